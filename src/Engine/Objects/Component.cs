@@ -1,0 +1,59 @@
+using System.Collections;
+
+namespace Regrowth.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. The world calls the callbacks:
+/// Awake when added (after the authoring step set its fields), Start once before the first
+/// Update, Update every frame, FixedUpdate every fixed step, OnDestroy when destruction takes effect.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public GameObject gameObject { get; internal set; } = null!;
+    public Transform transform => gameObject.transform;
+    public World World => gameObject.World;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set => _enabled = value;
+    }
+
+    /// <summary>True when enabled and its object is active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => _enabled && gameObject.activeInHierarchy && !IsDestroyed;
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool Awoken;
+    internal bool Started;
+    /// <summary>Creation sequence: Update runs in this order.</summary>
+    internal long Sequence;
+
+    protected virtual void Awake() { }
+    protected virtual void Start() { }
+    protected virtual void Update(float deltaTime) { }
+    protected virtual void FixedUpdate(float step) { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationFocus(bool hasFocus) { }
+    protected virtual void OnApplicationPause(bool paused) { }
+
+    internal void InvokeAwake() => Awake();
+    internal void InvokeStart() => Start();
+    internal void InvokeUpdate(float dt) => Update(dt);
+    internal void InvokeFixedUpdate(float step) => FixedUpdate(step);
+    internal void InvokeOnDestroy() => OnDestroy();
+    internal void InvokeFocus(bool focus) => OnApplicationFocus(focus);
+    internal void InvokePause(bool paused) => OnApplicationPause(paused);
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        gameObject.GetComponentInChildren<T>(includeInactive);
+
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    public void StopRoutine(Routine routine) => World.Routines.Stop(routine);
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    public override string ToString() => $"{GetType().Name} on {gameObject?.name}";
+}

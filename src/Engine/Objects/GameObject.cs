@@ -1,0 +1,148 @@
+namespace Regrowth.Engine;
+
+/// <summary>A node of a screen: name, tag, active flag, parent and children, transform, components.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private readonly List<GameObject> _children = new();
+    private bool _activeSelf = true;
+
+    internal GameObject(World world, string name)
+    {
+        World = world;
+        this.name = name;
+        transform = new Transform(this);
+    }
+
+    public World World { get; }
+    public string name { get; set; }
+    public string tag { get; set; } = "Untagged";
+    public Transform transform { get; }
+    public GameObject? Parent { get; private set; }
+    public IReadOnlyList<GameObject> Children => _children;
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Set when destruction was requested; the object leaves at the end of the frame.</summary>
+    public bool IsDestroyRequested { get; internal set; }
+    public bool IsDestroyed { get; internal set; }
+    /// <summary>Persistent objects survive screen changes.</summary>
+    public bool IsPersistent => Root.PersistentFlag;
+    internal bool PersistentFlag;
+
+    public GameObject Root
+    {
+        get
+        {
+            var o = this;
+            while (o.Parent != null) o = o.Parent;
+            return o;
+        }
+    }
+
+    public bool activeSelf => _activeSelf;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.Parent)
+                if (!o._activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        if (value && activeInHierarchy) World.AwakePending(this);
+    }
+
+    public void SetParent(GameObject? parent)
+    {
+        if (parent == Parent) return;
+        if (parent != null && parent.World != World) throw new InvalidOperationException("Objects of two worlds cannot be joined.");
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant.");
+        if (Parent != null) Parent._children.Remove(this);
+        else World.RemoveRoot(this);
+        Parent = parent;
+        if (parent != null) parent._children.Add(this);
+        else World.AddRoot(this);
+        if (activeInHierarchy) World.AwakePending(this);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);
+
+    /// <summary>
+    /// Adds a component; <paramref name="configure"/> sets its authored fields before Awake runs,
+    /// the way a screen's authoring data is in place before the component wakes.
+    /// </summary>
+    public T AddComponent<T>(Action<T>? configure) where T : Component, new()
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"'{name}' is destroyed.");
+        var c = new T { gameObject = this };
+        configure?.Invoke(c);
+        _components.Add(c);
+        World.RegisterComponent(c);
+        if (activeInHierarchy) World.AwakeComponent(c);
+        return c;
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    internal void Detach()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in _children)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectComponents(list, includeInactive);
+        return list;
+    }
+
+    private void CollectComponents<T>(List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
+        foreach (var child in _children) child.CollectComponents(into, includeInactive);
+    }
+
+    /// <summary>Finds a descendant by name (depth first), the way the spec's own searches do.</summary>
+    public GameObject? FindChild(string childName)
+    {
+        foreach (var child in _children)
+        {
+            if (child.name == childName) return child;
+            var deeper = child.FindChild(childName);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Regrowth.Engine;
+
+/// <summary>Position, scale and z rotation of an object relative to its parent.</summary>
+public sealed class Transform
+{
+    internal Transform(GameObject owner) => gameObject = owner;
+
+    public GameObject gameObject { get; }
+
+    public Vector2 LocalPosition { get; set; }
+    public Vector2 LocalScale { get; set; } = Vector2.One;
+    /// <summary>Rotation about z, in degrees, counter-clockwise.</summary>
+    public float LocalRotation { get; set; }
+
+    public Transform? Parent => gameObject.Parent?.transform;
+
+    public Matrix3x2 LocalMatrix =>
+        Matrix3x2.CreateScale(LocalScale)
+        * Matrix3x2.CreateRotation(LocalRotation * MathF.PI / 180f)
+        * Matrix3x2.CreateTranslation(LocalPosition);
+
+    public Matrix3x2 LocalToWorld
+    {
+        get
+        {
+            var m = LocalMatrix;
+            for (var p = gameObject.Parent; p != null; p = p.Parent)
+                m *= p.transform.LocalMatrix;
+            return m;
+        }
+    }
+
+    public Vector2 Position
+    {
+        get => Vector2.Transform(Vector2.Zero, LocalToWorld);
+        set
+        {
+            if (gameObject.Parent == null) { LocalPosition = value; return; }
+            Matrix3x2.Invert(gameObject.Parent.transform.LocalToWorld, out var inv);
+            LocalPosition = Vector2.Transform(value, inv);
+        }
+    }
+
+    /// <summary>Product of the scales up the hierarchy (rotation ignored).</summary>
+    public Vector2 LossyScale
+    {
+        get
+        {
+            var s = LocalScale;
+            for (var p = gameObject.Parent; p != null; p = p.Parent) s *= p.transform.LocalScale;
+            return s;
+        }
+    }
+
+    public float Rotation
+    {
+        get
+        {
+            var r = LocalRotation;
+            for (var p = gameObject.Parent; p != null; p = p.Parent) r += p.transform.LocalRotation;
+            return r;
+        }
+    }
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        Matrix3x2.Invert(LocalToWorld, out var inv);
+        return Vector2.Transform(world, inv);
+    }
+
+    public int ChildCount => gameObject.Children.Count;
+    public Transform GetChild(int index) => gameObject.Children[index].transform;
+    public void SetParent(Transform? parent) => gameObject.SetParent(parent?.gameObject);
+}

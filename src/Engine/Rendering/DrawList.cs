@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Regrowth.Engine;
+
+public enum DrawKind { Sprite, Text, Rect }
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>
+/// One thing to draw, already in screen pixels (origin top left, y down). A sprite fills
+/// <see cref="Size"/> around <see cref="Position"/> at <see cref="Pivot"/> (0..1 from the top left),
+/// rotated by <see cref="Rotation"/> radians clockwise on screen.
+/// </summary>
+public struct DrawItem
+{
+    public DrawKind Kind;
+    public Sprite? Sprite;
+    public Vector2 Position;
+    public Vector2 Size;
+    public Vector2 Pivot;
+    public float Rotation;
+    public Color Color;
+    /// <summary>Horizontal fill: the part of the sprite shown from its left edge, 0..1.</summary>
+    public float FillAmount;
+    public string? Text;
+    public float FontSize;
+    public TextAlign Align;
+    /// <summary>Clip rectangle in pixels (scroll views); empty means none.</summary>
+    public RectangleF Clip;
+    /// <summary>The object that produced it, so tests can ask what is visible.</summary>
+    public GameObject? Source;
+}
+
+/// <summary>Pixel rectangle: X, Y top left.</summary>
+public readonly record struct RectangleF(float X, float Y, float Width, float Height)
+{
+    public bool IsEmpty => Width <= 0 || Height <= 0;
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+    public RectangleF Intersect(RectangleF o)
+    {
+        if (IsEmpty) return o;
+        if (o.IsEmpty) return this;
+        var x = Math.Max(X, o.X); var y = Math.Max(Y, o.Y);
+        var r = Math.Min(X + Width, o.X + o.Width); var b = Math.Min(Y + Height, o.Y + o.Height);
+        return new RectangleF(x, y, Math.Max(0, r - x), Math.Max(0, b - y));
+    }
+}
+
+/// <summary>The frame's picture in drawing order; reused from frame to frame so it allocates nothing when steady.</summary>
+public sealed class DrawList
+{
+    private DrawItem[] _items = new DrawItem[256];
+
+    public int Count { get; private set; }
+    public ReadOnlySpan<DrawItem> Items => _items.AsSpan(0, Count);
+    public ref DrawItem this[int i] => ref _items[i];
+
+    public void Clear() => Count = 0;
+
+    public ref DrawItem Add()
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[Count] = default;
+        return ref _items[Count++];
+    }
+
+    public IEnumerable<string> Texts()
+    {
+        for (var i = 0; i < Count; i++)
+            if (_items[i].Kind == DrawKind.Text && _items[i].Text != null) yield return _items[i].Text!;
+    }
+}
