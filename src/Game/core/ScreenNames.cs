@@ -1,0 +1,10 @@
+namespace Regrowth.Game.core;
+
+public static class ScreenNames
+{
+    public const string Startup = "Startup";
+    public const string Ecosystem = "Ecosystem";
+    public const string LinesGame = "Lines Game Screen";
+    public const string BlockPuzzleGame = "Block Puzzle Game Screen";
+    public const string Debug = "Debug Screen";
+}
