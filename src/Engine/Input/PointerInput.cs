@@ -21,9 +21,22 @@ public sealed class PointerInput
     public void PointerMove(Vector2 screen, int id = 0) => Enqueue(new PointerEvent(id, PointerPhase.Move, screen));
     public void PointerUp(Vector2 screen, int id = 0) => Enqueue(new PointerEvent(id, PointerPhase.Up, screen));
 
+    /// <summary>Named keys the host passes on ("F12", "Escape", "Backspace", "Enter"); raised during routing.</summary>
+    public event Action<string>? KeyDown;
+    /// <summary>Typed characters, for the focused text input field.</summary>
+    public event Action<string>? TextTyped;
+
+    public void PressKey(string key) => _keys.Enqueue(key);
+    public void TypeText(string text) => _typed.Enqueue(text);
+
+    private readonly ConcurrentQueue<string> _keys = new();
+    private readonly ConcurrentQueue<string> _typed = new();
+
     internal void Dispatch()
     {
         while (_queue.TryDequeue(out _)) { }
+        while (_keys.TryDequeue(out var k)) KeyDown?.Invoke(k);
+        while (_typed.TryDequeue(out var t)) TextTyped?.Invoke(t);
         _ = _world;
     }
 }

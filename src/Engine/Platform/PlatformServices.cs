@@ -14,4 +14,5 @@ public sealed class PlatformServices
     /// <summary>The device language as the game names it ("English", "Spanish").</summary>
     public string SystemLanguage { get; init; } = "English";
     public Random Random { get; init; } = new(12345);
+    public ITextMeasurer TextMeasurer { get; init; } = new ApproximateTextMeasurer();
 }

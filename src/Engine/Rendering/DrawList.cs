@@ -9,7 +9,9 @@ public enum TextAlign { Left, Center, Right }
 /// <summary>
 /// One thing to draw, already in screen pixels (origin top left, y down). A sprite fills
 /// <see cref="Size"/> around <see cref="Position"/> at <see cref="Pivot"/> (0..1 from the top left),
-/// rotated by <see cref="Rotation"/> radians clockwise on screen.
+/// rotated by <see cref="Rotation"/> radians clockwise on screen. A text is drawn inside the box
+/// <see cref="Position"/> (top left) and <see cref="Size"/>, aligned by <see cref="Align"/> and centred vertically.
+/// A rect is a filled rectangle in <see cref="Color"/> placed like a sprite.
 /// </summary>
 public struct DrawItem
 {
