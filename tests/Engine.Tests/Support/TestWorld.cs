@@ -41,3 +41,27 @@ public sealed class Probe : Component
     protected override void Update(float deltaTime) => update?.Invoke(this, deltaTime);
     protected override void OnDestroy() => destroyed?.Invoke(this);
 }
+
+/// <summary>Writes each callback as "label.Callback" into a shared journal.</summary>
+public sealed class Journaled : Component
+{
+    public List<string> journal = null!;
+    public string label = "";
+    /// <summary>What Awake saw of the authored fields.</summary>
+    public string labelAtAwake = "";
+    public bool journalFixed;
+
+    protected override void Awake()
+    {
+        labelAtAwake = label;
+        journal.Add($"{label}.Awake");
+    }
+
+    protected override void Start() => journal.Add($"{label}.Start");
+    protected override void Update(float deltaTime) => journal.Add($"{label}.Update");
+    protected override void FixedUpdate(float step)
+    {
+        if (journalFixed) journal.Add($"{label}.Fixed");
+    }
+    protected override void OnDestroy() => journal.Add($"{label}.OnDestroy");
+}
