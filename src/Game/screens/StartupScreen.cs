@@ -34,6 +34,8 @@ public static class StartupScreen
             ];
         });
 
+        world.CreateObject("AnalyticsEventManager").AddComponent<AnalyticsEventManager>();
+
         world.CreateObject("GameStarter").AddComponent<GameStarter>(s => s.nextScreen = options.FirstScreen);
     }
 }
