@@ -10,6 +10,7 @@ public sealed class GameStarter : Component
 
     protected override void Start()
     {
+        World.Tweens.Configure(recycle: true, safeMode: true, verboseLog: true);
         World.Tweens.SetCapacity(200, 10);
 
         // The analytics check may take long or fail; the game never waits for it.
