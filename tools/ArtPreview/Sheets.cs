@@ -46,9 +46,9 @@ public static class Sheets
             int h = (int)Math.Ceiling(-b.Top + Math.Max(b.Bottom, 0)) + 30;
             sheet.Add(w, h, ch.Name, (c, r) =>
             {
-                float ox = r.MidX, oy = r.Bottom - 24;
+                float ox = r.MidX, oy = r.Bottom - 24 - (b.Bottom > 0.25f * ppu ? b.Bottom : 0);
                 using var ground = new SKPaint { Color = new SKColor(0x8F, 0xD1, 0x6B) };
-                c.DrawRect(r.Left, oy, r.Width, r.Bottom - oy, ground);
+                c.DrawRect(r.Left, r.Bottom - 24, r.Width, 24, ground);
                 painter.DrawCharacter(c, ch, ox, oy, ppu);
             });
         }
