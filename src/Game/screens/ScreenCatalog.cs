@@ -9,5 +9,6 @@ public static class ScreenCatalog
     public static void RegisterAll(World world, GameOptions options)
     {
         world.Screens.Register(ScreenNames.Startup, w => StartupScreen.Build(w, options));
+        world.Screens.Register(ScreenNames.Ecosystem, EcosystemScreen.Build);
     }
 }
