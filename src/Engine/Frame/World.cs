@@ -25,7 +25,7 @@ public sealed class World
     {
         Services = services;
         Routines = new RoutineRunner(this);
-        Tweens = new TweenManager();
+        Tweens = new TweenManager(this);
         Input = new PointerInput(this);
     }
 
