@@ -2,8 +2,9 @@ namespace Regrowth.Engine;
 
 /// <summary>
 /// Pointer notifications for a component on an object with a 2D collider, routed through the main camera.
-/// Press: a press began on the collider. Enter: the pointer moved onto it (held or not).
-/// Release: a press that began on it ended, wherever the pointer is then.
+/// Press: a press began on the collider. Enter: the pointer moved onto it (held or not); a press on a
+/// collider the pointer was not yet over enters it just before the press. Release: a press that began
+/// on it ended, wherever the pointer is then. An interface element under the pointer hides the colliders.
 /// </summary>
 public interface IPointerHandler
 {

@@ -25,12 +25,15 @@ public struct DrawItem
     public Color Color;
     /// <summary>Horizontal fill: the part of the sprite shown from its left edge, 0..1.</summary>
     public float FillAmount;
-    /// <summary>Mirror the sprite about its vertical / horizontal axis through the pivot.</summary>
+    /// <summary>
+    /// Mirror the sprite left-right in its own frame, before the rotation: the pivot stays at
+    /// <see cref="Position"/> and the picture extends to the other side of it.
+    /// </summary>
     public bool FlipX;
-    public bool FlipY;
     public string? Text;
     public float FontSize;
     public TextAlign Align;
+    /// <summary>Draw the text in a bold face.</summary>
     public bool Bold;
     /// <summary>Clip rectangle in pixels (scroll views); empty means none.</summary>
     public RectangleF Clip;

@@ -13,19 +13,17 @@ internal sealed class WorldDrawQueue
         public int PartOrder;
     }
 
-    private sealed class ByDrawOrder : IComparer<Entry>
+    private static int Compare(Entry a, Entry b)
     {
-        public int Compare(Entry a, Entry b)
-        {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (a.Sequence != b.Sequence) return a.Sequence.CompareTo(b.Sequence);
-            if (a.PartOrder != b.PartOrder) return a.PartOrder.CompareTo(b.PartOrder);
-            return a.Part.CompareTo(b.Part);
-        }
+        if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.Sequence != b.Sequence) return a.Sequence.CompareTo(b.Sequence);
+        if (a.PartOrder != b.PartOrder) return a.PartOrder.CompareTo(b.PartOrder);
+        return a.Part.CompareTo(b.Part);
     }
 
-    private static readonly IComparer<Entry> Comparer = new ByDrawOrder();
+    // Held once: sorting through an IComparer would wrap it in a new delegate every call.
+    private static readonly Comparison<Entry> ByDrawOrder = Compare;
     private Entry[] _entries = new Entry[256];
 
     public int Count { get; private set; }
@@ -48,5 +46,5 @@ internal sealed class WorldDrawQueue
         };
     }
 
-    public void Sort() => Array.Sort(_entries, 0, Count, Comparer);
+    public void Sort() => _entries.AsSpan(0, Count).Sort(ByDrawOrder);
 }

@@ -6,6 +6,7 @@ namespace Regrowth.Engine;
 /// Root of an interface layer. Its children are laid out in canvas units: the reference resolution
 /// scaled uniformly to fit the screen, so one axis matches and the other gets extra room.
 /// Canvases draw after the world's sprites, by sorting layer, then sorting order, then creation.
+/// A canvas below another canvas is a layer of its own: it covers the whole screen and draws in its own turn.
 /// </summary>
 public sealed class Canvas : Component
 {

@@ -40,6 +40,12 @@ public abstract class Selectable : Component, IUIPointerHandler
         targetGraphic ??= GetComponent<Graphic>();
     }
 
+    // The graphic may have been added after the control.
+    protected override void Start()
+    {
+        targetGraphic ??= GetComponent<Graphic>();
+    }
+
     protected override void OnDestroy()
     {
         targetGraphic = null;

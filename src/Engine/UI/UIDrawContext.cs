@@ -36,8 +36,9 @@ internal readonly struct UIDrawContext
     public bool IsClippedAway(in RectangleF bounds)
     {
         if (!HasClip) return false;
-        return bounds.X > Clip.X + Clip.Width || bounds.X + bounds.Width < Clip.X
-            || bounds.Y > Clip.Y + Clip.Height || bounds.Y + bounds.Height < Clip.Y;
+        // Only touching the clip's edge shows nothing either.
+        return bounds.X >= Clip.X + Clip.Width || bounds.X + bounds.Width <= Clip.X
+            || bounds.Y >= Clip.Y + Clip.Height || bounds.Y + bounds.Height <= Clip.Y;
     }
 
     /// <summary>Fills position, size, pivot, rotation and flips of a sprite or rect item covering the element.</summary>

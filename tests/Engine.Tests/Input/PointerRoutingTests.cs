@@ -201,4 +201,36 @@ public class PointerRoutingTests
         Assert.True(w.Input.PrimaryReleasedThisFrame);
         Assert.Equal(new Vector2(7, 8), w.Input.MousePosition);
     }
+
+    [Fact]
+    public void AReleaseAfterThePressedCellWasDestroyedGoesNowhere()
+    {
+        var (w, a, b) = TwoCells();
+        w.Input.PointerDown(Centre);
+        w.Step(0.016f);
+        w.Destroy(a.gameObject);
+        w.Step(0.016f);
+
+        w.Input.PointerMove(OneRight);
+        w.Input.PointerUp(OneRight);
+        w.Step(0.016f);
+
+        Assert.DoesNotContain("release", a.Calls);
+        Assert.Equal(new[] { "enter" }, b.Calls);
+    }
+
+    [Fact]
+    public void ADisabledColliderLetsThePressThroughToTheOneBelow()
+    {
+        var w = TestWorlds.Create();
+        TestWorlds.AddCamera(w);
+        var below = Cell(w, "below", Vector2.Zero, order: 1);
+        var above = Cell(w, "above", Vector2.Zero, order: 5);
+        above.GetComponent<BoxCollider2D>()!.enabled = false;
+
+        TestWorlds.Click(w, Centre);
+
+        Assert.Empty(above.Calls);
+        Assert.Equal(new[] { "enter", "press", "release" }, below.Calls);
+    }
 }

@@ -107,4 +107,19 @@ public class InputFieldTests
         Assert.Equal("6", field.textComponent!.text);
         Assert.Equal(new[] { "changed 6" }, log);
     }
+
+    [Fact]
+    public void DestroyingTheFocusedFieldEndsItsEdit()
+    {
+        var (w, field, log) = Field();
+        TestWorlds.Click(w, OnField);
+
+        w.Destroy(field.gameObject);
+        w.Step(0.016f);
+        w.Input.TypeText("x");
+        w.Step(0.016f);
+
+        Assert.Null(w.Input.FocusedField);
+        Assert.Equal(new[] { "end " }, log);
+    }
 }

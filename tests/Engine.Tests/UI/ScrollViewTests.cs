@@ -119,6 +119,14 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void ARowOnlyTouchingTheViewportEdgeIsNotDrawn()
+    {
+        var f = Build();
+        var rows = TestWorlds.Draw(f.W).Where(i => i.Source!.name.StartsWith("row")).Select(i => i.Source!.name);
+        Assert.Equal(new[] { "row0", "row1", "row2", "row3" }, rows);
+    }
+
+    [Fact]
     public void AClippedRowCannotBePressedThroughTheViewportEdge()
     {
         var f = Build();
