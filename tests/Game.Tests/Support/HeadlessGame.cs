@@ -65,6 +65,65 @@ public sealed class HeadlessGame
         return condition();
     }
 
+    /// <summary>Presses and releases the pointer on the centre of an interface element, like a tap, and runs the frame.</summary>
+    public void Press(Component element)
+    {
+        var rect = element.gameObject.GetComponent<RectTransform>()
+            ?? throw new InvalidOperationException($"{element.gameObject.name} is not an interface element.");
+        var r = rect.GetScreenRect();
+        Tap(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+    }
+
+    /// <summary>A tap at a screen pixel (origin top left).</summary>
+    public void Tap(System.Numerics.Vector2 screen)
+    {
+        World.Input.PointerDown(screen);
+        Step();
+        World.Input.PointerUp(screen);
+        Step();
+    }
+
+    /// <summary>Presses at one pixel, moves in steps to another, releases, a frame per step.</summary>
+    public void Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 to, int steps = 5)
+    {
+        World.Input.PointerDown(from);
+        Step();
+        for (var i = 1; i <= steps; i++)
+        {
+            World.Input.PointerMove(System.Numerics.Vector2.Lerp(from, to, i / (float)steps));
+            Step();
+        }
+        World.Input.PointerUp(to);
+        Step();
+    }
+
+    /// <summary>Pixel position of a world point through the main camera.</summary>
+    public System.Numerics.Vector2 ScreenOf(System.Numerics.Vector2 worldPoint) =>
+        (Camera.Main(World) ?? throw new InvalidOperationException("No camera.")).WorldToScreen(worldPoint);
+
+    /// <summary>The text of the label found by object name under the screen (depth first).</summary>
+    public string Text(string objectName) => Find(objectName).GetComponent<Text>()?.text
+        ?? throw new InvalidOperationException($"{objectName} has no text.");
+
+    public GameObject Find(string objectName)
+    {
+        foreach (var root in World.Roots)
+        {
+            if (root.name == objectName) return root;
+            var found = root.FindChild(objectName);
+            if (found != null) return found;
+        }
+        throw new InvalidOperationException($"No object is named {objectName}.");
+    }
+
+    /// <summary>Every text drawn this frame, as the player reads them.</summary>
+    public List<string> VisibleTexts()
+    {
+        var list = new DrawList();
+        World.BuildDrawList(list);
+        return list.Texts().ToList();
+    }
+
     /// <summary>Steps frames while waiting in real time, for work that finishes on another thread.</summary>
     public bool RunUntilReal(Func<bool> condition, int timeoutMs = 5000)
     {
