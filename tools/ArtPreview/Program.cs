@@ -40,6 +40,7 @@ public static class Program
             written.Add(Sheets.Characters(painter, outDir, "tree", 100, "trees_assembled.png"));
             written.Add(Sheets.Characters(painter, outDir, "animal", 220, "animals_assembled.png"));
             written.Add(Sheets.SmallIcons(painter, outDir));
+            written.Add(LinesBoardView.Render(painter, outDir));
             if (catalog.World is not null)
                 written.Add(EcosystemView.Render(painter, catalog.World, outDir, 64));
             foreach (var w in written) Console.WriteLine(w);
