@@ -1,19 +1,31 @@
 using Regrowth.Engine;
 using Regrowth.Engine.Platform;
+using Regrowth.Game.ads.sdk;
 using Regrowth.Game.core;
 
 namespace Regrowth.Game;
 
+/// <summary>How a game is launched: the first screen after start-up and the services' switches.</summary>
+public sealed class GameOptions
+{
+    public string FirstScreen { get; init; } = ScreenNames.Ecosystem;
+    public RewardedVideoSettings Ads { get; init; } = new();
+    public bool FailAnalyticsCheck { get; init; }
+}
+
 /// <summary>Creates the game's world: fresh singletons, the platform, every screen registered.</summary>
 public static class GameWorld
 {
-    public static World Create(PlatformServices services)
+    public static World Create(PlatformServices services, GameOptions? options = null)
     {
+        options ??= new GameOptions();
         GameStatics.ResetAll();
         GameServices.Reset();
         GameServices.Current = services;
+        GameServices.Ads = new RewardedVideoSdk(options.Ads);
+        GameServices.Analytics = new AnalyticsSdk(services.DataDirectory, services.Clock, options.FailAnalyticsCheck);
         var world = new World(services);
-        screens.ScreenCatalog.RegisterAll(world);
+        screens.ScreenCatalog.RegisterAll(world, options);
         return world;
     }
 }

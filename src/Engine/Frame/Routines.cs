@@ -35,10 +35,20 @@ public sealed class RoutineRunner
 {
     private readonly World _world;
     private readonly List<Routine> _running = new();
+    private bool _resuming;
 
     internal RoutineRunner(World world) => _world = world;
 
-    public int Count => _running.Count;
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            foreach (var r in _running)
+                if (!r.IsDone) n++;
+            return n;
+        }
+    }
 
     /// <summary>Runs the routine at once up to its first yield, like any engine coroutine.</summary>
     public Routine Start(Component owner, IEnumerator body)
@@ -49,10 +59,11 @@ public sealed class RoutineRunner
         return r;
     }
 
+    // While resuming, stopped routines are only marked: removing them would shift the list under the loop.
     public void Stop(Routine r)
     {
         r.IsDone = true;
-        _running.Remove(r);
+        if (!_resuming) _running.Remove(r);
     }
 
     public void StopAll(Component owner)
@@ -61,20 +72,29 @@ public sealed class RoutineRunner
         {
             if (_running[i].Owner != owner) continue;
             _running[i].IsDone = true;
-            _running.RemoveAt(i);
+            if (!_resuming) _running.RemoveAt(i);
         }
     }
 
     internal void Resume()
     {
-        var count = _running.Count;
-        for (var i = 0; i < count && i < _running.Count; i++)
+        _resuming = true;
+        try
         {
-            var r = _running[i];
-            if (r.IsDone || r.Owner.IsDestroyed) continue;
-            if (!r.Owner.gameObject.activeInHierarchy) continue;
-            if (_world.Time.time + 1e-9 < r.ResumeAt || _world.Time.frameCount < r.ResumeFrame) continue;
-            Advance(r);
+            var count = _running.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var r = _running[i];
+                if (r.IsDone || r.Owner.IsDestroyed) continue;
+                if (!r.Owner.gameObject.activeInHierarchy) continue;
+                // Frame times are floats: 50 frames of 0.02 s add up to a hair under 1 s and must still count as 1 s.
+                if (_world.Time.time + 1e-5 < r.ResumeAt || _world.Time.frameCount < r.ResumeFrame) continue;
+                Advance(r);
+            }
+        }
+        finally
+        {
+            _resuming = false;
         }
         _running.RemoveAll(r => r.IsDone || r.Owner.IsDestroyed);
     }

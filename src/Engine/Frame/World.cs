@@ -25,7 +25,7 @@ public sealed class World
     {
         Services = services;
         Routines = new RoutineRunner(this);
-        Tweens = new TweenManager();
+        Tweens = new TweenManager(this);
         Input = new PointerInput(this);
     }
 
@@ -42,6 +42,7 @@ public sealed class World
     public RoutineRunner Routines { get; }
     public TweenManager Tweens { get; }
     public PointerInput Input { get; }
+    public DrawListBuilder DrawListBuilder => field ??= new DrawListBuilder(this);
 
     /// <summary>Size of the drawable area in pixels (the letterboxed viewport); set by the host.</summary>
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);

@@ -11,7 +11,8 @@ public enum TextAlign { Left, Center, Right }
 /// <see cref="Size"/> around <see cref="Position"/> at <see cref="Pivot"/> (0..1 from the top left),
 /// rotated by <see cref="Rotation"/> radians clockwise on screen. A text is drawn inside the box
 /// <see cref="Position"/> (top left) and <see cref="Size"/>, aligned by <see cref="Align"/> and centred vertically.
-/// A rect is a filled rectangle in <see cref="Color"/> placed like a sprite.
+/// A rect is a filled rectangle in <see cref="Color"/> placed like a sprite (its <see cref="FillAmount"/> applies too).
+/// A text may hold line breaks: each line is aligned by <see cref="Align"/> and the block is centred vertically.
 /// </summary>
 public struct DrawItem
 {
@@ -24,9 +25,16 @@ public struct DrawItem
     public Color Color;
     /// <summary>Horizontal fill: the part of the sprite shown from its left edge, 0..1.</summary>
     public float FillAmount;
+    /// <summary>
+    /// Mirror the sprite left-right in its own frame, before the rotation: the pivot stays at
+    /// <see cref="Position"/> and the picture extends to the other side of it.
+    /// </summary>
+    public bool FlipX;
     public string? Text;
     public float FontSize;
     public TextAlign Align;
+    /// <summary>Draw the text in a bold face.</summary>
+    public bool Bold;
     /// <summary>Clip rectangle in pixels (scroll views); empty means none.</summary>
     public RectangleF Clip;
     /// <summary>The object that produced it, so tests can ask what is visible.</summary>
@@ -54,15 +62,19 @@ public sealed class DrawList
     private DrawItem[] _items = new DrawItem[256];
 
     public int Count { get; private set; }
+    /// <summary>Colour to clear the screen with before drawing (the main camera's background).</summary>
+    public Color Background { get; set; } = Color.Black;
     public ReadOnlySpan<DrawItem> Items => _items.AsSpan(0, Count);
     public ref DrawItem this[int i] => ref _items[i];
 
     public void Clear() => Count = 0;
 
+    /// <summary>A fresh item (all fields default, except a full <see cref="DrawItem.FillAmount"/> of 1).</summary>
     public ref DrawItem Add()
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         _items[Count] = default;
+        _items[Count].FillAmount = 1f;
         return ref _items[Count++];
     }
 

@@ -19,5 +19,15 @@ public static class GameServices
 
     public static bool IsSet => _current != null;
 
-    internal static void Reset() => _current = null;
+    /// <summary>The rewarded-video service of this game.</summary>
+    public static ads.sdk.RewardedVideoSdk Ads { get; internal set; } = new(new ads.sdk.RewardedVideoSettings());
+    /// <summary>The analytics service of this game.</summary>
+    public static ads.sdk.AnalyticsSdk? Analytics { get; internal set; }
+
+    internal static void Reset()
+    {
+        _current = null;
+        Analytics?.Close();
+        Analytics = null;
+    }
 }

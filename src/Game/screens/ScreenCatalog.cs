@@ -1,11 +1,14 @@
 using Regrowth.Engine;
+using Regrowth.Game.core;
 
 namespace Regrowth.Game.screens;
 
 /// <summary>Every authored screen by name.</summary>
 public static class ScreenCatalog
 {
-    public static void RegisterAll(World world)
+    public static void RegisterAll(World world, GameOptions options)
     {
+        world.Screens.Register(ScreenNames.Startup, w => StartupScreen.Build(w, options));
+        world.Screens.Register(ScreenNames.Ecosystem, EcosystemScreen.Build);
     }
 }

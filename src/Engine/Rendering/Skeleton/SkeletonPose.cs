@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace Regrowth.Engine;
+
+/// <summary>A skeleton's data checked and resolved to indices, with the buffers its pose is computed into.</summary>
+internal sealed class SkeletonPose
+{
+    internal readonly struct Track
+    {
+        public Track(int bone, BoneProperty property, BoneKey[] keys)
+        {
+            Bone = bone;
+            Property = property;
+            Keys = keys;
+        }
+
+        public readonly int Bone;
+        public readonly BoneProperty Property;
+        public readonly BoneKey[] Keys;
+    }
+
+    internal sealed class Clip
+    {
+        public required string Name;
+        public required float Duration;
+        public required bool Loop;
+        public required Track[] Tracks;
+    }
+
+    private readonly Vector2[] _offset;
+    private readonly float[] _rotation;
+    private readonly Vector2[] _scale;
+
+    public SkeletonPose(SkeletonData data)
+    {
+        Data = data;
+        var n = data.bones.Count;
+        Parents = new int[n];
+        Matrices = new Matrix3x2[n];
+        _offset = new Vector2[n];
+        _rotation = new float[n];
+        _scale = new Vector2[n];
+        var index = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < n; i++)
+        {
+            var b = data.bones[i];
+            if (!index.TryAdd(b.name, i))
+                throw new InvalidDataException($"Skeleton \"{data.name}\" has two bones named \"{b.name}\".");
+            Parents[i] = -1;
+            if (b.parent == null) continue;
+            if (!index.TryGetValue(b.parent, out var p))
+                throw new InvalidDataException($"Skeleton \"{data.name}\": bone \"{b.name}\" names the parent \"{b.parent}\", which is not listed before it.");
+            Parents[i] = p;
+        }
+        var drawn = new List<int>();
+        for (var i = 0; i < n; i++) if (data.bones[i].sprite != null) drawn.Add(i);
+        DrawnBones = drawn.ToArray();
+
+        foreach (var a in data.animations)
+        {
+            var tracks = new Track[a.timelines.Count];
+            var last = 0f;
+            for (var t = 0; t < tracks.Length; t++)
+            {
+                var tl = a.timelines[t];
+                if (!index.TryGetValue(tl.bone, out var bi))
+                    throw new InvalidDataException($"Skeleton \"{data.name}\": animation \"{a.name}\" moves the unknown bone \"{tl.bone}\".");
+                var keys = tl.keys.ToArray();
+                for (var k = 1; k < keys.Length; k++)
+                    if (keys[k].Time < keys[k - 1].Time)
+                        throw new InvalidDataException($"Skeleton \"{data.name}\": animation \"{a.name}\" has keys of bone \"{tl.bone}\" out of time order.");
+                if (keys.Length > 0) last = Math.Max(last, keys[^1].Time);
+                tracks[t] = new Track(bi, tl.property, keys);
+            }
+            if (!Clips.TryAdd(a.name, new Clip { Name = a.name, Duration = a.duration > 0 ? a.duration : last, Loop = a.loop, Tracks = tracks }))
+                throw new InvalidDataException($"Skeleton \"{data.name}\" has two animations named \"{a.name}\".");
+        }
+    }
+
+    public SkeletonData Data { get; }
+    public int[] Parents { get; }
+    /// <summary>Bone frame to the skeleton object's frame.</summary>
+    public Matrix3x2[] Matrices { get; }
+    /// <summary>Bones that carry a sprite, in data order.</summary>
+    public int[] DrawnBones { get; }
+    public Dictionary<string, Clip> Clips { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Poses every bone at a time of the clip (the rest pose without a clip).</summary>
+    public void Evaluate(Clip? clip, float time)
+    {
+        var bones = Data.bones;
+        for (var i = 0; i < _offset.Length; i++)
+        {
+            _offset[i] = bones[i].offset;
+            _rotation[i] = bones[i].rotation;
+            _scale[i] = bones[i].scale;
+        }
+        if (clip != null)
+        {
+            foreach (var track in clip.Tracks)
+            {
+                if (track.Keys.Length == 0) continue;
+                var v = Sample(track.Keys, time);
+                switch (track.Property)
+                {
+                    case BoneProperty.Rotation: _rotation[track.Bone] += v.X; break;
+                    case BoneProperty.Offset: _offset[track.Bone] += v; break;
+                    case BoneProperty.Scale: _scale[track.Bone] *= v; break;
+                }
+            }
+        }
+        for (var i = 0; i < _offset.Length; i++)
+        {
+            var local = Matrix3x2.CreateScale(_scale[i])
+                        * Matrix3x2.CreateRotation(_rotation[i] * MathF.PI / 180f)
+                        * Matrix3x2.CreateTranslation(_offset[i]);
+            Matrices[i] = Parents[i] < 0 ? local : local * Matrices[Parents[i]];
+        }
+    }
+
+    private static Vector2 Sample(BoneKey[] keys, float t)
+    {
+        if (t <= keys[0].Time) return keys[0].Value;
+        for (var k = 0; k < keys.Length - 1; k++)
+        {
+            var a = keys[k];
+            var b = keys[k + 1];
+            if (t >= b.Time) continue;
+            var span = b.Time - a.Time;
+            var u = span > 0 ? (t - a.Time) / span : 1f;
+            u = a.Interpolation switch
+            {
+                Interpolation.Smooth => u * u * (3 - 2 * u),
+                Interpolation.Step => 0f,
+                _ => u,
+            };
+            return Vector2.Lerp(a.Value, b.Value, u);
+        }
+        return keys[^1].Value;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Regrowth.Engine;
+
+/// <summary>Adds one canvas's elements to the draw list in hierarchy order, clipping scroll views' content.</summary>
+internal sealed class CanvasDrawer
+{
+    private DrawList _list = null!;
+    private float _scale;
+    private float _screenHeight;
+
+    public void Draw(Canvas canvas, DrawList list)
+    {
+        _list = list;
+        _scale = canvas.scaleFactor;
+        _screenHeight = canvas.World.ScreenSize.Y;
+        UIGeometry.Resolve(canvas.gameObject, out var rect, out var m);
+        Visit(canvas.gameObject, rect, m, false, default);
+        _list = null!;
+    }
+
+    private void Visit(GameObject go, in Rect rect, in Matrix3x2 m, bool hasClip, RectangleF clip)
+    {
+        var ctx = new UIDrawContext(rect, m, _scale, _screenHeight, hasClip, clip);
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed) g.Draw(_list, ctx);
+
+        var sv = go.GetComponent<ScrollView>();
+        if (sv != null && sv.enabled && sv.clipContent)
+        {
+            var bounds = ctx.ScreenBounds;
+            if (hasClip)
+            {
+                if (!CanvasOrder.Intersect(bounds, clip, out clip)) return;
+            }
+            else clip = bounds;
+            hasClip = true;
+            if (clip.IsEmpty) return;
+        }
+
+        var children = go.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.activeSelf || child.IsDestroyed || child.GetComponent<Canvas>() != null) continue;
+            UIGeometry.Child(child, rect, m, out var cr, out var cm);
+            Visit(child, cr, cm, hasClip, clip);
+        }
+    }
+}

@@ -1,0 +1,37 @@
+namespace Regrowth.Engine;
+
+/// <summary>The live canvases in drawing order: sorting layer, sorting order, creation.</summary>
+internal static class CanvasOrder
+{
+    public static void Collect(World world, List<Canvas> into)
+    {
+        into.Clear();
+        var all = world.AllComponents;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not Canvas c || !c.isActiveAndEnabled) continue;
+            // Insertion keeps it stable and allocation-free; there are only a few canvases.
+            var j = into.Count;
+            into.Add(c);
+            while (j > 0 && Before(c, into[j - 1]))
+            {
+                into[j] = into[j - 1];
+                j--;
+            }
+            into[j] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.sortingLayer != b.sortingLayer ? a.sortingLayer < b.sortingLayer : a.sortingOrder < b.sortingOrder;
+
+    public static bool Intersect(in RectangleF a, in RectangleF b, out RectangleF result)
+    {
+        var x = Math.Max(a.X, b.X);
+        var y = Math.Max(a.Y, b.Y);
+        var r = Math.Min(a.X + a.Width, b.X + b.Width);
+        var bt = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        result = new RectangleF(x, y, Math.Max(0, r - x), Math.Max(0, bt - y));
+        return r > x && bt > y;
+    }
+}

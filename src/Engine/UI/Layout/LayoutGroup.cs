@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Regrowth.Engine;
+
+/// <summary>
+/// Lines its active children up along one axis, from the top (vertical) or the left (horizontal), with
+/// padding and spacing. Controlled sizes take each child's preferred size; force expand then fills the
+/// free room (across: the whole width or height; along: shared equally). Uncontrolled sizes stay as they are.
+/// Layouts are rebuilt before every draw and input routing, and at once by <see cref="RebuildLayout"/>.
+/// </summary>
+public abstract class LayoutGroup : Component
+{
+    public Padding padding { get; set; }
+    public float spacing { get; set; }
+    public ChildAlignment childAlignment { get; set; } = ChildAlignment.UpperLeft;
+    public bool childControlWidth { get; set; }
+    public bool childControlHeight { get; set; }
+    public bool childForceExpandWidth { get; set; }
+    public bool childForceExpandHeight { get; set; }
+
+    /// <summary>0 lays children out left to right, 1 top to bottom.</summary>
+    internal abstract int Axis { get; }
+
+    /// <summary>Lays out this group's children now, then every layout below it.</summary>
+    public void RebuildLayout()
+    {
+        var own = GetComponent<RectTransform>();
+        var fitter = GetComponent<ContentSizeFitter>();
+        if (fitter != null && (fitter.Fits(0) || fitter.Fits(1))) fitter.SetLayout();
+        if (own != null) Arrange(own.rect);
+        var children = gameObject.Children;
+        for (var i = 0; i < children.Count; i++) LayoutRebuilder.RebuildTree(children[i]);
+    }
+
+    internal Vector2 Preferred()
+    {
+        var along = Axis;
+        float sumAlong = 0, maxAcross = 0;
+        var n = 0;
+        var children = gameObject.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!Takes(child, out _)) continue;
+            var s = ChildSize(child);
+            sumAlong += Get(s, along);
+            maxAcross = Math.Max(maxAcross, Get(s, 1 - along));
+            n++;
+        }
+        if (n > 1) sumAlong += spacing * (n - 1);
+        var w = padding.left + padding.right;
+        var h = padding.top + padding.bottom;
+        return along == 0 ? new Vector2(w + sumAlong, h + maxAcross) : new Vector2(w + maxAcross, h + sumAlong);
+    }
+
+    private void Arrange(Rect rect)
+    {
+        var along = Axis;
+        var across = 1 - along;
+        var inner = new Vector2(rect.Width - padding.left - padding.right, rect.Height - padding.top - padding.bottom);
+        var children = gameObject.Children;
+        float total = 0;
+        var n = 0;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!Takes(children[i], out _)) continue;
+            total += Get(ChildSize(children[i]), along);
+            n++;
+        }
+        if (n == 0) return;
+        var gaps = spacing * (n - 1);
+        var extra = 0f;
+        if (Controls(along) && Expands(along) && total + gaps < Get(inner, along))
+            extra = (Get(inner, along) - total - gaps) / n;
+        var used = total + extra * n + gaps;
+        var lead = Fraction(along) * (Get(inner, along) - used);
+        var cursor = lead;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!Takes(child, out var rt)) continue;
+            var s = ChildSize(child);
+            var a = Get(s, along) + extra;
+            var c = Controls(across) && Expands(across) ? Get(inner, across) : Get(s, across);
+            var size = along == 0 ? new Vector2(a, c) : new Vector2(c, a);
+            var crossOffset = Fraction(across) * (Get(inner, across) - c);
+            // Offsets from the inner top-left corner, x right and y down.
+            var offset = along == 0 ? new Vector2(cursor, crossOffset) : new Vector2(crossOffset, cursor);
+            Place(rt!, size, offset);
+            cursor += a + spacing;
+        }
+    }
+
+    private void Place(RectTransform rt, Vector2 size, Vector2 offset)
+    {
+        rt.anchorMin = new Vector2(0, 1);
+        rt.anchorMax = new Vector2(0, 1);
+        rt.sizeDelta = size;
+        var p = rt.pivot;
+        rt.anchoredPosition = new Vector2(padding.left + offset.X + p.X * size.X, -(padding.top + offset.Y + (1 - p.Y) * size.Y));
+    }
+
+    /// <summary>The size a child takes: preferred on controlled or self-fitting axes, its own otherwise.</summary>
+    private Vector2 ChildSize(GameObject child)
+    {
+        var rt = child.GetComponent<RectTransform>();
+        var current = rt?.rect.Size ?? Vector2.Zero;
+        var fitter = child.GetComponent<ContentSizeFitter>();
+        var wantX = Controls(0) || fitter?.Fits(0) == true;
+        var wantY = Controls(1) || fitter?.Fits(1) == true;
+        if (!wantX && !wantY) return current;
+        var pref = LayoutRebuilder.PreferredSize(child);
+        return new Vector2(wantX ? pref.X : current.X, wantY ? pref.Y : current.Y);
+    }
+
+    private static bool Takes(GameObject child, out RectTransform? rt)
+    {
+        rt = null;
+        if (!child.activeSelf || child.IsDestroyed) return false;
+        var le = child.GetComponent<LayoutElement>();
+        if (le != null && le.enabled && le.ignoreLayout) return false;
+        rt = child.GetComponent<RectTransform>();
+        return rt != null;
+    }
+
+    private bool Controls(int axis) => axis == 0 ? childControlWidth : childControlHeight;
+    private bool Expands(int axis) => axis == 0 ? childForceExpandWidth : childForceExpandHeight;
+
+    /// <summary>Share of the free room put before the children on an axis (x: left→right, y: top→bottom).</summary>
+    private float Fraction(int axis)
+    {
+        var i = (int)childAlignment;
+        var k = axis == 0 ? i % 3 : i / 3;
+        return k * 0.5f;
+    }
+
+    private static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace Regrowth.Engine;
+
+/// <summary>
+/// A viewport (its own rectangle) over a larger <see cref="content"/> that a drag or the wheel moves
+/// along the enabled axes. The content is kept inside the viewport: never a gap at its top or left edge,
+/// nor at its bottom or right edge while it is larger than the viewport. What lies outside is clipped.
+/// </summary>
+public sealed class ScrollView : Component, IUIDragHandler, IUIScrollHandler
+{
+    public RectTransform? content { get; set; }
+    public bool vertical { get; set; } = true;
+    public bool horizontal { get; set; }
+    public bool clipContent { get; set; } = true;
+    /// <summary>Canvas units moved per wheel notch.</summary>
+    public float scrollSensitivity { get; set; } = 80f;
+
+    public bool isDragging { get; private set; }
+
+    /// <summary>1 shows the top of the content, 0 its bottom.</summary>
+    public float verticalNormalizedPosition
+    {
+        get
+        {
+            if (!GetRects(out var view, out var c) || c.Height <= view.Height) return 1f;
+            return Math.Clamp(1f - (c.YMax - view.YMax) / (c.Height - view.Height), 0f, 1f);
+        }
+        set
+        {
+            if (!GetRects(out var view, out var c)) return;
+            var target = view.YMax + (1f - Math.Clamp(value, 0f, 1f)) * Math.Max(0f, c.Height - view.Height);
+            MoveContent(new Vector2(0, target - c.YMax));
+        }
+    }
+
+    /// <summary>0 shows the left of the content, 1 its right.</summary>
+    public float horizontalNormalizedPosition
+    {
+        get
+        {
+            if (!GetRects(out var view, out var c) || c.Width <= view.Width) return 0f;
+            return Math.Clamp((view.XMin - c.XMin) / (c.Width - view.Width), 0f, 1f);
+        }
+        set
+        {
+            if (!GetRects(out var view, out var c)) return;
+            var target = view.XMin - Math.Clamp(value, 0f, 1f) * Math.Max(0f, c.Width - view.Width);
+            MoveContent(new Vector2(target - c.XMin, 0));
+        }
+    }
+
+    /// <summary>Moves the content by a distance in canvas units (y up) on the enabled axes, then clamps.</summary>
+    public void ScrollBy(Vector2 canvasDelta)
+    {
+        if (content == null) return;
+        MoveContent(new Vector2(horizontal ? canvasDelta.X : 0, vertical ? canvasDelta.Y : 0));
+        Clamp();
+    }
+
+    /// <summary>Pulls the content back inside the viewport on the enabled axes.</summary>
+    public void Clamp()
+    {
+        if (!GetRects(out var view, out var c)) return;
+        float dx = 0, dy = 0;
+        if (horizontal)
+        {
+            if (c.Width <= view.Width || c.XMin > view.XMin) dx = view.XMin - c.XMin;
+            else if (c.XMax < view.XMax) dx = view.XMax - c.XMax;
+        }
+        if (vertical)
+        {
+            if (c.Height <= view.Height || c.YMax < view.YMax) dy = view.YMax - c.YMax;
+            else if (c.YMin > view.YMin) dy = view.YMin - c.YMin;
+        }
+        if (dx != 0 || dy != 0) MoveContent(new Vector2(dx, dy));
+    }
+
+    public void OnBeginDrag(Vector2 screen) => isDragging = true;
+
+    public void OnDrag(Vector2 deltaPixels)
+    {
+        if (!isActiveAndEnabled) return;
+        var canvas = UIGeometry.FindCanvas(gameObject);
+        var s = canvas?.scaleFactor ?? 1f;
+        if (s <= 0) return;
+        ScrollBy(new Vector2(deltaPixels.X / s, -deltaPixels.Y / s));
+    }
+
+    public void OnEndDrag(Vector2 screen) => isDragging = false;
+
+    public void OnScroll(float notches)
+    {
+        if (!isActiveAndEnabled) return;
+        if (vertical) ScrollBy(new Vector2(0, -notches * scrollSensitivity));
+        else if (horizontal) ScrollBy(new Vector2(notches * scrollSensitivity, 0));
+    }
+
+    private bool GetRects(out Rect view, out Rect c)
+    {
+        view = default;
+        c = default;
+        if (content == null || content.IsDestroyed) return false;
+        UIGeometry.Resolve(gameObject, out var vr, out var vm);
+        view = UIGeometry.Bounds(vr, vm);
+        c = content.GetCanvasRect();
+        return true;
+    }
+
+    /// <summary>Moves the content by canvas units, whatever the scale of its parent.</summary>
+    private void MoveContent(Vector2 canvasDelta)
+    {
+        if (content == null) return;
+        var parent = content.gameObject.Parent;
+        var local = canvasDelta;
+        if (parent != null)
+        {
+            UIGeometry.Resolve(parent, out _, out var pm);
+            var sx = MathF.Sqrt(pm.M11 * pm.M11 + pm.M12 * pm.M12);
+            var sy = MathF.Sqrt(pm.M21 * pm.M21 + pm.M22 * pm.M22);
+            local = new Vector2(sx > 0 ? canvasDelta.X / sx : 0, sy > 0 ? canvasDelta.Y / sy : 0);
+        }
+        content.anchoredPosition += local;
+    }
+}

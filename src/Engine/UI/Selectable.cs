@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Regrowth.Engine;
+
+/// <summary>
+/// Base of the controls (button, toggle, input field): the interactable flag and the tint of the
+/// target graphic by state. A control that is not interactable still catches presses, and ignores them.
+/// </summary>
+public abstract class Selectable : Component, IUIPointerHandler
+{
+    private Graphic? _target;
+
+    public bool interactable { get; set; } = true;
+    public Color normalColor { get; set; } = Color.White;
+    public Color pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+    public Color disabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>The graphic tinted by state; the graphic on the control's own object unless set.</summary>
+    public Graphic? targetGraphic
+    {
+        get => _target;
+        set
+        {
+            if (_target != null && _target.TintSource == this) _target.TintSource = null;
+            _target = value;
+            if (_target != null) _target.TintSource = this;
+        }
+    }
+
+    /// <summary>A press that began on this control is held.</summary>
+    public bool isPressed { get; private set; }
+
+    /// <summary>Interactable, enabled and active: presses do something.</summary>
+    public bool IsInteractable() => interactable && isActiveAndEnabled;
+
+    internal Color CurrentTint => !interactable ? disabledColor : isPressed ? pressedColor : normalColor;
+
+    protected override void Awake()
+    {
+        targetGraphic ??= GetComponent<Graphic>();
+    }
+
+    // The graphic may have been added after the control.
+    protected override void Start()
+    {
+        targetGraphic ??= GetComponent<Graphic>();
+    }
+
+    protected override void OnDestroy()
+    {
+        targetGraphic = null;
+    }
+
+    public void OnUIPointerDown(Vector2 screen)
+    {
+        if (!IsInteractable()) return;
+        isPressed = true;
+        PointerDown(screen);
+    }
+
+    public void OnUIPointerUp(Vector2 screen) => isPressed = false;
+
+    public void OnUIClick(Vector2 screen)
+    {
+        if (IsInteractable()) Clicked();
+    }
+
+    protected virtual void PointerDown(Vector2 screen) { }
+    protected abstract void Clicked();
+}

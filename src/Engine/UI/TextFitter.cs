@@ -1,0 +1,84 @@
+using System.Text;
+using Regrowth.Engine.Platform;
+
+namespace Regrowth.Engine;
+
+/// <summary>Wraps a text to a width and finds the largest font size at which it fits its box.</summary>
+internal static class TextFitter
+{
+    private const float Slack = 0.5f;
+
+    /// <summary>The text as drawn (line breaks inserted when wrapping) and its font size.</summary>
+    public static (string text, float size) Fit(ITextMeasurer m, string text, float size, float minSize,
+        float width, float height, bool wrap, bool bestFit)
+    {
+        var laid = wrap ? Wrap(m, text, size, width) : text;
+        if (!bestFit || Fits(m, laid, size, width, height)) return (laid, size);
+        // Integer pixel sizes, largest that fits; the measurer grows with the size.
+        var lo = (int)MathF.Ceiling(Math.Max(1f, minSize));
+        var hi = (int)MathF.Floor(size);
+        if (hi < lo) return (wrap ? Wrap(m, text, lo, width) : text, lo);
+        var best = lo;
+        var bestText = wrap ? Wrap(m, text, lo, width) : text;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) / 2;
+            var t = wrap ? Wrap(m, text, mid, width) : text;
+            if (Fits(m, t, mid, width, height))
+            {
+                best = mid;
+                bestText = t;
+                lo = mid + 1;
+            }
+            else hi = mid - 1;
+        }
+        return (bestText, best);
+    }
+
+    public static bool Fits(ITextMeasurer m, string laid, float size, float width, float height)
+    {
+        var s = MeasureBlock(m, laid, size);
+        return s.X <= width + Slack && s.Y <= height + Slack;
+    }
+
+    /// <summary>Width of the widest line and the height of all lines.</summary>
+    public static System.Numerics.Vector2 MeasureBlock(ITextMeasurer m, string laid, float size)
+    {
+        if (laid.Length == 0) return new(0, m.Measure("", size).Y);
+        if (laid.IndexOf('\n') < 0) return m.Measure(laid, size);
+        float w = 0, h = 0;
+        foreach (var line in laid.Split('\n'))
+        {
+            var s = m.Measure(line, size);
+            w = Math.Max(w, s.X);
+            h += s.Y;
+        }
+        return new(w, h);
+    }
+
+    /// <summary>Greedy word wrap; a word longer than the width keeps a line of its own.</summary>
+    public static string Wrap(ITextMeasurer m, string text, float size, float width)
+    {
+        if (text.Length == 0 || m.Measure(text, size).X <= width && text.IndexOf('\n') < 0) return text;
+        var sb = new StringBuilder(text.Length + 8);
+        var paragraphs = text.Split('\n');
+        for (var p = 0; p < paragraphs.Length; p++)
+        {
+            if (p > 0) sb.Append('\n');
+            var line = new StringBuilder();
+            foreach (var word in paragraphs[p].Split(' '))
+            {
+                if (line.Length == 0) { line.Append(word); continue; }
+                var candidate = line + " " + word;
+                if (m.Measure(candidate, size).X <= width) line.Append(' ').Append(word);
+                else
+                {
+                    sb.Append(line).Append('\n');
+                    line.Clear().Append(word);
+                }
+            }
+            sb.Append(line);
+        }
+        return sb.ToString();
+    }
+}

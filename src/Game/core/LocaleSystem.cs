@@ -1,0 +1,133 @@
+using System.Globalization;
+using Regrowth.Engine;
+
+namespace Regrowth.Game.core;
+
+/// <summary>
+/// Every text the player reads: the chosen language's texts with a fallback to the default language,
+/// one .properties file per topic and language under Localization/.
+/// </summary>
+public sealed class LocaleSystem : Component
+{
+    public const string key_language = "localization.language";
+    public const string key_files = "localization.files";
+
+    public static LocaleSystem? instance { get; internal set; }
+
+    static LocaleSystem() => GameStatics.Register(() => instance = null);
+
+    public Dictionary<string, Dictionary<string, string>> dictionary = new();
+    public Dictionary<string, Dictionary<string, string>> defaultDictionary = new();
+    public bool isReady;
+
+    /// <summary>Set when the screen is authored.</summary>
+    public List<string> defaultFiles = new();
+    /// <summary>Set when the screen is authored.</summary>
+    public string defaultLocale = "English";
+
+    protected override void Awake()
+    {
+        if (instance == null)
+        {
+            instance = this;
+            World.DontDestroyOnLoad(gameObject);
+        }
+        else
+        {
+            World.Destroy(gameObject);
+        }
+        dictionary = new();
+        defaultDictionary = new();
+        loadLocaleFiles();
+        isReady = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public string getLanguage() =>
+        World.Store.HasKey(key_language) ? World.Store.GetString(key_language) : World.Services.SystemLanguage;
+
+    public void setLanguage(string language)
+    {
+        World.Store.SetString(key_language, language);
+        World.Store.Save();
+        loadLocaleFiles();
+    }
+
+    public List<string> getFiles() =>
+        World.Store.HasKey(key_files) ? World.Store.GetString(key_files).Split(',').ToList() : defaultFiles;
+
+    public void setFiles(List<string> fileNames)
+    {
+        World.Store.SetString(key_files, string.Join(",", fileNames));
+        World.Store.Save();
+        loadLocaleFiles();
+    }
+
+    public void loadLocaleFiles()
+    {
+        dictionary.Clear();
+        defaultDictionary.Clear();
+        var language = getLanguage();
+        foreach (var file in getFiles())
+        {
+            if (file.Length == 0) continue;
+            var map = new Dictionary<string, string>(StringComparer.Ordinal);
+            try
+            {
+                PropertiesParser.Parse(PackagedFileHelper.getFileData(PathOf(file, language)), PathOf(file, language), map);
+                dictionary[file] = map;
+            }
+            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+            {
+                World.Log.Error(e.Message);
+            }
+            if (language == defaultLocale)
+            {
+                defaultDictionary[file] = map;
+                continue;
+            }
+            // The default language is the safety net: if it is missing too, the load stops here.
+            var fallback = new Dictionary<string, string>(StringComparer.Ordinal);
+            PropertiesParser.Parse(PackagedFileHelper.getFileData(PathOf(file, defaultLocale)), PathOf(file, defaultLocale), fallback);
+            defaultDictionary[file] = fallback;
+        }
+    }
+
+    public string? get(string file, string key)
+    {
+        if (dictionary.TryGetValue(file, out var m) && m.TryGetValue(key, out var s)) return s;
+        if (defaultDictionary.TryGetValue(file, out var d) && d.TryGetValue(key, out var t)) return t;
+        return null;
+    }
+
+    public string? format(string file, string key, params object?[]? args)
+    {
+        var s = get(file, key);
+        if (args == null || args.Length == 0 || s == null) return s;
+        for (var i = 0; i < args.Length; i++)
+            s = s.Replace("{" + i + "}", Convert.ToString(args[i], CultureInfo.InvariantCulture));
+        return s;
+    }
+
+    /// <summary>The culture of a language named the way the device names it ("Spanish" → es).</summary>
+    public static CultureInfo CultureOf(string language)
+    {
+        foreach (var c in CultureInfo.GetCultures(CultureTypes.NeutralCultures))
+            if (c.EnglishName == language) return c;
+        return CultureInfo.InvariantCulture;
+    }
+
+    /// <summary>The device language as the game names it: the neutral culture's English name.</summary>
+    public static string LanguageNameOf(CultureInfo culture)
+    {
+        while (!culture.IsNeutralCulture && culture.Parent != CultureInfo.InvariantCulture && !culture.Equals(CultureInfo.InvariantCulture))
+            culture = culture.Parent;
+        return culture.Equals(CultureInfo.InvariantCulture) || culture.Name.Length == 0 ? "English" : culture.EnglishName;
+    }
+
+    private static string PathOf(string file, string language) => "Localization/" + file + "_" + language + ".properties";
+}

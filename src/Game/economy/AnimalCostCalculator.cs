@@ -1,0 +1,16 @@
+namespace Regrowth.Game.economy;
+
+public sealed class AnimalCostCalculator
+{
+    public readonly ParamFileGO paramFileGO = ParamFileGO.obtain();
+
+    /// <summary>Price of raising the animal to level <paramref name="animalLevel"/>: T·T + T·T·L·L in single
+    /// precision, not normalised; 0 for an unknown animal.</summary>
+    public OxygenGO calculateAnimalCost(int animalId, int animalLevel)
+    {
+        if (animalId >= paramFileGO.animals.Count) return new OxygenGO();
+        float t = paramFileGO.animals[animalId].baseUpgradeTime;
+        float value = t * t + t * t * animalLevel * animalLevel;
+        return new OxygenGO(value, 0);
+    }
+}

@@ -1,0 +1,180 @@
+using System.Text;
+
+namespace Regrowth.Game.economy;
+
+/// <summary>
+/// Arithmetic and text form of oxygen amounts. Results are never negative: an amount below zero has no
+/// meaning in the game, so a subtraction (or an addition of a negative amount) that would go below zero
+/// leaves zero. Every loop is bounded: a value that reaches infinity or zero stops rescaling.
+/// </summary>
+public static class NumberHelper
+{
+    public const long maxMultiplierDiff = 100;
+    public const string decimal_separator = ",";
+    public const string value_zero = "0";
+    public const string value_space = " ";
+
+    public static readonly string[] suffixes =
+    [
+        "a", "b", "c", "d", "e", "f", "g", "h", "i", "j", "k", "l", "m",
+        "n", "o", "p", "q", "r", "s", "t", "u", "v", "w", "x", "y", "z",
+    ];
+
+    // One builder for every label: the labels redraw every second. Main thread only.
+    private static readonly StringBuilder buff = new(10);
+
+    public static OxygenGO convertValue(double x)
+    {
+        var o = new OxygenGO(x, 0);
+        while (o.value >= 1000 && !double.IsInfinity(o.value))
+        {
+            o.value /= 1000;
+            o.multiplier++;
+        }
+        return o;
+    }
+
+    /// <summary>Scales down while the value exceeds 1000 (exactly 1000 stays). A negative value is scaled by its
+    /// size; a negative multiplier, outside the data model, is raised to zero without changing the amount.</summary>
+    public static void normalizeValue(OxygenGO o)
+    {
+        while ((o.value > 1000 || o.value < -1000) && !double.IsInfinity(o.value))
+        {
+            o.value /= 1000;
+            o.multiplier++;
+        }
+        while (o.multiplier < 0)
+        {
+            o.value /= 1000;
+            o.multiplier++;
+            if (o.value == 0 || !double.IsFinite(o.value)) o.multiplier = 0;
+        }
+    }
+
+    /// <summary>Brings the operand with the larger multiplier down to the smaller one, same amount.</summary>
+    public static void equalizeValues(OxygenGO o1, OxygenGO o2)
+    {
+        if (o1.multiplier > o2.multiplier) lower(o1, o2.multiplier);
+        else if (o1.multiplier < o2.multiplier) lower(o2, o1.multiplier);
+    }
+
+    private static void lower(OxygenGO o, long target)
+    {
+        while (o.multiplier > target)
+        {
+            o.value *= 1000;
+            o.multiplier--;
+            // Zero, infinity and NaN no longer change when scaled: stop, whatever the distance left.
+            if (o.value == 0 || !double.IsFinite(o.value)) o.multiplier = target;
+        }
+    }
+
+    public static bool okToOperate(OxygenGO o1, OxygenGO o2)
+    {
+        normalizeValue(o1);
+        normalizeValue(o2);
+        return Int128.Abs((Int128)o1.multiplier - o2.multiplier) <= maxMultiplierDiff;
+    }
+
+    /// <summary>Adds <paramref name="valueToSum"/> to <paramref name="dest"/>; an addend more than 100 powers of
+    /// a thousand away is dropped. The addend is left rescaled to the common multiplier.</summary>
+    public static void sum(OxygenGO dest, OxygenGO valueToSum)
+    {
+        if (!okToOperate(dest, valueToSum)) return;
+        equalizeValues(dest, valueToSum);
+        dest.value += valueToSum.value;
+        // A balance never goes below zero, even if a negative amount is handed in.
+        if (dest.value < 0) dest.value = 0;
+        normalizeValue(dest);
+    }
+
+    public static void sustract(OxygenGO dest, OxygenGO valueToSustract)
+    {
+        if (!okToOperate(dest, valueToSustract)) return;
+        equalizeValues(dest, valueToSustract);
+        dest.value -= valueToSustract.value;
+        // Paying more than the balance holds leaves zero: a negative balance would never recover.
+        if (dest.value < 0) dest.value = 0;
+        normalizeValue(dest);
+    }
+
+    public static void multiply(OxygenGO dest, long valueToMultiply)
+    {
+        dest.value *= valueToMultiply;
+        normalizeValue(dest);
+    }
+
+    /// <summary>value1 ≥ value2, after bringing both to the smaller multiplier (either may be left rescaled).</summary>
+    public static bool isMoreOrEqualThan(OxygenGO value1, OxygenGO value2)
+    {
+        equalizeValues(value1, value2);
+        return value1.value >= value2.value;
+    }
+
+    /// <summary>The text the player sees: four significant digits, a comma and the letter suffix ("12,34 c").</summary>
+    public static string getStringValue(OxygenGO o)
+    {
+        normalizeValue(o);
+        buff.Clear();
+        var v = o.value;
+        if (!double.IsFinite(v))
+        {
+            buff.Append(double.IsNaN(v) ? "?" : v > 0 ? "∞" : "-∞");
+            return buff.ToString();
+        }
+        if (v < 0)
+        {
+            buff.Append('-');
+            v = -v;
+        }
+
+        var m = o.multiplier;
+        var i = (int)v;
+        var f = (int)MathF.Round((float)(v - i) * 1000f, MidpointRounding.ToEven);
+        if (f >= 1000)
+        {
+            // 5.9996 would otherwise read "5,1000": the rounded fraction carries into the integer part,
+            // and an integer part of 1000 moves on to the next suffix.
+            f = 0;
+            i++;
+            if (i >= 1000)
+            {
+                i /= 1000;
+                m++;
+            }
+        }
+
+        int digits;
+        if (i >= 100)
+        {
+            f /= 100;
+            digits = 1;
+        }
+        else if (i >= 10)
+        {
+            f /= 10;
+            digits = 2;
+        }
+        else
+        {
+            digits = 3;
+        }
+
+        buff.Append(i).Append(decimal_separator);
+        for (var d = f < 10 ? 1 : f < 100 ? 2 : 3; d < digits; d++) buff.Append(value_zero);
+        buff.Append(f).Append(value_space);
+        appendSuffix(m);
+        return buff.ToString();
+    }
+
+    private static void appendSuffix(long m)
+    {
+        if (m < 26)
+        {
+            buff.Append(suffixes[m]);
+            return;
+        }
+        var letter = suffixes[m % 26];
+        for (long r = m / 26 + 1; r > 0; r--) buff.Append(letter);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Text.Json;
+using Regrowth.Game.core;
+
+namespace Regrowth.Game.economy;
+
+/// <summary>
+/// All balancing numbers, shared by every component. Read once per game from the stored copy written by the
+/// tuning screen if there is one, otherwise from the packaged "data.json" (the packaged folder's root is the
+/// Data folder itself, so the file is named without a folder).
+/// </summary>
+public sealed class ParamFileGO
+{
+    public const string key_saved_game_params = "key_saved_game_params";
+    public const string data_file = "data.json";
+
+    static ParamFileGO() => GameStatics.Register(() => instance = null);
+
+    public static ParamFileGO? instance { get; private set; }
+
+    public int initialOxygen;
+    public int initialWater;
+    public List<LevelUpRewardGO> levelUpRewards = new();
+    public long rewardedVideoReward;
+    public OfflineResourcesParamsGO offlineResourcesParams = new();
+    public ExperienceParamsGO experienceParams = new();
+    public List<TreeGO> trees = new();
+    public List<AnimalGO> animals = new();
+    public List<MinigameGO> minigames = new();
+
+    public static ParamFileGO obtain()
+    {
+        if (instance != null) return instance;
+        var store = GameServices.Current.Store;
+        ParamFileGO loaded;
+        if (store.HasKey(key_saved_game_params))
+        {
+            var json = StoreValues.readString(store, key_saved_game_params);
+            loaded = parse(json, p => GameDataException.ForKey(key_saved_game_params, p));
+        }
+        else
+        {
+            var path = GameServices.Current.Files.FullPath(data_file);
+            string json;
+            try
+            {
+                json = PackagedFileHelper.getFileData(data_file);
+            }
+            catch (IOException e)
+            {
+                throw GameDataException.ForFile(path, e.Message, e);
+            }
+            loaded = parse(json, p => GameDataException.ForFile(path, p));
+        }
+        instance = loaded;
+        return loaded;
+    }
+
+    /// <summary>Makes <paramref name="param"/> the shared record and stores it, replacing the packaged file from now on.</summary>
+    public static void saveParams(ParamFileGO param)
+    {
+        var problem = param.findProblem();
+        if (problem != null) throw new ArgumentException("These parameters cannot be used: " + problem, nameof(param));
+        instance = param;
+        var store = GameServices.Current.Store;
+        store.SetString(key_saved_game_params, GameJson.write(param));
+        store.Save();
+    }
+
+    private static ParamFileGO parse(string json, Func<string, GameDataException> error)
+    {
+        ParamFileGO? p;
+        try
+        {
+            p = GameJson.read<ParamFileGO>(json);
+        }
+        catch (JsonException e)
+        {
+            throw error(e.Message);
+        }
+        if (p == null) throw error("it holds null instead of the game parameters.");
+        p.fillMissing();
+        var problem = p.findProblem();
+        if (problem != null) throw error(problem);
+        return p;
+    }
+
+    // An explicit null is read like a missing member: the default.
+    private void fillMissing()
+    {
+        levelUpRewards ??= new();
+        offlineResourcesParams ??= new();
+        experienceParams ??= new();
+        trees ??= new();
+        animals ??= new();
+        minigames ??= new();
+        for (var i = 0; i < levelUpRewards.Count; i++) levelUpRewards[i] ??= new();
+        for (var i = 0; i < trees.Count; i++) trees[i] ??= new();
+        for (var i = 0; i < animals.Count; i++) animals[i] ??= new();
+        for (var i = 0; i < minigames.Count; i++) minigames[i] ??= new();
+    }
+
+    /// <summary>What would break the game later (a division by zero, an id that addresses nothing), or null.</summary>
+    private string? findProblem()
+    {
+        for (var i = 0; i < trees.Count; i++)
+        {
+            if (trees[i].id != i) return $"trees[{i}] has id {trees[i].id}; a tree's id must be its position.";
+            if (trees[i].growtLevelInterval < 1)
+                return $"trees[{i}].growtLevelInterval is {trees[i].growtLevelInterval}; it must be at least 1.";
+        }
+        for (var i = 0; i < animals.Count; i++)
+        {
+            if (animals[i].id != i) return $"animals[{i}] has id {animals[i].id}; an animal's id must be its position.";
+            if (animals[i].affectedTree < 0 || animals[i].affectedTree >= trees.Count)
+                return $"animals[{i}].affectedTree is {animals[i].affectedTree}, but there are {trees.Count} trees.";
+        }
+        for (var i = 0; i < minigames.Count; i++)
+            if (minigames[i].id != i) return $"minigames[{i}] has id {minigames[i].id}; a minigame's id must be its position.";
+        return null;
+    }
+}

@@ -1,0 +1,34 @@
+using Regrowth.Engine;
+using Regrowth.Game.economy;
+using Regrowth.Game.screens.ecosystem;
+using Regrowth.Game.screens.ui;
+
+namespace Regrowth.Game.screens;
+
+/// <summary>
+/// The main idle screen. The player data manager comes first, so the progress is loaded before any
+/// other component of the screen starts; then the world, the interface over it, and the clocks.
+/// </summary>
+public static class EcosystemScreen
+{
+    public static void Build(World world)
+    {
+        var art = GameArt.Get();
+
+        world.CreateObject("PlayerDataManager").AddComponent<PlayerDataManager>();
+
+        var scene = EcosystemWorldBuilder.Build(world, art);
+
+        var hud = UiKit.Canvas(world, "HUD Canvas");
+        hud.GetComponent<Canvas>()!.worldCamera = scene.Camera;
+        var resources = ResourceBarBuilder.Build(hud, art);
+        var menu = BottomMenuBuilder.Build(hud, art);
+        var video = VideoIconBuilder.Build(hud, art);
+
+        world.CreateObject("OxygenIncrementManager").AddComponent<OxygenIncrementManager>();
+        world.CreateObject("OfflineResourcesManager").AddComponent<OfflineResourcesManager>(o =>
+            o.welcomeBackPopup = WelcomeBackPopupTemplate.Create(art));
+
+        _ = (resources, menu, video);
+    }
+}

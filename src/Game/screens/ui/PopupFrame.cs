@@ -1,0 +1,33 @@
+using System.Numerics;
+using Regrowth.Engine;
+
+namespace Regrowth.Game.screens.ui;
+
+/// <summary>The parts of a popup made by <see cref="PopupFrame.Build"/>.</summary>
+public sealed record PopupParts(GameObject Root, GameObject Panel, Text Title, GameObject Body);
+
+/// <summary>
+/// Every popup's frame: its own canvas above the interface, a dim that blocks the screen behind it,
+/// a panel with a title bar and a body area for the popup's content.
+/// </summary>
+public static class PopupFrame
+{
+    public const int PopupSortingOrder = 10;
+
+    public static PopupParts Build(World world, GameObject? parent, string name, string title, Vector2 panelSize, GameArt art)
+    {
+        var root = UiKit.Canvas(world, name, PopupSortingOrder, parent);
+        UiKit.Blocker(root);
+        var panel = UiKit.Image(root, "Panel", art.Sprites.TryGet("popup_panel", out var p) ? p : null, UiKit.Center, Vector2.Zero, panelSize, raycast: true);
+        if (panel.sprite == null) panel.color = Palette.Panel;
+        var titleText = UiKit.Label(panel.gameObject, "Title", title, UiKit.Top, new Vector2(0, -70), new Vector2(panelSize.X - 220, 100),
+            UiKit.TitleFont, Palette.TextOnColour, bold: true);
+        var body = UiKit.Element(panel.gameObject, "Body", UiKit.Center, new Vector2(0, -70), panelSize - new Vector2(60, 200)).gameObject;
+        return new PopupParts(root, panel.gameObject, titleText, body);
+    }
+
+    /// <summary>The round close button at the panel's top right.</summary>
+    public static Button CloseButton(PopupParts popup, GameArt art, Action onClick) =>
+        UiKit.Button(popup.Panel, "Close Button", art.Sprites.TryGet("icon_close", out var s) ? s : null,
+            UiKit.TopRight, new Vector2(-70, -70), new Vector2(110, 110), onClick);
+}

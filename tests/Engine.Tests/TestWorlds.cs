@@ -1,0 +1,87 @@
+using System.Numerics;
+using Regrowth.Engine;
+using Regrowth.Engine.Platform;
+
+namespace Regrowth.Engine.Tests;
+
+/// <summary>Small worlds and screen objects for the engine tests.</summary>
+internal static class TestWorlds
+{
+    public static World Create(float width = 1080, float height = 1920)
+    {
+        var w = new World(new PlatformServices
+        {
+            Store = new InMemoryKeyValueStore(),
+            Files = new PackagedFiles(Path.GetTempPath()),
+            Clock = new ManualClock(),
+        });
+        w.ScreenSize = new Vector2(width, height);
+        return w;
+    }
+
+    public static Camera AddCamera(World w, Vector2 position = default, float size = 5f, string tag = Camera.MainCameraTag)
+    {
+        var go = w.CreateObject("Main Camera");
+        go.tag = tag;
+        go.transform.LocalPosition = position;
+        return go.AddComponent<Camera>(c => c.orthographicSize = size);
+    }
+
+    public static Canvas AddCanvas(World w, int sortingOrder = 0, string name = "Canvas")
+    {
+        var go = w.CreateObject(name);
+        return go.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+    }
+
+    /// <summary>An element with its anchors meeting at the parent's bottom left, so the numbers read as canvas units.</summary>
+    public static GameObject AddElement(World w, GameObject parent, string name, float x, float y, float width, float height)
+    {
+        var go = w.CreateObject(name, parent);
+        go.AddComponent<RectTransform>(r =>
+        {
+            r.anchorMin = r.anchorMax = Vector2.Zero;
+            r.pivot = Vector2.Zero;
+            r.sizeDelta = new Vector2(width, height);
+            r.anchoredPosition = new Vector2(x, y);
+        });
+        return go;
+    }
+
+    public static Image AddImage(World w, GameObject parent, string name, float x, float y, float width, float height)
+        => AddElement(w, parent, name, x, y, width, height).AddComponent<Image>();
+
+    /// <summary>The screen point of a canvas point (y up) on a canvas at scale 1 of a 1080 × 1920 screen.</summary>
+    public static Vector2 Px(float canvasX, float canvasY, float screenHeight = 1920) => new(canvasX, screenHeight - canvasY);
+
+    public static void Click(World w, Vector2 screen)
+    {
+        w.Input.PointerDown(screen);
+        w.Input.PointerUp(screen);
+        w.Step(0.016f);
+    }
+
+    public static List<DrawItem> Draw(World w)
+    {
+        var list = new DrawList();
+        w.BuildDrawList(list);
+        return list.Items.ToArray().ToList();
+    }
+}
+
+/// <summary>Records what a collider's object was told, in order.</summary>
+internal sealed class PointerLog : Component, IPointerHandler, IPointerDragHandler
+{
+    public List<string> Calls { get; } = new();
+    public List<string>? Shared { get; set; }
+
+    public void OnPointerPress() => Note("press");
+    public void OnPointerEnter() => Note("enter");
+    public void OnPointerRelease() => Note("release");
+    public void OnPointerDrag() => Calls.Add("drag");
+
+    private void Note(string what)
+    {
+        Calls.Add(what);
+        Shared?.Add(gameObject.name + ":" + what);
+    }
+}
