@@ -42,7 +42,10 @@ public static class Program
             written.Add(Sheets.SmallIcons(painter, outDir));
             written.Add(LinesBoardView.Render(painter, outDir));
             if (catalog.World is not null)
+            {
                 written.Add(EcosystemView.Render(painter, catalog.World, outDir, 64));
+                written.Add(ScreenMock.Render(painter, catalog.World, outDir));
+            }
             foreach (var w in written) Console.WriteLine(w);
             return 0;
         }
