@@ -346,10 +346,10 @@ def palm(stage):
 
     if stage == 1:
         mound(t)
-        t.line([(0, 2), (0, -10)], SOIL, 6)
-        for ang, ln in ((-160, 34), (-20, 34), (-125, 30), (-55, 30), (-90, 26)):
-            frond(0, -10, ang, ln, 8, LEAF, LEAF_L)
-        return t, c, (0, -10), 0.6
+        t.path([("M", -5, 2), ("Q", -4, -14, 1, -26), ("L", 5, -26), ("Q", 3, -14, 5, 2), ("Z",)], SOIL_L)
+        for ang, ln in ((-165, 36), (-15, 36), (-130, 34), (-50, 34), (-92, 30)):
+            frond(3, -26, ang, ln, 10, LEAF, LEAF_L)
+        return t, c, (3, -26), 0.6
     if stage == 2:
         palm_trunk(90, 20, 14)
         crown(14, -92, 64, 2)
