@@ -39,12 +39,12 @@ public static class HudGame
     /// Launches into the ecosystem screen with <paramref name="progress"/> written to the store first. The
     /// screen is built but its components have not started: the next frame is the first they see.
     /// </summary>
-    public static HeadlessGame Launch(Action<InMemoryKeyValueStore>? progress = null, string language = "English")
+    public static HeadlessGame Launch(Action<InMemoryKeyValueStore>? progress = null, string language = "English", GameOptions? options = null)
     {
         var store = new InMemoryKeyValueStore();
         store.SetString(ParamFileGO.key_saved_game_params, Params);
         progress?.Invoke(store);
-        return new HeadlessGame(store, language: language).Launch();
+        return new HeadlessGame(store, options: options, language: language).Launch();
     }
 
     public static Action<InMemoryKeyValueStore> Player(int level = 1, long experience = 0, int treeZeroLevel = 0, int? water = null) => s =>
