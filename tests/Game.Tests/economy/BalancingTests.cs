@@ -5,7 +5,13 @@ using Xunit.Abstractions;
 
 namespace Regrowth.Game.Tests.economy;
 
-/// <summary>The shipped balancing: the tutorial's path, and the pace of a greedy player against the real formulas.</summary>
+/// <summary>
+/// The shipped balancing: the tutorial's path, and the pace of a greedy player against the real formulas.
+/// The design: each tree yields about eight times the one before and unlocks 2 to 7 levels after it; later trees
+/// grow less often but dearer, so oxygen (waiting) gates the newest tree and water (puzzles) gates the growth
+/// steps. An always-online greedy player reaches level 2 in about a minute, 5 in under 10 minutes, 10 in about
+/// 45, 20 in about 2.5 hours and 50 in 11 to 14 hours, with 120 to 160 of the 200 puzzle levels solved.
+/// </summary>
 public class BalancingTests(ITestOutputHelper output)
 {
     [Fact]
