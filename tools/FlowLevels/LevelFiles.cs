@@ -15,7 +15,7 @@ internal static class LevelFiles
         }
         catch (IOException e)
         {
-            throw new GameDataException($"{path}: the level file cannot be read ({e.Message})", e);
+            throw GameDataException.ForFile(path, $"the level file cannot be read ({e.Message})", e);
         }
         var level = FlowLevelJson.Parse(text, path);
         FlowLevelValidator.Validate(level, path);

@@ -29,9 +29,9 @@ public static class FlowLevelJson
         }
         catch (JsonException e)
         {
-            throw new GameDataException($"{fileName}: not a readable lines level ({e.Message})", e);
+            throw GameDataException.ForFile(fileName, $"not a readable lines level ({e.Message})", e);
         }
-        return level ?? throw new GameDataException($"{fileName}: not a readable lines level (the document is null)");
+        return level ?? throw GameDataException.ForFile(fileName, "not a readable lines level (the document is null)");
     }
 
     /// <summary>The file text: no whitespace, members "r", "c", "l" and "c", "v", floats with ".0" on whole numbers.</summary>

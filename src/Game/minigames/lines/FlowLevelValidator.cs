@@ -10,7 +10,7 @@ public static class FlowLevelValidator
     public static void Validate(FlowLevelFileGO level, string fileName)
     {
         [DoesNotReturn]
-        void Fail(string rule) => throw new GameDataException($"{fileName}: {rule}");
+        void Fail(string rule) => throw GameDataException.ForFile(fileName, rule);
 
         if (level.c < 1 || level.r < 1) Fail($"the grid must have at least one column and one row (\"c\" is {level.c}, \"r\" is {level.r})");
         if (level.l == null || level.l.Count == 0) Fail("the level has no lines");

@@ -30,49 +30,59 @@ internal sealed class HamiltonianPath
     /// <summary>Cells in path order, as x + y × columns.</summary>
     public ReadOnlySpan<int> Cells => _cells;
 
-    /// <summary>Backbite moves that mostly refuse to add tight turns: 2 × 2 blocks the path fills within
-    /// <paramref name="tightSpan"/> steps. Each such block forces a cut close by, and a path full of them cannot be cut
-    /// into few lines without leaving a block inside one line.</summary>
-    public void Shuffle(Random random, int moves, int tightSpan, double keepWorse)
+    /// <summary>Backbite moves that mostly refuse to add hairpins (four steps round a 2 × 2 block). Each hairpin forces
+    /// a cut inside it, and a path full of them cannot be cut into few lines without a block inside one line.
+    /// A move that adds hairpins is kept with the odds <paramref name="keepMoreHairpins"/> per hairpin added.</summary>
+    public void Shuffle(Random random, int moves, double keepMoreHairpins)
     {
         Span<int> around = stackalloc int[4];
-        var tight = TightBlocks(tightSpan);
         for (var m = 0; m < moves; m++)
         {
             var atStart = random.Next(2) == 0;
             var end = atStart ? _cells[0] : _cells[^1];
             var n = Neighbours(end, around);
             var p = _position[around[random.Next(n)]];
-            int from, to;
+            int from, to, junction;
             if (atStart)
             {
                 if (p == 1) continue;
-                (from, to) = (0, p - 1);
+                (from, to, junction) = (0, p - 1, p);
             }
             else
             {
                 if (p == _cells.Length - 2) continue;
-                (from, to) = (p + 1, _cells.Length - 1);
+                (from, to, junction) = (p + 1, _cells.Length - 1, p + 1);
             }
+            // Only the windows across the new joint change: the reversed part keeps its own hairpins.
+            var before = HairpinsAcross(junction);
             Reverse(from, to);
-            var after = TightBlocks(tightSpan);
-            if (after > tight && random.NextDouble() >= Math.Pow(keepWorse, after - tight)) Reverse(from, to);
-            else tight = after;
+            var added = HairpinsAcross(junction) - before;
+            if (added > 0 && random.NextDouble() >= Math.Pow(keepMoreHairpins, added)) Reverse(from, to);
         }
     }
 
-    /// <summary>2 × 2 blocks whose four cells lie within <paramref name="span"/> steps of the path.</summary>
-    public int TightBlocks(int span)
+    /// <summary>Hairpins among the windows of four path cells that hold both position junction − 1 and junction.</summary>
+    private int HairpinsAcross(int junction)
     {
         var count = 0;
-        for (var y = 0; y + 1 < _rows; y++)
-        for (var x = 0; x + 1 < _columns; x++)
-        {
-            var i = y * _columns + x;
-            int a = _position[i], b = _position[i + 1], c = _position[i + _columns], d = _position[i + _columns + 1];
-            if (Math.Max(Math.Max(a, b), Math.Max(c, d)) - Math.Min(Math.Min(a, b), Math.Min(c, d)) <= span) count++;
-        }
+        for (var i = Math.Max(0, junction - 3); i <= junction - 1 && i + 3 < _cells.Length; i++)
+            if (Adjacent(_cells[i], _cells[i + 3])) count++;
         return count;
+    }
+
+    /// <summary>Hairpins along the whole path.</summary>
+    public int Hairpins()
+    {
+        var count = 0;
+        for (var i = 0; i + 3 < _cells.Length; i++)
+            if (Adjacent(_cells[i], _cells[i + 3])) count++;
+        return count;
+    }
+
+    private bool Adjacent(int a, int b)
+    {
+        var d = Math.Abs(a - b);
+        return d == _columns || (d == 1 && Math.Min(a, b) % _columns != _columns - 1);
     }
 
     private int Neighbours(int cell, Span<int> into)
