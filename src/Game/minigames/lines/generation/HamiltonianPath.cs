@@ -30,59 +30,17 @@ internal sealed class HamiltonianPath
     /// <summary>Cells in path order, as x + y × columns.</summary>
     public ReadOnlySpan<int> Cells => _cells;
 
-    /// <summary>Backbite moves that mostly refuse to add hairpins (four steps round a 2 × 2 block). Each hairpin forces
-    /// a cut inside it, and a path full of them cannot be cut into few lines without a block inside one line.
-    /// A move that adds hairpins is kept with the odds <paramref name="keepMoreHairpins"/> per hairpin added.</summary>
-    public void Shuffle(Random random, int moves, double keepMoreHairpins)
+    public void Shuffle(Random random, int moves)
     {
         Span<int> around = stackalloc int[4];
         for (var m = 0; m < moves; m++)
         {
             var atStart = random.Next(2) == 0;
             var end = atStart ? _cells[0] : _cells[^1];
-            var n = Neighbours(end, around);
-            var p = _position[around[random.Next(n)]];
-            int from, to, junction;
-            if (atStart)
-            {
-                if (p == 1) continue;
-                (from, to, junction) = (0, p - 1, p);
-            }
-            else
-            {
-                if (p == _cells.Length - 2) continue;
-                (from, to, junction) = (p + 1, _cells.Length - 1, p + 1);
-            }
-            // Only the windows across the new joint change: the reversed part keeps its own hairpins.
-            var before = HairpinsAcross(junction);
-            Reverse(from, to);
-            var added = HairpinsAcross(junction) - before;
-            if (added > 0 && random.NextDouble() >= Math.Pow(keepMoreHairpins, added)) Reverse(from, to);
+            var p = _position[around[random.Next(Neighbours(end, around))]];
+            if (atStart && p > 1) Reverse(0, p - 1);
+            else if (!atStart && p < _cells.Length - 2) Reverse(p + 1, _cells.Length - 1);
         }
-    }
-
-    /// <summary>Hairpins among the windows of four path cells that hold both position junction − 1 and junction.</summary>
-    private int HairpinsAcross(int junction)
-    {
-        var count = 0;
-        for (var i = Math.Max(0, junction - 3); i <= junction - 1 && i + 3 < _cells.Length; i++)
-            if (Adjacent(_cells[i], _cells[i + 3])) count++;
-        return count;
-    }
-
-    /// <summary>Hairpins along the whole path.</summary>
-    public int Hairpins()
-    {
-        var count = 0;
-        for (var i = 0; i + 3 < _cells.Length; i++)
-            if (Adjacent(_cells[i], _cells[i + 3])) count++;
-        return count;
-    }
-
-    private bool Adjacent(int a, int b)
-    {
-        var d = Math.Abs(a - b);
-        return d == _columns || (d == 1 && Math.Min(a, b) % _columns != _columns - 1);
     }
 
     private int Neighbours(int cell, Span<int> into)
