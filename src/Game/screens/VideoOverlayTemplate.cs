@@ -15,7 +15,7 @@ public static class VideoOverlayTemplate
     /// <summary>Above every popup and the tutorial.</summary>
     public const int OverlaySortingOrder = 1000;
     private static readonly Vector2 FilmSize = new(1000, 562);
-    private static readonly Color Backdrop = new(0.05f, 0.06f, 0.08f, 0.97f);
+    private static readonly Color Backdrop = new(0.05f, 0.06f, 0.08f, 1f);
     private static readonly Color Track = Color.FromHex("#3A3F47");
     private static readonly Color Progress = Color.FromHex("#A97BEA");
     private static readonly Color Soft = Color.FromHex("#C9CED6");
