@@ -26,8 +26,7 @@ public sealed class WelcomeBackPopupManager : EventBehaviour
     public void setOxygen(OxygenGO p_oxygen)
     {
         oxygen = p_oxygen;
-        // A bare popup (the offline earnings' own tests use one) keeps the amount without showing it.
-        if (oxygenText != null) oxygenText.text = NumberHelper.getStringValue(p_oxygen);
+        oxygenText.text = NumberHelper.getStringValue(p_oxygen);
     }
 
     protected override void Start() => sendEvent(EventMessages.event_request_player_data);
