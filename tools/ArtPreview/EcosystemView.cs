@@ -7,9 +7,20 @@ public static class EcosystemView
 {
     public static string Render(Painter painter, WorldEntry world, string outDir, float ppu)
     {
+        using var bmp = RenderBitmap(painter, world, ppu);
+        var path = Path.Combine(outDir, "ecosystem.png");
+        using var img = SKImage.FromBitmap(bmp);
+        using var data = img.Encode(SKEncodedImageFormat.Png, 100);
+        using var fs = File.Create(path);
+        data.SaveTo(fs);
+        return path;
+    }
+
+    public static SKBitmap RenderBitmap(Painter painter, WorldEntry world, float ppu)
+    {
         float bx = world.Bounds[0], by = world.Bounds[1], bw = world.Bounds[2], bh = world.Bounds[3];
         int w = (int)(bw * ppu), h = (int)(bh * ppu);
-        using var bmp = new SKBitmap(w, h);
+        var bmp = new SKBitmap(w, h);
         using var canvas = new SKCanvas(bmp);
         canvas.Clear(SKColors.White);
         var items = new List<(int Order, Action Draw)>();
@@ -31,11 +42,6 @@ public static class EcosystemView
             AddCharacter(p);
         if (world.Whale is not null) AddCharacter(world.Whale);
         foreach (var (_, draw) in items.OrderBy(i => i.Order)) draw();
-        var path = Path.Combine(outDir, "ecosystem.png");
-        using (var img = SKImage.FromBitmap(bmp))
-        using (var data = img.Encode(SKEncodedImageFormat.Png, 100))
-        using (var fs = File.Create(path))
-            data.SaveTo(fs);
-        return path;
+        return bmp;
     }
 }

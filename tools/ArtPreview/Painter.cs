@@ -26,23 +26,30 @@ public sealed class Painter(Catalog catalog, string dataDir) : IDisposable
     }
 
     /// <summary>Draws the sprite so that its pivot lands on (x, y) in pixels; scale = pixels per sprite unit.</summary>
-    public void Draw(SKCanvas canvas, SpriteEntry s, float x, float y, float scale, bool flipX = false)
+    public void Draw(SKCanvas canvas, SpriteEntry s, float x, float y, float scale, bool flipX = false,
+        float rotation = 0, SKColor? tint = null)
     {
         var pic = Picture(s);
         float w = s.Size[0] * scale, h = s.Size[1] * scale;
         var cull = pic.CullRect;
         canvas.Save();
         canvas.Translate(x, y);
+        // world rotations are counter-clockwise with y up; the canvas has y down
+        if (rotation != 0) canvas.RotateDegrees(-rotation);
         if (flipX) canvas.Scale(-1, 1);
+        using var tintPaint = tint is { } t ? new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(t, SKBlendMode.Modulate) } : null;
+        if (tintPaint is not null) canvas.SaveLayer(tintPaint);
         canvas.Translate(-s.Pivot[0] * w, -(1 - s.Pivot[1]) * h);
         canvas.Scale(w / cull.Width, h / cull.Height);
         canvas.Translate(-cull.Left, -cull.Top);
         canvas.DrawPicture(pic);
+        if (tintPaint is not null) canvas.Restore();
         canvas.Restore();
     }
 
-    public void Draw(SKCanvas canvas, string sprite, float x, float y, float scale, bool flipX = false) =>
-        Draw(canvas, catalog.ByName[sprite], x, y, scale, flipX);
+    public void Draw(SKCanvas canvas, string sprite, float x, float y, float scale, bool flipX = false,
+        float rotation = 0, SKColor? tint = null) =>
+        Draw(canvas, catalog.ByName[sprite], x, y, scale, flipX, rotation, tint);
 
     /// <summary>Assembles a character from its parts at rest: each part's pivot sits at its parent's pivot plus the offset.</summary>
     public void DrawCharacter(SKCanvas canvas, CharacterEntry c, float x, float y, float scale, bool flipX = false)

@@ -40,8 +40,12 @@ public static class Program
             written.Add(Sheets.Characters(painter, outDir, "tree", 100, "trees_assembled.png"));
             written.Add(Sheets.Characters(painter, outDir, "animal", 220, "animals_assembled.png"));
             written.Add(Sheets.SmallIcons(painter, outDir));
+            written.Add(LinesBoardView.Render(painter, outDir));
             if (catalog.World is not null)
+            {
                 written.Add(EcosystemView.Render(painter, catalog.World, outDir, 64));
+                written.Add(ScreenMock.Render(painter, catalog.World, outDir));
+            }
             foreach (var w in written) Console.WriteLine(w);
             return 0;
         }

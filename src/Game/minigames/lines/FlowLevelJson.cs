@@ -1,0 +1,39 @@
+using System.Text.Json;
+using Regrowth.Game.core;
+
+namespace Regrowth.Game.minigames.lines;
+
+/// <summary>Reads and writes the text of lines level files.</summary>
+public static class FlowLevelJson
+{
+    private static readonly JsonSerializerOptions ReadOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+    };
+
+    private static readonly JsonSerializerOptions WriteOptions = new()
+    {
+        IncludeFields = true,
+        WriteIndented = false,
+    };
+
+    /// <summary>Parses a level; anything that is not a level object fails with a message naming <paramref name="fileName"/>.
+    /// The level rules are checked separately by <see cref="FlowLevelValidator"/>.</summary>
+    public static FlowLevelFileGO Parse(string text, string fileName)
+    {
+        FlowLevelFileGO? level;
+        try
+        {
+            level = JsonSerializer.Deserialize<FlowLevelFileGO>(text, ReadOptions);
+        }
+        catch (JsonException e)
+        {
+            throw GameDataException.ForFile(fileName, $"not a readable lines level ({e.Message})", e);
+        }
+        return level ?? throw GameDataException.ForFile(fileName, "not a readable lines level (the document is null)");
+    }
+
+    /// <summary>The file text: no whitespace, members "r", "c", "l" and "c", "v", floats with ".0" on whole numbers.</summary>
+    public static string Write(FlowLevelFileGO level) => JsonSerializer.Serialize(level, WriteOptions);
+}

@@ -1,0 +1,47 @@
+using Regrowth.Game.minigames.lines;
+using Regrowth.Game.minigames.lines.generation;
+
+namespace Regrowth.Tools.FlowLevels;
+
+internal static class GenerateCommand
+{
+    public static int Run(string[] args)
+    {
+        var count = 0;
+        string? folder = null;
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            if (args[i] == "--count" && int.TryParse(args[i + 1], out var n)) count = n;
+            else if (args[i] == "--out") folder = args[i + 1];
+            else return Fail($"unknown option {args[i]}");
+        }
+        if (count < 1 || folder == null) return Fail("generate needs --count N (N ≥ 1) and --out DIR");
+
+        Directory.CreateDirectory(folder);
+        var unique = 0;
+        for (var level = 1; level <= count; level++)
+        {
+            var plan = FlowLevelSchedule.PlanFor(level);
+            var made = FlowLevelGenerator.ForLevel(level, plan, out var report);
+            var name = Path.Combine(folder, level + ".json");
+            // Never ship a level that would fail in the game: the file goes through the game's own reader and rules.
+            var text = FlowLevelJson.Write(made);
+            FlowLevelValidator.Validate(FlowLevelJson.Parse(text, name), name);
+            File.WriteAllText(name, text);
+            if (report.Unique) unique++;
+            Console.WriteLine($"{level,4}: {plan.Spec.Columns}x{plan.Spec.Rows}, {plan.Spec.Lines} lines, pick {plan.Pick:F2}, " +
+                              $"{(report.Unique ? "unique" : "NOT unique")}, solver nodes {report.SolverNodes}");
+        }
+        var stale = Directory.GetFiles(folder, "*.json")
+            .Where(f => int.TryParse(Path.GetFileNameWithoutExtension(f), out var n) && n > count).ToArray();
+        foreach (var f in stale) Console.WriteLine($"warning: {f} lies past the new set and was left in place");
+        Console.WriteLine($"wrote {count} levels to {folder}; unique solution: {unique}/{count} ({100.0 * unique / count:F1}%)");
+        return 0;
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine(message);
+        return 2;
+    }
+}

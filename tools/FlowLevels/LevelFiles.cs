@@ -1,0 +1,33 @@
+using Regrowth.Game.core;
+using Regrowth.Game.minigames.lines;
+
+namespace Regrowth.Tools.FlowLevels;
+
+internal static class LevelFiles
+{
+    /// <summary>Reads, parses and validates a level file the way the game does; every failure names the file.</summary>
+    public static FlowLevelFileGO Read(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (IOException e)
+        {
+            throw GameDataException.ForFile(path, $"the level file cannot be read ({e.Message})", e);
+        }
+        var level = FlowLevelJson.Parse(text, path);
+        FlowLevelValidator.Validate(level, path);
+        return level;
+    }
+
+    /// <summary>The numbered level files of a folder (1.json, 2.json, ...) in level order.</summary>
+    public static (int number, string path)[] Numbered(string folder) =>
+        Directory.GetFiles(folder, "*.json")
+            .Select(f => (ok: int.TryParse(Path.GetFileNameWithoutExtension(f), out var n), n, f))
+            .Where(x => x.ok)
+            .OrderBy(x => x.n)
+            .Select(x => (x.n, x.f))
+            .ToArray();
+}
