@@ -15,7 +15,13 @@ public class AccrualTests
     private static readonly Template Popup = (world, parent) =>
     {
         var go = world.CreateObject("Welcome Back Popup", parent);
-        go.AddComponent<WelcomeBackPopupManager>();
+        var amount = world.CreateObject("Oxygen", go).AddComponent<Text>();
+        var video = world.CreateObject("Video Button", go);
+        go.AddComponent<WelcomeBackPopupManager>(m =>
+        {
+            m.oxygenText = amount;
+            m.rewardedVideoButton = video;
+        });
         return go;
     };
 
