@@ -44,6 +44,7 @@ public sealed class EcosystemWorldGame
     {
         var p = new ParamFileGO { initialOxygen = 1000, initialWater = 1000 };
         p.experienceParams = new ExperienceParamsGO { levelBaseExperience = 1000, levelIncrementExperience = 10 };
+        p.offlineResourcesParams = new OfflineResourcesParamsGO { minTimeForPopupApparition = 300, maxResourcesTime = 28800 };
         for (var i = 0; i < 8; i++)
             p.trees.Add(new TreeGO
             {

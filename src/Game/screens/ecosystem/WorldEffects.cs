@@ -23,8 +23,8 @@ public static class WorldEffects
             p.startSpeed = 0.55f;
             p.direction = 90f;
             p.spread = 70f;
-            p.startSize = 0.14f;
-            p.endSize = 0.34f;
+            p.startSize = 0.22f;
+            p.endSize = 0.42f;
             p.startColor = Color.White.WithAlpha(0.95f);
             p.endColor = Color.White.WithAlpha(0f);
             p.gravity = new Vector2(0, 0.05f);
@@ -48,8 +48,8 @@ public static class WorldEffects
             p.spread = 360f;
             p.startSize = 0.42f;
             p.endSize = 0.08f;
-            p.startColor = Color.FromHex("#FFE26A");
-            p.endColor = Color.FromHex("#FFFFFF00");
+            p.startColor = Color.White;
+            p.endColor = Color.White.WithAlpha(0f);
             p.gravity = new Vector2(0, -1.2f);
         });
         Burst(go, "Leaves", art["particle_leaf"], p =>
@@ -72,8 +72,8 @@ public static class WorldEffects
             p.spread = 100f;
             p.startSize = 0.16f;
             p.endSize = 0.14f;
-            p.startColor = Color.FromHex("#7FD35B");
-            p.endColor = Color.FromHex("#3FA7E000");
+            p.startColor = Color.FromHex("#FFB347");
+            p.endColor = Color.FromHex("#FFB34700");
             p.gravity = new Vector2(0, -3.5f);
         });
         return go;
