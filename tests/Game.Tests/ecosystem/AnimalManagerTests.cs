@@ -72,10 +72,12 @@ public class AnimalManagerTests
         throw new InvalidOperationException("The tail is not drawn.");
     }
 
-    [Fact]
-    public void Every_animal_stands_near_the_tree_it_belongs_to_and_none_stand_in_another()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_animal_stands_near_the_tree_it_belongs_to_and_none_stand_in_another(bool packagedParameters)
     {
-        var g = new EcosystemWorldGame();
+        var g = new EcosystemWorldGame(usePackagedParameters: packagedParameters);
         var param = g.World.FindComponent<Regrowth.Game.economy.PlayerDataManager>()!.paramFileGO;
         var positions = new List<Vector2>();
         for (var id = 0; id < 10; id++)
