@@ -8,6 +8,8 @@ public static class WorldEffects
 {
     /// <summary>Drawn over the meadow and its characters, under the sea.</summary>
     public const int EffectsOrder = 399;
+    /// <summary>How long a celebration keeps spraying.</summary>
+    public const float BurstSeconds = 0.35f;
 
     /// <summary>Bubbles of oxygen drifting up out of a tree; their rate is set by the tree's growth stage.</summary>
     public static ParticleEmitter OxygenBubbles(GameArt art, GameObject parent, Vector2 localPosition)
@@ -42,7 +44,8 @@ public static class WorldEffects
         go.transform.LocalPosition = localPosition;
         Burst(go, "Sparkles", art["particle_sparkle"], p =>
         {
-            p.burstCount = 16;
+            p.burstCount = 6;
+            p.emissionRate = 40f;
             p.lifetime = 1.1f;
             p.startSpeed = 2.2f;
             p.spread = 360f;
@@ -54,10 +57,11 @@ public static class WorldEffects
         });
         Burst(go, "Leaves", art["particle_leaf"], p =>
         {
-            p.burstCount = 12;
+            p.burstCount = 4;
+            p.emissionRate = 30f;
             p.lifetime = 1.6f;
             p.startSpeed = 2.6f;
-            p.spread = 140f;
+            p.spread = 180f;
             p.startSize = 0.3f;
             p.endSize = 0.24f;
             p.startColor = Color.White;
@@ -66,10 +70,11 @@ public static class WorldEffects
         });
         Burst(go, "Confetti", art["particle_confetti"], p =>
         {
-            p.burstCount = 14;
+            p.burstCount = 4;
+            p.emissionRate = 36f;
             p.lifetime = 1.4f;
             p.startSpeed = 3f;
-            p.spread = 100f;
+            p.spread = 150f;
             p.startSize = 0.16f;
             p.endSize = 0.14f;
             p.startColor = Color.FromHex("#FFB347");
@@ -87,11 +92,12 @@ public static class WorldEffects
             p.sprite = sprite;
             p.sortingOrder = EffectsOrder;
             p.playOnAwake = false;
-            p.emissionRate = 0f;
-            p.duration = 0.05f;
+            // A short spray rather than one burst: particles born at different moments make a
+            // scatter instead of a ring.
+            p.duration = BurstSeconds;
             p.direction = 90f;
             look(p);
-            p.maxParticles = p.burstCount;
+            p.maxParticles = p.burstCount + (int)MathF.Ceiling(p.emissionRate * BurstSeconds);
         });
     }
 }
