@@ -11,12 +11,12 @@ namespace Regrowth.Game.screens.ecosystem;
 /// </summary>
 internal static class MenuPopupKit
 {
-    public static readonly Vector2 PanelSize = new(960, 1400);
+    public static readonly Vector2 PanelSize = new(960, 1380);
     public static readonly Vector2 RowSize = new(900, 200);
     public static readonly Vector2 ActionSize = new(300, 124);
     public const float RowSpacing = 18f;
     /// <summary>Room kept above the panel for the resource bar.</summary>
-    public const float TopRoom = 240f;
+    public const float TopRoom = 262f;
 
     public static readonly Color DetailColor = Color.FromHex("#6F685C");
     public static readonly Color EffectColor = Color.FromHex("#3F9E4C");
@@ -126,6 +126,15 @@ internal static class MenuPopupKit
         var width = ActionSize.X - textLeft - 14;
         return UiKit.Label(panel, "Lock", "", UiKit.Left, new Vector2(textLeft + width / 2, 3), new Vector2(width, 60), 38,
             Palette.TextOnColour, bold: true);
+    }
+
+    /// <summary>An icon in a layout line, with a little room after it.</summary>
+    public static void LineIcon(GameObject line, Sprite? sprite, float size, float room)
+    {
+        var slot = UiKit.Element(line, "Icon", UiKit.Center, Vector2.Zero, new Vector2(size + room, size));
+        slot.gameObject.AddComponent<LayoutElement>(l => { l.preferredWidth = size + room; l.preferredHeight = size; });
+        var image = UiKit.Image(slot.gameObject, "Image", sprite, UiKit.Left, new Vector2(size / 2, 0), new Vector2(size, size));
+        _ = image;
     }
 
     public static Sprite? Sprite(GameArt art, string name) => art.Sprites.TryGet(name, out var s) ? s : null;

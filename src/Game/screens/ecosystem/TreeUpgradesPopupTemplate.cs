@@ -90,12 +90,10 @@ public static class TreeUpgradesPopupTemplate
         var line = UiKit.Element(row, "Income", UiKit.Left, new Vector2(196, -46), new Vector2(330, 44), new Vector2(0, 0.5f));
         line.gameObject.AddComponent<HorizontalLayoutGroup>(h =>
         {
-            h.spacing = 4;
             h.childAlignment = ChildAlignment.MiddleLeft;
             h.childControlWidth = true;
         });
-        var icon = UiKit.Image(line.gameObject, "Icon", MenuPopupKit.Sprite(art, "icon_oxygen"), UiKit.Center, Vector2.Zero, new Vector2(40, 40));
-        icon.gameObject.AddComponent<LayoutElement>(l => { l.preferredWidth = 40; l.preferredHeight = 40; });
+        MenuPopupKit.LineIcon(line.gameObject, MenuPopupKit.Sprite(art, "icon_oxygen"), 40, 6);
         var value = UiKit.Label(line.gameObject, "Value", "", UiKit.Center, Vector2.Zero, new Vector2(100, 44), 34, Palette.TextDark, bold: true);
         value.bestFit = false;
         var perSecond = UiKit.Label(line.gameObject, "Per Second", MenuPopupKit.Text("ecology_screen", "treesupgradepopup.persecond"),
