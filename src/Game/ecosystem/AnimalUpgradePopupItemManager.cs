@@ -68,6 +68,7 @@ public sealed class AnimalUpgradePopupItemManager : EventBehaviour
             waterCostText.text = waterCost;
             TreeUpgradePopupItemManager.rebuild(improvePanel);
         }
+        ActionButtonLook.apply(buttonImage, button.interactable);
     }
 
     public void upgradeButtonPressed()

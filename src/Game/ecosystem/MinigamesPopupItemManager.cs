@@ -40,6 +40,7 @@ public sealed class MinigamesPopupItemManager : EventBehaviour
         lockPanel.SetActive(locked);
         minigameWaterText.text = locked ? "+0" : "+" + water.ToString(CultureInfo.InvariantCulture);
         buttonImage.GetComponent<Button>()!.interactable = !locked;
+        ActionButtonLook.apply(buttonImage, !locked);
         if (locked)
         {
             levelLockText.text = locale?.format("ecology_screen", "minigamespopup.lockbutton", lockLevel) ?? "";

@@ -52,6 +52,7 @@ public sealed class TreeUpgradePopupItemManager : EventBehaviour
             treeItemLabelImage.sprite = lockedLabelSprite;
             button.interactable = false;
             levelLockText.text = LocaleSystem.instance?.format("ecology_screen", "treesupgradepopup.lockbutton", lockLevel) ?? "";
+            ActionButtonLook.apply(buttonImage, false);
             return;
         }
 
@@ -83,6 +84,7 @@ public sealed class TreeUpgradePopupItemManager : EventBehaviour
             buttonImage.sprite = disabledButtonSprite;
             button.interactable = false;
         }
+        ActionButtonLook.apply(buttonImage, !disabled);
     }
 
     public void upgradeButtonPressed()

@@ -12,8 +12,8 @@ namespace Regrowth.Game.screens.ecosystem;
 public static class MinigamesPopupTemplate
 {
     // Two rows and a line of advice: a shorter panel than the tree and animal lists.
-    private static readonly Vector2 PanelSize = new(960, 900);
-    private const float HintHeight = 150;
+    private static readonly Vector2 PanelSize = new(960, 780);
+    private const float HintHeight = 120;
 
     public static Template Create(GameArt art)
     {
