@@ -55,10 +55,11 @@ internal sealed class MenuGame
     public Toggle Minigames => Toggle("Minigames Button");
 
     public static MenuGame Start(int level = 1, double oxygen = 0, int water = 0, int[]? trees = null, int[]? animals = null,
-        int[]? puzzles = null, string parameters = Params, string language = "English")
+        int[]? puzzles = null, string? parameters = Params, string language = "English")
     {
         var game = new HeadlessGame(language: language);
-        game.Store.SetString(ParamFileGO.key_saved_game_params, parameters);
+        // Without parameters of its own the game reads the packaged ones.
+        if (parameters != null) game.Store.SetString(ParamFileGO.key_saved_game_params, parameters);
         PlayerDataStorage.storeAll(game.Store, new PlayerDataGO
         {
             level = level,

@@ -157,4 +157,27 @@ public class TreeUpgradesPopupTests
         game.Tick();
         Assert.True(button.interactable);
     }
+
+    [Fact]
+    public void Rows_below_the_panel_scroll_into_view_and_can_be_pressed()
+    {
+        // The packaged parameters: more trees than the panel holds.
+        var game = MenuGame.Start(level: 99, oxygen: 1e9, water: 1000, parameters: null);
+        var popup = game.Open(game.Trees);
+        Canvas.ForceUpdateCanvases(game.World);
+        var view = popup.GetComponentInChildren<ScrollView>()!.GetComponent<RectTransform>()!.GetScreenRect();
+        var rows = popup.GetComponentsInChildren<TreeUpgradePopupItemManager>(true);
+        var last = MenuGame.ActionButton(rows[^1]);
+        Assert.True(last.GetComponent<RectTransform>()!.GetScreenRect().Y > view.Y + view.Height);
+
+        var middle = new System.Numerics.Vector2(view.X + view.Width / 2, view.Y + view.Height * 0.8f);
+        game.Game.Drag(middle, middle - new System.Numerics.Vector2(0, view.Height * 0.7f), steps: 10);
+        Canvas.ForceUpdateCanvases(game.World);
+
+        var shown = last.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(shown.Y >= view.Y && shown.Y + shown.Height <= view.Y + view.Height);
+        var mark = game.Bus.Heard.Count;
+        game.Press(last);
+        Assert.Contains((EventMessages.event_plant_tree, (object?)(rows.Count - 1)), game.Bus.Heard.Skip(mark));
+    }
 }

@@ -106,7 +106,7 @@ internal static class MenuPopupKit
         var line = UiKit.Element(parent, name, UiKit.Center, new Vector2(0, y), new Vector2(ActionSize.X - 24, iconSize));
         line.gameObject.AddComponent<HorizontalLayoutGroup>(h =>
         {
-            h.spacing = 12;
+            h.spacing = 16;
             h.childAlignment = ChildAlignment.MiddleCenter;
             h.childControlWidth = true;
         });
