@@ -8,7 +8,9 @@ namespace Regrowth.Game.ecosystem;
 
 /// <summary>
 /// The bottom menu: each toggle switched on creates its popup, switched off destroys it; a popup's close
-/// event or the level-up popup switches the toggle back off.
+/// event or the level-up popup switches the toggle back off. A popup that the player closes with its lit
+/// toggle (or by switching to another toggle) is announced closed like one closed by its own button, so
+/// whatever stopped for it, the world's scrolling above all, starts again.
 /// </summary>
 public sealed class MenuButtonsManager : EventBehaviour
 {
@@ -43,7 +45,7 @@ public sealed class MenuButtonsManager : EventBehaviour
             plantsPopupInstance.GetComponent<TreeUpgradesPopupManager>()!.init(playerDataGO!);
             sendEvent(EventMessages.event_open_tree_upgrade_popup, plantsPopupInstance);
         }
-        else destroyPopup(ref plantsPopupInstance);
+        else if (destroyPopup(ref plantsPopupInstance)) sendEvent(EventMessages.event_close_tree_upgrade_popup);
     }
 
     public void animalsPopupButtonPressed()
@@ -54,7 +56,7 @@ public sealed class MenuButtonsManager : EventBehaviour
             animalsPopupInstance.name = "Animals Upgrade Popup";
             sendEvent(EventMessages.event_open_animal_upgrade_popup, animalsPopupInstance);
         }
-        else destroyPopup(ref animalsPopupInstance);
+        else if (destroyPopup(ref animalsPopupInstance)) sendEvent(EventMessages.event_close_animal_upgrade_popup);
     }
 
     public void minigamesPopupButtonPressed()
@@ -66,7 +68,7 @@ public sealed class MenuButtonsManager : EventBehaviour
             minigamesPopupInstance.GetComponent<MinigamesPopupManager>()!.init(playerDataGO!);
             sendEvent(EventMessages.event_open_minigames_popup, minigamesPopupInstance);
         }
-        else destroyPopup(ref minigamesPopupInstance);
+        else if (destroyPopup(ref minigamesPopupInstance)) sendEvent(EventMessages.event_close_minigames_popup);
     }
 
     public void minigameButtonPressed(int minigameId) => MinigameScreenLoader.loadScene(World, minigameId);
@@ -115,10 +117,12 @@ public sealed class MenuButtonsManager : EventBehaviour
     }
 
     // The instance is forgotten first: switching the toggle off afterwards runs the handler again.
-    private void destroyPopup(ref GameObject? instance)
+    private bool destroyPopup(ref GameObject? instance)
     {
         var popup = instance;
         instance = null;
-        if (popup != null) World.Destroy(popup);
+        if (popup == null) return false;
+        World.Destroy(popup);
+        return true;
     }
 }

@@ -139,6 +139,38 @@ public class ScreenScrollTests
         Assert.NotEqual(Middle.X, g.Camera.transform.Position.X);
     }
 
+    [Theory]
+    [InlineData("Trees Button")]
+    [InlineData("Animals Button")]
+    [InlineData("Minigames Button")]
+    public void A_popup_closed_with_its_lit_menu_toggle_lets_the_world_scroll_again(string toggle)
+    {
+        var g = AtSize5();
+        var button = g.Game.Find(toggle).GetComponent<Toggle>()!;
+        g.Game.Press(button);
+        Assert.True(button.isOn);
+        g.Game.Press(button);
+        Assert.False(button.isOn);
+
+        g.Game.Drag(new Vector2(400, 900), new Vector2(500, 900));
+        Assert.NotEqual(Middle.X, g.Camera.transform.Position.X);
+    }
+
+    [Fact]
+    public void Switching_from_one_menu_popup_to_another_keeps_scrolling_off_until_the_last_one_closes()
+    {
+        var g = AtSize5();
+        var trees = g.Game.Find("Trees Button").GetComponent<Toggle>()!;
+        var animals = g.Game.Find("Animals Button").GetComponent<Toggle>()!;
+        g.Game.Press(trees);
+        g.Game.Press(animals);
+        Assert.False(trees.isOn);
+        Assert.False(g.Scroll.scrollActive);
+
+        g.Game.Press(animals);
+        Assert.True(g.Scroll.scrollActive);
+    }
+
     [Fact]
     public void A_drag_that_starts_on_the_interface_does_not_pan()
     {
