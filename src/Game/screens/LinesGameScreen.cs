@@ -32,7 +32,7 @@ public static class LinesGameScreen
         camera.position = Vector2.Zero;
 
         var touchCircle = WorldSprite(world, "Touch Circle", art["lines_touch_circle"], 20);
-        var hand = WorldSprite(world, "Tutorial Hand", art["lines_hand"], 30);
+        var hand = WorldSprite(world, "Board Hand", art["lines_hand"], 30);
         world.CreateObject("FlowLevelDataManager").AddComponent<FlowLevelDataManager>(m =>
         {
             m.tutorialHand = hand.gameObject;

@@ -56,14 +56,14 @@ public sealed class LinesGameData : IDisposable
         FlowLevelGenerator.Generate(new FlowLevelSpec(columns, rows, lines), seed);
 
     /// <summary>A game that opens the lines screen at once, with <paramref name="solved"/> lines levels behind the player.</summary>
-    public HeadlessGame Game(int solved = 1, InMemoryKeyValueStore? store = null, bool launch = true)
+    public HeadlessGame Game(int solved = 1, InMemoryKeyValueStore? store = null, bool launch = true, double adLoadSeconds = 0)
     {
         store ??= new InMemoryKeyValueStore();
         if (!store.HasKey("key_puzzle_completed_levels")) store.SetString("key_puzzle_completed_levels", $"[{solved},0]");
         var game = new HeadlessGame(store, Root, new GameOptions
         {
             FirstScreen = ScreenNames.LinesGame,
-            Ads = new Game.ads.sdk.RewardedVideoSettings { LoadDelaySeconds = 0, VideoSeconds = 0 },
+            Ads = new Game.ads.sdk.RewardedVideoSettings { LoadDelaySeconds = adLoadSeconds, VideoSeconds = 0 },
         });
         if (launch)
         {
@@ -71,6 +71,14 @@ public sealed class LinesGameData : IDisposable
             game.Step();
         }
         return game;
+    }
+
+    /// <summary>Presses the named button as the player sees it: the layouts are settled first, as a drawn frame settles them.</summary>
+    public static void Press(HeadlessGame game, string buttonName)
+    {
+        Regrowth.Engine.Canvas.ForceUpdateCanvases(game.World);
+        game.Press(game.Find(buttonName).GetComponent<Regrowth.Engine.Button>()
+            ?? throw new InvalidOperationException($"{buttonName} is not a button."));
     }
 
     public void Dispose()
