@@ -74,10 +74,11 @@ public static class LinesGameScreen
         return r;
     }
 
+    // At the bottom, where the first level has no buttons.
     private static GameObject TextPanel(GameObject canvas, GameArt art, string name, string text)
     {
-        var panel = UiKit.Image(canvas, name, art["text_panel"], UiKit.Top, new Vector2(0, -390), new Vector2(1000, 292));
-        var label = UiKit.Label(panel.gameObject, "Text", text, UiKit.Top, new Vector2(0, -126), new Vector2(900, 220),
+        var panel = UiKit.Image(canvas, name, art["text_panel"], UiKit.Bottom, new Vector2(0, 230), new Vector2(1000, 230));
+        var label = UiKit.Label(panel.gameObject, "Text", text, UiKit.Top, new Vector2(0, -100), new Vector2(900, 170),
             UiKit.BodyFont, Palette.TextDark);
         label.wrap = true;
         panel.gameObject.SetActive(false);

@@ -27,7 +27,7 @@ public static class MinigameHudBuilder
             UiKit.BodyFont, Palette.TextMuted);
 
         var pill = UiKit.Image(canvas, "Water Pill", art["label_pill"], UiKit.TopRight, new Vector2(-200, -125), new Vector2(320, 100));
-        var waterIcon = UiKit.Image(pill.gameObject, "Water Icon", art["icon_water"], UiKit.Left, new Vector2(50, 3), new Vector2(84, 84));
+        UiKit.Image(pill.gameObject, "Water Icon", art["icon_water"], UiKit.Left, new Vector2(50, 3), new Vector2(84, 84));
         var water = UiKit.Label(pill.gameObject, "Water Text", "", UiKit.Center, new Vector2(40, 3), new Vector2(200, 80),
             UiKit.BodyFont, Palette.Water, bold: true);
 
@@ -36,8 +36,8 @@ public static class MinigameHudBuilder
         var info = BottomButton(canvas, "Info Button", art["hud_info"], 110);
         var hint = BottomButton(canvas, "Hint Button", art["hud_hint"], 330);
 
-        var panel = UiKit.Image(canvas, "Tutorial Panel", art["text_panel"], UiKit.Top, new Vector2(0, -390), new Vector2(1000, 292));
-        var panelText = UiKit.Label(panel.gameObject, "Tutorial Text", "", UiKit.Top, new Vector2(0, -126), new Vector2(900, 220),
+        var panel = UiKit.Image(canvas, "Tutorial Panel", art["text_panel"], UiKit.Top, new Vector2(0, -350), new Vector2(1000, 230));
+        var panelText = UiKit.Label(panel.gameObject, "Tutorial Text", "", UiKit.Top, new Vector2(0, -100), new Vector2(900, 170),
             UiKit.BodyFont, Palette.TextDark);
         panelText.wrap = true;
         panel.gameObject.SetActive(false);
@@ -48,7 +48,8 @@ public static class MinigameHudBuilder
             h.minigameText = name;
             h.levelText = level;
             h.waterText = water;
-            h.waterIcon = waterIcon;
+            // The whole pill gives way to the level-completed popup's water, not just its drop.
+            h.waterIcon = pill;
             h.resetButton = reset;
             h.infoButton = info;
             h.undoButton = undo;

@@ -9,11 +9,12 @@ namespace Regrowth.Game.screens.minigames;
 /// <summary>The popup behind the hint button: a video shows the solution, or the player goes on alone.</summary>
 public static class UseHintPopupTemplate
 {
-    public static Template Create(GameArt art) => (world, parent) =>
+    /// <summary><paramref name="textKey"/> names the "common_popups" text saying what the hint shows.</summary>
+    public static Template Create(GameArt art, string textKey = "usehint.solution") => (world, parent) =>
     {
         var (root, panel) = Build(world, parent, "Use Hint Popup", "usehint.title", art);
         UiKit.Image(panel, "Hint Icon", art["hud_hint"], UiKit.Center, new Vector2(0, 170), new Vector2(200, 200));
-        var text = UiKit.Label(panel, "Hint Text", Text("common_popups", "usehint.text"), UiKit.Center, new Vector2(0, -20),
+        var text = UiKit.Label(panel, "Hint Text", Text("common_popups", textKey), UiKit.Center, new Vector2(0, -20),
             new Vector2(760, 150), UiKit.BodyFont, Palette.TextDark);
         text.wrap = true;
 
