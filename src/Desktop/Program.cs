@@ -1,10 +1,45 @@
+using System.Diagnostics;
+using Regrowth.Desktop.Rendering;
+using Regrowth.Engine.Platform;
+
 namespace Regrowth.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Regrowth host: not built yet.");
-        return 0;
+        var sinceLaunch = Stopwatch.StartNew();
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
+        var font = SystemFont.Find(out var problem);
+        if (font == null)
+        {
+            Console.Error.WriteLine($"Regrowth cannot start: {problem}.");
+            return 3;
+        }
+
+        var log = new ConsoleLog();
+        // The pictures are parsed on other cores while the window opens.
+        using var pictures = new SvgPictures(PackagedFiles.BesideBinary());
+        _ = pictures.Preload();
+        using var fonts = new FontTextMeasurer(font);
+        using var game = new RegrowthGame(options, fonts, pictures, log, sinceLaunch);
+        game.Run();
+        return game.ExitCode;
     }
 }

@@ -22,7 +22,7 @@ internal static class GenerateCommand
         for (var level = 1; level <= count; level++)
         {
             var plan = FlowLevelSchedule.PlanFor(level);
-            var made = FlowLevelGenerator.ForLevel(level, plan, out var report);
+            var made = FlowLevelCurve.ForLevel(level, plan, out var report);
             var name = Path.Combine(folder, level + ".json");
             // Never ship a level that would fail in the game: the file goes through the game's own reader and rules.
             var text = FlowLevelJson.Write(made);
@@ -30,7 +30,7 @@ internal static class GenerateCommand
             File.WriteAllText(name, text);
             if (report.Unique) unique++;
             Console.WriteLine($"{level,4}: {plan.Spec.Columns}x{plan.Spec.Rows}, {plan.Spec.Lines} lines, pick {plan.Pick:F2}, " +
-                              $"{(report.Unique ? "unique" : "NOT unique")}, solver nodes {report.SolverNodes}");
+                              $"{(report.Unique ? "unique" : "NOT unique")}, solver nodes {report.SolverNodes}, parallel {report.Parallel:F2}");
         }
         var stale = Directory.GetFiles(folder, "*.json")
             .Where(f => int.TryParse(Path.GetFileNameWithoutExtension(f), out var n) && n > count).ToArray();

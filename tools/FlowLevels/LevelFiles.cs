@@ -1,4 +1,3 @@
-using Regrowth.Game.core;
 using Regrowth.Game.minigames.lines;
 
 namespace Regrowth.Tools.FlowLevels;
@@ -6,21 +5,7 @@ namespace Regrowth.Tools.FlowLevels;
 internal static class LevelFiles
 {
     /// <summary>Reads, parses and validates a level file the way the game does; every failure names the file.</summary>
-    public static FlowLevelFileGO Read(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (IOException e)
-        {
-            throw GameDataException.ForFile(path, $"the level file cannot be read ({e.Message})", e);
-        }
-        var level = FlowLevelJson.Parse(text, path);
-        FlowLevelValidator.Validate(level, path);
-        return level;
-    }
+    public static FlowLevelFileGO Read(string path) => FlowLevelCatalog.Load(path, File.ReadAllText);
 
     /// <summary>The numbered level files of a folder (1.json, 2.json, ...) in level order.</summary>
     public static (int number, string path)[] Numbered(string folder) =>

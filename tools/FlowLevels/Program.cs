@@ -6,6 +6,7 @@ return args.Length == 0 ? Usage() : args[0] switch
     "generate" => GenerateCommand.Run(args[1..]),
     "solve" => SolveCommand.Run(args[1..]),
     "check" => CheckCommand.Run(args[1..]),
+    "stats" => StatsCommand.Run(args[1..]),
     _ => Usage(),
 };
 
@@ -16,6 +17,7 @@ static int Usage()
           FlowLevels generate --count N --out DIR   write levels 1.json .. N.json of the difficulty curve
           FlowLevels solve FILE                     count the solutions of one level (up to 2) and show one
           FlowLevels check DIR                      validate and solve every numbered level, report the unique share
+          FlowLevels stats SIZE LINES COUNT         generate COUNT boards (SIZE like 9x9), report unique share and timing
         """);
     return 2;
 }

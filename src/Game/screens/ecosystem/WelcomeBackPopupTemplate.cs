@@ -1,16 +1,57 @@
+using System.Numerics;
 using Regrowth.Engine;
 using Regrowth.Game.ecosystem;
+using Regrowth.Game.screens.ui;
 
 namespace Regrowth.Game.screens.ecosystem;
 
-/// <summary>The welcome-back popup, created by the offline earnings when the player was away long.</summary>
+/// <summary>
+/// The welcome-back popup, created by the offline earnings when the player was away long: the oxygen the
+/// trees made meanwhile, with the video button first and the collect button second, as on the level-up popup.
+/// </summary>
 public static class WelcomeBackPopupTemplate
 {
     public static Template Create(GameArt art) => (world, parent) =>
     {
-        _ = art;
-        var root = world.CreateObject("Welcome Back Popup", parent);
-        root.AddComponent<WelcomeBackPopupManager>();
-        return root;
+        var popup = HudWidgets.SmallPopup(world, parent, "Welcome Back Popup", HudWidgets.Text("common_popups", "welcomeback.title"), art);
+        var body = popup.Body;
+
+        var text = UiKit.Label(body, "Text", HudWidgets.Text("common_popups", "welcomeback.text"), UiKit.Top, new Vector2(0, -70),
+            new Vector2(780, 120), UiKit.BodyFont, Palette.TextDark);
+        text.wrap = true;
+
+        // The ecosystem at work: a few trees breathing out bubbles.
+        var grove = UiKit.Element(body, "Grove", UiKit.Center, new Vector2(0, 64), new Vector2(600, 180)).gameObject;
+        Tree(grove, art, "icon_tree_3", new Vector2(-170, -6), 150, 0f);
+        Tree(grove, art, "icon_tree_0", new Vector2(0, 10), 180, 0.4f);
+        Tree(grove, art, "icon_tree_4", new Vector2(170, -6), 150, 0.8f);
+
+        var amount = HudWidgets.AmountPill(body, "Oxygen", art, new Vector2(0, -96));
+
+        WelcomeBackPopupManager manager = null!;
+        var buttons = HudWidgets.ButtonRow(body, -236);
+        var video = HudWidgets.WideButton(buttons, "Rewarded Video Button", art, "button_wide_video",
+            HudWidgets.Text("common_popups", "welcomeback.video"), Vector2.Zero, () => manager.rewardedVideoButtonPressed());
+        HudWidgets.WideButton(buttons, "Collect Button", art, "button_wide_green",
+            HudWidgets.Text("common_popups", "welcomeback.collect"), Vector2.Zero, () => manager.collectButtonPressed());
+        // Shown only once its video may be offered.
+        video.gameObject.SetActive(false);
+
+        manager = popup.Root.AddComponent<WelcomeBackPopupManager>(m =>
+        {
+            m.oxygenText = amount;
+            m.rewardedVideoButton = video.gameObject;
+        });
+        return popup.Root;
     };
+
+    private static void Tree(GameObject parent, GameArt art, string sprite, Vector2 position, float size, float delay)
+    {
+        var tree = UiKit.Image(parent, sprite, HudWidgets.Sprite(art, sprite), UiKit.Center, position, new Vector2(size, size));
+        Tweens.Scale(tree.transform, 1.05f, 1.2f).SetDelay(delay).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        var bubble = UiKit.Image(parent, "Bubble", HudWidgets.Sprite(art, "particle_bubble"), UiKit.Center,
+            position + new Vector2(size * 0.3f, size * 0.2f), new Vector2(36, 36));
+        var start = bubble.transform.LocalPosition;
+        Tweens.MoveLocalY(bubble.transform, start.Y + 70, 1.8f).SetDelay(delay).SetEase(Ease.OutSine).SetLoops(-1, LoopType.Restart);
+    }
 }

@@ -1,64 +1,35 @@
-using Regrowth.Game.core;
-
 namespace Regrowth.Game.minigames.lines.generation;
 
 /// <summary>
 /// Makes lines levels from a seed, the same level for the same seed on every machine. A random path through every
-/// cell is cut into the wanted number of lines; cuttings with a 2 × 2 block of one line, a spiral or a line shorter
-/// than three cells are refused, and the solver keeps looking until the dots have exactly one solution.
+/// cell, cut into the wanted number of even lines, is reshaped by annealing until no line holds a 2 × 2 block (the
+/// usual source of a second solution). Spirals are refused, and the solver checks boards, stirring the lines a
+/// little between checks, until it has found a few with exactly one solution; of those the one whose lines weave
+/// most (least side-by-side running) is kept.
 /// </summary>
 public static class FlowLevelGenerator
 {
     public const int MinLineLength = 3;
 
-    /// <summary>Different cuttings tried on one path before the path is shuffled further.</summary>
-    private const int CutsPerPath = 4;
+    /// <summary>Boards checked for uniqueness before a solvable but ambiguous one found is taken instead.</summary>
+    private const int MaxChecks = 3000;
 
-    /// <summary>Cuttings tried for a unique solution before the first solvable one found is taken instead.</summary>
-    private const int MaxAttempts = 3000;
+    /// <summary>Unique boards compared for how much their lines weave.</summary>
+    private const int UniqueBoardsCompared = 3;
 
     /// <summary>Search budget per uniqueness check; a board that needs more is skipped as too murky to tell.</summary>
     private const long MaxSolverNodes = 20000;
 
-    private static readonly int ShuffleMovesPerCell = int.Parse(Environment.GetEnvironmentVariable("MV") ?? "12");
-    private static readonly int TightSpan = int.Parse(Environment.GetEnvironmentVariable("TS") ?? "5");
-    private static readonly double KeepWorse = double.Parse(Environment.GetEnvironmentVariable("KW") ?? "0.2");
+    /// <summary>Checks made on one annealed cover, stirred between checks, before starting from a new path.</summary>
+    private const int ChecksPerCover = 40;
 
-    /// <summary>No line is longer than this many times the average, so one line cannot swallow the board.</summary>
+    private const int PathMovesPerCell = 20;
+    private const int AnnealMoves = 20000;
+    private const double AnnealOdds = 0.35;
+    private const int StirMoves = 20;
+
+    /// <summary>No line grows past this many times the average, so one line cannot swallow the board.</summary>
     private const double MaxLengthOverAverage = 2.5;
-
-    /// <summary>Candidates made per level; the plan's pick chooses among them by how hard they are to solve.</summary>
-    public const int CandidatesPerLevel = 5;
-
-    /// <summary>Level <paramref name="level"/> of the curve, the same on every run.</summary>
-    public static FlowLevelFileGO ForLevel(int level) => ForLevel(level, FlowLevelSchedule.PlanFor(level), out _);
-
-    /// <summary>Level <paramref name="level"/> made to <paramref name="plan"/>: the candidates come from seeds derived from
-    /// the level number, unique ones rank before the others, then by the solver's effort.</summary>
-    public static FlowLevelFileGO ForLevel(int level, FlowLevelPlan plan, out FlowGenerationReport report)
-    {
-        var candidates = new (FlowLevelFileGO level, FlowGenerationReport report)[CandidatesPerLevel];
-        for (var i = 0; i < candidates.Length; i++)
-        {
-            var made = Generate(plan.Spec, SeedFor(level, i), out var r);
-            candidates[i] = (made, r);
-        }
-        var ranked = candidates.OrderByDescending(x => x.report.Unique).ThenBy(x => x.report.SolverNodes).ToArray();
-        var unique = ranked.Count(x => x.report.Unique);
-        var pool = unique > 0 ? unique : ranked.Length;
-        var chosen = ranked[(int)Math.Round(Math.Clamp(plan.Pick, 0, 1) * (pool - 1))];
-        report = chosen.report;
-        return chosen.level;
-    }
-
-    /// <summary>A well-spread seed for candidate <paramref name="candidate"/> of level <paramref name="level"/>.</summary>
-    public static int SeedFor(int level, int candidate)
-    {
-        var z = (ulong)level * 0x9E3779B97F4A7C15UL + (ulong)candidate * 0xBF58476D1CE4E5B9UL + 0x94D049BB133111EBUL;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-        return (int)((z ^ (z >> 31)) & int.MaxValue);
-    }
 
     public static FlowLevelFileGO Generate(FlowLevelSpec spec, int seed) => Generate(spec, seed, out _);
 
@@ -68,44 +39,55 @@ public static class FlowLevelGenerator
         var random = new Random(seed);
         var cells = spec.Cells;
         var path = new HamiltonianPath(spec.Columns, spec.Rows);
-        path.Shuffle(random, cells * ShuffleMovesPerCell, TightSpan, KeepWorse);
+        var cover = new PathCover(spec.Columns, spec.Rows, spec.Lines);
         var solver = new FlowSolver(spec.Columns, spec.Rows);
+        var maxLength = Math.Max(MinLineLength, (int)Math.Ceiling(MaxLengthOverAverage * cells / spec.Lines));
+        var order = new int[cells];
         var lengths = new int[spec.Lines];
         var dots = new (int x, int y)[spec.Lines * 2];
-        int[]? fallbackLengths = null;
-        int[]? fallbackCells = null;
-        var checks = 0;
+        Board? best = null, fallback = null;
+        int unique = 0, checks = 0, round = 0;
 
-        var cutter = new PathCutter(spec.Columns, spec.Rows, spec.Lines);
-        var maxLength = Math.Max(MinLineLength, (int)Math.Ceiling(MaxLengthOverAverage * cells / spec.Lines));
-        for (var attempt = 1; attempt <= MaxAttempts || fallbackCells == null; attempt++)
+        while (unique < UniqueBoardsCompared && (checks < MaxChecks || (best == null && fallback == null)))
         {
-            if (attempt > 1 && attempt % CutsPerPath == 1) path.Shuffle(random, cells * ShuffleMovesPerCell, TightSpan, KeepWorse);
-            var order = path.Cells;
-            if (!cutter.TryCut(order, lengths, MinLineLength, maxLength, random))
+            if (++round > MaxChecks * 10)
+                throw new InvalidOperationException($"No {spec.Lines}-line board of {spec.Columns} × {spec.Rows} without a block was found.");
+            if (round % ChecksPerCover == 1)
             {
-                // No cutting of this path avoids a block; move on to a new path at once.
-                attempt += CutsPerPath - 1 - (attempt - 1) % CutsPerPath;
-                continue;
+                path.Shuffle(random, cells * PathMovesPerCell);
+                EvenLengths(random, cells, lengths);
+                cover.Reset(path.Cells, lengths, MinLineLength, maxLength);
+                if (cover.RemoveBlocks(random, AnnealMoves, AnnealOdds) > 0)
+                {
+                    round += ChecksPerCover - 1;
+                    continue;
+                }
             }
+            else cover.Stir(random, StirMoves);
+
+            cover.Flatten(order, lengths);
             if (HasSpiral(order, lengths, spec.Columns)) continue;
             FillDots(order, lengths, spec.Columns, dots);
             var result = solver.Count(dots, 2, MaxSolverNodes);
             checks++;
             if (!result.Finished) continue;
+            var board = new Board(order, lengths, result.Nodes, FlowShapeRules.ParallelShare(order, lengths, spec.Columns, spec.Rows));
             if (result.Solutions == 1)
             {
-                report = new FlowGenerationReport(true, attempt, checks, result.Nodes);
-                return Build(spec, order, lengths, random);
+                unique++;
+                if (best == null || board.Parallel < best.Parallel) best = board.Copy();
             }
-            if (fallbackCells == null)
-            {
-                fallbackCells = order.ToArray();
-                fallbackLengths = (int[])lengths.Clone();
-            }
+            else fallback ??= board.Copy();
         }
-        report = new FlowGenerationReport(false, MaxAttempts, checks, 0);
-        return Build(spec, fallbackCells, fallbackLengths!, random);
+        var chosen = best ?? fallback!;
+        report = new FlowGenerationReport(best != null, checks, chosen.SolverNodes, chosen.Parallel);
+        return FlowLevelBuilder.Build(spec, chosen.Order, chosen.Lengths, random);
+    }
+
+    /// <summary>Lines laid one after another along <see cref="Order"/>.</summary>
+    private sealed record Board(int[] Order, int[] Lengths, long SolverNodes, double Parallel)
+    {
+        public Board Copy() => this with { Order = (int[])Order.Clone(), Lengths = (int[])Lengths.Clone() };
     }
 
     private static void Check(FlowLevelSpec spec)
@@ -114,6 +96,20 @@ public static class FlowLevelGenerator
             throw new ArgumentOutOfRangeException(nameof(spec), $"A level holds 1 to {FlowColors.colors.Length} lines, not {spec.Lines}.");
         if (spec.Columns < 2 || spec.Rows < 2 || spec.Cells < spec.Lines * MinLineLength)
             throw new ArgumentOutOfRangeException(nameof(spec), $"A {spec.Columns} × {spec.Rows} board cannot hold {spec.Lines} lines of {MinLineLength} cells.");
+        _ = new FlowSolver(spec.Columns, spec.Rows);
+    }
+
+    private static void EvenLengths(Random random, int cells, int[] lengths)
+    {
+        Array.Fill(lengths, cells / lengths.Length);
+        var spare = cells % lengths.Length;
+        // The spare cells go to distinct lines picked at random.
+        for (var k = 0; k < lengths.Length && spare > 0; k++)
+        {
+            if (random.Next(lengths.Length - k) >= spare) continue;
+            lengths[k]++;
+            spare--;
+        }
     }
 
     private static bool HasSpiral(ReadOnlySpan<int> order, int[] lengths, int columns)
@@ -138,35 +134,9 @@ public static class FlowLevelGenerator
             start += lengths[k];
         }
     }
-
-    /// <summary>The level file: lines in random order, each drawn from a random one of its dots.</summary>
-    private static FlowLevelFileGO Build(FlowLevelSpec spec, ReadOnlySpan<int> order, int[] lengths, Random random)
-    {
-        var segments = new List<List<Point2>>();
-        var start = 0;
-        foreach (var length in lengths)
-        {
-            var points = new List<Point2>(length);
-            for (var n = 0; n < length; n++)
-            {
-                var cell = order[start + n];
-                points.Add(new Point2(cell % spec.Columns, cell / spec.Columns));
-            }
-            if (random.Next(2) == 0) points.Reverse();
-            segments.Add(points);
-            start += length;
-        }
-        for (var i = segments.Count - 1; i > 0; i--)
-        {
-            var j = random.Next(i + 1);
-            (segments[i], segments[j]) = (segments[j], segments[i]);
-        }
-        var level = new FlowLevelFileGO { r = spec.Rows, c = spec.Columns };
-        for (var k = 0; k < segments.Count; k++) level.l.Add(new FlowLevelFileGO.LineGO { c = k, v = segments[k] });
-        return level;
-    }
 }
 
-/// <summary>How a generation went: whether the level's solution is unique, the cuttings tried, and the solver nodes the
-/// uniqueness proof took (a rough measure of how much a player has to think).</summary>
-public readonly record struct FlowGenerationReport(bool Unique, int Attempts, int SolverChecks, long SolverNodes);
+/// <summary>How a generation went: whether the level's solution is unique, the boards checked, the solver nodes the
+/// uniqueness proof took (a rough measure of how much a player has to think), and how much the lines run side by side
+/// (<see cref="FlowShapeRules.ParallelShare"/>).</summary>
+public readonly record struct FlowGenerationReport(bool Unique, int Checks, long SolverNodes, double Parallel);

@@ -1,24 +1,11 @@
 namespace Regrowth.Game.minigames.lines.generation;
 
-/// <summary>Shapes the generator refuses in a solution: a 2 × 2 block of one line (the path could be rerouted inside it,
-/// which gives a second solution) and spirals, which all look alike and are solved by winding along the wall.</summary>
+/// <summary>Shapes the generator judges in a solution: spirals, which all look alike and are solved by winding along the
+/// wall, are refused; lines running side by side (stripes, rings nested along the walls) are scored.</summary>
 internal static class FlowShapeRules
 {
     /// <summary>Consecutive turns the same way before a path counts as a spiral: four is a full circle.</summary>
     public const int SpiralTurns = 4;
-
-    /// <summary><paramref name="owner"/> holds the line of every cell (x + y × columns).</summary>
-    public static bool HasBlockOfOneLine(ReadOnlySpan<int> owner, int columns, int rows)
-    {
-        for (var y = 0; y + 1 < rows; y++)
-        for (var x = 0; x + 1 < columns; x++)
-        {
-            var i = y * columns + x;
-            var line = owner[i];
-            if (owner[i + 1] == line && owner[i + columns] == line && owner[i + columns + 1] == line) return true;
-        }
-        return false;
-    }
 
     /// <summary>True when the path (cells x + y × columns, edge-adjacent in order) turns the same way
     /// <see cref="SpiralTurns"/> times in a row, straight runs between the turns not counting.</summary>
@@ -37,5 +24,35 @@ internal static class FlowShapeRules
             if (run >= SpiralTurns) return true;
         }
         return false;
+    }
+
+    /// <summary>The share of path steps that run right beside a step of another line, side by side in the same direction.
+    /// Boards of stripes or of rings nested along the walls score high; lines that weave between each other score low.</summary>
+    public static double ParallelShare(ReadOnlySpan<int> order, int[] lengths, int columns, int rows)
+    {
+        var cells = columns * rows;
+        Span<bool> across = stackalloc bool[cells];
+        Span<bool> upwards = stackalloc bool[cells];
+        var start = 0;
+        var steps = 0;
+        foreach (var length in lengths)
+        {
+            for (var i = start + 1; i < start + length; i++)
+            {
+                int a = Math.Min(order[i - 1], order[i]), b = Math.Max(order[i - 1], order[i]);
+                if (b == a + 1) across[a] = true;
+                else upwards[a] = true;
+                steps++;
+            }
+            start += length;
+        }
+        var beside = 0;
+        for (var cell = 0; cell < cells; cell++)
+        {
+            // A step beside a step of its own line would close a 2 × 2 block, so every pair found here joins two lines.
+            if (across[cell] && cell + columns < cells && across[cell + columns]) beside++;
+            if (upwards[cell] && cell % columns + 1 < columns && upwards[cell + 1]) beside++;
+        }
+        return steps == 0 ? 0 : 2.0 * beside / steps;
     }
 }

@@ -23,7 +23,9 @@ public sealed class FlowSolver
     private UInt128 _free;
     private int _limit;
     private long _maxNodes;
-    private FlowSolveResult _result;
+    private int _solutions;
+    private long _nodes;
+    private bool _outOfBudget;
     private int[]? _firstSolution;
 
     public FlowSolver(int columns, int rows)
@@ -73,7 +75,9 @@ public sealed class FlowSolver
         if (_head.Length != dots.Length) _head = new int[dots.Length];
         _limit = Math.Max(1, limit);
         _maxNodes = maxNodes;
-        _result = new FlowSolveResult(0, 0, true, null);
+        _solutions = 0;
+        _nodes = 0;
+        _outOfBudget = false;
         _firstSolution = null;
         _free = _valid;
         _openLines = 0;
@@ -95,7 +99,7 @@ public sealed class FlowSolver
             if (_head[2 * k] != _head[2 * k + 1]) _openLines |= 1 << k;
         }
         Search();
-        return _result with { FirstSolution = _firstSolution };
+        return new FlowSolveResult(_solutions, _nodes, !_outOfBudget, _firstSolution);
     }
 
     private int Index(int x, int y) => y * _stride + x;
@@ -107,15 +111,14 @@ public sealed class FlowSolver
         {
             if (_free != UInt128.Zero) return false;
             _firstSolution ??= SolutionGrid();
-            _result = _result with { Solutions = _result.Solutions + 1 };
-            return _result.Solutions >= _limit;
+            return ++_solutions >= _limit;
         }
-        if (_result.Nodes >= _maxNodes)
+        if (_nodes >= _maxNodes)
         {
-            _result = _result with { Finished = false };
+            _outOfBudget = true;
             return true;
         }
-        _result = _result with { Nodes = _result.Nodes + 1 };
+        _nodes++;
 
         if (!PickEnd(out var end, out var options, out var canJoin)) return false;
         if (!EveryFreeCellHasTwoWays()) return false;

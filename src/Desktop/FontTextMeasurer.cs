@@ -1,0 +1,51 @@
+using FontStashSharp;
+using Regrowth.Engine.Platform;
+
+namespace Regrowth.Desktop;
+
+/// <summary>
+/// The system sans-serif at any pixel size. Sizes are rasterised at whole pixels and scaled by the rest,
+/// so a text fitted at 31.7 px shares the glyphs of 32 px instead of filling the atlas with near-copies.
+/// Measuring needs no graphics device, so the world can be created before the first frame.
+/// </summary>
+public sealed class FontTextMeasurer : ITextMeasurer, IDisposable
+{
+    private readonly FontSystem _regular;
+    private readonly FontSystem _bold;
+
+    public FontTextMeasurer(SystemFont font)
+    {
+        var settings = new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 };
+        _regular = new FontSystem(settings);
+        _regular.AddFont(font.Regular);
+        if (font.Bold != null)
+        {
+            _bold = new FontSystem(settings);
+            _bold.AddFont(font.Bold);
+        }
+        else _bold = _regular;
+    }
+
+    /// <summary>The font to draw with and the scale that brings it from its whole-pixel size to <paramref name="px"/>.</summary>
+    public (SpriteFontBase Font, float Scale) Get(float px, bool bold = false)
+    {
+        var whole = Math.Clamp(MathF.Round(px), 1f, 1000f);
+        var font = (bold ? _bold : _regular).GetFont(whole);
+        return (font, px > 0 ? px / whole : 0f);
+    }
+
+    public System.Numerics.Vector2 Measure(string text, float fontSizePx)
+    {
+        var (font, scale) = Get(fontSizePx);
+        var height = font.LineHeight * scale;
+        if (string.IsNullOrEmpty(text)) return new System.Numerics.Vector2(0, height);
+        var size = font.MeasureString(text);
+        return new System.Numerics.Vector2(size.X * scale, height);
+    }
+
+    public void Dispose()
+    {
+        _regular.Dispose();
+        if (!ReferenceEquals(_bold, _regular)) _bold.Dispose();
+    }
+}

@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Numerics;
+using Regrowth.Engine;
+using Regrowth.Engine.Platform;
+using Regrowth.Game;
+using Regrowth.Game.core;
+
+namespace Regrowth.Desktop;
+
+/// <summary>
+/// One run of the game behind the window: the store, the world and its frames. An error that escapes the
+/// game stops it for good: the message is kept for the window, the store is closed without committing,
+/// and no game code runs again, so nothing more is written.
+/// </summary>
+public sealed partial class GameSession(HostOptions options, ITextMeasurer measurer, IScreenCapture capture, ILog log) : IDisposable
+{
+    public const string StoreFileName = "prefs.db";
+
+    private SqliteKeyValueStore? _store;
+
+    public World? World { get; private set; }
+    public string? StopMessage { get; private set; }
+    public bool Stopped => StopMessage != null;
+
+    public void Start(Vector2 screenSize)
+    {
+        try
+        {
+            Directory.CreateDirectory(options.DataDirectory);
+            _store = SqliteKeyValueStore.Open(Path.Combine(options.DataDirectory, StoreFileName));
+            var services = new PlatformServices
+            {
+                Store = _store,
+                Files = PackagedFiles.BesideBinary(),
+                Clock = new SystemClock(),
+                Log = log,
+                Capture = capture,
+                DataDirectory = options.DataDirectory,
+                SystemLanguage = options.Language ?? DeviceLanguage(),
+                Random = new Random(),
+                TextMeasurer = measurer,
+            };
+            World = GameWorld.Create(services, new GameOptions { FirstScreen = options.Screen ?? ScreenNames.Ecosystem });
+            RegisterLocalScreens(World);
+            World.ScreenSize = screenSize;
+            World.Boot(ScreenNames.Startup);
+        }
+        catch (Exception e)
+        {
+            Stop(e);
+        }
+    }
+
+    /// <summary>A developer's own checking screens, from a file kept out of the repository; nothing when there is none.</summary>
+    static partial void RegisterLocalScreens(World world);
+
+    public void Step(float seconds, Vector2 screenSize)
+    {
+        if (Stopped || World == null) return;
+        try
+        {
+            World.ScreenSize = screenSize;
+            World.Step(seconds);
+        }
+        catch (Exception e)
+        {
+            Stop(e);
+        }
+    }
+
+    /// <summary>The frame's picture: the world's, or the message once the game has stopped.</summary>
+    public void BuildFrame(DrawList list, Vector2 screenSize)
+    {
+        if (!Stopped && World != null)
+        {
+            try
+            {
+                World.ScreenSize = screenSize;
+                World.BuildDrawList(list);
+                return;
+            }
+            catch (Exception e)
+            {
+                Stop(e);
+            }
+        }
+        StopScreen.Build(list, StopMessage ?? "", screenSize, measurer);
+    }
+
+    public void SetFocus(bool focused) => Guard(() => World?.SetApplicationFocus(focused));
+
+    /// <summary>The window is closing: the screen ends as on any screen change, so its components store what they keep.</summary>
+    public void Quit()
+    {
+        Guard(() =>
+        {
+            if (World == null) return;
+            foreach (var root in World.Roots.ToArray()) World.Destroy(root);
+            World.Step(0f);
+        });
+    }
+
+    /// <summary>Stops the game with the error that reached the host (also used for errors while drawing).</summary>
+    public void Stop(Exception e)
+    {
+        if (Stopped) return;
+        StopMessage = Describe(e);
+        log.Error("The game has stopped: " + e);
+        // Uncommitted writes are rolled back; the game never runs again, so nothing else reaches the file.
+        _store?.Dispose();
+        _store = null;
+    }
+
+    public void Dispose()
+    {
+        _store?.Dispose();
+        _store = null;
+    }
+
+    private void Guard(Action a)
+    {
+        if (Stopped) return;
+        try { a(); }
+        catch (Exception e) { Stop(e); }
+    }
+
+    /// <summary>What the player is told: the message of a data or file error as it stands, the kind of error otherwise.</summary>
+    private static string Describe(Exception e) => e switch
+    {
+        GameDataException or IOException or InvalidDataException or UnauthorizedAccessException => e.Message,
+        _ => $"{e.GetType().Name}: {e.Message}",
+    };
+
+    /// <summary>The device language as the game names its languages ("English", "Spanish").</summary>
+    public static string DeviceLanguage()
+    {
+        var c = CultureInfo.CurrentUICulture;
+        while (!c.IsNeutralCulture && !Equals(c.Parent, CultureInfo.InvariantCulture) && !Equals(c, CultureInfo.InvariantCulture)) c = c.Parent;
+        return Equals(c, CultureInfo.InvariantCulture) || string.IsNullOrEmpty(c.EnglishName) ? "English" : c.EnglishName.Split(' ')[0];
+    }
+}

@@ -1,0 +1,80 @@
+using System.Globalization;
+
+namespace Regrowth.Desktop;
+
+/// <summary>The host's command line.</summary>
+public sealed record HostOptions
+{
+    public const string Usage = """
+        Usage: Regrowth [options]
+          --data-dir DIR        where the save (prefs.db), screenshots and analytics.jsonl go
+                                (default: the user data folder, e.g. ~/.local/share/Regrowth)
+          --screen NAME         open this screen after start-up instead of "Ecosystem" (development)
+          --frames N            draw N frames, then exit (use with --screenshot)
+          --screenshot FILE     write the last drawn frame to FILE as PNG (needs --frames)
+          --language NAME       the device language the game sees (English, Spanish);
+                                a language chosen in the game still wins
+          --window-size WxH     the window's starting size in pixels (default 540x960)
+          --help                show this text
+        """;
+
+    public string DataDirectory { get; init; } = DefaultDataDirectory();
+    public string? Screen { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Language { get; init; }
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    public bool Help { get; init; }
+
+    /// <summary>Reads the arguments; a wrong one throws <see cref="ArgumentException"/> with a message for the user.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i]
+                : throw new ArgumentException($"{a} needs a value.");
+            o = a switch
+            {
+                "--help" or "-h" => o with { Help = true },
+                "--data-dir" => o with { DataDirectory = Path.GetFullPath(Value()) },
+                "--screen" => o with { Screen = Value() },
+                "--frames" => o with { Frames = PositiveInt(a, Value()) },
+                "--screenshot" => o with { Screenshot = Path.GetFullPath(Value()) },
+                "--language" => o with { Language = Value() },
+                "--window-size" => WithSize(o, Value()),
+                _ => throw new ArgumentException($"Unknown option \"{a}\"."),
+            };
+        }
+        if (o.Screenshot != null && o.Frames == null)
+            throw new ArgumentException("--screenshot needs --frames N: the picture is taken after N frames.");
+        return o;
+    }
+
+    /// <summary>The platform's folder for an application's own data (LocalApplicationData/Regrowth).</summary>
+    public static string DefaultDataDirectory()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root)) root = AppContext.BaseDirectory;
+        return Path.Combine(root, "Regrowth");
+    }
+
+    private static int PositiveInt(string option, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new ArgumentException($"{option} needs a whole number above 0, not \"{text}\".");
+
+    private static HostOptions WithSize(HostOptions o, string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 90 and <= 8192 && h is >= 160 and <= 8192)
+            return o with { WindowWidth = w, WindowHeight = h };
+        throw new ArgumentException($"--window-size needs WIDTHxHEIGHT in pixels (at least 90x160), not \"{text}\".");
+    }
+}

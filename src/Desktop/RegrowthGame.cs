@@ -1,0 +1,204 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Regrowth.Desktop.Rendering;
+using Regrowth.Engine;
+using Regrowth.Engine.Platform;
+
+namespace Regrowth.Desktop;
+
+/// <summary>
+/// The window: a 9:16 portrait picture, letterboxed in whatever size the window has. Each frame the input is
+/// handed over, the world steps, and its draw list is drawn. With --frames it draws that many frames at a
+/// steady 60 per second of game time, writes the last one out and closes.
+/// </summary>
+public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
+{
+    private const float FrameSeconds = 1f / 60f;
+    // A longer stall (a dragged window, a debugger) counts as this much, as engines usually cap it.
+    private const float MaxFrameSeconds = 1f / 3f;
+
+    private readonly HostOptions _options;
+    private readonly FontTextMeasurer _fonts;
+    private readonly ILog _log;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly WindowScreenCapture _capture;
+    private readonly GameSession _session;
+    private readonly InputBridge _input = new();
+    private readonly DrawList _list = new();
+    private readonly Stopwatch _sinceLaunch;
+    private readonly SvgPictures _pictures;
+    private SpriteTextures? _textures;
+    private DrawListRenderer? _renderer;
+    private long _windowMs = -1;
+    private int _framesDrawn;
+
+    public RegrowthGame(HostOptions options, FontTextMeasurer fonts, SvgPictures pictures, ILog log, Stopwatch sinceLaunch)
+    {
+        _pictures = pictures;
+        _options = options;
+        _fonts = fonts;
+        _log = log;
+        _sinceLaunch = sinceLaunch;
+        _capture = new WindowScreenCapture(options.DataDirectory, log);
+        _session = new GameSession(options, fonts, _capture, log);
+
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = options.Frames == null,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Regrowth";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += (_, _) => FollowWindowSize();
+        Window.KeyDown += (_, e) => OnKey(e.Key);
+        Window.TextInput += (_, e) => { if (Playing) InputBridge.Text(_session.World!, e.Character); };
+    }
+
+    /// <summary>0 when the game ran (and any screenshot was written), 1 when an error stopped it.</summary>
+    public int ExitCode { get; private set; }
+
+    public GameSession Session => _session;
+
+    private bool Playing => !_session.Stopped && _session.World != null;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _windowMs = _sinceLaunch.ElapsedMilliseconds;
+    }
+
+    protected override void LoadContent()
+    {
+        _textures = new SpriteTextures(GraphicsDevice, _pictures);
+        _renderer = new DrawListRenderer(GraphicsDevice, _textures, _fonts);
+        _session.Start(ScreenSize(Viewport()));
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var viewport = Viewport();
+        if (Playing) _input.Poll(_session.World!, viewport, IsActive);
+        var seconds = _options.Frames != null
+            ? FrameSeconds
+            : Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
+        _session.Step(seconds, ScreenSize(viewport));
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var viewport = Viewport();
+        _session.BuildFrame(_list, ScreenSize(viewport));
+        try
+        {
+            _renderer!.Draw(_list, viewport);
+        }
+        catch (Exception e)
+        {
+            // A picture that cannot be drawn (a broken SVG) stops the game like any other data error.
+            _session.Stop(e);
+            _session.BuildFrame(_list, ScreenSize(viewport));
+            _renderer!.Draw(_list, viewport);
+        }
+        _framesDrawn++;
+        if (_framesDrawn == 1) ReportStartup();
+
+        while (_capture.TryTake(out var path)) Save(viewport, path);
+        if (_options.Frames is { } n && _framesDrawn >= n)
+        {
+            if (_options.Screenshot != null) Save(new Rectangle(0, 0, BackBufferWidth, BackBufferHeight), _options.Screenshot);
+            ExitCode = _session.Stopped ? 1 : ExitCode;
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        _session.SetFocus(true);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        _session.SetFocus(false);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _session.Quit();
+        if (_session.Stopped) ExitCode = 1;
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _session.Dispose();
+            _renderer?.Dispose();
+            _textures?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+
+    private int BackBufferWidth => GraphicsDevice.PresentationParameters.BackBufferWidth;
+    private int BackBufferHeight => GraphicsDevice.PresentationParameters.BackBufferHeight;
+
+    private Rectangle Viewport()
+    {
+        var (x, y, w, h) = Letterbox.Fit(BackBufferWidth, BackBufferHeight);
+        return new Rectangle(x, y, w, h);
+    }
+
+    private static System.Numerics.Vector2 ScreenSize(Rectangle viewport) => new(viewport.Width, viewport.Height);
+
+    private void OnKey(Keys key)
+    {
+        if (key == Keys.F11)
+        {
+            _graphics.ToggleFullScreen();
+            return;
+        }
+        if (Playing) InputBridge.Key(_session.World!, key);
+    }
+
+    private void FollowWindowSize()
+    {
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0 || _graphics.IsFullScreen) return;
+        if (b.Width == BackBufferWidth && b.Height == BackBufferHeight) return;
+        _graphics.PreferredBackBufferWidth = b.Width;
+        _graphics.PreferredBackBufferHeight = b.Height;
+        _graphics.ApplyChanges();
+    }
+
+    private void Save(Rectangle region, string path)
+    {
+        try
+        {
+            FrameCapture.SavePng(GraphicsDevice, region, path);
+            _log.Info($"Screenshot written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"The screenshot \"{path}\" could not be written: {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    private void ReportStartup()
+    {
+        var first = _sinceLaunch.ElapsedMilliseconds;
+        var sinceProcess = (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        _log.Info($"Start-up: window open {_windowMs} ms after Main, first frame drawn {first - _windowMs} ms after that "
+            + $"({sinceProcess} ms since the process started).");
+    }
+}

@@ -1,0 +1,87 @@
+using System.Collections.Concurrent;
+using System.Xml;
+using Regrowth.Engine.Platform;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Regrowth.Desktop.Rendering;
+
+/// <summary>
+/// The packaged SVG files, each parsed once, and rasterised on demand at any pixel size. Parsing can start
+/// on worker threads while the window opens (<see cref="Preload"/>); a file still being parsed is waited for.
+/// Pure CPU work: nothing here needs the graphics device.
+/// </summary>
+public sealed class SvgPictures(PackagedFiles files) : IDisposable
+{
+    private readonly ConcurrentDictionary<string, Lazy<SKSvg>> _loaded = new(StringComparer.Ordinal);
+    private volatile bool _disposed;
+
+    /// <summary>Parses every SVG under <paramref name="folder"/> of the data folder in the background.</summary>
+    public Task Preload(string folder = "Art")
+    {
+        var root = files.FullPath(folder);
+        if (!Directory.Exists(root)) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            var paths = Directory.EnumerateFiles(root, "*.svg", SearchOption.AllDirectories)
+                .Select(p => Path.GetRelativePath(files.Root, p).Replace(Path.DirectorySeparatorChar, '/'))
+                .ToList();
+            Parallel.ForEach(paths, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, p =>
+            {
+                if (_disposed) return;
+                // A broken file is reported when it is drawn, not here.
+                try { _ = Entry(p).Value; } catch (Exception) { }
+            });
+        });
+    }
+
+    /// <summary>The picture of <paramref name="svgPath"/> (relative to the data folder); a missing or unreadable
+    /// file throws an error naming it.</summary>
+    public SKPicture Get(string svgPath) => Entry(svgPath).Value.Picture!;
+
+    /// <summary>The picture stretched to exactly <paramref name="width"/> × <paramref name="height"/> pixels, premultiplied RGBA.</summary>
+    public SKBitmap Rasterize(string svgPath, int width, int height)
+    {
+        var picture = Get(svgPath);
+        var cull = picture.CullRect;
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(width / cull.Width, height / cull.Height);
+        canvas.Translate(-cull.Left, -cull.Top);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+        return bitmap;
+    }
+
+    public void Dispose()
+    {
+        _disposed = true;
+        foreach (var lazy in _loaded.Values)
+            if (lazy.IsValueCreated) lazy.Value.Dispose();
+        _loaded.Clear();
+    }
+
+    private Lazy<SKSvg> Entry(string svgPath) =>
+        _loaded.GetOrAdd(svgPath, p => new Lazy<SKSvg>(() => Load(p), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    private SKSvg Load(string svgPath)
+    {
+        var full = files.FullPath(svgPath);
+        if (!File.Exists(full)) throw new FileNotFoundException($"The picture file \"{svgPath}\" is missing ({full}).", full);
+        var svg = new SKSvg();
+        try
+        {
+            // Our own files, but still read without DTDs or resolvers: nothing is ever fetched.
+            using var reader = XmlReader.Create(full, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+            if (svg.Load(reader) is not { } picture || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
+                throw new InvalidDataException("it holds no picture");
+            return svg;
+        }
+        catch (Exception e) when (e is XmlException or InvalidDataException or InvalidOperationException or FormatException)
+        {
+            svg.Dispose();
+            throw new InvalidDataException($"The picture file \"{svgPath}\" cannot be read as SVG: {e.Message}", e);
+        }
+    }
+}

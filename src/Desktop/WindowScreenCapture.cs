@@ -1,0 +1,23 @@
+using Regrowth.Engine.Platform;
+
+namespace Regrowth.Desktop;
+
+/// <summary>The game's screenshots: the next drawn frame goes to a named file in the data folder.</summary>
+public sealed class WindowScreenCapture(string dataDirectory, ILog log) : IScreenCapture
+{
+    private readonly Queue<string> _pending = new();
+
+    public void CaptureScreenshot(string fileName)
+    {
+        // A plain file name only: the game must not be able to write outside its data folder.
+        if (string.IsNullOrWhiteSpace(fileName) || Path.GetFileName(fileName) != fileName || fileName is "." or "..")
+        {
+            log.Error($"Screenshot \"{fileName}\" refused: it must be a plain file name.");
+            return;
+        }
+        _pending.Enqueue(Path.Combine(dataDirectory, fileName));
+    }
+
+    /// <summary>The files the frame just drawn should be written to.</summary>
+    public bool TryTake(out string path) => _pending.TryDequeue(out path!);
+}

@@ -1,0 +1,54 @@
+namespace Regrowth.Desktop.Tests;
+
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = HostOptions.Parse(["--data-dir", "saves", "--screen", "Lines Game Screen", "--frames", "30",
+            "--screenshot", "out/shot.png", "--language", "Spanish", "--window-size", "900x700"]);
+        Assert.Equal(Path.GetFullPath("saves"), o.DataDirectory);
+        Assert.Equal("Lines Game Screen", o.Screen);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal(Path.GetFullPath("out/shot.png"), o.Screenshot);
+        Assert.Equal("Spanish", o.Language);
+        Assert.Equal((900, 700), (o.WindowWidth, o.WindowHeight));
+        Assert.False(o.Help);
+    }
+
+    [Fact]
+    public void Without_options_the_game_opens_its_usual_window_with_saves_in_the_user_data_folder()
+    {
+        var o = HostOptions.Parse([]);
+        Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
+        Assert.Null(o.Frames);
+        Assert.Null(o.Screen);
+        Assert.Equal("Regrowth", Path.GetFileName(o.DataDirectory));
+        Assert.True(Path.IsPathRooted(o.DataDirectory));
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames -3", "--frames")]
+    [InlineData("--frames ten", "--frames")]
+    [InlineData("--screenshot a.png", "--frames")]
+    [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--screen --frames 3", "--screen")]
+    [InlineData("--window-size 540", "--window-size")]
+    [InlineData("--window-size 10x10", "--window-size")]
+    [InlineData("--fullscreen", "--fullscreen")]
+    public void A_wrong_command_line_is_refused_naming_the_option(string line, string named)
+    {
+        var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(line.Split(' ')));
+        Assert.Contains(named, e.Message);
+    }
+
+    [Fact]
+    public void Help_is_recognised_and_the_usage_names_every_option()
+    {
+        Assert.True(HostOptions.Parse(["--help"]).Help);
+        foreach (var option in new[] { "--data-dir", "--screen", "--frames", "--screenshot", "--language", "--window-size", "--help" })
+            Assert.Contains(option, HostOptions.Usage);
+    }
+}

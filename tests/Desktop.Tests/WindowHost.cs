@@ -1,0 +1,83 @@
+using System.Diagnostics;
+
+namespace Regrowth.Desktop.Tests;
+
+/// <summary>
+/// Runs the built host (the copy beside this test assembly) as its own process, under a virtual display
+/// when there is no real one. Only the tests marked <see cref="WindowFactAttribute"/> come here, so no
+/// other test ever touches a graphics device.
+/// </summary>
+public static class WindowHost
+{
+    public const string RequireVariable = "REGROWTH_REQUIRE_WINDOW_TEST";
+
+    public static string HostDll => Path.Combine(AppContext.BaseDirectory, "Regrowth.dll");
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static string? XvfbRun => FindOnPath("xvfb-run");
+
+    public static bool Required => Environment.GetEnvironmentVariable(RequireVariable) == "1";
+
+    /// <summary>Why the window tests cannot run here, or null when they can.</summary>
+    public static string? Unavailable =>
+        HasDisplay || XvfbRun != null ? null : "there is neither a display (DISPLAY is unset) nor xvfb-run on this machine";
+
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    public static Result Run(params string[] hostArgs)
+    {
+        if (Unavailable is { } why) throw new InvalidOperationException($"The window test cannot run: {why}.");
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (HasDisplay)
+        {
+            psi.FileName = Dotnet();
+        }
+        else
+        {
+            psi.FileName = XvfbRun!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Dotnet() }) psi.ArgumentList.Add(a);
+        }
+        psi.ArgumentList.Add(HostDll);
+        foreach (var a in hostArgs) psi.ArgumentList.Add(a);
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("The host did not finish its frames within 120 s.");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string Dotnet()
+    {
+        var self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : FindOnPath("dotnet") ?? "dotnet";
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var full = Path.Combine(dir, name);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+}
+
+/// <summary>A test that needs the window: skipped, saying why, on a machine that cannot show one,
+/// unless REGROWTH_REQUIRE_WINDOW_TEST=1 demands it (then it runs and fails).</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (WindowHost.Unavailable is { } why && !WindowHost.Required)
+            Skip = $"Window test skipped: {why}. Set {WindowHost.RequireVariable}=1 to make it required.";
+    }
+}

@@ -1,0 +1,33 @@
+using Regrowth.Game.minigames.lines.generation;
+
+namespace Regrowth.Game.Tests.minigames.lines;
+
+public class FlowLevelScheduleTests
+{
+    [Fact]
+    public void The_curve_starts_with_the_tutorial_board_and_ends_on_nine_by_nine()
+    {
+        Assert.Equal(new FlowLevelSpec(4, 4, 3), FlowLevelSchedule.PlanFor(1).Spec);
+        Assert.Equal(new FlowLevelSpec(9, 9, 9), FlowLevelSchedule.PlanFor(FlowLevelSchedule.CurveEnd).Spec);
+        Assert.Equal(FlowLevelSchedule.Endless, FlowLevelSchedule.PlanFor(FlowLevelSchedule.CurveEnd + 1));
+    }
+
+    [Fact]
+    public void Boards_never_shrink_and_keep_about_the_square_root_of_their_cells_in_lines()
+    {
+        var previous = 0;
+        for (var level = 1; level <= FlowLevelSchedule.CurveEnd; level++)
+        {
+            var plan = FlowLevelSchedule.PlanFor(level);
+            Assert.True(plan.Spec.Cells >= previous, $"level {level} is smaller than the one before");
+            Assert.InRange(plan.Spec.Lines, 3, 9);
+            Assert.InRange(plan.Spec.Lines - Math.Sqrt(plan.Spec.Cells), -1, 1.5);
+            Assert.InRange(plan.Pick, 0, 1);
+            previous = plan.Spec.Cells;
+        }
+    }
+
+    [Fact]
+    public void Level_numbers_start_at_one() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => FlowLevelSchedule.PlanFor(0));
+}
