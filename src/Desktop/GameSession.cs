@@ -17,6 +17,7 @@ public sealed partial class GameSession(HostOptions options, ITextMeasurer measu
     public const string StoreFileName = "prefs.db";
 
     private SqliteKeyValueStore? _store;
+    private readonly PressScript? _presses = options.Presses.Count > 0 ? new PressScript(options.Presses) : null;
 
     public World? World { get; private set; }
     public string? StopMessage { get; private set; }
@@ -40,7 +41,16 @@ public sealed partial class GameSession(HostOptions options, ITextMeasurer measu
                 Random = new Random(),
                 TextMeasurer = measurer,
             };
-            World = GameWorld.Create(services, new GameOptions { FirstScreen = options.Screen ?? ScreenNames.Ecosystem });
+            World = GameWorld.Create(services, new GameOptions
+            {
+                FirstScreen = options.Screen ?? ScreenNames.Ecosystem,
+                Ads = new Regrowth.Game.ads.sdk.RewardedVideoSettings
+                {
+                    FailLoads = options.AdsFailLoad,
+                    FailShows = options.AdsFailShow,
+                    VideoSeconds = options.VideoSeconds,
+                },
+            });
             RegisterLocalScreens(World);
             World.ScreenSize = screenSize;
             World.Boot(ScreenNames.Startup);
@@ -61,6 +71,7 @@ public sealed partial class GameSession(HostOptions options, ITextMeasurer measu
         {
             World.ScreenSize = screenSize;
             World.Step(seconds);
+            _presses?.AfterFrame(World, log);
         }
         catch (Exception e)
         {
@@ -132,10 +143,5 @@ public sealed partial class GameSession(HostOptions options, ITextMeasurer measu
     };
 
     /// <summary>The device language as the game names its languages ("English", "Spanish").</summary>
-    public static string DeviceLanguage()
-    {
-        var c = CultureInfo.CurrentUICulture;
-        while (!c.IsNeutralCulture && !Equals(c.Parent, CultureInfo.InvariantCulture) && !Equals(c, CultureInfo.InvariantCulture)) c = c.Parent;
-        return Equals(c, CultureInfo.InvariantCulture) || string.IsNullOrEmpty(c.EnglishName) ? "English" : c.EnglishName.Split(' ')[0];
-    }
+    public static string DeviceLanguage() => LocaleSystem.LanguageNameOf(CultureInfo.CurrentUICulture);
 }

@@ -15,6 +15,11 @@ public sealed record HostOptions
           --language NAME       the device language the game sees (English, Spanish);
                                 a language chosen in the game still wins
           --window-size WxH     the window's starting size in pixels (default 540x960)
+          --press NAME          press the interface element of that name (repeatable: one press
+                                every 20 frames from frame 30), to show a popup in a screenshot
+          --ads-fail-load       every rewarded video fails to load
+          --ads-fail-show       every rewarded video fails to show
+          --video-seconds S     length of a rewarded video's countdown (default 5)
           --help                show this text
         """;
 
@@ -26,6 +31,10 @@ public sealed record HostOptions
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     public bool Help { get; init; }
+    public IReadOnlyList<string> Presses { get; init; } = [];
+    public bool AdsFailLoad { get; init; }
+    public bool AdsFailShow { get; init; }
+    public float VideoSeconds { get; init; } = 5f;
 
     /// <summary>Reads the arguments; a wrong one throws <see cref="ArgumentException"/> with a message for the user.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -46,6 +55,10 @@ public sealed record HostOptions
                 "--screenshot" => o with { Screenshot = Path.GetFullPath(Value()) },
                 "--language" => o with { Language = Value() },
                 "--window-size" => WithSize(o, Value()),
+                "--press" => o with { Presses = [.. o.Presses, Value()] },
+                "--ads-fail-load" => o with { AdsFailLoad = true },
+                "--ads-fail-show" => o with { AdsFailShow = true },
+                "--video-seconds" => o with { VideoSeconds = PositiveInt(a, Value()) },
                 _ => throw new ArgumentException($"Unknown option \"{a}\"."),
             };
         }

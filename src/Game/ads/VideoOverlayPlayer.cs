@@ -12,7 +12,9 @@ public sealed class VideoOverlayPlayer : Component
 {
     // Authored.
     public Text remainingText = null!;
-    public Image progressImage = null!;
+    /// <summary>Grows from the left edge of its track as the video plays.</summary>
+    public RectTransform progressBar = null!;
+    public float progressWidth;
 
     public float seconds;
     public float remaining;
@@ -21,6 +23,8 @@ public sealed class VideoOverlayPlayer : Component
     private bool _finished;
 
     public bool isPlaying => _closed != null && !_finished;
+    /// <summary>The share of the video played, 0..1.</summary>
+    public float progress => seconds > 0 ? 1f - remaining / seconds : 1f;
 
     public void play(float length, Action earned, Action closed)
     {
@@ -60,7 +64,7 @@ public sealed class VideoOverlayPlayer : Component
     {
         var left = ((int)MathF.Ceiling(remaining)).ToString(CultureInfo.InvariantCulture);
         remainingText.text = LocaleSystem.instance?.format("common_popups", "video.remaining", left) ?? left;
-        progressImage.fillAmount = seconds > 0 ? 1f - remaining / seconds : 1f;
+        progressBar.sizeDelta = new System.Numerics.Vector2(progressWidth * progress, progressBar.sizeDelta.Y);
     }
 
     private void finish(bool watched)

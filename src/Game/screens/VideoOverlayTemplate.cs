@@ -15,7 +15,7 @@ public static class VideoOverlayTemplate
     /// <summary>Above every popup and the tutorial.</summary>
     public const int OverlaySortingOrder = 1000;
     private static readonly Vector2 FilmSize = new(1000, 562);
-    private static readonly Color Backdrop = new(0.05f, 0.06f, 0.08f, 0.97f);
+    private static readonly Color Backdrop = new(0.05f, 0.06f, 0.08f, 1f);
     private static readonly Color Track = Color.FromHex("#3A3F47");
     private static readonly Color Progress = Color.FromHex("#A97BEA");
     private static readonly Color Soft = Color.FromHex("#C9CED6");
@@ -40,9 +40,10 @@ public static class VideoOverlayTemplate
 
         var track = UiKit.Image(root, "Progress Track", null, UiKit.Center, new Vector2(0, 120 - FilmSize.Y / 2 - 20), new Vector2(FilmSize.X, 14));
         track.color = Track;
-        var progress = UiKit.Image(track.gameObject, "Progress", null, UiKit.Center, Vector2.Zero, new Vector2(FilmSize.X, 14));
+        var progress = UiKit.Image(track.gameObject, "Progress", null, UiKit.Left, Vector2.Zero, new Vector2(0, 14));
         progress.color = Progress;
-        progress.fillAmount = 0;
+        var bar = progress.GetComponent<RectTransform>()!;
+        bar.pivot = new Vector2(0, 0.5f);
 
         UiKit.Label(root, "Title", HudWidgets.Text("ecology_screen", "ecosystem_title"), UiKit.Center, new Vector2(0, -300),
             new Vector2(900, 100), 80f, Palette.TextOnColour, bold: true);
@@ -58,7 +59,8 @@ public static class VideoOverlayTemplate
         player = root.AddComponent<VideoOverlayPlayer>(p =>
         {
             p.remainingText = remaining;
-            p.progressImage = progress;
+            p.progressBar = bar;
+            p.progressWidth = FilmSize.X;
         });
         return root;
     };

@@ -70,6 +70,8 @@ public sealed class HeadlessGame
     {
         var rect = element.gameObject.GetComponent<RectTransform>()
             ?? throw new InvalidOperationException($"{element.gameObject.name} is not an interface element.");
+        // Layouts are placed each frame before drawing; a fresh screen may not have been placed yet.
+        Canvas.ForceUpdateCanvases(World);
         var r = rect.GetScreenRect();
         Tap(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
     }

@@ -35,7 +35,8 @@ public class VideoOverlayTests
 
         game.Step(1, 1.2f);
         Assert.Equal("4", player.remainingText.text);
-        Assert.Equal(1.2f / 5f, player.progressImage.fillAmount, 4);
+        Assert.Equal(1.2f / 5f, player.progress, 4);
+        Assert.Equal(1000 * 1.2f / 5f, player.progressBar.sizeDelta.X, 2);
         game.Step(3, 1.2f);
         Assert.Equal("1", player.remainingText.text);
         Assert.Empty(calls);

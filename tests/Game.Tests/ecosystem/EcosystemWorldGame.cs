@@ -10,7 +10,8 @@ namespace Regrowth.Game.Tests.ecosystem;
 
 /// <summary>
 /// The ecosystem screen launched over a known set of parameters and a prepared player record:
-/// tree i needs player level i + 1 and grows every 5 levels; animal j belongs to tree j % 8 from its level 3.
+/// tree i needs player level i + 1 and grows every 5 levels; animal j belongs to tree j % 8 from its level 3
+/// (or the game's own parameters file when asked).
 /// </summary>
 public sealed class EcosystemWorldGame
 {
@@ -18,12 +19,11 @@ public sealed class EcosystemWorldGame
     public const int AnimalTreeLevel = 3;
 
     public EcosystemWorldGame(int playerLevel = 1, int[]? trees = null, int[]? animals = null,
-        Action<ParamFileGO>? tune = null, Vector2? screen = null)
+        Vector2? screen = null, bool usePackagedParameters = false)
     {
         var param = Params();
-        tune?.Invoke(param);
         var store = new InMemoryKeyValueStore();
-        store.SetString(ParamFileGO.key_saved_game_params, GameJson.write(param));
+        if (!usePackagedParameters) store.SetString(ParamFileGO.key_saved_game_params, GameJson.write(param));
         store.SetInt(PlayerDataStorage.key_player_level, playerLevel);
         if (trees != null) store.SetString(PlayerDataStorage.key_tree_levels, GameJson.write(trees.ToList()));
         if (animals != null) store.SetString(PlayerDataStorage.key_animal_levels, GameJson.write(animals.ToList()));
@@ -44,6 +44,7 @@ public sealed class EcosystemWorldGame
     {
         var p = new ParamFileGO { initialOxygen = 1000, initialWater = 1000 };
         p.experienceParams = new ExperienceParamsGO { levelBaseExperience = 1000, levelIncrementExperience = 10 };
+        p.offlineResourcesParams = new OfflineResourcesParamsGO { minTimeForPopupApparition = 300, maxResourcesTime = 28800 };
         for (var i = 0; i < 8; i++)
             p.trees.Add(new TreeGO
             {

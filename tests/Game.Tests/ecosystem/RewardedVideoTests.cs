@@ -118,4 +118,43 @@ public class RewardedVideoTests
         Assert.True(game.RunUntilReal(() => Prizes(heard).Count > 0));
         Assert.Equal(before + 60, HudGame.Amount(record.oxygen), 6);
     }
+
+    [Fact]
+    public void A_video_that_fails_to_show_leaves_the_popup_and_pays_nothing()
+    {
+        var game = HudGame.Launch(HudGame.Player(treeZeroLevel: 1), options: new GameOptions
+        {
+            Ads = new Game.ads.sdk.RewardedVideoSettings { LoadDelaySeconds = 0, FailShows = true },
+        });
+        var heard = game.Listen();
+        game.Step();
+        var icon = game.Component<RewardedVideoIconManager>();
+        Assert.True(game.RunUntilReal(() => icon.image.enabled));
+        game.Tap(icon);
+        var popup = game.Component<RewardedVideoPopupManager>();
+        game.Tap(popup.gameObject.ButtonNamed("Watch Button"));
+        Assert.True(game.RunUntilReal(() => heard.Ids.Contains(RewardedAdsManager.event_ad_failed_to_show)));
+        game.Step(10);
+
+        Assert.Null(game.Maybe<VideoOverlayPlayer>());
+        Assert.Empty(Prizes(heard));
+        Assert.False(HudGame.IsGone(popup.gameObject));
+    }
+
+    [Fact]
+    public void Without_a_video_to_load_the_icon_stays_hidden()
+    {
+        var game = HudGame.Launch(options: new GameOptions
+        {
+            Ads = new Game.ads.sdk.RewardedVideoSettings { LoadDelaySeconds = 0, FailLoads = true },
+        });
+        var heard = game.Listen();
+        game.Step();
+        // Three tries (two retries), then the place gives up for the run.
+        Assert.True(game.RunUntilReal(() =>
+            heard.Heard.Count(h => h.Id == RewardedAdsManager.event_ad_failed_to_load && (string)h.Payload! == Id) == 3));
+        var icon = game.Component<RewardedVideoIconManager>();
+        Assert.False(icon.image.enabled);
+        Assert.False(icon.button.interactable);
+    }
 }

@@ -12,6 +12,8 @@ public static class AnimalPlaces
 {
     /// <summary>Two animals closer than this (world units) would stand in each other.</summary>
     public const float Clearance = 0.8f;
+    /// <summary>An animal this close to the world's side would be cut off by it.</summary>
+    public const float EdgeMargin = 1f;
     /// <summary>The layout's depth rule: lower on the meadow draws in front.</summary>
     public static int GroundOrder(float y) => (int)MathF.Round(340 - 10 * y);
 
@@ -29,19 +31,23 @@ public static class AnimalPlaces
         }
         foreach (var (id, tree, offset, art) in moved)
         {
-            var fly = flying(art.Character);
             var at = layout.TreePlace(tree).Position;
-            var flip = art.FlipX;
-            var pos = at + offset;
-            if (Crowded(placed, pos, fly, flying))
-            {
-                pos = at + new Vector2(-offset.X, offset.Y);
-                flip = !flip;
-                if (Crowded(placed, pos, fly, flying)) pos = at + new Vector2(-offset.X * 1.6f, offset.Y);
-            }
+            var mirrored = new Vector2(-offset.X, offset.Y);
+            // The layout's own spot first, then the tree's other side, then a little further out.
+            var further = new Vector2(1.6f, 1);
+            (Vector2 Offset, bool Turned)[] tries = [(offset, false), (mirrored, true), (mirrored * further, true), (offset * further, false)];
+            var choice = tries[0];
+            foreach (var t in tries)
+                if (Inside(layout, at + t.Offset) && !Crowded(placed, at + t.Offset))
+                {
+                    choice = t;
+                    break;
+                }
+            var pos = at + choice.Offset;
             var b = layout.Bounds;
-            pos.X = Math.Clamp(pos.X, b.XMin + 0.6f, b.XMax - 0.6f);
-            placed[id] = art with { Position = pos, Order = fly ? art.Order : GroundOrder(pos.Y), FlipX = flip };
+            pos.X = Math.Clamp(pos.X, b.XMin + EdgeMargin, b.XMax - EdgeMargin);
+            var order = flying(art.Character) ? art.Order : GroundOrder(pos.Y);
+            placed[id] = art with { Position = pos, Order = order, FlipX = art.FlipX != choice.Turned };
         }
         return placed.Select(p => p!).ToList();
     }
@@ -49,10 +55,13 @@ public static class AnimalPlaces
     private static PlacedCharacter NearestTree(WorldLayout layout, Vector2 p) =>
         layout.Trees.MinBy(t => Vector2.DistanceSquared(t.Position, p)) ?? throw WorldLayout.Broken("world.trees is empty.");
 
-    private static bool Crowded(PlacedCharacter?[] placed, Vector2 p, bool fly, Func<string, bool> flying)
+    private static bool Inside(WorldLayout layout, Vector2 p) =>
+        p.X >= layout.Bounds.XMin + EdgeMargin && p.X <= layout.Bounds.XMax - EdgeMargin;
+
+    private static bool Crowded(PlacedCharacter?[] placed, Vector2 p)
     {
         foreach (var other in placed)
-            if (other != null && flying(other.Character) == fly && Vector2.Distance(other.Position, p) < Clearance)
+            if (other != null && Vector2.Distance(other.Position, p) < Clearance)
                 return true;
         return false;
     }

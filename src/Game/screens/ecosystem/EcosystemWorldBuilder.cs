@@ -20,6 +20,8 @@ public static class EcosystemWorldBuilder
 {
     /// <summary>Half the visible height when the screen opens: the meadow from the shore to the hills.</summary>
     public const float StartCameraSize = 6.5f;
+    /// <summary>How far a cloud drifts either side of its place, in world units.</summary>
+    public const float CloudDrift = 0.8f;
 
     public static EcosystemWorld Build(World world, GameArt art)
     {
@@ -64,10 +66,20 @@ public static class EcosystemWorldBuilder
     {
         var scenery = world.CreateObject("Scenery");
         foreach (var layer in layout.Layers) Place(world, art, scenery, layer);
-        foreach (var decoration in layout.Decorations) Place(world, art, scenery, decoration);
+        var clouds = 0;
+        foreach (var decoration in layout.Decorations)
+        {
+            var go = Place(world, art, scenery, decoration);
+            if (!decoration.Sprite.StartsWith("cloud_", StringComparison.Ordinal)) continue;
+            // Clouds drift to and fro, each at its own pace and the other way from its neighbour.
+            var way = clouds % 2 == 0 ? 1f : -1f;
+            world.Tweens.MoveX(go.transform, decoration.Position.X + way * CloudDrift, 16f + 3f * clouds++)
+                .SetEase(Ease.InOutSine)
+                .SetLoops(-1, LoopType.Yoyo);
+        }
     }
 
-    private static void Place(World world, GameArt art, GameObject parent, PlacedSprite placed)
+    private static GameObject Place(World world, GameArt art, GameObject parent, PlacedSprite placed)
     {
         var go = world.CreateObject(placed.Sprite, parent);
         go.transform.LocalPosition = placed.Position;
@@ -76,6 +88,7 @@ public static class EcosystemWorldBuilder
             r.sprite = art[placed.Sprite];
             r.sortingOrder = placed.Order;
         });
+        return go;
     }
 
     private static List<TreeManager> BuildTrees(World world, GameArt art, WorldLayout layout, ParamFileGO param)

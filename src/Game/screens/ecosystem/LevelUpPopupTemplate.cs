@@ -63,7 +63,7 @@ public static class LevelUpPopupTemplate
         var card = UiKit.Element(parent, name, UiKit.Center, Vector2.Zero, CardSize).gameObject;
         var well = UiKit.Image(card, "Well", HudWidgets.Sprite(art, "menu_toggle_off"), UiKit.Top, new Vector2(0, -120), new Vector2(240, 240));
         var icon = UiKit.Image(well.gameObject, "Icon", null, UiKit.Center, new Vector2(0, 6), new Vector2(128, 128));
-        UiKit.Label(card, "Caption", caption, UiKit.Bottom, new Vector2(0, 34), new Vector2(240, 60), 36f, Palette.TextDark, bold: true);
+        UiKit.Label(card, "Caption", caption, UiKit.Bottom, new Vector2(0, 34), new Vector2(CardSize.X + 24, 60), 36f, Palette.TextDark, bold: true);
         return (card, icon);
     }
 

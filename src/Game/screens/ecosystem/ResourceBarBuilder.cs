@@ -69,10 +69,10 @@ public static class ResourceBarBuilder
 
         var levelUp = UiKit.Button(bar.gameObject, "Level Up Button", HudWidgets.Sprite(art, "icon_level_up"), UiKit.TopLeft, At(556, 52),
             new Vector2(104, 104));
-        var tag = UiKit.Image(levelUp.gameObject, "Level Up Tag", HudWidgets.Sprite(art, "button_wide_green"), UiKit.Bottom, new Vector2(-56, -40),
-            new Vector2(240, 73), raycast: true);
+        var tag = UiKit.Image(levelUp.gameObject, "Level Up Tag", HudWidgets.Sprite(art, "button_wide_green"), UiKit.Center, new Vector2(-150, -98),
+            new Vector2(270, 82), raycast: true);
         UiKit.Label(tag.gameObject, "Caption", HudWidgets.Text("ecology_screen", "playerlevellabel.levelup"), UiKit.Center, new Vector2(0, 2),
-            new Vector2(212, 48), 30f, Palette.TextOnColour, bold: true);
+            new Vector2(238, 52), 32f, Palette.TextOnColour, bold: true);
         HudWidgets.Pulse(levelUp.transform, 1.08f);
         levelUp.gameObject.SetActive(false);
 

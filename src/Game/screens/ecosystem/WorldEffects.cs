@@ -8,6 +8,8 @@ public static class WorldEffects
 {
     /// <summary>Drawn over the meadow and its characters, under the sea.</summary>
     public const int EffectsOrder = 399;
+    /// <summary>How long a celebration keeps spraying.</summary>
+    public const float BurstSeconds = 0.35f;
 
     /// <summary>Bubbles of oxygen drifting up out of a tree; their rate is set by the tree's growth stage.</summary>
     public static ParticleEmitter OxygenBubbles(GameArt art, GameObject parent, Vector2 localPosition)
@@ -23,8 +25,8 @@ public static class WorldEffects
             p.startSpeed = 0.55f;
             p.direction = 90f;
             p.spread = 70f;
-            p.startSize = 0.14f;
-            p.endSize = 0.34f;
+            p.startSize = 0.22f;
+            p.endSize = 0.42f;
             p.startColor = Color.White.WithAlpha(0.95f);
             p.endColor = Color.White.WithAlpha(0f);
             p.gravity = new Vector2(0, 0.05f);
@@ -42,22 +44,24 @@ public static class WorldEffects
         go.transform.LocalPosition = localPosition;
         Burst(go, "Sparkles", art["particle_sparkle"], p =>
         {
-            p.burstCount = 16;
+            p.burstCount = 6;
+            p.emissionRate = 40f;
             p.lifetime = 1.1f;
             p.startSpeed = 2.2f;
             p.spread = 360f;
             p.startSize = 0.42f;
             p.endSize = 0.08f;
-            p.startColor = Color.FromHex("#FFE26A");
-            p.endColor = Color.FromHex("#FFFFFF00");
+            p.startColor = Color.White;
+            p.endColor = Color.White.WithAlpha(0f);
             p.gravity = new Vector2(0, -1.2f);
         });
         Burst(go, "Leaves", art["particle_leaf"], p =>
         {
-            p.burstCount = 12;
+            p.burstCount = 4;
+            p.emissionRate = 30f;
             p.lifetime = 1.6f;
             p.startSpeed = 2.6f;
-            p.spread = 140f;
+            p.spread = 180f;
             p.startSize = 0.3f;
             p.endSize = 0.24f;
             p.startColor = Color.White;
@@ -66,14 +70,15 @@ public static class WorldEffects
         });
         Burst(go, "Confetti", art["particle_confetti"], p =>
         {
-            p.burstCount = 14;
+            p.burstCount = 4;
+            p.emissionRate = 36f;
             p.lifetime = 1.4f;
             p.startSpeed = 3f;
-            p.spread = 100f;
+            p.spread = 150f;
             p.startSize = 0.16f;
             p.endSize = 0.14f;
-            p.startColor = Color.FromHex("#7FD35B");
-            p.endColor = Color.FromHex("#3FA7E000");
+            p.startColor = Color.FromHex("#FFB347");
+            p.endColor = Color.FromHex("#FFB34700");
             p.gravity = new Vector2(0, -3.5f);
         });
         return go;
@@ -87,11 +92,12 @@ public static class WorldEffects
             p.sprite = sprite;
             p.sortingOrder = EffectsOrder;
             p.playOnAwake = false;
-            p.emissionRate = 0f;
-            p.duration = 0.05f;
+            // A short spray rather than one burst: particles born at different moments make a
+            // scatter instead of a ring.
+            p.duration = BurstSeconds;
             p.direction = 90f;
             look(p);
-            p.maxParticles = p.burstCount;
+            p.maxParticles = p.burstCount + (int)MathF.Ceiling(p.emissionRate * BurstSeconds);
         });
     }
 }

@@ -28,33 +28,37 @@ public sealed record WorldLayout(
         if (w.ValueKind != JsonValueKind.Object) throw Broken("it has no \"world\" member.");
         try
         {
-            var b = w.GetProperty("bounds");
-            var camera = w.GetProperty("camera");
+            var b = Member(w, "bounds", "world");
+            var camera = Member(w, "camera", "world");
             return new WorldLayout(
                 new Rect(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle()),
-                GameArt.Vec(camera.GetProperty("start")),
-                camera.GetProperty("minSize").GetSingle(),
-                camera.GetProperty("maxSize").GetSingle(),
+                GameArt.Vec(Member(camera, "start", "world.camera")),
+                Member(camera, "minSize", "world.camera").GetSingle(),
+                Member(camera, "maxSize", "world.camera").GetSingle(),
                 Sprites(art, w, "layers"),
                 Sprites(art, w, "decorations"),
                 Characters(art, w, "trees"),
                 Characters(art, w, "animals"),
-                Character(art, w.GetProperty("whale"), -1, "world.whale"));
+                Character(art, Member(w, "whale", "world"), -1, "world.whale"));
         }
-        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or IndexOutOfRangeException or FormatException)
+        catch (Exception e) when (e is InvalidOperationException or IndexOutOfRangeException or FormatException)
         {
-            throw Broken("its \"world\" member is incomplete: " + e.Message, e);
+            throw Broken("its \"world\" member holds a value of the wrong kind: " + e.Message, e);
         }
     }
+
+    private static JsonElement Member(JsonElement e, string name, string where) =>
+        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) ? v : throw Broken($"{where} has no \"{name}\" member.");
 
     private static List<PlacedSprite> Sprites(GameArt art, JsonElement world, string member)
     {
         var list = new List<PlacedSprite>();
-        foreach (var s in world.GetProperty(member).EnumerateArray())
+        foreach (var s in Member(world, member, "world").EnumerateArray())
         {
-            var name = s.GetProperty("sprite").GetString()!;
-            if (!art.Sprites.TryGet(name, out _)) throw Broken($"world.{member} places the sprite \"{name}\", which it does not list.");
-            list.Add(new PlacedSprite(name, GameArt.Vec(s.GetProperty("position")), s.GetProperty("order").GetInt32()));
+            var where = $"world.{member}";
+            var name = Member(s, "sprite", where).GetString()!;
+            if (!art.Sprites.TryGet(name, out _)) throw Broken($"{where} places the sprite \"{name}\", which it does not list.");
+            list.Add(new PlacedSprite(name, GameArt.Vec(Member(s, "position", where)), Member(s, "order", where).GetInt32()));
         }
         return list;
     }
@@ -62,20 +66,17 @@ public sealed record WorldLayout(
     private static List<PlacedCharacter> Characters(GameArt art, JsonElement world, string member)
     {
         var list = new List<PlacedCharacter>();
-        foreach (var c in world.GetProperty(member).EnumerateArray())
-        {
-            var id = c.GetProperty("id").GetInt32();
-            list.Add(Character(art, c, id, $"world.{member}"));
-        }
+        foreach (var c in Member(world, member, "world").EnumerateArray())
+            list.Add(Character(art, c, Member(c, "id", $"world.{member}").GetInt32(), $"world.{member}"));
         return list;
     }
 
     private static PlacedCharacter Character(GameArt art, JsonElement c, int id, string where)
     {
-        var name = c.GetProperty("character").GetString()!;
+        var name = Member(c, "character", where).GetString()!;
         if (!art.Characters.ContainsKey(name)) throw Broken($"{where} places the character \"{name}\", which it does not describe.");
         var flip = c.TryGetProperty("flipX", out var f) && f.GetBoolean();
-        return new PlacedCharacter(id, name, GameArt.Vec(c.GetProperty("position")), c.GetProperty("order").GetInt32(), flip);
+        return new PlacedCharacter(id, name, GameArt.Vec(Member(c, "position", where)), Member(c, "order", where).GetInt32(), flip);
     }
 
     public PlacedCharacter TreePlace(int treeId) =>

@@ -1,0 +1,86 @@
+using Regrowth.Engine;
+using Regrowth.Game.core;
+
+namespace Regrowth.Game.ecosystem;
+
+/// <summary>One animal's row: icon, name, level, effect on its tree and the action button (locked, lure or upgrade).</summary>
+public sealed class AnimalUpgradePopupItemManager : EventBehaviour
+{
+    public int animalId;
+    public int animalLevel;
+
+    // Authored in the row template.
+    public Image animalIcon = null!;
+    public Text animalNameText = null!;
+    public Text animalLevelText = null!;
+    public Text animalIncomeText = null!;
+    public GameObject improvePanel = null!;
+    public Text improveCostText = null!;
+    public Text waterCostText = null!;
+    public GameObject lurePanel = null!;
+    public GameObject levelBlockPanel = null!;
+    public Text levelLockText = null!;
+    public Image animalItemLabelImage = null!;
+    public Image buttonImage = null!;
+    public Sprite? activeLabelSprite;
+    public Sprite? lockedLabelSprite;
+    public Sprite? improveButtonSprite;
+    public Sprite? lureButtonSprite;
+    public Sprite? disabledButtonSprite;
+
+    private Button button => buttonImage.GetComponent<Button>()!;
+
+    public void set(int p_animalId, Sprite? animalSprite, string animalName, int p_animalLevel, string animalIncome,
+        bool locked, int lockLevel, bool disabled, string cost, string waterCost)
+    {
+        animalLevel = p_animalLevel;
+        animalId = p_animalId;
+        animalIcon.sprite = animalSprite;
+        animalIcon.enabled = animalSprite != null;
+        animalNameText.text = animalName;
+        animalIncomeText.text = animalIncome;
+        animalLevelText.text = LocaleSystem.instance?.format("ecology_screen", "animalsupgradepopup.level", p_animalLevel) ?? "";
+
+        if (locked)
+        {
+            show(levelBlockPanel);
+            buttonImage.sprite = disabledButtonSprite;
+            animalItemLabelImage.sprite = lockedLabelSprite;
+            button.interactable = false;
+            levelLockText.text = LocaleSystem.instance?.format("ecology_screen", "animalsupgradepopup.lockbutton", lockLevel) ?? "";
+            TreeUpgradePopupItemManager.rebuild(levelBlockPanel);
+        }
+        else if (p_animalLevel == 0)
+        {
+            // Luring is free: no cost, and affordability is not looked at.
+            show(lurePanel);
+            buttonImage.sprite = lureButtonSprite;
+            animalItemLabelImage.sprite = activeLabelSprite;
+            button.interactable = true;
+        }
+        else
+        {
+            show(improvePanel);
+            buttonImage.sprite = disabled ? disabledButtonSprite : improveButtonSprite;
+            animalItemLabelImage.sprite = activeLabelSprite;
+            button.interactable = !disabled;
+            improveCostText.text = cost;
+            waterCostText.text = waterCost;
+            TreeUpgradePopupItemManager.rebuild(improvePanel);
+        }
+        ActionButtonLook.apply(buttonImage, button.interactable);
+    }
+
+    public void upgradeButtonPressed()
+    {
+        if (animalLevel == 0) sendEvent(EventMessages.event_animal_lured, animalId);
+        sendEvent(EventMessages.event_animal_upgraded, animalId);
+    }
+
+    private void show(GameObject panel)
+    {
+        improvePanel.SetActive(panel == improvePanel);
+        lurePanel.SetActive(panel == lurePanel);
+        levelBlockPanel.SetActive(panel == levelBlockPanel);
+    }
+}

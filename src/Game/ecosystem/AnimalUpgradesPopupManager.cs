@@ -1,0 +1,86 @@
+using System.Globalization;
+using Regrowth.Engine;
+using Regrowth.Game.core;
+using Regrowth.Game.economy;
+
+namespace Regrowth.Game.ecosystem;
+
+/// <summary>The animal upgrades popup: one row per animal, drawn from the player record it asks for when it starts.</summary>
+public sealed class AnimalUpgradesPopupManager : EventBehaviour
+{
+    public const string animal_sprite_prefix = "icon_animal_";
+
+    public ParamFileGO paramFileGO = null!;
+    public PlayerDataGO? playerDataGO;
+    public AnimalCostCalculator animalCostCalculator = null!;
+    public List<Sprite?> animalSprites = new();
+
+    // Authored.
+    public SpriteSheet atlas = null!;
+    public Template upgradeAnimalPopupItem = null!;
+    public GameObject animalsPanel = null!;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        paramFileGO = ParamFileGO.obtain();
+        animalSprites.Clear();
+        for (var i = 0; i < paramFileGO.animals.Count; i++)
+            animalSprites.Add(atlas.TryGet(animal_sprite_prefix + i, out var s) ? s : null);
+        animalCostCalculator = new AnimalCostCalculator();
+    }
+
+    protected override void Start()
+    {
+        var canvas = GetComponent<Canvas>();
+        if (canvas != null) canvas.worldCamera = Camera.Main(World);
+        sendEvent(EventMessages.event_request_player_data);
+    }
+
+    protected override void eventReceived(string id, object? payload)
+    {
+        switch (id)
+        {
+            case EventMessages.event_receive_player_data:
+                playerDataGO = (PlayerDataGO)payload!;
+                refreshPopup();
+                break;
+            case EventMessages.event_oxygen_label_updated:
+                refreshPopup();
+                break;
+        }
+    }
+
+    public void okButtonPressed() => sendEvent(EventMessages.event_close_animal_upgrade_popup);
+
+    public void refreshPopup()
+    {
+        // A tick before the first record has nothing to draw.
+        if (playerDataGO == null) return;
+        var animals = paramFileGO.animals;
+        if (animalsPanel.Children.Count == 0)
+        {
+            for (var k = 0; k < animals.Count; k++)
+                World.Instantiate(upgradeAnimalPopupItem, animalsPanel).name = "Animal Item " + k;
+        }
+        var locale = LocaleSystem.instance;
+        for (var k = 0; k < animals.Count; k++)
+        {
+            var animal = animals[k];
+            var row = animalsPanel.Children[k].GetComponent<AnimalUpgradePopupItemManager>()!;
+            var level = playerDataGO.animalLevels[k];
+            var cost = animalCostCalculator.calculateAnimalCost(k, level + 1);
+            var name = locale?.get("animals", "animal." + k) ?? "";
+            var treeName = locale?.get("trees", "tree." + animal.affectedTree) ?? "";
+            // Truncated toward zero: 0.5 reads 50, fractions of a percent are dropped.
+            var percent = (int)(animal.baseMultiplier * 100);
+            var effect = locale?.format("ecology_screen", "animalsupgradepopup.effect", treeName, percent) ?? "";
+            var locked = playerDataGO.treeLevels[animal.affectedTree] < animal.requiredLevel;
+            // Strictly more oxygen than the cost, and at least the water cost. The comparison rescales its operands.
+            var disabled = NumberHelper.isMoreOrEqualThan(cost, playerDataGO.oxygen.Clone()) || playerDataGO.water < animal.waterCost;
+            var costText = NumberHelper.getStringValue(cost);
+            var waterText = animal.waterCost.ToString(CultureInfo.InvariantCulture);
+            row.set(k, animalSprites[k], name, level, effect, locked, animal.requiredLevel, disabled, costText, waterText);
+        }
+    }
+}

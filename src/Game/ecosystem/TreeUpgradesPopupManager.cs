@@ -1,0 +1,118 @@
+using Regrowth.Engine;
+using Regrowth.Game.core;
+using Regrowth.Game.economy;
+
+namespace Regrowth.Game.ecosystem;
+
+/// <summary>The tree upgrades popup: one row per tree, redrawn in full on every player record and once a second.</summary>
+public sealed class TreeUpgradesPopupManager : EventBehaviour
+{
+    public const string tree_sprite_prefix = "icon_tree_";
+
+    public ParamFileGO paramFileGO = null!;
+    public OxygenIncomeCalculator? oxygenIncomeCalculator;
+    public TreeCostCalculator treeCostCalculator = null!;
+    public PlayerDataGO? playerDataGO;
+    public List<Sprite?> treeSprites = new();
+
+    // Authored.
+    public SpriteSheet atlas = null!;
+    public Template upgradeTreePopupItem = null!;
+    public GameObject treesPanel = null!;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        paramFileGO = ParamFileGO.obtain();
+        treeCostCalculator = new TreeCostCalculator();
+        treeSprites.Clear();
+        for (var i = 0; i < paramFileGO.trees.Count; i++)
+            treeSprites.Add(atlas.TryGet(tree_sprite_prefix + i, out var s) ? s : null);
+        var canvas = GetComponent<Canvas>();
+        if (canvas != null)
+        {
+            canvas.worldCamera = Camera.Main(World);
+            canvas.sortingLayer = SortingLayers.UI;
+        }
+    }
+
+    public void init(PlayerDataGO p_playerDataGO)
+    {
+        playerDataGO = p_playerDataGO;
+        oxygenIncomeCalculator = new OxygenIncomeCalculator(p_playerDataGO);
+        refreshPopup();
+    }
+
+    protected override void eventReceived(string id, object? payload)
+    {
+        switch (id)
+        {
+            case EventMessages.event_receive_player_data:
+                playerDataGO = (PlayerDataGO)payload!;
+                if (oxygenIncomeCalculator == null) oxygenIncomeCalculator = new OxygenIncomeCalculator(playerDataGO);
+                else oxygenIncomeCalculator.updatePlayerData(playerDataGO);
+                refreshPopup();
+                break;
+            case EventMessages.event_oxygen_label_updated:
+                refreshPopup();
+                break;
+            case EventMessages.event_tree_grow:
+            case EventMessages.event_plant_tree:
+                sendEvent(EventMessages.event_close_tree_upgrade_popup);
+                break;
+        }
+    }
+
+    public void okButtonPressed() => sendEvent(EventMessages.event_close_tree_upgrade_popup);
+
+    public void refreshPopup()
+    {
+        if (playerDataGO == null || oxygenIncomeCalculator == null) return;
+        var trees = paramFileGO.trees;
+        if (treesPanel.Children.Count == 0)
+        {
+            for (var k = 0; k < trees.Count; k++)
+                World.Instantiate(upgradeTreePopupItem, treesPanel).name = "tree item " + k;
+        }
+        var locale = LocaleSystem.instance;
+        for (var k = 0; k < trees.Count; k++)
+        {
+            var tree = trees[k];
+            var row = treesPanel.Children[k].GetComponent<TreeUpgradePopupItemManager>()!;
+            var level = playerDataGO.treeLevels[k];
+            var step = (level + 1) % tree.growtLevelInterval == 0;
+            var cost = treeCostCalculator.calculateTreeCost(k, level + 1);
+            var name = locale?.get("trees", "tree." + k) ?? "";
+            var levelText = locale?.format("ecology_screen", "treesupgradepopup.level", level) ?? "";
+            var incomeText = NumberHelper.getStringValue(oxygenIncomeCalculator.calculateIncomeForTree(k));
+            var locked = playerDataGO.level < tree.requiredLevel;
+
+            bool plant, grow, disabled;
+            string costText;
+            if (level == 0)
+            {
+                plant = true;
+                grow = step;
+                costText = tree.plantRequiredWater.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                disabled = playerDataGO.water < tree.plantRequiredWater;
+            }
+            else if (!step)
+            {
+                plant = false;
+                grow = false;
+                costText = NumberHelper.getStringValue(cost);
+                // An oxygen upgrade needs strictly more oxygen than it costs. The comparison rescales its
+                // operands, so it works on a copy: the shared balance keeps its form.
+                disabled = NumberHelper.isMoreOrEqualThan(cost, playerDataGO.oxygen.Clone());
+            }
+            else
+            {
+                plant = false;
+                grow = true;
+                costText = tree.growtRequiredWater.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                disabled = playerDataGO.water < tree.growtRequiredWater;
+            }
+            row.set(k, treeSprites[k], name, levelText, incomeText, locked, tree.requiredLevel, disabled, plant, grow, costText);
+        }
+    }
+}

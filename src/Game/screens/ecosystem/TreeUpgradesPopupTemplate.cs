@@ -1,0 +1,106 @@
+using System.Numerics;
+using Regrowth.Engine;
+using Regrowth.Game.ecosystem;
+using Regrowth.Game.screens.ui;
+
+namespace Regrowth.Game.screens.ecosystem;
+
+/// <summary>
+/// The tree upgrades popup: title, a scrolling list of tree rows and the close button. The rows come first in
+/// the hierarchy and the close button last, so the first button is the first row's action and the last one closes.
+/// </summary>
+public static class TreeUpgradesPopupTemplate
+{
+    public static Template Create(GameArt art)
+    {
+        var row = Row(art);
+        return (world, parent) =>
+        {
+            var popup = MenuPopupKit.Frame(world, parent, "Tree Upgrades Popup", MenuPopupKit.Text("ecology_screen", "treesupgradepopup.title"), art);
+            var (_, content) = MenuPopupKit.ScrollList(popup);
+            TreeUpgradesPopupManager? manager = null;
+            PopupFrame.CloseButton(popup, art, () => manager?.okButtonPressed());
+            manager = popup.Root.AddComponent<TreeUpgradesPopupManager>(m =>
+            {
+                m.atlas = art.Sprites;
+                m.upgradeTreePopupItem = row;
+                m.treesPanel = content;
+            });
+            return popup.Root;
+        };
+    }
+
+    /// <summary>One tree: icon, name, level, income per second, and the button with its four panels.</summary>
+    public static Template Row(GameArt art) => (world, parent) =>
+    {
+        var background = MenuPopupKit.Row(world, parent, "Tree Item", MenuPopupKit.Sprite(art, "row_active"));
+        var go = background.gameObject;
+        var icon = MenuPopupKit.Icon(go, null);
+        var name = MenuPopupKit.ColumnText(go, "Name", 50, 46, Palette.TextDark, bold: true);
+        var level = MenuPopupKit.ColumnText(go, "Level", 2, 34, MenuPopupKit.DetailColor);
+        var income = IncomeLine(go, art);
+
+        TreeUpgradePopupItemManager? item = null;
+        var button = MenuPopupKit.ActionButton(go, MenuPopupKit.Sprite(art, "button_improve"), () => item?.upgradeButtonPressed());
+        var oxygen = MenuPopupKit.Sprite(art, "icon_oxygen");
+        var water = MenuPopupKit.Sprite(art, "icon_water");
+        var improve = CostPanel(button, "Improve Panel", "treesupgradepopup.improve", oxygen, out var improveCost);
+        var grow = CostPanel(button, "Grow Panel", "treesupgradepopup.grow", water, out var growCost);
+        var plant = CostPanel(button, "Plant Panel", "treesupgradepopup.plant", water, out var plantCost);
+        var locked = MenuPopupKit.ButtonPanel(button, "Level Block Panel");
+        var lockText = MenuPopupKit.LockLine(locked, art);
+
+        item = go.AddComponent<TreeUpgradePopupItemManager>(m =>
+        {
+            m.treeIcon = icon;
+            m.treeNameText = name;
+            m.treeLevelText = level;
+            m.treeIncomeText = income;
+            m.improvePanel = improve;
+            m.improveCostText = improveCost;
+            m.growPanel = grow;
+            m.growCostText = growCost;
+            m.levelBlockPanel = locked;
+            m.levelLockText = lockText;
+            m.plantPanel = plant;
+            m.plantCostText = plantCost;
+            m.treeItemLabelImage = background;
+            m.buttonImage = button.GetComponent<Image>()!;
+            m.activeLabelSprite = MenuPopupKit.Sprite(art, "row_active");
+            m.lockedLabelSprite = MenuPopupKit.Sprite(art, "row_locked");
+            m.improveButtonSprite = MenuPopupKit.Sprite(art, "button_improve");
+            m.growButtonSprite = MenuPopupKit.Sprite(art, "button_grow");
+            m.disabledButtonSprite = MenuPopupKit.Sprite(art, "button_disabled");
+        });
+        return go;
+    };
+
+    /// <summary>A small caption (what the button does) over the price with its resource icon.</summary>
+    private static GameObject CostPanel(Button button, string name, string captionKey, Sprite? icon, out Text cost)
+    {
+        var panel = MenuPopupKit.ButtonPanel(button, name);
+        MenuPopupKit.Caption(panel, MenuPopupKit.Text("ecology_screen", captionKey), 28, 30);
+        cost = MenuPopupKit.CostLine(panel, "Cost", icon, -18, 42, 52);
+        return panel;
+    }
+
+    /// <summary>The oxygen icon, the income and "/s", on the row's third line.</summary>
+    private static Text IncomeLine(GameObject row, GameArt art)
+    {
+        var line = UiKit.Element(row, "Income", UiKit.Left, new Vector2(196, -46), new Vector2(330, 44), new Vector2(0, 0.5f));
+        line.gameObject.AddComponent<HorizontalLayoutGroup>(h =>
+        {
+            // A bold figure measures a little narrower than it draws.
+            h.spacing = 8;
+            h.childAlignment = ChildAlignment.MiddleLeft;
+            h.childControlWidth = true;
+        });
+        MenuPopupKit.LineIcon(line.gameObject, MenuPopupKit.Sprite(art, "icon_oxygen"), 40, 6);
+        var value = UiKit.Label(line.gameObject, "Value", "", UiKit.Center, Vector2.Zero, new Vector2(100, 44), 34, Palette.TextDark, bold: true);
+        value.bestFit = false;
+        var perSecond = UiKit.Label(line.gameObject, "Per Second", MenuPopupKit.Text("ecology_screen", "treesupgradepopup.persecond"),
+            UiKit.Center, Vector2.Zero, new Vector2(40, 44), 34, MenuPopupKit.DetailColor);
+        perSecond.bestFit = false;
+        return value;
+    }
+}

@@ -1,0 +1,136 @@
+using Regrowth.Engine;
+using Regrowth.Game.core;
+using Regrowth.Game.ecosystem;
+
+namespace Regrowth.Game.Tests.ecosystem;
+
+public class MinigamesPopupTests
+{
+    [Fact]
+    public void Rows_show_progress_and_reward_and_a_locked_one_shows_plus_zero_and_its_level()
+    {
+        var game = MenuGame.Start(level: 2, puzzles: [3, 0]);
+        var popup = game.Open(game.Minigames);
+        var lines = MenuGame.Row<MinigamesPopupItemManager>(popup, 0);
+        var blocks = MenuGame.Row<MinigamesPopupItemManager>(popup, 1);
+
+        Assert.Equal("Minigame Item 0", lines.gameObject.name);
+        Assert.Equal("Lines", lines.minigameNameText.text);
+        Assert.Equal("3/150", lines.mingameLevelsText.text);
+        Assert.Equal("+12", lines.minigameWaterText.text);
+        Assert.Equal("icon_minigame_0", lines.minigameIcon.sprite!.Name);
+        Assert.True(lines.playText.activeSelf);
+        Assert.False(lines.lockPanel.activeSelf);
+        Assert.True(MenuGame.ActionButton(lines).interactable);
+        Assert.Equal("button_improve", lines.buttonImage.sprite!.Name);
+
+        Assert.Equal("Blocks", blocks.minigameNameText.text);
+        Assert.Equal("0/50", blocks.mingameLevelsText.text);
+        Assert.Equal("+0", blocks.minigameWaterText.text);
+        Assert.Equal("Level 5", blocks.levelLockText.text);
+        Assert.Equal("icon_minigame_locked", blocks.minigameIcon.sprite!.Name);
+        Assert.Equal("row_locked", blocks.minigameItemLabelImage.sprite!.Name);
+        Assert.Equal("button_disabled", blocks.buttonImage.sprite!.Name);
+        Assert.False(blocks.playText.activeSelf);
+        Assert.True(blocks.lockPanel.activeSelf);
+        Assert.False(MenuGame.ActionButton(blocks).interactable);
+
+        var mark = game.Bus.Heard.Count;
+        game.Press(MenuGame.ActionButton(blocks));
+        Assert.DoesNotContain(EventMessages.event_minigame_button_pressed, game.HeardSince(mark));
+    }
+
+    [Fact]
+    public void The_popup_is_drawn_once_when_it_opens()
+    {
+        var game = MenuGame.Start(level: 2, puzzles: [3, 0]);
+        var popup = game.Open(game.Minigames);
+        var lines = MenuGame.Row<MinigamesPopupItemManager>(popup, 0);
+
+        game.Bus.sendEvent(EventMessages.event_minigame_level_completed, 0);
+        game.Tick();
+
+        Assert.Equal(4, game.Player.puzzleCompletedLevels[0]);
+        Assert.Equal("3/150", lines.mingameLevelsText.text);
+    }
+
+    [Fact]
+    public void The_first_button_plays_the_first_minigame_and_the_last_closes()
+    {
+        var game = MenuGame.Start(level: 2);
+        var popup = game.Open(game.Minigames);
+        var buttons = MenuGame.Buttons(popup);
+        Assert.Same(MenuGame.ActionButton(MenuGame.Row<MinigamesPopupItemManager>(popup, 0)), buttons[0]);
+
+        var mark = game.Bus.Heard.Count;
+        game.Press(buttons[^1]);
+
+        Assert.Equal([EventMessages.event_close_minigames_popup], game.HeardSince(mark));
+        Assert.True(popup.IsDestroyed);
+        Assert.False(game.Minigames.isOn);
+    }
+
+    [Fact]
+    public void Play_opens_the_minigames_screen_once_the_game_carries_it()
+    {
+        var game = MenuGame.Start(level: 2);
+        var built = 0;
+        game.World.Screens.Register(ScreenNames.LinesGame, _ => built++);
+        var popup = game.Open(game.Minigames);
+        var mark = game.Bus.Heard.Count;
+
+        game.Press(MenuGame.ActionButton(MenuGame.Row<MinigamesPopupItemManager>(popup, 0)));
+
+        Assert.Contains((EventMessages.event_minigame_button_pressed, (object?)0), game.Bus.Heard.Skip(mark));
+        Assert.Equal(ScreenNames.LinesGame, game.World.CurrentScreen);
+        Assert.Equal(1, built);
+    }
+
+    [Fact]
+    public void Playing_the_lines_puzzle_opens_its_screen()
+    {
+        var game = MenuGame.Start(level: 9);
+        var popup = game.Open(game.Minigames);
+
+        game.Press(MenuGame.ActionButton(MenuGame.Row<MinigamesPopupItemManager>(popup, 0)));
+        game.Game.Step();
+
+        Assert.Equal(ScreenNames.LinesGame, game.World.CurrentScreen);
+    }
+
+    [Theory]
+    [InlineData(1, "Block Puzzle Game Screen")]
+    public void A_minigame_whose_screen_is_missing_is_logged_and_the_player_stays(int id, string screen)
+    {
+        var game = MenuGame.Start(level: 9);
+        var popup = game.Open(game.Minigames);
+
+        game.Press(MenuGame.ActionButton(MenuGame.Row<MinigamesPopupItemManager>(popup, id)));
+        game.Game.Step();
+
+        Assert.Equal(ScreenNames.Ecosystem, game.World.CurrentScreen);
+        Assert.Contains(game.Game.Log.Lines, l => l.StartsWith("info: ", StringComparison.Ordinal) && l.Contains(screen));
+        Assert.False(popup.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void An_unknown_minigame_id_changes_nothing(int id)
+    {
+        var game = MenuGame.Start(level: 9);
+        game.World.Screens.Register(ScreenNames.LinesGame, _ => throw new InvalidOperationException("must not load"));
+        game.World.Screens.Register(ScreenNames.BlockPuzzleGame, _ => throw new InvalidOperationException("must not load"));
+        var popup = game.Open(game.Minigames);
+        var logged = game.Game.Log.Lines.Count;
+
+        game.Bus.sendEvent(EventMessages.event_minigame_button_pressed, id);
+        game.Menu.minigameButtonPressed(id);
+        game.Game.Step(3);
+
+        Assert.Equal(ScreenNames.Ecosystem, game.World.CurrentScreen);
+        Assert.Equal(logged, game.Game.Log.Lines.Count);
+        Assert.False(popup.IsDestroyed);
+        Assert.True(game.Minigames.isOn);
+    }
+}
