@@ -1,5 +1,6 @@
 using System.Numerics;
 using Regrowth.Engine;
+using Regrowth.Game.ads;
 using Regrowth.Game.economy;
 using Regrowth.Game.minigames.lines;
 using Regrowth.Game.minigames.shell;
@@ -41,6 +42,9 @@ public static class LinesGameScreen
 
         world.CreateObject("FlowCellUpdater").AddComponent<FlowCellUpdater>();
         world.CreateObject("FlowCameraAdjuster").AddComponent<FlowCameraAdjuster>(a => a.camera = camera);
+
+        // Videos bought on this screen play in its own overlay.
+        VideoOverlayPresenter.Install(world, VideoOverlayTemplate.Create(art));
 
         var hudCanvas = UiKit.Canvas(world, "HUD Canvas");
         hudCanvas.GetComponent<Canvas>()!.worldCamera = camera;

@@ -26,10 +26,11 @@ public sealed class LinesGameData : IDisposable
          "experienceParams":{"levelBaseExperience":20,"levelIncrementExperience":20},
          "trees":[{"id":0,"requiredLevel":1,"experience":10,"baseIncome":1,"baseUpgradeTime":3,"growtLevelInterval":5,"growtRequiredWater":20,"plantRequiredWater":10}],
          "animals":[],
-         "minigames":[{"id":0,"requiredLevel":1,"waterReward":20,"totalLevels":150},{"id":1,"requiredLevel":1,"waterReward":35,"totalLevels":50}]}
+         "minigames":[{"id":0,"requiredLevel":1,"waterReward":20,"totalLevels":SHIPPED},{"id":1,"requiredLevel":1,"waterReward":35,"totalLevels":50}]}
         """;
 
-    public LinesGameData()
+    /// <param name="shippedLevels">The lines level count of the parameters: the files past it are never read.</param>
+    public LinesGameData(int shippedLevels = TotalLevels)
     {
         Root = Path.Combine(Path.GetTempPath(), "regrowth-lines-tests", Guid.NewGuid().ToString("N"));
         var packaged = Path.Combine(AppContext.BaseDirectory, "Data");
@@ -37,7 +38,7 @@ public sealed class LinesGameData : IDisposable
         // The screens read only the art catalog; the pictures themselves are the window's business.
         Directory.CreateDirectory(Path.Combine(Root, "Art"));
         File.Copy(Path.Combine(packaged, "Art", "catalog.json"), Path.Combine(Root, "Art", "catalog.json"));
-        File.WriteAllText(Path.Combine(Root, "data.json"), ParamsJson);
+        File.WriteAllText(Path.Combine(Root, "data.json"), ParamsJson.Replace("SHIPPED", shippedLevels.ToString()));
         Directory.CreateDirectory(Path.Combine(Root, "Levels", "Flow"));
     }
 

@@ -35,7 +35,9 @@ public sealed class FlowLevelObtainer : EventBehaviour
         FlowLevelFileGO level;
         try
         {
-            level = FlowLevelSource.obtain(playerDataGO.puzzleCompletedLevels[0] + 1);
+            // The shipped set is as long as the minigame's level count; past it the catalog makes levels from their number.
+            var shipped = ParamFileGO.obtain().minigames[0].totalLevels;
+            level = FlowLevelCatalog.LevelFor(playerDataGO.puzzleCompletedLevels[0] + 1, shipped);
         }
         catch (GameDataException e)
         {

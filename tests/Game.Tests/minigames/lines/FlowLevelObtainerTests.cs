@@ -1,12 +1,11 @@
 using Regrowth.Game.core;
 using Regrowth.Game.minigames.lines;
-using Regrowth.Game.minigames.lines.generation;
 using static Regrowth.Game.Tests.minigames.LinesGameData;
 
 namespace Regrowth.Game.Tests.minigames.lines;
 
 /// <summary>Which level the screen plays, and what the player sees when its file cannot be played.</summary>
-public class FlowLevelSourceTests
+public class FlowLevelObtainerTests
 {
     public static TheoryData<string?, string> BrokenLevels => new()
     {
@@ -47,11 +46,13 @@ public class FlowLevelSourceTests
     [InlineData(161)]
     public void Past_the_shipped_set_the_level_is_made_from_its_number_the_same_every_time(int level)
     {
-        using var data = new LinesGameData().Level(1, Hook3x3).Level(2, Hook3x3).Level(3, Hook3x3);
+        using var data = new LinesGameData(shippedLevels: 3).Level(1, Hook3x3).Level(2, Hook3x3).Level(3, Hook3x3).Level(4, Hook3x3);
         var game = data.Game(solved: level - 1);
         var played = game.World.FindComponent<FlowLevelObtainer>()!.levelFileGO!;
         Assert.Null(game.World.FindComponent<FlowLevelObtainer>()!.levelError);
-        Assert.Equal(FlowLevelJson.Write(FlowLevelCatalog.LevelFor(level, 0)), FlowLevelJson.Write(played));
+        // A file past the set (4.json here) is not read.
+        Assert.Equal(FlowLevelJson.Write(FlowLevelCatalog.LevelFor(level, 3, _ => throw new IOException())), FlowLevelJson.Write(played));
+        Assert.Equal((9, 9), (played.c, played.r));
         Assert.NotNull(game.Find($"cell_{played.c - 1}_{played.r - 1}"));
         Assert.Contains($"Level {level}", game.VisibleTexts());
     }
