@@ -10,7 +10,8 @@ namespace Regrowth.Benchmarks;
 
 /// <summary>
 /// One frame of the real ecosystem screen at its busiest: every tree grown to its last stage and breathing
-/// out oxygen, every animal lured and moving, the whale crossing. World.Step and the draw list.
+/// out oxygen, every animal lured and moving, the whale crossing. World.Step and the draw list; with the tree
+/// popup open too, as a player spends much of the game (eight rows redrawn every second).
 /// </summary>
 [MemoryDiagnoser]
 public class EcosystemWorldBenchmarks
@@ -19,6 +20,9 @@ public class EcosystemWorldBenchmarks
     private World _world = null!;
     private ManualClock _clock = null!;
     private readonly DrawList _list = new();
+
+    [Params(false, true)]
+    public bool TreePopupOpen { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -42,6 +46,13 @@ public class EcosystemWorldBenchmarks
         _world.Boot(ScreenNames.Startup);
         // Long enough for the bubbles to fill their pools and the whale to be under way.
         for (var i = 0; i < 900; i++) StepAndDraw();
+
+        if (TreePopupOpen)
+        {
+            _world.FindComponent<MenuButtonsManager>()!.plantsButton.isOn = true;
+            for (var i = 0; i < 120; i++) StepAndDraw();
+            if (_world.FindComponent<TreeUpgradesPopupManager>() == null) throw new InvalidOperationException("The tree popup did not open.");
+        }
 
         var trees = _world.AllComponents.OfType<TreeManager>().Count(t => t.skeletonRenderer.enabled);
         var animals = _world.AllComponents.OfType<AnimalManager>().Count(a => a.skeletonRenderer.enabled);

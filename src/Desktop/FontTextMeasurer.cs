@@ -34,9 +34,12 @@ public sealed class FontTextMeasurer : ITextMeasurer, IDisposable
         return (font, px > 0 ? px / whole : 0f);
     }
 
-    public System.Numerics.Vector2 Measure(string text, float fontSizePx)
+    public System.Numerics.Vector2 Measure(string text, float fontSizePx) => Measure(text, fontSizePx, false);
+
+    /// <summary>In the face the text drawer uses for it, so a bold text fitted to its box stays inside it when drawn.</summary>
+    public System.Numerics.Vector2 Measure(string text, float fontSizePx, bool bold)
     {
-        var (font, scale) = Get(fontSizePx);
+        var (font, scale) = Get(fontSizePx, bold);
         var height = font.LineHeight * scale;
         if (string.IsNullOrEmpty(text)) return new System.Numerics.Vector2(0, height);
         var size = font.MeasureString(text);

@@ -81,6 +81,21 @@ public sealed class RenderingHelpersTests : IDisposable
         Assert.True(m.Measure("", 30f).Y > 0);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_text_is_measured_in_the_face_it_is_drawn_with(bool bold)
+    {
+        var font = SystemFont.Find(out var problem);
+        Assert.True(font != null, problem);
+        using var fonts = new FontTextMeasurer(font);
+        // The interface fits texts through this call; the text drawer draws with Get.
+        ITextMeasurer m = fonts;
+        const string text = "Árbol nivel 5";
+        var (drawn, scale) = fonts.Get(38f, bold);
+        Assert.Equal(drawn.MeasureString(text).X * scale, m.Measure(text, 38f, bold).X, 2);
+    }
+
     [Fact]
     public void The_stop_message_is_wrapped_to_the_window_even_through_a_long_path()
     {

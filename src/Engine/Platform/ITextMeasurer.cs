@@ -6,10 +6,20 @@ namespace Regrowth.Engine.Platform;
 public interface ITextMeasurer
 {
     Vector2 Measure(string text, float fontSizePx);
+
+    /// <summary>The same in the face the text is drawn with: a bold face runs wider than the regular one.</summary>
+    Vector2 Measure(string text, float fontSizePx, bool bold) => Measure(text, fontSizePx);
 }
 
 /// <summary>A fixed-advance estimate for headless worlds: close enough to the system sans-serif to test fitting.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
-    public Vector2 Measure(string text, float fontSizePx) => new(text.Length * fontSizePx * 0.55f, fontSizePx * 1.2f);
+    public Vector2 Measure(string text, float fontSizePx) => Measure(text, fontSizePx, false);
+
+    public Vector2 Measure(string text, float fontSizePx, bool bold) =>
+        new(text.Length * fontSizePx * (bold ? BoldAdvance : RegularAdvance), fontSizePx * 1.2f);
+
+    public const float RegularAdvance = 0.55f;
+    /// <summary>The system sans-serif's bold face is about a tenth wider.</summary>
+    public const float BoldAdvance = 0.6f;
 }

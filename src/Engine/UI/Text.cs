@@ -14,7 +14,7 @@ public sealed class Text : Graphic
     // What the cached fit was computed from.
     private string? _keyText;
     private float _keyW = -1, _keyH = -1, _keyPx, _keyMin;
-    private bool _keyWrap, _keyFit;
+    private bool _keyWrap, _keyFit, _keyBold;
 
     public Text() => raycastTarget = false;
 
@@ -28,7 +28,7 @@ public sealed class Text : Graphic
     public bool wrap { get; set; }
 
     /// <summary>Unwrapped size of the text at <see cref="fontSize"/>, in canvas units (layouts use it).</summary>
-    public Vector2 preferredSize => TextFitter.MeasureBlock(World.Services.TextMeasurer, text ?? "", fontSize);
+    public Vector2 preferredSize => TextFitter.MeasureBlock(World.Services.TextMeasurer, text ?? "", fontSize, bold);
 
     /// <summary>The last drawn text (line breaks included) and its size in pixels.</summary>
     public string shownText => _shown;
@@ -62,9 +62,9 @@ public sealed class Text : Graphic
     private void Fit(string content, float w, float h, float px, float minPx)
     {
         if (ReferenceEquals(content, _keyText) && w == _keyW && h == _keyH && px == _keyPx && minPx == _keyMin
-            && wrap == _keyWrap && bestFit == _keyFit) return;
-        _keyText = content; _keyW = w; _keyH = h; _keyPx = px; _keyMin = minPx; _keyWrap = wrap; _keyFit = bestFit;
+            && wrap == _keyWrap && bestFit == _keyFit && bold == _keyBold) return;
+        _keyText = content; _keyW = w; _keyH = h; _keyPx = px; _keyMin = minPx; _keyWrap = wrap; _keyFit = bestFit; _keyBold = bold;
         if (!wrap && !bestFit) { _shown = content; _shownPx = px; return; }
-        (_shown, _shownPx) = TextFitter.Fit(World.Services.TextMeasurer, content, px, minPx, w, h, wrap, bestFit);
+        (_shown, _shownPx) = TextFitter.Fit(World.Services.TextMeasurer, content, px, minPx, w, h, wrap, bestFit, bold);
     }
 }

@@ -10,21 +10,21 @@ internal static class TextFitter
 
     /// <summary>The text as drawn (line breaks inserted when wrapping) and its font size.</summary>
     public static (string text, float size) Fit(ITextMeasurer m, string text, float size, float minSize,
-        float width, float height, bool wrap, bool bestFit)
+        float width, float height, bool wrap, bool bestFit, bool bold = false)
     {
-        var laid = wrap ? Wrap(m, text, size, width) : text;
-        if (!bestFit || Fits(m, laid, size, width, height)) return (laid, size);
+        var laid = wrap ? Wrap(m, text, size, width, bold) : text;
+        if (!bestFit || Fits(m, laid, size, width, height, bold)) return (laid, size);
         // Integer pixel sizes, largest that fits; the measurer grows with the size.
         var lo = (int)MathF.Ceiling(Math.Max(1f, minSize));
         var hi = (int)MathF.Floor(size);
-        if (hi < lo) return (wrap ? Wrap(m, text, lo, width) : text, lo);
+        if (hi < lo) return (wrap ? Wrap(m, text, lo, width, bold) : text, lo);
         var best = lo;
-        var bestText = wrap ? Wrap(m, text, lo, width) : text;
+        var bestText = wrap ? Wrap(m, text, lo, width, bold) : text;
         while (lo <= hi)
         {
             var mid = (lo + hi) / 2;
-            var t = wrap ? Wrap(m, text, mid, width) : text;
-            if (Fits(m, t, mid, width, height))
+            var t = wrap ? Wrap(m, text, mid, width, bold) : text;
+            if (Fits(m, t, mid, width, height, bold))
             {
                 best = mid;
                 bestText = t;
@@ -35,21 +35,21 @@ internal static class TextFitter
         return (bestText, best);
     }
 
-    public static bool Fits(ITextMeasurer m, string laid, float size, float width, float height)
+    public static bool Fits(ITextMeasurer m, string laid, float size, float width, float height, bool bold = false)
     {
-        var s = MeasureBlock(m, laid, size);
+        var s = MeasureBlock(m, laid, size, bold);
         return s.X <= width + Slack && s.Y <= height + Slack;
     }
 
     /// <summary>Width of the widest line and the height of all lines.</summary>
-    public static System.Numerics.Vector2 MeasureBlock(ITextMeasurer m, string laid, float size)
+    public static System.Numerics.Vector2 MeasureBlock(ITextMeasurer m, string laid, float size, bool bold = false)
     {
-        if (laid.Length == 0) return new(0, m.Measure("", size).Y);
-        if (laid.IndexOf('\n') < 0) return m.Measure(laid, size);
+        if (laid.Length == 0) return new(0, m.Measure("", size, bold).Y);
+        if (laid.IndexOf('\n') < 0) return m.Measure(laid, size, bold);
         float w = 0, h = 0;
         foreach (var line in laid.Split('\n'))
         {
-            var s = m.Measure(line, size);
+            var s = m.Measure(line, size, bold);
             w = Math.Max(w, s.X);
             h += s.Y;
         }
@@ -57,9 +57,9 @@ internal static class TextFitter
     }
 
     /// <summary>Greedy word wrap; a word longer than the width keeps a line of its own.</summary>
-    public static string Wrap(ITextMeasurer m, string text, float size, float width)
+    public static string Wrap(ITextMeasurer m, string text, float size, float width, bool bold = false)
     {
-        if (text.Length == 0 || m.Measure(text, size).X <= width && text.IndexOf('\n') < 0) return text;
+        if (text.Length == 0 || m.Measure(text, size, bold).X <= width && text.IndexOf('\n') < 0) return text;
         var sb = new StringBuilder(text.Length + 8);
         var paragraphs = text.Split('\n');
         for (var p = 0; p < paragraphs.Length; p++)
@@ -70,7 +70,7 @@ internal static class TextFitter
             {
                 if (line.Length == 0) { line.Append(word); continue; }
                 var candidate = line + " " + word;
-                if (m.Measure(candidate, size).X <= width) line.Append(' ').Append(word);
+                if (m.Measure(candidate, size, bold).X <= width) line.Append(' ').Append(word);
                 else
                 {
                     sb.Append(line).Append('\n');

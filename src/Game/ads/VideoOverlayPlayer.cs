@@ -21,6 +21,7 @@ public sealed class VideoOverlayPlayer : Component
     private Action? _earned;
     private Action? _closed;
     private bool _finished;
+    private int _shownSeconds = -1;
 
     public bool isPlaying => _closed != null && !_finished;
     /// <summary>The share of the video played, 0..1.</summary>
@@ -30,6 +31,7 @@ public sealed class VideoOverlayPlayer : Component
     {
         seconds = Math.Max(0f, length);
         remaining = seconds;
+        _shownSeconds = -1;
         _earned = earned;
         _closed = closed;
         refresh();
@@ -62,8 +64,14 @@ public sealed class VideoOverlayPlayer : Component
 
     private void refresh()
     {
-        var left = ((int)MathF.Ceiling(remaining)).ToString(CultureInfo.InvariantCulture);
-        remainingText.text = LocaleSystem.instance?.format("common_popups", "video.remaining", left) ?? left;
+        // The seconds change once a second; the text is written only then, not every frame.
+        var seconds = (int)MathF.Ceiling(remaining);
+        if (seconds != _shownSeconds)
+        {
+            _shownSeconds = seconds;
+            var left = seconds.ToString(CultureInfo.InvariantCulture);
+            remainingText.text = LocaleSystem.instance?.format("common_popups", "video.remaining", left) ?? left;
+        }
         progressBar.sizeDelta = new System.Numerics.Vector2(progressWidth * progress, progressBar.sizeDelta.Y);
     }
 

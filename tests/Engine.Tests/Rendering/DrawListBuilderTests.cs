@@ -133,14 +133,15 @@ public class DrawListBuilderTests
     }
 
     [Theory]
-    [InlineData("short", 40, 40)]            // fits: unchanged
-    [InlineData("a much longer text", 40, 20)] // 18 chars × 0.55 × size ≤ 200 → size 20
-    public void BestFitShrinksTheFontUntilTheTextFits(string text, float fontSize, float expected)
+    [InlineData("short", 40, false, 40)]            // fits: unchanged
+    [InlineData("a much longer text", 40, false, 20)] // 18 chars × 0.55 × size ≤ 200 → size 20
+    [InlineData("a much longer text", 40, true, 18)]  // bold runs wider: 18 × 0.6 × size ≤ 200 → size 18
+    public void BestFitShrinksTheFontUntilTheTextFits(string text, float fontSize, bool bold, float expected)
     {
         var w = TestWorlds.Create();
         var canvas = TestWorlds.AddCanvas(w);
         TestWorlds.AddElement(w, canvas.gameObject, "label", 0, 0, 200, 100)
-            .AddComponent<Text>(t => { t.text = text; t.fontSize = fontSize; t.bestFit = true; t.minFontSize = 8; });
+            .AddComponent<Text>(t => { t.text = text; t.fontSize = fontSize; t.bestFit = true; t.minFontSize = 8; t.bold = bold; });
 
         var item = Assert.Single(TestWorlds.Draw(w));
 

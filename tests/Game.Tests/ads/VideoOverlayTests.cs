@@ -35,6 +35,10 @@ public class VideoOverlayTests
 
         game.Step(1, 1.2f);
         Assert.Equal("4", player.remainingText.text);
+        // Within the same second the label keeps its text: nothing to write or fit again.
+        var shown = player.remainingText.text;
+        game.Step(1, 0f);
+        Assert.Same(shown, player.remainingText.text);
         Assert.Equal(1.2f / 5f, player.progress, 4);
         Assert.Equal(1000 * 1.2f / 5f, player.progressBar.sizeDelta.X, 2);
         game.Step(3, 1.2f);

@@ -18,8 +18,11 @@ public sealed record EcosystemWorld(
 /// <summary>The ecosystem's world: camera, sky, land and sea, the trees and animals, the whale, scrolling.</summary>
 public static class EcosystemWorldBuilder
 {
-    /// <summary>Half the visible height when the screen opens: the meadow from the shore to the hills.</summary>
-    public const float StartCameraSize = 6.5f;
+    /// <summary>
+    /// Half the visible height when the screen opens: enough that the meadow from the first tree to the crowns
+    /// below the hills fits between the top bar and the menu, so no grown tree stands half behind the interface.
+    /// </summary>
+    public const float StartCameraSize = 7.2f;
     /// <summary>How far a cloud drifts either side of its place, in world units.</summary>
     public const float CloudDrift = 0.8f;
 

@@ -90,8 +90,8 @@ public static class TreeUpgradesPopupTemplate
         var line = UiKit.Element(row, "Income", UiKit.Left, new Vector2(196, -46), new Vector2(330, 44), new Vector2(0, 0.5f));
         line.gameObject.AddComponent<HorizontalLayoutGroup>(h =>
         {
-            // A bold figure measures a little narrower than it draws.
-            h.spacing = 8;
+            // "/s" follows the figure directly, as the top bar writes it.
+            h.spacing = 0;
             h.childAlignment = ChildAlignment.MiddleLeft;
             h.childControlWidth = true;
         });
