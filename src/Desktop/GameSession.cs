@@ -17,7 +17,7 @@ public sealed partial class GameSession(HostOptions options, ITextMeasurer measu
     public const string StoreFileName = "prefs.db";
 
     private SqliteKeyValueStore? _store;
-    private readonly PressScript? _presses = options.Presses.Count > 0 ? new PressScript(options.Presses) : null;
+    private readonly PressScript? _presses = options.Presses.Count > 0 ? new PressScript(options.Presses, options.PressFrom) : null;
 
     public World? World { get; private set; }
     public string? StopMessage { get; private set; }
@@ -49,6 +49,7 @@ public sealed partial class GameSession(HostOptions options, ITextMeasurer measu
                     FailLoads = options.AdsFailLoad,
                     FailShows = options.AdsFailShow,
                     VideoSeconds = options.VideoSeconds,
+                    LoadDelaySeconds = options.AdsLoadDelay,
                 },
             });
             RegisterLocalScreens(World);

@@ -17,9 +17,11 @@ public sealed record HostOptions
           --window-size WxH     the window's starting size in pixels (default 540x960)
           --press NAME          press the interface element of that name (repeatable: one press
                                 every 20 frames from frame 30), to show a popup in a screenshot
+          --press-from N        the frame of the first press (default 30)
           --ads-fail-load       every rewarded video fails to load
           --ads-fail-show       every rewarded video fails to show
           --video-seconds S     length of a rewarded video's countdown (default 5)
+          --ads-load-delay S    seconds a rewarded video takes to load (default 1)
           --help                show this text
         """;
 
@@ -32,9 +34,11 @@ public sealed record HostOptions
     public int WindowHeight { get; init; } = 960;
     public bool Help { get; init; }
     public IReadOnlyList<string> Presses { get; init; } = [];
+    public int PressFrom { get; init; } = 30;
     public bool AdsFailLoad { get; init; }
     public bool AdsFailShow { get; init; }
     public float VideoSeconds { get; init; } = 5f;
+    public double AdsLoadDelay { get; init; } = 1.0;
 
     /// <summary>Reads the arguments; a wrong one throws <see cref="ArgumentException"/> with a message for the user.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -56,8 +60,10 @@ public sealed record HostOptions
                 "--language" => o with { Language = Value() },
                 "--window-size" => WithSize(o, Value()),
                 "--press" => o with { Presses = [.. o.Presses, Value()] },
+                "--press-from" => o with { PressFrom = PositiveInt(a, Value()) },
                 "--ads-fail-load" => o with { AdsFailLoad = true },
                 "--ads-fail-show" => o with { AdsFailShow = true },
+                "--ads-load-delay" => o with { AdsLoadDelay = NonNegative(a, Value()) },
                 "--video-seconds" => o with { VideoSeconds = PositiveInt(a, Value()) },
                 _ => throw new ArgumentException($"Unknown option \"{a}\"."),
             };
@@ -90,4 +96,9 @@ public sealed record HostOptions
             return o with { WindowWidth = w, WindowHeight = h };
         throw new ArgumentException($"--window-size needs WIDTHxHEIGHT in pixels (at least 90x160), not \"{text}\".");
     }
+
+    private static double NonNegative(string option, string value) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d >= 0
+            ? d
+            : throw new ArgumentException($"{option} needs a number of seconds, not \"{value}\".");
 }

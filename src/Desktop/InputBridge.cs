@@ -7,8 +7,9 @@ namespace Regrowth.Desktop;
 /// <summary>
 /// Hands the window's mouse, wheel, keys and typed text to the world's input, in viewport pixels.
 /// A press outside the picture (on a bar) is ignored; a press inside is followed to its release wherever it ends.
+/// The mouse comes from SDL's events when they can be watched, else from the state polled once a frame.
 /// </summary>
-public sealed class InputBridge
+public sealed class InputBridge(SdlMouseEvents? events) : IDisposable
 {
     private const float WheelNotch = 120f;
 
@@ -16,8 +17,8 @@ public sealed class InputBridge
     private bool _held;
     private bool _first = true;
 
-    /// <summary>Reads the mouse once a frame and queues what changed.</summary>
-    public void Poll(World world, Rectangle viewport, bool windowActive)
+    /// <summary>Queues what the mouse did since the last frame.</summary>
+    public void Poll(World world, Rectangle viewport)
     {
         var now = Mouse.GetState();
         if (_first)
@@ -25,28 +26,43 @@ public sealed class InputBridge
             _last = now;
             _first = false;
         }
-        var p = new System.Numerics.Vector2(now.X - viewport.X, now.Y - viewport.Y);
-        var input = world.Input;
-        var inside = viewport.Contains(now.X, now.Y);
 
-        if (now.Position != _last.Position && (inside || _held)) input.PointerMove(p);
-
-        var down = now.LeftButton == ButtonState.Pressed;
-        var wasDown = _last.LeftButton == ButtonState.Pressed;
-        if (down && !wasDown && inside && windowActive)
+        if (events != null)
         {
-            input.PointerDown(p);
-            _held = true;
+            while (events.TryTake(out var e))
+                Apply(world, viewport, e.Kind, e.X, e.Y);
         }
-        else if (!down && _held)
+        else
         {
-            input.PointerUp(p);
-            _held = false;
+            if (now.Position != _last.Position) Apply(world, viewport, SdlMouseEvents.Kind.Move, now.X, now.Y);
+            var down = now.LeftButton == ButtonState.Pressed;
+            if (down != (_last.LeftButton == ButtonState.Pressed))
+                Apply(world, viewport, down ? SdlMouseEvents.Kind.Down : SdlMouseEvents.Kind.Up, now.X, now.Y);
         }
 
         var wheel = now.ScrollWheelValue - _last.ScrollWheelValue;
-        if (wheel != 0 && inside) input.Scroll(wheel / WheelNotch);
+        if (wheel != 0 && viewport.Contains(now.X, now.Y)) world.Input.Scroll(wheel / WheelNotch);
         _last = now;
+    }
+
+    private void Apply(World world, Rectangle viewport, SdlMouseEvents.Kind kind, int x, int y)
+    {
+        var p = new System.Numerics.Vector2(x - viewport.X, y - viewport.Y);
+        var inside = viewport.Contains(x, y);
+        switch (kind)
+        {
+            case SdlMouseEvents.Kind.Move when inside || _held:
+                world.Input.PointerMove(p);
+                break;
+            case SdlMouseEvents.Kind.Down when inside && !_held:
+                world.Input.PointerDown(p);
+                _held = true;
+                break;
+            case SdlMouseEvents.Kind.Up when _held:
+                world.Input.PointerUp(p);
+                _held = false;
+                break;
+        }
     }
 
     /// <summary>The name a key has for the game ("Backspace", "Enter", "Escape", "F12", ...).</summary>
@@ -63,4 +79,6 @@ public sealed class InputBridge
         // Control characters come as keys; only printable text is typed.
         if (!char.IsControl(c)) world.Input.TypeText(c.ToString());
     }
+
+    public void Dispose() => events?.Dispose();
 }

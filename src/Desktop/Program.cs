@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Regrowth.Desktop.Rendering;
 using Regrowth.Engine.Platform;
 
@@ -39,7 +40,16 @@ public static class Program
         _ = pictures.Preload();
         using var fonts = new FontTextMeasurer(font);
         using var game = new RegrowthGame(options, fonts, pictures, log, sinceLaunch);
+        // Ctrl+C or a termination request ends the game like closing its window, so the screen stores what it keeps.
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
         game.Run();
         return game.ExitCode;
+
+        void Quit(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            game.RequestQuit();
+        }
     }
 }

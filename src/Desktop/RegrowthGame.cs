@@ -24,12 +24,13 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowScreenCapture _capture;
     private readonly GameSession _session;
-    private readonly InputBridge _input = new();
+    private InputBridge? _input;
     private readonly DrawList _list = new();
     private readonly Stopwatch _sinceLaunch;
     private readonly SvgPictures _pictures;
     private SpriteTextures? _textures;
     private DrawListRenderer? _renderer;
+    private volatile bool _quitRequested;
     private long _windowMs = -1;
     private int _framesDrawn;
 
@@ -67,9 +68,13 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
 
     private bool Playing => !_session.Stopped && _session.World != null;
 
+    /// <summary>Closes the window as its close button would, from any thread (a termination signal).</summary>
+    public void RequestQuit() => _quitRequested = true;
+
     protected override void Initialize()
     {
         base.Initialize();
+        _input = new InputBridge(SdlMouseEvents.TryStart());
         _windowMs = _sinceLaunch.ElapsedMilliseconds;
     }
 
@@ -82,8 +87,13 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_quitRequested)
+        {
+            Exit();
+            return;
+        }
         var viewport = Viewport();
-        if (Playing) _input.Poll(_session.World!, viewport, IsActive);
+        if (Playing) _input?.Poll(_session.World!, viewport);
         var seconds = _options.Frames != null
             ? FrameSeconds
             : Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
@@ -143,6 +153,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         if (disposing)
         {
             _session.Dispose();
+            _input?.Dispose();
             _renderer?.Dispose();
             _textures?.Dispose();
         }

@@ -28,8 +28,24 @@ public static class WindowHost
     public static Result Run(params string[] hostArgs)
     {
         if (Unavailable is { } why) throw new InvalidOperationException($"The window test cannot run: {why}.");
+        return Start(hostArgs, withDisplay: true, environment: null);
+    }
+
+    /// <summary>The host without any display, for what it must do before it opens a window.</summary>
+    public static Result RunWithoutDisplay(IReadOnlyDictionary<string, string> environment, params string[] hostArgs) =>
+        Start(hostArgs, withDisplay: false, environment);
+
+    private static Result Start(string[] hostArgs, bool withDisplay, IReadOnlyDictionary<string, string>? environment)
+    {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (HasDisplay)
+        if (environment != null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
+        if (!withDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.FileName = Dotnet();
+        }
+        else if (HasDisplay)
         {
             psi.FileName = Dotnet();
         }

@@ -79,11 +79,13 @@ public sealed class DrawListRenderer : IDisposable
         if (fill <= 0f || item.Size.X <= 0f || item.Size.Y <= 0f || item.Color.a <= 0f) return;
         var srcW = Math.Max(1, (int)MathF.Round(tex.Width * fill));
         var source = new Rectangle(0, 0, srcW, tex.Height);
-        var scale = new Vec2(item.Size.X / tex.Width, item.Size.Y / tex.Height);
-        // The batch mirrors the texture inside the quad without moving it, so a mirrored sprite keeps its
-        // pivot by measuring it from the other (originally left) edge.
-        var originX = item.FlipX ? srcW - item.Pivot.X * tex.Width : item.Pivot.X * tex.Width;
-        var origin = new Vec2(originX, item.Pivot.Y * tex.Height);
+        // The drawn width follows the fill even when the texture is too small to crop (the 1 × 1 white of a rect).
+        var drawW = item.Size.X * fill;
+        var scale = new Vec2(drawW / srcW, item.Size.Y / tex.Height);
+        // The pivot stays where it is on the whole item. The batch mirrors the texture inside the quad without
+        // moving it, so a mirrored sprite measures its pivot from the other (originally left) edge.
+        var pivotX = item.Pivot.X * item.Size.X;
+        var origin = new Vec2((item.FlipX ? drawW - pivotX : pivotX) / scale.X, item.Pivot.Y * tex.Height);
         _batch.Draw(tex, new Vec2(item.Position.X, item.Position.Y), source, Premultiply(item.Color), item.Rotation, origin, scale,
             item.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
     }

@@ -78,8 +78,9 @@ public sealed class SvgPictures(PackagedFiles files) : IDisposable
                 throw new InvalidDataException("it holds no picture");
             return svg;
         }
-        catch (Exception e) when (e is XmlException or InvalidDataException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // The SVG library fails in many ways on a file that is not an SVG (a null reference for another root element).
             svg.Dispose();
             throw new InvalidDataException($"The picture file \"{svgPath}\" cannot be read as SVG: {e.Message}", e);
         }

@@ -132,7 +132,7 @@ public sealed class GameObject
         foreach (var child in _children) child.CollectComponents(into, includeInactive);
     }
 
-    /// <summary>Finds a descendant by name (depth first), the way the spec's own searches do.</summary>
+    /// <summary>Finds a descendant by name (depth first), for the few places the game looks objects up by name.</summary>
     public GameObject? FindChild(string childName)
     {
         foreach (var child in _children)

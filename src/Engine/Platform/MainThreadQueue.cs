@@ -10,6 +10,10 @@ public sealed class MainThreadQueue
     public void Post(Action action) => _queue.Enqueue(action);
     public int Pending => _queue.Count;
 
+    /// <summary>Runs what was posted so far, on the calling thread, which must be the main thread.
+    /// The frame does this first thing; a headless host may do it between frames.</summary>
+    public void RunPending() => Drain();
+
     internal void Drain()
     {
         // Only what was queued before this frame: work posted while draining waits for the next one.

@@ -21,14 +21,12 @@ public static class EcosystemScreen
 
         var hud = UiKit.Canvas(world, "HUD Canvas");
         hud.GetComponent<Canvas>()!.worldCamera = scene.Camera;
-        var resources = ResourceBarBuilder.Build(hud, art);
-        var menu = BottomMenuBuilder.Build(hud, art);
-        var video = VideoIconBuilder.Build(hud, art);
+        ResourceBarBuilder.Build(hud, art);
+        BottomMenuBuilder.Build(hud, art);
+        VideoIconBuilder.Build(hud, art);
 
         world.CreateObject("OxygenIncrementManager").AddComponent<OxygenIncrementManager>();
         world.CreateObject("OfflineResourcesManager").AddComponent<OfflineResourcesManager>(o =>
             o.welcomeBackPopup = WelcomeBackPopupTemplate.Create(art));
-
-        _ = (resources, menu, video);
     }
 }

@@ -10,5 +10,6 @@ public static class ScreenCatalog
     {
         world.Screens.Register(ScreenNames.Startup, w => StartupScreen.Build(w, options));
         world.Screens.Register(ScreenNames.Ecosystem, EcosystemScreen.Build);
+        world.Screens.Register(ScreenNames.LinesGame, LinesGameScreen.Build);
     }
 }

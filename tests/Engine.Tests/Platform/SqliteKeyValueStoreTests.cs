@@ -77,11 +77,20 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         psi.ArgumentList.Add(DbPath);
         using (var child = Process.Start(psi)!)
         {
-            var line = child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)).GetAwaiter().GetResult();
-            Assert.True(line == "written", "helper said: " + line + child.StandardError.ReadToEnd());
-            Assert.False(child.HasExited);
-            child.Kill(); // SIGKILL: no finalizer, no dispose, no rollback by the process itself
-            child.WaitForExit();
+            try
+            {
+                // Read on a thread of its own: nothing here may wait on the child without a limit.
+                var line = Task.Run(() => child.StandardOutput.ReadLine());
+                Assert.True(line.Wait(TimeSpan.FromSeconds(60)), "the helper did not report in time");
+                Assert.Equal("written", line.Result);
+                Assert.False(child.HasExited);
+            }
+            finally
+            {
+                child.Kill(); // SIGKILL: no finalizer, no dispose, no rollback by the process itself
+                child.WaitForExit(10_000);
+            }
+            Assert.True(child.HasExited, "the helper could not be killed");
         }
         Assert.True(File.Exists(DbPath + "-journal"), "the kill should leave the unfinished transaction's journal");
 

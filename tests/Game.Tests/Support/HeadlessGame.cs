@@ -40,7 +40,27 @@ public sealed class HeadlessGame
     {
         World.Boot(ScreenNames.Startup);
         Step();
+        SettleVideos();
         return this;
+    }
+
+    /// <summary>
+    /// Videos load on the service's own thread and would otherwise turn up at any frame of a test, moving
+    /// buttons while it taps them. With instant loads, wait here (without running a frame, so the frame
+    /// clocks of the screen are untouched) until every place's first load is in, and deliver the news.
+    /// </summary>
+    private void SettleVideos()
+    {
+        var ads = Game.ads.RewardedAdsManager.instance;
+        if (ads == null || Options.Ads.LoadDelaySeconds > 0 || Options.Ads.FailLoads) return;
+        var places = ads.rewardedAds.Count;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (World.MainThread.Pending < places || !ads.rewardedAds.Values.All(a => a.rewardedAd?.IsLoaded() == true))
+        {
+            if (sw.ElapsedMilliseconds > 5000) throw new TimeoutException("The rewarded videos did not load.");
+            Thread.Sleep(1);
+        }
+        World.MainThread.RunPending();
     }
 
     /// <summary>Just the bus, for tests of components on a bare screen.</summary>

@@ -86,8 +86,19 @@ public class MinigamesPopupTests
         Assert.Equal(1, built);
     }
 
+    [Fact]
+    public void Playing_the_lines_puzzle_opens_its_screen()
+    {
+        var game = MenuGame.Start(level: 9);
+        var popup = game.Open(game.Minigames);
+
+        game.Press(MenuGame.ActionButton(MenuGame.Row<MinigamesPopupItemManager>(popup, 0)));
+        game.Game.Step();
+
+        Assert.Equal(ScreenNames.LinesGame, game.World.CurrentScreen);
+    }
+
     [Theory]
-    [InlineData(0, "Lines Game Screen")]
     [InlineData(1, "Block Puzzle Game Screen")]
     public void A_minigame_whose_screen_is_missing_is_logged_and_the_player_stays(int id, string screen)
     {

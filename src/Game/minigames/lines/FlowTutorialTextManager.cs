@@ -1,0 +1,25 @@
+using Regrowth.Engine;
+using Regrowth.Game.core;
+using Regrowth.Game.economy;
+using Regrowth.Game.minigames.shell;
+
+namespace Regrowth.Game.minigames.lines;
+
+/// <summary>On the first lines level, the line of text that goes with the pointing hand; gone once the level is solved.</summary>
+public sealed class FlowTutorialTextManager : EventBehaviour
+{
+    // Authored.
+    public GameObject panel = null!;
+
+    private bool _solved;
+
+    protected override void eventReceived(string id, object? payload)
+    {
+        if (id == EventMessages.event_minigame_level_completed) _solved = true;
+        else if (id != EventMessages.event_receive_player_data) return;
+        var record = payload as PlayerDataGO;
+        // The ecosystem tutorial's own message takes this place when it waits for the player.
+        panel.SetActive(!_solved && record != null && record.puzzleCompletedLevels[FlowLevelDataManager.minigame_id] == 0
+            && !EcosystemTutorialState.waitsForReturn(record));
+    }
+}
