@@ -7,7 +7,7 @@ namespace Regrowth.Game.screens;
 
 /// <summary>
 /// The main idle screen. The player data manager comes first, so the progress is loaded before any
-/// other component of the screen starts; then the world, the interface over it, and the clocks.
+/// other component of the screen starts; then the income clock, the world, the interface over it, and the offline earnings.
 /// </summary>
 public static class EcosystemScreen
 {
@@ -16,6 +16,8 @@ public static class EcosystemScreen
         var art = GameArt.Get();
 
         world.CreateObject("PlayerDataManager").AddComponent<PlayerDataManager>();
+        // The income is added before the labels update in a frame, so the total shown is never a second old.
+        world.CreateObject("OxygenIncrementManager").AddComponent<OxygenIncrementManager>();
 
         var scene = EcosystemWorldBuilder.Build(world, art);
 
@@ -25,7 +27,6 @@ public static class EcosystemScreen
         BottomMenuBuilder.Build(hud, art);
         VideoIconBuilder.Build(hud, art);
 
-        world.CreateObject("OxygenIncrementManager").AddComponent<OxygenIncrementManager>();
         world.CreateObject("OfflineResourcesManager").AddComponent<OfflineResourcesManager>(o =>
             o.welcomeBackPopup = WelcomeBackPopupTemplate.Create(art));
     }

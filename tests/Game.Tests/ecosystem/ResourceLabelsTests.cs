@@ -34,6 +34,19 @@ public class ResourceLabelsTests
     }
 
     [Fact]
+    public void The_total_shown_includes_the_second_that_just_passed()
+    {
+        var game = HudGame.Launch(HudGame.Player(treeZeroLevel: 1));
+        game.Step();
+        var label = game.Component<OxygenLabelManager>();
+        for (var second = 0; second < 3; second++)
+        {
+            game.Step(1, 1f);
+            Assert.Equal(NumberHelper.getStringValue(game.Record().oxygen.Clone()), label.totalOxygenText.text);
+        }
+    }
+
+    [Fact]
     public void At_frames_of_four_tenths_the_third_frame_redraws_and_keeps_two_tenths()
     {
         var game = HudGame.Launch();
