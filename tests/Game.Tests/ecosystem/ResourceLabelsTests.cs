@@ -39,10 +39,11 @@ public class ResourceLabelsTests
         var game = HudGame.Launch(HudGame.Player(treeZeroLevel: 1));
         game.Step();
         var label = game.Component<OxygenLabelManager>();
+        var record = game.Component<PlayerDataManager>().playerDataGO;
         for (var second = 0; second < 3; second++)
         {
             game.Step(1, 1f);
-            Assert.Equal(NumberHelper.getStringValue(game.Record().oxygen.Clone()), label.totalOxygenText.text);
+            Assert.Equal(NumberHelper.getStringValue(record.oxygen.Clone()), label.totalOxygenText.text);
         }
     }
 
