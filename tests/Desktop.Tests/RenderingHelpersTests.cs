@@ -56,7 +56,9 @@ public sealed class RenderingHelpersTests : IDisposable
     public void The_packaged_art_all_parses_in_the_background()
     {
         using var pictures = new SvgPictures(PackagedFiles.BesideBinary());
+#pragma warning disable xUnit1031 // a bounded wait: the test fails rather than hangs
         Assert.True(pictures.Preload().Wait(TimeSpan.FromSeconds(60)));
+#pragma warning restore xUnit1031
         var files = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Data", "Art"), "*.svg", SearchOption.AllDirectories);
         Assert.NotEmpty(files);
         foreach (var f in files)

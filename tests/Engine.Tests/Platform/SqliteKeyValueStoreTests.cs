@@ -81,8 +81,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             {
                 // Read on a thread of its own: nothing here may wait on the child without a limit.
                 var line = Task.Run(() => child.StandardOutput.ReadLine());
+#pragma warning disable xUnit1031 // bounded waits on the child's report, so the test fails rather than hangs
                 Assert.True(line.Wait(TimeSpan.FromSeconds(60)), "the helper did not report in time");
                 Assert.Equal("written", line.Result);
+#pragma warning restore xUnit1031
                 Assert.False(child.HasExited);
             }
             finally

@@ -104,7 +104,7 @@ public class AccrualTests
         {
             Assert.NotNull(shown);
             Assert.Equal(amount, Amount(shown!.oxygen!), 6);
-            Assert.True(shown.oxygen.value <= 1000);
+            Assert.True(shown.oxygen!.value <= 1000);
             Assert.Equal(100, p.oxygen.value);
             Assert.Equal(false, screen.Heard.Single(h => h.Id == EventMessages.event_open_welcome_back_popup).Payload);
             Assert.Equal(0, screen.Count(EventMessages.event_offline_resources_added));
