@@ -1,3 +1,4 @@
+using Regrowth.Engine;
 using Regrowth.Engine.Platform;
 using Regrowth.Game.core;
 using Regrowth.Game.Tests.Support;
@@ -173,5 +174,59 @@ public class LocaleSystemTests : IDisposable
             PropertiesParser.Parse(files.ReadText($"Localization/{topic}_Spanish.properties"), topic, es);
             Assert.Equal(en.Keys.Order(), es.Keys.Order());
         }
+    }
+}
+
+public class LocaleAttachmentTests
+{
+    private static Text Attached(HeadlessGame game, string file, string key, bool upper, string initial = "authored")
+    {
+        var go = game.World.CreateObject("Label");
+        var text = go.AddComponent<Text>(t => t.text = initial);
+        go.AddComponent<LocaleAttachment>(a =>
+        {
+            a.fileName = file;
+            a.textKey = key;
+            a.toUppercase = upper;
+        });
+        return text;
+    }
+
+    [Theory]
+    [InlineData("ecology_screen", "menu.trees", false, "Trees")]
+    [InlineData("ecology_screen", "menu.trees", true, "TREES")]
+    [InlineData("ecology_screen", "no.such.key", false, "authored")]
+    [InlineData("", "menu.trees", false, "authored")]
+    [InlineData("ecology_screen", "", false, "authored")]
+    public void The_label_gets_its_text_once_when_the_screen_starts(string file, string key, bool upper, string shown)
+    {
+        var game = new HeadlessGame().Launch();
+        var label = Attached(game, file, key, upper);
+        Assert.Equal("authored", label.text);
+        game.Step();
+        Assert.Equal(shown, label.text);
+    }
+
+    [Fact]
+    public void Capitals_follow_the_device_language_and_a_later_language_change_leaves_the_label()
+    {
+        var game = new HeadlessGame(language: "Spanish").Launch();
+        var label = Attached(game, "ecology_screen", "menu.trees", upper: true);
+        game.Step();
+        Assert.Equal("ÁRBOLES", label.text);
+
+        LocaleSystem.instance!.setLanguage("English");
+        game.Step();
+        Assert.Equal("ÁRBOLES", label.text);
+    }
+
+    [Fact]
+    public void Without_a_locale_system_the_label_keeps_its_text()
+    {
+        var game = new HeadlessGame();
+        game.CreateBus();
+        var label = Attached(game, "ecology_screen", "menu.trees", upper: false);
+        game.Step();
+        Assert.Equal("authored", label.text);
     }
 }
