@@ -51,7 +51,7 @@ public static class VideoOverlayTemplate
             new Vector2(900, 70), UiKit.BodyFont, Soft);
 
         VideoOverlayPlayer player = null!;
-        var close = UiKit.Button(root, "Close Button", HudWidgets.Sprite(art, "icon_close"), UiKit.TopRight, new Vector2(-90, -110),
+        var close = UiKit.Button(root, "Close Button", art.Find("icon_close"), UiKit.TopRight, new Vector2(-90, -110),
             new Vector2(110, 110), () => player.closeButtonPressed());
         UiKit.Label(close.gameObject, "Caption", HudWidgets.Text("common_popups", "video.close"), UiKit.Left, new Vector2(-110, 0),
             new Vector2(180, 60), UiKit.SmallFont, Soft, TextAlign.Right);

@@ -28,7 +28,7 @@ public static class LevelUpPopupTemplate
             h.childAlignment = ChildAlignment.MiddleCenter;
         });
         var (oxygenItem, oxygenIcon) = Card(cards, "Oxygen Reward", art, HudWidgets.Text("common_popups", "levelup.reward"));
-        oxygenIcon.sprite = HudWidgets.Sprite(art, "icon_oxygen");
+        oxygenIcon.sprite = art.Find("icon_oxygen");
         Resize(oxygenIcon, new Vector2(104, 104), new Vector2(0, 30));
         var amount = UiKit.Label(oxygenIcon.transform.Parent!.gameObject, "Oxygen Reward Amount", "", UiKit.Center, new Vector2(0, -62),
             new Vector2(210, 56), 40f, HudWidgets.OxygenText, bold: true);
@@ -61,7 +61,7 @@ public static class LevelUpPopupTemplate
     private static (GameObject Card, Image Icon) Card(GameObject parent, string name, GameArt art, string caption)
     {
         var card = UiKit.Element(parent, name, UiKit.Center, Vector2.Zero, CardSize).gameObject;
-        var well = UiKit.Image(card, "Well", HudWidgets.Sprite(art, "menu_toggle_off"), UiKit.Top, new Vector2(0, -120), new Vector2(240, 240));
+        var well = UiKit.Image(card, "Well", art.Find("menu_toggle_off"), UiKit.Top, new Vector2(0, -120), new Vector2(240, 240));
         var icon = UiKit.Image(well.gameObject, "Icon", null, UiKit.Center, new Vector2(0, 6), new Vector2(128, 128));
         UiKit.Label(card, "Caption", caption, UiKit.Bottom, new Vector2(0, 34), new Vector2(CardSize.X + 24, 60), 36f, Palette.TextDark, bold: true);
         return (card, icon);

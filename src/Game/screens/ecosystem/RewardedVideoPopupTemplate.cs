@@ -16,7 +16,7 @@ public static class RewardedVideoPopupTemplate
         UiKit.Label(body, "Text", HudWidgets.Text("common_popups", "rewardedvideo.text"), UiKit.Top, new Vector2(0, -50),
             new Vector2(780, 80), UiKit.BodyFont, Palette.TextDark);
 
-        var icon = UiKit.Image(body, "Video Icon", HudWidgets.Sprite(art, "icon_video"), UiKit.Center, new Vector2(0, 84), new Vector2(190, 190));
+        var icon = UiKit.Image(body, "Video Icon", art.Find("icon_video"), UiKit.Center, new Vector2(0, 84), new Vector2(190, 190));
         HudWidgets.Pulse(icon.transform, 1.08f, 0.6f);
         var amount = HudWidgets.AmountPill(body, "Oxygen", art, new Vector2(0, -96));
 

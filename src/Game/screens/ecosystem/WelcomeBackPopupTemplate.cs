@@ -47,9 +47,9 @@ public static class WelcomeBackPopupTemplate
 
     private static void Tree(GameObject parent, GameArt art, string sprite, Vector2 position, float size, float delay)
     {
-        var tree = UiKit.Image(parent, sprite, HudWidgets.Sprite(art, sprite), UiKit.Center, position, new Vector2(size, size));
+        var tree = UiKit.Image(parent, sprite, art.Find(sprite), UiKit.Center, position, new Vector2(size, size));
         Tweens.Scale(tree.transform, 1.05f, 1.2f).SetDelay(delay).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        var bubble = UiKit.Image(parent, "Bubble", HudWidgets.Sprite(art, "particle_bubble"), UiKit.Center,
+        var bubble = UiKit.Image(parent, "Bubble", art.Find("particle_bubble"), UiKit.Center,
             position + new Vector2(size * 0.3f, size * 0.2f), new Vector2(36, 36));
         var start = bubble.transform.LocalPosition;
         Tweens.MoveLocalY(bubble.transform, start.Y + 70, 1.8f).SetDelay(delay).SetEase(Ease.OutSine).SetLoops(-1, LoopType.Restart);
