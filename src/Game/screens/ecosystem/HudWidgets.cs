@@ -1,11 +1,10 @@
 using System.Numerics;
 using Regrowth.Engine;
-using Regrowth.Game.core;
 using Regrowth.Game.screens.ui;
 
 namespace Regrowth.Game.screens.ecosystem;
 
-/// <summary>The pieces the top bar and its popups share: texts, the oxygen amount pill, wide captioned buttons.</summary>
+/// <summary>The pieces the top bar and its popups share: the small panel, the oxygen amount pill, wide captioned buttons.</summary>
 public static class HudWidgets
 {
     /// <summary>The popups' panel: 900 × 820 with a 130-unit title bar.</summary>
@@ -13,8 +12,6 @@ public static class HudWidgets
     /// <summary>Two wide buttons side by side in a small panel, each at the sprites' own proportions.</summary>
     public static readonly Vector2 PopupButtonSize = new(400, 122);
     public static readonly Color OxygenText = Color.FromHex("#1F7FA6");
-
-    public static string Text(string file, string key) => LocaleSystem.instance?.get(file, key) ?? key;
 
     /// <summary>A popup on the small panel; its body is 840 × 620, its centre 70 units below the panel's.</summary>
     public static PopupParts SmallPopup(World world, GameObject? parent, string name, string title, GameArt art)

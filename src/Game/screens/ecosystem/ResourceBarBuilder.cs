@@ -71,7 +71,7 @@ public static class ResourceBarBuilder
             new Vector2(104, 104));
         var tag = UiKit.Image(levelUp.gameObject, "Level Up Tag", art.Find("button_wide_green"), UiKit.Center, new Vector2(-150, -98),
             new Vector2(270, 82), raycast: true);
-        UiKit.Label(tag.gameObject, "Caption", HudWidgets.Text("ecology_screen", "playerlevellabel.levelup"), UiKit.Center, new Vector2(0, 2),
+        UiKit.Label(tag.gameObject, "Caption", UiKit.Text("ecology_screen", "playerlevellabel.levelup"), UiKit.Center, new Vector2(0, 2),
             new Vector2(238, 52), 32f, Palette.TextOnColour, bold: true);
         HudWidgets.Pulse(levelUp.transform, 1.08f);
         levelUp.gameObject.SetActive(false);

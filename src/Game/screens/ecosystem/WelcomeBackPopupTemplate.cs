@@ -13,10 +13,10 @@ public static class WelcomeBackPopupTemplate
 {
     public static Template Create(GameArt art) => (world, parent) =>
     {
-        var popup = HudWidgets.SmallPopup(world, parent, "Welcome Back Popup", HudWidgets.Text("common_popups", "welcomeback.title"), art);
+        var popup = HudWidgets.SmallPopup(world, parent, "Welcome Back Popup", UiKit.Text("common_popups", "welcomeback.title"), art);
         var body = popup.Body;
 
-        var text = UiKit.Label(body, "Text", HudWidgets.Text("common_popups", "welcomeback.text"), UiKit.Top, new Vector2(0, -70),
+        var text = UiKit.Label(body, "Text", UiKit.Text("common_popups", "welcomeback.text"), UiKit.Top, new Vector2(0, -70),
             new Vector2(780, 120), UiKit.BodyFont, Palette.TextDark);
         text.wrap = true;
 
@@ -31,9 +31,9 @@ public static class WelcomeBackPopupTemplate
         WelcomeBackPopupManager manager = null!;
         var buttons = HudWidgets.ButtonRow(body, -236);
         var video = HudWidgets.WideButton(buttons, "Rewarded Video Button", art, "button_wide_video",
-            HudWidgets.Text("common_popups", "welcomeback.video"), Vector2.Zero, () => manager.rewardedVideoButtonPressed());
+            UiKit.Text("common_popups", "welcomeback.video"), Vector2.Zero, () => manager.rewardedVideoButtonPressed());
         HudWidgets.WideButton(buttons, "Collect Button", art, "button_wide_green",
-            HudWidgets.Text("common_popups", "welcomeback.collect"), Vector2.Zero, () => manager.collectButtonPressed());
+            UiKit.Text("common_popups", "welcomeback.collect"), Vector2.Zero, () => manager.collectButtonPressed());
         // Shown only once its video may be offered.
         video.gameObject.SetActive(false);
 
