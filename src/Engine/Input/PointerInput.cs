@@ -161,11 +161,7 @@ public sealed partial class PointerInput
         }
     }
 
-    private void RebuildLayouts()
-    {
-        CanvasOrder.Collect(_world, _canvases);
-        for (var i = 0; i < _canvases.Count; i++) LayoutRebuilder.RebuildTree(_canvases[i].gameObject);
-    }
+    private void RebuildLayouts() => LayoutRebuilder.RebuildCanvases(_world, _canvases);
 
     private PointerTrack? Find(int id)
     {

@@ -50,9 +50,17 @@ public readonly record struct RectangleF(float X, float Y, float Width, float He
     {
         if (IsEmpty) return o;
         if (o.IsEmpty) return this;
+        TryIntersect(o, out var overlap);
+        return overlap;
+    }
+
+    /// <summary>The overlap of the two; false when they do not overlap (edges that only touch do not).</summary>
+    internal bool TryIntersect(in RectangleF o, out RectangleF result)
+    {
         var x = Math.Max(X, o.X); var y = Math.Max(Y, o.Y);
         var r = Math.Min(X + Width, o.X + o.Width); var b = Math.Min(Y + Height, o.Y + o.Height);
-        return new RectangleF(x, y, Math.Max(0, r - x), Math.Max(0, b - y));
+        result = new RectangleF(x, y, Math.Max(0, r - x), Math.Max(0, b - y));
+        return r > x && b > y;
     }
 }
 

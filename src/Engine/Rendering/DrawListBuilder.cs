@@ -21,8 +21,7 @@ public sealed class DrawListBuilder
         list.Background = camera?.backgroundColor ?? Color.Black;
         if (camera != null) DrawWorld(list, camera);
 
-        CanvasOrder.Collect(_world, _canvases);
-        for (var i = 0; i < _canvases.Count; i++) LayoutRebuilder.RebuildTree(_canvases[i].gameObject);
+        LayoutRebuilder.RebuildCanvases(_world, _canvases);
         for (var i = 0; i < _canvases.Count; i++) _canvasDrawer.Draw(_canvases[i], list);
     }
 

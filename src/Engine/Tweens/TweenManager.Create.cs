@@ -45,16 +45,7 @@ public sealed partial class TweenManager
 
     public Sequence Sequence()
     {
-        if (_liveSequences >= SequenceCapacity)
-        {
-            var old = SequenceCapacity;
-            SequenceCapacity = old * 2;
-            if (!_warnedSequences)
-            {
-                _warnedSequences = true;
-                Warn($"More than {old} tween sequences are alive at once; the capacity grows to {SequenceCapacity}. Raise it with SetCapacity.");
-            }
-        }
+        SequenceCapacity = Grown(_liveSequences, SequenceCapacity, ref _warnedSequences, "tween sequences");
         var s = _sequencePool.Count > 0 ? _sequencePool.Pop() : new SequenceCore();
         s.Manager = this;
         s.Revive(_world.Time.frameCount);
@@ -103,16 +94,7 @@ public sealed partial class TweenManager
 
     private TweenCore NewTween(TweenProperty property, TweenAxes axes, Vector2 to, float seconds)
     {
-        if (_liveTweens >= TweenCapacity)
-        {
-            var old = TweenCapacity;
-            TweenCapacity = old * 2;
-            if (!_warnedTweens)
-            {
-                _warnedTweens = true;
-                Warn($"More than {old} tweens are alive at once; the capacity grows to {TweenCapacity}. Raise it with SetCapacity.");
-            }
-        }
+        TweenCapacity = Grown(_liveTweens, TweenCapacity, ref _warnedTweens, "tweens");
         var t = _tweenPool.Count > 0 ? _tweenPool.Pop() : new TweenCore();
         t.Manager = this;
         t.Revive(_world.Time.frameCount);
@@ -124,5 +106,18 @@ public sealed partial class TweenManager
         _liveTweens++;
         _active.Add(t);
         return t;
+    }
+
+    /// <summary>The capacity, doubled when <paramref name="live"/> has reached it (warning once about it).</summary>
+    private int Grown(int live, int capacity, ref bool warned, string what)
+    {
+        if (live < capacity) return capacity;
+        var grown = capacity * 2;
+        if (!warned)
+        {
+            warned = true;
+            Warn($"More than {capacity} {what} are alive at once; the capacity grows to {grown}. Raise it with SetCapacity.");
+        }
+        return grown;
     }
 }

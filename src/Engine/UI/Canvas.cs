@@ -56,10 +56,5 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Rebuilds every layout of every canvas at once, as the draw does each frame.</summary>
-    public static void ForceUpdateCanvases(World world)
-    {
-        var all = world.AllComponents;
-        for (var i = 0; i < all.Count; i++)
-            if (all[i] is Canvas c && c.isActiveAndEnabled) LayoutRebuilder.RebuildTree(c.gameObject);
-    }
+    public static void ForceUpdateCanvases(World world) => LayoutRebuilder.RebuildCanvases(world, new List<Canvas>());
 }

@@ -26,18 +26,8 @@ internal sealed class CanvasDrawer
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed) g.Draw(_list, ctx);
 
-        var sv = go.GetComponent<ScrollView>();
-        if (sv != null && sv.enabled && sv.clipContent)
-        {
-            var bounds = ctx.ScreenBounds;
-            if (hasClip)
-            {
-                if (!CanvasOrder.Intersect(bounds, clip, out clip)) return;
-            }
-            else clip = bounds;
-            hasClip = true;
-            if (clip.IsEmpty) return;
-        }
+        if (!ScrollClip.Narrow(go, rect, m, _scale, _screenHeight, ref hasClip, ref clip)) return;
+        if (hasClip && clip.IsEmpty) return;
 
         var children = go.Children;
         for (var i = 0; i < children.Count; i++)

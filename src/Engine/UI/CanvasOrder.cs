@@ -24,14 +24,4 @@ internal static class CanvasOrder
 
     private static bool Before(Canvas a, Canvas b) =>
         a.sortingLayer != b.sortingLayer ? a.sortingLayer < b.sortingLayer : a.sortingOrder < b.sortingOrder;
-
-    public static bool Intersect(in RectangleF a, in RectangleF b, out RectangleF result)
-    {
-        var x = Math.Max(a.X, b.X);
-        var y = Math.Max(a.Y, b.Y);
-        var r = Math.Min(a.X + a.Width, b.X + b.Width);
-        var bt = Math.Min(a.Y + a.Height, b.Y + b.Height);
-        result = new RectangleF(x, y, Math.Max(0, r - x), Math.Max(0, bt - y));
-        return r > x && bt > y;
-    }
 }

@@ -41,18 +41,7 @@ internal sealed class UIRaycaster
             if (UIGeometry.Contains(rect, m, _point)) _hit = g;
         }
 
-        var sv = go.GetComponent<ScrollView>();
-        if (sv != null && sv.enabled && sv.clipContent)
-        {
-            var ctx = new UIDrawContext(rect, m, _scale, _screenHeight, false, default);
-            var bounds = ctx.ScreenBounds;
-            if (hasClip)
-            {
-                if (!CanvasOrder.Intersect(bounds, clip, out clip)) return;
-            }
-            else clip = bounds;
-            hasClip = true;
-        }
+        if (!ScrollClip.Narrow(go, rect, m, _scale, _screenHeight, ref hasClip, ref clip)) return;
 
         var children = go.Children;
         for (var i = 0; i < children.Count; i++)

@@ -39,7 +39,7 @@ public static class FilmScene
     }
 
     private static Image Part(GameObject film, GameArt art, string sprite, Vector2 anchor, Vector2 position, Vector2 size) =>
-        UiKit.Image(film, sprite, HudWidgets.Sprite(art, sprite), anchor, position, size);
+        UiKit.Image(film, sprite, art.Find(sprite), anchor, position, size);
 
     private static void Cloud(GameObject film, GameArt art, string sprite, Vector2 position, Vector2 size, float drift, float seconds)
     {

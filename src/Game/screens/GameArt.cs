@@ -32,6 +32,9 @@ public sealed class GameArt
 
     public Sprite this[string name] => Sprites[name];
 
+    /// <summary>The sprite of that name, or null where the catalog has none (the element then draws plain).</summary>
+    public Sprite? Find(string name) => Sprites.TryGet(name, out var s) ? s : null;
+
     public static GameArt Get() => _loaded ??= Load(PackagedFileHelper.getFileData(CatalogFile));
 
     public static GameArt Load(string json)

@@ -49,7 +49,7 @@ public static class LinesGameScreen
         var hudCanvas = UiKit.Canvas(world, "HUD Canvas");
         hudCanvas.GetComponent<Canvas>()!.worldCamera = camera;
         MinigameHudBuilder.Build(hudCanvas, art, MinigameId);
-        var tutorialText = TextPanel(hudCanvas, art, "Lines Tutorial Panel", MinigamePopupPanel.Text("lines_minigame", "tutorial.text"));
+        var tutorialText = TextPanel(hudCanvas, art, "Lines Tutorial Panel", UiKit.Text("lines_minigame", "tutorial.text"));
         hudCanvas.AddComponent<FlowTutorialTextManager>(t => t.panel = tutorialText);
         var info = InfoPanel(world, art);
         var infoManager = info.Root.AddComponent<MinigameInfoPanelManager>(i => i.panel = info.Panel);
@@ -101,7 +101,7 @@ public static class LinesGameScreen
         });
         var close = panel.AddComponent<Button>();
         var box = UiKit.Image(panel, "Info Box", art["text_panel"], UiKit.Bottom, new Vector2(0, 420), new Vector2(1000, 292));
-        var label = UiKit.Label(box.gameObject, "Info Text", MinigamePopupPanel.Text("lines_minigame", "hud.info"), UiKit.Top,
+        var label = UiKit.Label(box.gameObject, "Info Text", UiKit.Text("lines_minigame", "hud.info"), UiKit.Top,
             new Vector2(0, -126), new Vector2(900, 220), UiKit.BodyFont, Palette.TextDark);
         label.wrap = true;
         panel.SetActive(false);

@@ -35,7 +35,7 @@ public static class VideoOverlayTemplate
             Palette.TextOnColour, bold: true);
         var tag = UiKit.Image(film, "Playing", null, UiKit.TopLeft, new Vector2(110, -60), new Vector2(180, 76));
         tag.color = new Color(0, 0, 0, 0.55f);
-        UiKit.Label(tag.gameObject, "Caption", HudWidgets.Text("common_popups", "video.playing"), UiKit.Center, Vector2.Zero,
+        UiKit.Label(tag.gameObject, "Caption", UiKit.Text("common_popups", "video.playing"), UiKit.Center, Vector2.Zero,
             new Vector2(160, 60), 38f, Palette.TextOnColour, bold: true);
 
         var track = UiKit.Image(root, "Progress Track", null, UiKit.Center, new Vector2(0, 120 - FilmSize.Y / 2 - 20), new Vector2(FilmSize.X, 14));
@@ -45,15 +45,15 @@ public static class VideoOverlayTemplate
         var bar = progress.GetComponent<RectTransform>()!;
         bar.pivot = new Vector2(0, 0.5f);
 
-        UiKit.Label(root, "Title", HudWidgets.Text("ecology_screen", "ecosystem_title"), UiKit.Center, new Vector2(0, -300),
+        UiKit.Label(root, "Title", UiKit.Text("ecology_screen", "ecosystem_title"), UiKit.Center, new Vector2(0, -300),
             new Vector2(900, 100), 80f, Palette.TextOnColour, bold: true);
-        UiKit.Label(root, "Subtitle", HudWidgets.Text("ecology_screen", "welcome_subtitle"), UiKit.Center, new Vector2(0, -390),
+        UiKit.Label(root, "Subtitle", UiKit.Text("ecology_screen", "welcome_subtitle"), UiKit.Center, new Vector2(0, -390),
             new Vector2(900, 70), UiKit.BodyFont, Soft);
 
         VideoOverlayPlayer player = null!;
-        var close = UiKit.Button(root, "Close Button", HudWidgets.Sprite(art, "icon_close"), UiKit.TopRight, new Vector2(-90, -110),
+        var close = UiKit.Button(root, "Close Button", art.Find("icon_close"), UiKit.TopRight, new Vector2(-90, -110),
             new Vector2(110, 110), () => player.closeButtonPressed());
-        UiKit.Label(close.gameObject, "Caption", HudWidgets.Text("common_popups", "video.close"), UiKit.Left, new Vector2(-110, 0),
+        UiKit.Label(close.gameObject, "Caption", UiKit.Text("common_popups", "video.close"), UiKit.Left, new Vector2(-110, 0),
             new Vector2(180, 60), UiKit.SmallFont, Soft, TextAlign.Right);
 
         player = root.AddComponent<VideoOverlayPlayer>(p =>

@@ -8,6 +8,13 @@ public static class LayoutRebuilder
     /// <summary>Rebuilds every layout and fitter at and below the element, now.</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform rt) => RebuildTree(rt.gameObject);
 
+    /// <summary>Collects the live canvases in drawing order into <paramref name="canvases"/> and rebuilds each one's layouts.</summary>
+    internal static void RebuildCanvases(World world, List<Canvas> canvases)
+    {
+        CanvasOrder.Collect(world, canvases);
+        for (var i = 0; i < canvases.Count; i++) RebuildTree(canvases[i].gameObject);
+    }
+
     internal static void RebuildTree(GameObject go)
     {
         if (!go.activeSelf || go.IsDestroyed) return;

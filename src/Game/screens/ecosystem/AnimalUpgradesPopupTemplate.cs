@@ -29,7 +29,7 @@ public static class AnimalUpgradesPopupTemplate
     /// <summary>One animal: icon, name, level, its effect on its tree, and the button (lure, upgrade with both prices, or locked).</summary>
     public static Template Row(GameArt art) => (world, parent) =>
     {
-        var background = MenuPopupKit.Row(world, parent, "Animal Item", MenuPopupKit.Sprite(art, "row_active"));
+        var background = MenuPopupKit.Row(world, parent, "Animal Item", art.Find("row_active"));
         var go = background.gameObject;
         var icon = MenuPopupKit.Icon(go, null);
         var name = MenuPopupKit.ColumnText(go, "Name", 50, 46, Palette.TextDark, bold: true);
@@ -37,10 +37,10 @@ public static class AnimalUpgradesPopupTemplate
         var effect = MenuPopupKit.ColumnText(go, "Effect", -46, 34, MenuPopupKit.EffectColor, bold: true);
 
         AnimalUpgradePopupItemManager? item = null;
-        var button = MenuPopupKit.ActionButton(go, MenuPopupKit.Sprite(art, "button_lure"), () => item?.upgradeButtonPressed());
+        var button = MenuPopupKit.ActionButton(go, art.Find("button_lure"), () => item?.upgradeButtonPressed());
         var improve = MenuPopupKit.ButtonPanel(button, "Improve Panel");
-        var oxygenCost = MenuPopupKit.CostLine(improve, "Oxygen Cost", MenuPopupKit.Sprite(art, "icon_oxygen"), 26, 38, 46);
-        var waterCost = MenuPopupKit.CostLine(improve, "Water Cost", MenuPopupKit.Sprite(art, "icon_water"), -22, 38, 46);
+        var oxygenCost = MenuPopupKit.CostLine(improve, "Oxygen Cost", art.Find("icon_oxygen"), 26, 38, 46);
+        var waterCost = MenuPopupKit.CostLine(improve, "Water Cost", art.Find("icon_water"), -22, 38, 46);
         var lure = MenuPopupKit.ButtonPanel(button, "Lure Panel");
         MenuPopupKit.Caption(lure, MenuPopupKit.Text("ecology_screen", "animalsupgradepopup.lure"));
         var locked = MenuPopupKit.ButtonPanel(button, "Level Block Panel");
@@ -60,11 +60,11 @@ public static class AnimalUpgradesPopupTemplate
             m.levelLockText = lockText;
             m.animalItemLabelImage = background;
             m.buttonImage = button.GetComponent<Image>()!;
-            m.activeLabelSprite = MenuPopupKit.Sprite(art, "row_active");
-            m.lockedLabelSprite = MenuPopupKit.Sprite(art, "row_locked");
-            m.improveButtonSprite = MenuPopupKit.Sprite(art, "button_improve");
-            m.lureButtonSprite = MenuPopupKit.Sprite(art, "button_lure");
-            m.disabledButtonSprite = MenuPopupKit.Sprite(art, "button_disabled");
+            m.activeLabelSprite = art.Find("row_active");
+            m.lockedLabelSprite = art.Find("row_locked");
+            m.improveButtonSprite = art.Find("button_improve");
+            m.lureButtonSprite = art.Find("button_lure");
+            m.disabledButtonSprite = art.Find("button_disabled");
         });
         return go;
     };

@@ -32,7 +32,7 @@ public static class BottomMenuBuilder
         bar.anchorMin = new Vector2(0, 0);
         bar.anchorMax = new Vector2(1, 0);
         // The bar catches presses so that none reaches the world under it.
-        bar.gameObject.AddComponent<Image>(i => { i.sprite = MenuPopupKit.Sprite(art, "menu_bar"); i.raycastTarget = true; });
+        bar.gameObject.AddComponent<Image>(i => { i.sprite = art.Find("menu_bar"); i.raycastTarget = true; });
 
         var buttons = UiKit.Fill(bar.gameObject, "Menu Buttons");
         buttons.Stretch(0, 14, 0, 0);
@@ -71,9 +71,9 @@ public static class BottomMenuBuilder
     private static Toggle MenuToggle(GameObject parent, string name, string icon, string captionKey, ToggleGroup group, GameArt art)
     {
         var rt = UiKit.Element(parent, name, UiKit.Center, Vector2.Zero, ToggleSize);
-        rt.gameObject.AddComponent<Image>(i => { i.sprite = MenuPopupKit.Sprite(art, "menu_toggle_off"); i.raycastTarget = true; });
-        var lit = UiKit.Image(rt.gameObject, "On", MenuPopupKit.Sprite(art, "menu_toggle_on"), UiKit.Center, Vector2.Zero, ToggleSize);
-        UiKit.Image(rt.gameObject, "Icon", MenuPopupKit.Sprite(art, icon), UiKit.Center, new Vector2(0, 22), new Vector2(112, 112));
+        rt.gameObject.AddComponent<Image>(i => { i.sprite = art.Find("menu_toggle_off"); i.raycastTarget = true; });
+        var lit = UiKit.Image(rt.gameObject, "On", art.Find("menu_toggle_on"), UiKit.Center, Vector2.Zero, ToggleSize);
+        UiKit.Image(rt.gameObject, "Icon", art.Find(icon), UiKit.Center, new Vector2(0, 22), new Vector2(112, 112));
         UiKit.Label(rt.gameObject, "Caption", MenuPopupKit.Text("ecology_screen", captionKey), UiKit.Center, new Vector2(0, -56),
             new Vector2(176, 44), 34, Palette.TextDark, bold: true);
         var toggle = rt.gameObject.AddComponent<Toggle>(t => t.graphic = lit);
@@ -84,7 +84,7 @@ public static class BottomMenuBuilder
     /// <summary>The notification dot on a toggle's upper right; hidden until the first affordability check.</summary>
     private static Image Mark(Toggle toggle, GameArt art)
     {
-        var mark = UiKit.Image(toggle.gameObject, "Notification", MenuPopupKit.Sprite(art, "icon_notification"), UiKit.TopRight,
+        var mark = UiKit.Image(toggle.gameObject, "Notification", art.Find("icon_notification"), UiKit.TopRight,
             new Vector2(-22, -22), new Vector2(64, 64));
         mark.enabled = false;
         return mark;

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Regrowth.Engine;
-using Regrowth.Game.core;
 using Regrowth.Game.screens.ui;
 
 namespace Regrowth.Game.screens.ecosystem;
 
-/// <summary>The pieces the top bar and its popups share: texts, the oxygen amount pill, wide captioned buttons.</summary>
+/// <summary>The pieces the top bar and its popups share: the small panel, the oxygen amount pill, wide captioned buttons.</summary>
 public static class HudWidgets
 {
     /// <summary>The popups' panel: 900 × 820 with a 130-unit title bar.</summary>
@@ -13,8 +12,6 @@ public static class HudWidgets
     /// <summary>Two wide buttons side by side in a small panel, each at the sprites' own proportions.</summary>
     public static readonly Vector2 PopupButtonSize = new(400, 122);
     public static readonly Color OxygenText = Color.FromHex("#1F7FA6");
-
-    public static string Text(string file, string key) => LocaleSystem.instance?.get(file, key) ?? key;
 
     /// <summary>A popup on the small panel; its body is 840 × 620, its centre 70 units below the panel's.</summary>
     public static PopupParts SmallPopup(World world, GameObject? parent, string name, string title, GameArt art)
@@ -28,9 +25,9 @@ public static class HudWidgets
     public static Text AmountPill(GameObject parent, string name, GameArt art, Vector2 position, float scale = 1.2f)
     {
         var size = new Vector2(480, 100) * scale;
-        var pill = UiKit.Image(parent, name, Sprite(art, "label_pill_wide"), UiKit.Center, position, size);
+        var pill = UiKit.Image(parent, name, art.Find("label_pill_wide"), UiKit.Center, position, size);
         // The well is drawn at (50, 47) of the 480 × 100 sprite.
-        UiKit.Image(pill.gameObject, "Oxygen Icon", Sprite(art, "icon_oxygen"), UiKit.Left, new Vector2(50, 3) * scale, new Vector2(92, 92) * scale);
+        UiKit.Image(pill.gameObject, "Oxygen Icon", art.Find("icon_oxygen"), UiKit.Left, new Vector2(50, 3) * scale, new Vector2(92, 92) * scale);
         return UiKit.Label(pill.gameObject, "Amount", "", UiKit.Center, new Vector2(48, 3) * scale, new Vector2(360, 76) * scale,
             52f * scale, OxygenText, bold: true);
     }
@@ -42,7 +39,7 @@ public static class HudWidgets
     public static Button WideButton(GameObject parent, string name, GameArt art, string sprite, string caption, Vector2 position, Action onClick)
     {
         var size = PopupButtonSize;
-        var b = UiKit.Button(parent, name, Sprite(art, sprite), UiKit.Center, position, size, onClick);
+        var b = UiKit.Button(parent, name, art.Find(sprite), UiKit.Center, position, size, onClick);
         var video = sprite == "button_wide_video";
         var shift = video ? size.X * 0.1f : 0f;
         UiKit.Label(b.gameObject, "Caption", caption, UiKit.Center, new Vector2(shift, 4), new Vector2(size.X - 48 - 2 * shift, size.Y - 30),
@@ -61,8 +58,6 @@ public static class HudWidgets
         });
         return row;
     }
-
-    public static Sprite? Sprite(GameArt art, string name) => art.Sprites.TryGet(name, out var s) ? s : null;
 
     /// <summary>A gentle endless pulse that draws the eye to something that can be pressed.</summary>
     public static void Pulse(Transform target, float to = 1.1f, float seconds = 0.7f) =>

@@ -15,10 +15,10 @@ public static class LevelUpPopupTemplate
 
     public static Template Create(GameArt art) => (world, parent) =>
     {
-        var popup = HudWidgets.SmallPopup(world, parent, "Level Up Popup", HudWidgets.Text("common_popups", "levelup.title"), art);
+        var popup = HudWidgets.SmallPopup(world, parent, "Level Up Popup", UiKit.Text("common_popups", "levelup.title"), art);
         var body = popup.Body;
 
-        UiKit.Label(body, "Subtitle", HudWidgets.Text("common_popups", "levelup.subtitle"), UiKit.Top, new Vector2(0, -40), new Vector2(800, 64),
+        UiKit.Label(body, "Subtitle", UiKit.Text("common_popups", "levelup.subtitle"), UiKit.Top, new Vector2(0, -40), new Vector2(800, 64),
             UiKit.BodyFont, Palette.TextMuted);
 
         var cards = UiKit.Element(body, "Rewards", UiKit.Center, new Vector2(0, 50), new Vector2(840, CardSize.Y)).gameObject;
@@ -27,20 +27,20 @@ public static class LevelUpPopupTemplate
             h.spacing = 30;
             h.childAlignment = ChildAlignment.MiddleCenter;
         });
-        var (oxygenItem, oxygenIcon) = Card(cards, "Oxygen Reward", art, HudWidgets.Text("common_popups", "levelup.reward"));
-        oxygenIcon.sprite = HudWidgets.Sprite(art, "icon_oxygen");
+        var (oxygenItem, oxygenIcon) = Card(cards, "Oxygen Reward", art, UiKit.Text("common_popups", "levelup.reward"));
+        oxygenIcon.sprite = art.Find("icon_oxygen");
         Resize(oxygenIcon, new Vector2(104, 104), new Vector2(0, 30));
         var amount = UiKit.Label(oxygenIcon.transform.Parent!.gameObject, "Oxygen Reward Amount", "", UiKit.Center, new Vector2(0, -62),
             new Vector2(210, 56), 40f, HudWidgets.OxygenText, bold: true);
-        var (treeItem, treeImage) = Card(cards, "Tree Reward", art, HudWidgets.Text("common_popups", "levelup.newtree"));
-        var (minigameItem, minigameImage) = Card(cards, "Minigame Reward", art, HudWidgets.Text("common_popups", "levelup.newminigame"));
+        var (treeItem, treeImage) = Card(cards, "Tree Reward", art, UiKit.Text("common_popups", "levelup.newtree"));
+        var (minigameItem, minigameImage) = Card(cards, "Minigame Reward", art, UiKit.Text("common_popups", "levelup.newminigame"));
 
         LevelUpPopupManager manager = null!;
         var buttons = HudWidgets.ButtonRow(body, -236);
         var video = HudWidgets.WideButton(buttons, "Rewarded Video Button", art, "button_wide_video",
-            HudWidgets.Text("common_popups", "levelup.video"), Vector2.Zero, () => manager.rewardedVideoButtonPressed());
+            UiKit.Text("common_popups", "levelup.video"), Vector2.Zero, () => manager.rewardedVideoButtonPressed());
         HudWidgets.WideButton(buttons, "Collect Button", art, "button_wide_green",
-            HudWidgets.Text("common_popups", "levelup.collect"), Vector2.Zero, () => manager.collectButtonPressed());
+            UiKit.Text("common_popups", "levelup.collect"), Vector2.Zero, () => manager.collectButtonPressed());
 
         manager = popup.Root.AddComponent<LevelUpPopupManager>(m =>
         {
@@ -61,7 +61,7 @@ public static class LevelUpPopupTemplate
     private static (GameObject Card, Image Icon) Card(GameObject parent, string name, GameArt art, string caption)
     {
         var card = UiKit.Element(parent, name, UiKit.Center, Vector2.Zero, CardSize).gameObject;
-        var well = UiKit.Image(card, "Well", HudWidgets.Sprite(art, "menu_toggle_off"), UiKit.Top, new Vector2(0, -120), new Vector2(240, 240));
+        var well = UiKit.Image(card, "Well", art.Find("menu_toggle_off"), UiKit.Top, new Vector2(0, -120), new Vector2(240, 240));
         var icon = UiKit.Image(well.gameObject, "Icon", null, UiKit.Center, new Vector2(0, 6), new Vector2(128, 128));
         UiKit.Label(card, "Caption", caption, UiKit.Bottom, new Vector2(0, 34), new Vector2(CardSize.X + 24, 60), 36f, Palette.TextDark, bold: true);
         return (card, icon);

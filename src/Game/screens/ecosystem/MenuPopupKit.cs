@@ -121,7 +121,7 @@ internal static class MenuPopupKit
     public static Text LockLine(GameObject panel, GameArt art)
     {
         const float icon = 56, left = 14;
-        UiKit.Image(panel, "Padlock", Sprite(art, "icon_padlock"), UiKit.Left, new Vector2(left + icon / 2, 3), new Vector2(icon, icon));
+        UiKit.Image(panel, "Padlock", art.Find("icon_padlock"), UiKit.Left, new Vector2(left + icon / 2, 3), new Vector2(icon, icon));
         var textLeft = left + icon + 4;
         var width = ActionSize.X - textLeft - 14;
         return UiKit.Label(panel, "Lock", "", UiKit.Left, new Vector2(textLeft + width / 2, 3), new Vector2(width, 60), 38,
@@ -136,8 +136,6 @@ internal static class MenuPopupKit
         var image = UiKit.Image(slot.gameObject, "Image", sprite, UiKit.Left, new Vector2(size / 2, 0), new Vector2(size, size));
         _ = image;
     }
-
-    public static Sprite? Sprite(GameArt art, string name) => art.Sprites.TryGet(name, out var s) ? s : null;
 
     private static Text Place(Text text, Vector2 pivot)
     {

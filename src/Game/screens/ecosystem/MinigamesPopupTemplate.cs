@@ -40,7 +40,7 @@ public static class MinigamesPopupTemplate
     /// <summary>One minigame: icon, name, solved levels out of all, water per level, and the play button.</summary>
     public static Template Row(GameArt art) => (world, parent) =>
     {
-        var background = MenuPopupKit.Row(world, parent, "Minigame Item", MenuPopupKit.Sprite(art, "row_active"));
+        var background = MenuPopupKit.Row(world, parent, "Minigame Item", art.Find("row_active"));
         var go = background.gameObject;
         var icon = MenuPopupKit.Icon(go, null);
         var name = MenuPopupKit.ColumnText(go, "Name", 50, 46, Palette.TextDark, bold: true);
@@ -48,7 +48,7 @@ public static class MinigamesPopupTemplate
         var water = WaterLine(go, art);
 
         MinigamesPopupItemManager? item = null;
-        var button = MenuPopupKit.ActionButton(go, MenuPopupKit.Sprite(art, "button_improve"), () => item?.minigameButtonPressed());
+        var button = MenuPopupKit.ActionButton(go, art.Find("button_improve"), () => item?.minigameButtonPressed());
         var play = MenuPopupKit.ButtonPanel(button, "Play Text");
         MenuPopupKit.Caption(play, MenuPopupKit.Text("ecology_screen", "minigamespopup.play"));
         var locked = MenuPopupKit.ButtonPanel(button, "Lock Panel");
@@ -65,11 +65,11 @@ public static class MinigamesPopupTemplate
             m.lockPanel = locked;
             m.minigameItemLabelImage = background;
             m.buttonImage = button.GetComponent<Image>()!;
-            m.activeLabelSprite = MenuPopupKit.Sprite(art, "row_active");
-            m.lockedLabelSprite = MenuPopupKit.Sprite(art, "row_locked");
-            m.lockedMinigameSprite = MenuPopupKit.Sprite(art, "icon_minigame_locked");
-            m.activeButtonSprite = MenuPopupKit.Sprite(art, "button_improve");
-            m.disabledButtonSprite = MenuPopupKit.Sprite(art, "button_disabled");
+            m.activeLabelSprite = art.Find("row_active");
+            m.lockedLabelSprite = art.Find("row_locked");
+            m.lockedMinigameSprite = art.Find("icon_minigame_locked");
+            m.activeButtonSprite = art.Find("button_improve");
+            m.disabledButtonSprite = art.Find("button_disabled");
         });
         return go;
     };
@@ -86,7 +86,7 @@ public static class MinigamesPopupTemplate
     private static Text WaterLine(GameObject row, GameArt art)
     {
         var line = Line(row, "Water Reward", -46);
-        var icon = UiKit.Image(line, "Icon", MenuPopupKit.Sprite(art, "icon_water"), UiKit.Center, Vector2.Zero, new Vector2(40, 40));
+        var icon = UiKit.Image(line, "Icon", art.Find("icon_water"), UiKit.Center, Vector2.Zero, new Vector2(40, 40));
         icon.gameObject.AddComponent<LayoutElement>(l => { l.preferredWidth = 40; l.preferredHeight = 40; });
         return Word(line, "Value", "", Palette.Water, true);
     }

@@ -27,9 +27,9 @@ public static class ResourceBarBuilder
 
     private static OxygenLabelManager BuildOxygen(GameObject root, GameArt art)
     {
-        var pill = UiKit.Image(root, "Oxygen Label", HudWidgets.Sprite(art, "label_pill_wide"), UiKit.TopLeft, Vector2.Zero, new Vector2(480, 100));
+        var pill = UiKit.Image(root, "Oxygen Label", art.Find("label_pill_wide"), UiKit.TopLeft, Vector2.Zero, new Vector2(480, 100));
         Place(pill, new Vector2(Margin, -Margin), new Vector2(0, 1));
-        UiKit.Image(pill.gameObject, "Oxygen Icon", HudWidgets.Sprite(art, "icon_oxygen"), UiKit.Left, new Vector2(50, 3), new Vector2(92, 92));
+        UiKit.Image(pill.gameObject, "Oxygen Icon", art.Find("icon_oxygen"), UiKit.Left, new Vector2(50, 3), new Vector2(92, 92));
         var total = UiKit.Label(pill.gameObject, "Total Oxygen", "", UiKit.Left, new Vector2(104, 17), new Vector2(350, 52),
             46f, Palette.TextDark, TextAlign.Left, bold: true);
         var income = UiKit.Label(pill.gameObject, "Oxygen Per Second", "", UiKit.Left, new Vector2(104, -24), new Vector2(350, 34),
@@ -44,9 +44,9 @@ public static class ResourceBarBuilder
 
     private static WaterLabelManager BuildWater(GameObject root, GameArt art)
     {
-        var button = UiKit.Button(root, "Water Label", HudWidgets.Sprite(art, "label_pill"), UiKit.TopLeft, Vector2.Zero, new Vector2(300, 100));
+        var button = UiKit.Button(root, "Water Label", art.Find("label_pill"), UiKit.TopLeft, Vector2.Zero, new Vector2(300, 100));
         Place(button.GetComponent<Image>()!, new Vector2(Margin, -Margin - 112), new Vector2(0, 1));
-        UiKit.Image(button.gameObject, "Water Icon", HudWidgets.Sprite(art, "icon_water"), UiKit.Left, new Vector2(50, 3), new Vector2(88, 88));
+        UiKit.Image(button.gameObject, "Water Icon", art.Find("icon_water"), UiKit.Left, new Vector2(50, 3), new Vector2(88, 88));
         var text = UiKit.Label(button.gameObject, "Water", "", UiKit.Left, new Vector2(104, 3), new Vector2(176, 60),
             46f, Palette.TextDark, TextAlign.Left, bold: true);
         LeftPivot(text);
@@ -58,20 +58,20 @@ public static class ResourceBarBuilder
     private static (PlayerLevelLabelManager, GameObject) BuildLevel(GameObject root, GameArt art)
     {
         var size = new Vector2(600, 110) * BarScale;
-        var bar = UiKit.Image(root, "Player Level Label", HudWidgets.Sprite(art, "level_bar_bg"), UiKit.TopRight, Vector2.Zero, size);
+        var bar = UiKit.Image(root, "Player Level Label", art.Find("level_bar_bg"), UiKit.TopRight, Vector2.Zero, size);
         Place(bar, new Vector2(-Margin, -Margin), new Vector2(1, 1));
-        var fill = UiKit.Image(bar.gameObject, "Experience Bar", HudWidgets.Sprite(art, "level_bar_fill"), UiKit.Center, Vector2.Zero, size);
+        var fill = UiKit.Image(bar.gameObject, "Experience Bar", art.Find("level_bar_fill"), UiKit.Center, Vector2.Zero, size);
         fill.fillAmount = 0.15f;
         // Badge, track and button end as drawn in the 600 × 110 sprite, from its top left.
-        UiKit.Image(bar.gameObject, "Level Star", HudWidgets.Sprite(art, "icon_level"), UiKit.TopLeft, At(55, 52), new Vector2(96, 96));
+        UiKit.Image(bar.gameObject, "Level Star", art.Find("icon_level"), UiKit.TopLeft, At(55, 52), new Vector2(96, 96));
         var levelText = UiKit.Label(bar.gameObject, "Level", "", UiKit.TopLeft, At(297, 52), new Vector2(380, 46) * BarScale,
             34f, Palette.TextDark, bold: true);
 
-        var levelUp = UiKit.Button(bar.gameObject, "Level Up Button", HudWidgets.Sprite(art, "icon_level_up"), UiKit.TopLeft, At(556, 52),
+        var levelUp = UiKit.Button(bar.gameObject, "Level Up Button", art.Find("icon_level_up"), UiKit.TopLeft, At(556, 52),
             new Vector2(104, 104));
-        var tag = UiKit.Image(levelUp.gameObject, "Level Up Tag", HudWidgets.Sprite(art, "button_wide_green"), UiKit.Center, new Vector2(-150, -98),
+        var tag = UiKit.Image(levelUp.gameObject, "Level Up Tag", art.Find("button_wide_green"), UiKit.Center, new Vector2(-150, -98),
             new Vector2(270, 82), raycast: true);
-        UiKit.Label(tag.gameObject, "Caption", HudWidgets.Text("ecology_screen", "playerlevellabel.levelup"), UiKit.Center, new Vector2(0, 2),
+        UiKit.Label(tag.gameObject, "Caption", UiKit.Text("ecology_screen", "playerlevellabel.levelup"), UiKit.Center, new Vector2(0, 2),
             new Vector2(238, 52), 32f, Palette.TextOnColour, bold: true);
         HudWidgets.Pulse(levelUp.transform, 1.08f);
         levelUp.gameObject.SetActive(false);

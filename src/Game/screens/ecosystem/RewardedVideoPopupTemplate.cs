@@ -10,22 +10,22 @@ public static class RewardedVideoPopupTemplate
 {
     public static Template Create(GameArt art) => (world, parent) =>
     {
-        var popup = HudWidgets.SmallPopup(world, parent, "Rewarded Video Popup", HudWidgets.Text("common_popups", "rewardedvideo.title"), art);
+        var popup = HudWidgets.SmallPopup(world, parent, "Rewarded Video Popup", UiKit.Text("common_popups", "rewardedvideo.title"), art);
         var body = popup.Body;
 
-        UiKit.Label(body, "Text", HudWidgets.Text("common_popups", "rewardedvideo.text"), UiKit.Top, new Vector2(0, -50),
+        UiKit.Label(body, "Text", UiKit.Text("common_popups", "rewardedvideo.text"), UiKit.Top, new Vector2(0, -50),
             new Vector2(780, 80), UiKit.BodyFont, Palette.TextDark);
 
-        var icon = UiKit.Image(body, "Video Icon", HudWidgets.Sprite(art, "icon_video"), UiKit.Center, new Vector2(0, 84), new Vector2(190, 190));
+        var icon = UiKit.Image(body, "Video Icon", art.Find("icon_video"), UiKit.Center, new Vector2(0, 84), new Vector2(190, 190));
         HudWidgets.Pulse(icon.transform, 1.08f, 0.6f);
         var amount = HudWidgets.AmountPill(body, "Oxygen", art, new Vector2(0, -96));
 
         RewardedVideoPopupManager manager = null!;
         var buttons = HudWidgets.ButtonRow(body, -236);
         HudWidgets.WideButton(buttons, "Watch Button", art, "button_wide_video",
-            HudWidgets.Text("common_popups", "rewardedvideo.watch"), Vector2.Zero, () => manager.collectButtonPressed());
+            UiKit.Text("common_popups", "rewardedvideo.watch"), Vector2.Zero, () => manager.collectButtonPressed());
         HudWidgets.WideButton(buttons, "Cancel Button", art, "button_wide_grey",
-            HudWidgets.Text("common_popups", "rewardedvideo.cancel"), Vector2.Zero, () => manager.cancelButtonPressed());
+            UiKit.Text("common_popups", "rewardedvideo.cancel"), Vector2.Zero, () => manager.cancelButtonPressed());
 
         manager = popup.Root.AddComponent<RewardedVideoPopupManager>(m => m.oxygenText = amount);
         return popup.Root;

@@ -33,7 +33,7 @@ public static class TreeUpgradesPopupTemplate
     /// <summary>One tree: icon, name, level, income per second, and the button with its four panels.</summary>
     public static Template Row(GameArt art) => (world, parent) =>
     {
-        var background = MenuPopupKit.Row(world, parent, "Tree Item", MenuPopupKit.Sprite(art, "row_active"));
+        var background = MenuPopupKit.Row(world, parent, "Tree Item", art.Find("row_active"));
         var go = background.gameObject;
         var icon = MenuPopupKit.Icon(go, null);
         var name = MenuPopupKit.ColumnText(go, "Name", 50, 46, Palette.TextDark, bold: true);
@@ -41,9 +41,9 @@ public static class TreeUpgradesPopupTemplate
         var income = IncomeLine(go, art);
 
         TreeUpgradePopupItemManager? item = null;
-        var button = MenuPopupKit.ActionButton(go, MenuPopupKit.Sprite(art, "button_improve"), () => item?.upgradeButtonPressed());
-        var oxygen = MenuPopupKit.Sprite(art, "icon_oxygen");
-        var water = MenuPopupKit.Sprite(art, "icon_water");
+        var button = MenuPopupKit.ActionButton(go, art.Find("button_improve"), () => item?.upgradeButtonPressed());
+        var oxygen = art.Find("icon_oxygen");
+        var water = art.Find("icon_water");
         var improve = CostPanel(button, "Improve Panel", "treesupgradepopup.improve", oxygen, out var improveCost);
         var grow = CostPanel(button, "Grow Panel", "treesupgradepopup.grow", water, out var growCost);
         var plant = CostPanel(button, "Plant Panel", "treesupgradepopup.plant", water, out var plantCost);
@@ -66,11 +66,11 @@ public static class TreeUpgradesPopupTemplate
             m.plantCostText = plantCost;
             m.treeItemLabelImage = background;
             m.buttonImage = button.GetComponent<Image>()!;
-            m.activeLabelSprite = MenuPopupKit.Sprite(art, "row_active");
-            m.lockedLabelSprite = MenuPopupKit.Sprite(art, "row_locked");
-            m.improveButtonSprite = MenuPopupKit.Sprite(art, "button_improve");
-            m.growButtonSprite = MenuPopupKit.Sprite(art, "button_grow");
-            m.disabledButtonSprite = MenuPopupKit.Sprite(art, "button_disabled");
+            m.activeLabelSprite = art.Find("row_active");
+            m.lockedLabelSprite = art.Find("row_locked");
+            m.improveButtonSprite = art.Find("button_improve");
+            m.growButtonSprite = art.Find("button_grow");
+            m.disabledButtonSprite = art.Find("button_disabled");
         });
         return go;
     };
@@ -95,7 +95,7 @@ public static class TreeUpgradesPopupTemplate
             h.childAlignment = ChildAlignment.MiddleLeft;
             h.childControlWidth = true;
         });
-        MenuPopupKit.LineIcon(line.gameObject, MenuPopupKit.Sprite(art, "icon_oxygen"), 40, 6);
+        MenuPopupKit.LineIcon(line.gameObject, art.Find("icon_oxygen"), 40, 6);
         var value = UiKit.Label(line.gameObject, "Value", "", UiKit.Center, Vector2.Zero, new Vector2(100, 44), 34, Palette.TextDark, bold: true);
         value.bestFit = false;
         var perSecond = UiKit.Label(line.gameObject, "Per Second", MenuPopupKit.Text("ecology_screen", "treesupgradepopup.persecond"),

@@ -19,7 +19,7 @@ public static class VideoIconBuilder
     {
         VideoOverlayPresenter.Install(canvas.World, VideoOverlayTemplate.Create(art));
 
-        var button = UiKit.Button(canvas, "Rewarded Video Icon", HudWidgets.Sprite(art, "icon_video"), UiKit.TopRight,
+        var button = UiKit.Button(canvas, "Rewarded Video Icon", art.Find("icon_video"), UiKit.TopRight,
             new Vector2(-104, -290), new Vector2(150, 150));
         var image = button.GetComponent<Image>()!;
         // A slow bob, so the offer is noticed without nagging.

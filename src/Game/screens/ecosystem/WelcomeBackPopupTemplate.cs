@@ -13,10 +13,10 @@ public static class WelcomeBackPopupTemplate
 {
     public static Template Create(GameArt art) => (world, parent) =>
     {
-        var popup = HudWidgets.SmallPopup(world, parent, "Welcome Back Popup", HudWidgets.Text("common_popups", "welcomeback.title"), art);
+        var popup = HudWidgets.SmallPopup(world, parent, "Welcome Back Popup", UiKit.Text("common_popups", "welcomeback.title"), art);
         var body = popup.Body;
 
-        var text = UiKit.Label(body, "Text", HudWidgets.Text("common_popups", "welcomeback.text"), UiKit.Top, new Vector2(0, -70),
+        var text = UiKit.Label(body, "Text", UiKit.Text("common_popups", "welcomeback.text"), UiKit.Top, new Vector2(0, -70),
             new Vector2(780, 120), UiKit.BodyFont, Palette.TextDark);
         text.wrap = true;
 
@@ -31,9 +31,9 @@ public static class WelcomeBackPopupTemplate
         WelcomeBackPopupManager manager = null!;
         var buttons = HudWidgets.ButtonRow(body, -236);
         var video = HudWidgets.WideButton(buttons, "Rewarded Video Button", art, "button_wide_video",
-            HudWidgets.Text("common_popups", "welcomeback.video"), Vector2.Zero, () => manager.rewardedVideoButtonPressed());
+            UiKit.Text("common_popups", "welcomeback.video"), Vector2.Zero, () => manager.rewardedVideoButtonPressed());
         HudWidgets.WideButton(buttons, "Collect Button", art, "button_wide_green",
-            HudWidgets.Text("common_popups", "welcomeback.collect"), Vector2.Zero, () => manager.collectButtonPressed());
+            UiKit.Text("common_popups", "welcomeback.collect"), Vector2.Zero, () => manager.collectButtonPressed());
         // Shown only once its video may be offered.
         video.gameObject.SetActive(false);
 
@@ -47,9 +47,9 @@ public static class WelcomeBackPopupTemplate
 
     private static void Tree(GameObject parent, GameArt art, string sprite, Vector2 position, float size, float delay)
     {
-        var tree = UiKit.Image(parent, sprite, HudWidgets.Sprite(art, sprite), UiKit.Center, position, new Vector2(size, size));
+        var tree = UiKit.Image(parent, sprite, art.Find(sprite), UiKit.Center, position, new Vector2(size, size));
         Tweens.Scale(tree.transform, 1.05f, 1.2f).SetDelay(delay).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        var bubble = UiKit.Image(parent, "Bubble", HudWidgets.Sprite(art, "particle_bubble"), UiKit.Center,
+        var bubble = UiKit.Image(parent, "Bubble", art.Find("particle_bubble"), UiKit.Center,
             position + new Vector2(size * 0.3f, size * 0.2f), new Vector2(36, 36));
         var start = bubble.transform.LocalPosition;
         Tweens.MoveLocalY(bubble.transform, start.Y + 70, 1.8f).SetDelay(delay).SetEase(Ease.OutSine).SetLoops(-1, LoopType.Restart);

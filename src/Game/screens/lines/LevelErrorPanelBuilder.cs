@@ -15,7 +15,7 @@ public static class LevelErrorPanelBuilder
         var message = UiKit.Label(panel, "Error Message", "", UiKit.Center, new Vector2(0, 40), new Vector2(780, 420),
             UiKit.BodyFont, Palette.TextDark);
         message.wrap = true;
-        UiKit.TextButton(panel, "Back Button", art["button_wide_green"], MinigamePopupPanel.Text("common_popups", "error.back"),
+        UiKit.TextButton(panel, "Back Button", art["button_wide_green"], UiKit.Text("common_popups", "error.back"),
             UiKit.Center, new Vector2(0, -290), new Vector2(420, 130), () => world.LoadScreen(ScreenNames.Ecosystem), UiKit.TitleFont);
         root.SetActive(false);
         return (root, message);

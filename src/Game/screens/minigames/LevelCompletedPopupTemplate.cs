@@ -15,7 +15,7 @@ public static class LevelCompletedPopupTemplate
         var icon = UiKit.Image(panel, "Minigame Icon", null, UiKit.Center, new Vector2(0, 185), new Vector2(190, 190));
         var level = UiKit.Label(panel, "Level Text", "", UiKit.Center, new Vector2(0, 45), new Vector2(760, 70), UiKit.BodyFont, Palette.TextMuted);
 
-        UiKit.Label(panel, "Reward Caption", Text("common_popups", "levelcompleted.reward"), UiKit.Center, new Vector2(-150, -50),
+        UiKit.Label(panel, "Reward Caption", UiKit.Text("common_popups", "levelcompleted.reward"), UiKit.Center, new Vector2(-150, -50),
             new Vector2(300, 80), UiKit.BodyFont, Palette.TextDark, TextAlign.Right);
         UiKit.Image(panel, "Reward Icon", art["icon_water"], UiKit.Center, new Vector2(50, -50), new Vector2(90, 90));
         var amount = UiKit.Label(panel, "Water Amount", "", UiKit.Center, new Vector2(190, -50), new Vector2(180, 90),
@@ -32,9 +32,9 @@ public static class LevelCompletedPopupTemplate
             h.spacing = 30;
             h.childAlignment = ChildAlignment.MiddleCenter;
         });
-        var next = UiKit.TextButton(row, "Next Button", art["button_wide_green"], Text("common_popups", "levelcompleted.next"),
+        var next = UiKit.TextButton(row, "Next Button", art["button_wide_green"], UiKit.Text("common_popups", "levelcompleted.next"),
             UiKit.Center, Vector2.Zero, new Vector2(400, 130), fontSize: UiKit.TitleFont);
-        var video = VideoButton(row, art, Text("common_popups", "levelcompleted.video"), UiKit.Center, Vector2.Zero, new Vector2(400, 130));
+        var video = VideoButton(row, art, UiKit.Text("common_popups", "levelcompleted.video"), UiKit.Center, Vector2.Zero, new Vector2(400, 130));
 
         var manager = root.AddComponent<LevelCompletedPopupManager>(m =>
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Regrowth.Engine;
-using Regrowth.Game.core;
 using Regrowth.Game.screens.ui;
 
 namespace Regrowth.Game.screens.minigames;
@@ -15,7 +14,7 @@ public static class MinigamePopupPanel
         var root = UiKit.Canvas(world, name, PopupFrame.PopupSortingOrder, parent);
         UiKit.Blocker(root);
         var panel = UiKit.Image(root, "Panel", art["popup_panel_small"], UiKit.Center, Vector2.Zero, PanelSize, raycast: true);
-        UiKit.Label(panel.gameObject, "Title", Text("common_popups", titleKey), UiKit.Top, new Vector2(0, -62), new Vector2(760, 96),
+        UiKit.Label(panel.gameObject, "Title", UiKit.Text("common_popups", titleKey), UiKit.Top, new Vector2(0, -62), new Vector2(760, 96),
             UiKit.TitleFont, Palette.TextOnColour, bold: true);
         return (root, panel.gameObject);
     }
@@ -28,6 +27,4 @@ public static class MinigamePopupPanel
             UiKit.TitleFont, Palette.TextOnColour, bold: true);
         return b;
     }
-
-    public static string Text(string file, string key) => LocaleSystem.instance?.get(file, key) ?? key;
 }

@@ -14,7 +14,7 @@ public static class UseHintPopupTemplate
     {
         var (root, panel) = Build(world, parent, "Use Hint Popup", "usehint.title", art);
         UiKit.Image(panel, "Hint Icon", art["hud_hint"], UiKit.Center, new Vector2(0, 170), new Vector2(200, 200));
-        var text = UiKit.Label(panel, "Hint Text", Text("common_popups", textKey), UiKit.Center, new Vector2(0, -20),
+        var text = UiKit.Label(panel, "Hint Text", UiKit.Text("common_popups", textKey), UiKit.Center, new Vector2(0, -20),
             new Vector2(760, 150), UiKit.BodyFont, Palette.TextDark);
         text.wrap = true;
 
@@ -24,9 +24,9 @@ public static class UseHintPopupTemplate
             h.spacing = 30;
             h.childAlignment = ChildAlignment.MiddleCenter;
         });
-        var cancel = UiKit.TextButton(row, "Cancel Button", art["button_wide_grey"], Text("common_popups", "usehint.cancel"),
+        var cancel = UiKit.TextButton(row, "Cancel Button", art["button_wide_grey"], UiKit.Text("common_popups", "usehint.cancel"),
             UiKit.Center, Vector2.Zero, new Vector2(400, 130), fontSize: UiKit.TitleFont);
-        var ok = VideoButton(row, art, Text("common_popups", "usehint.watch"), UiKit.Center, Vector2.Zero, new Vector2(400, 130));
+        var ok = VideoButton(row, art, UiKit.Text("common_popups", "usehint.watch"), UiKit.Center, Vector2.Zero, new Vector2(400, 130));
 
         var manager = root.AddComponent<UseHintPopupManager>();
         ok.onClick.AddListener(manager.okButtonPressed);

@@ -18,7 +18,7 @@ public static class PopupFrame
     {
         var root = UiKit.Canvas(world, name, PopupSortingOrder, parent);
         UiKit.Blocker(root);
-        var panel = UiKit.Image(root, "Panel", art.Sprites.TryGet("popup_panel", out var p) ? p : null, UiKit.Center, Vector2.Zero, panelSize, raycast: true);
+        var panel = UiKit.Image(root, "Panel", art.Find("popup_panel"), UiKit.Center, Vector2.Zero, panelSize, raycast: true);
         if (panel.sprite == null) panel.color = Palette.Panel;
         var titleText = UiKit.Label(panel.gameObject, "Title", title, UiKit.Top, new Vector2(0, -70), new Vector2(panelSize.X - 220, 100),
             UiKit.TitleFont, Palette.TextOnColour, bold: true);
@@ -28,6 +28,6 @@ public static class PopupFrame
 
     /// <summary>The round close button at the panel's top right.</summary>
     public static Button CloseButton(PopupParts popup, GameArt art, Action onClick) =>
-        UiKit.Button(popup.Panel, "Close Button", art.Sprites.TryGet("icon_close", out var s) ? s : null,
+        UiKit.Button(popup.Panel, "Close Button", art.Find("icon_close"),
             UiKit.TopRight, new Vector2(-70, -70), new Vector2(110, 110), onClick);
 }

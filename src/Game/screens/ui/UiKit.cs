@@ -1,5 +1,6 @@
 using System.Numerics;
 using Regrowth.Engine;
+using Regrowth.Game.core;
 
 namespace Regrowth.Game.screens.ui;
 
@@ -12,6 +13,9 @@ public static class UiKit
     public const float TitleFont = 64f;
     public const float BodyFont = 44f;
     public const float SmallFont = 34f;
+
+    /// <summary>A text of the chosen language; the key itself where no texts are loaded.</summary>
+    public static string Text(string file, string key) => LocaleSystem.instance?.get(file, key) ?? key;
 
     /// <summary>A canvas over the whole screen, tagged "GUI" so a screenshot can hide it.</summary>
     public static GameObject Canvas(World world, string name, int sortingOrder = 0, GameObject? parent = null)
