@@ -133,8 +133,7 @@ internal static class MenuPopupKit
     {
         var slot = UiKit.Element(line, "Icon", UiKit.Center, Vector2.Zero, new Vector2(size + room, size));
         slot.gameObject.AddComponent<LayoutElement>(l => { l.preferredWidth = size + room; l.preferredHeight = size; });
-        var image = UiKit.Image(slot.gameObject, "Image", sprite, UiKit.Left, new Vector2(size / 2, 0), new Vector2(size, size));
-        _ = image;
+        UiKit.Image(slot.gameObject, "Image", sprite, UiKit.Left, new Vector2(size / 2, 0), new Vector2(size, size));
     }
 
     private static Text Place(Text text, Vector2 pivot)
