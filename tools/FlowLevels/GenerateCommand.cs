@@ -29,7 +29,7 @@ internal static class GenerateCommand
             FlowLevelValidator.Validate(FlowLevelJson.Parse(text, name), name);
             File.WriteAllText(name, text);
             if (report.Unique) unique++;
-            Console.WriteLine($"{level,4}: {plan.Spec.Columns}x{plan.Spec.Rows}, {plan.Spec.Lines} lines, pick {plan.Pick:F2}, " +
+            Console.WriteLine($"{level,4}: {plan.Shape.Columns}x{plan.Shape.Rows}, {plan.Shape.Lines} lines, pick {plan.Pick:F2}, " +
                               $"{(report.Unique ? "unique" : "NOT unique")}, solver nodes {report.SolverNodes}, parallel {report.Parallel:F2}");
         }
         var stale = Directory.GetFiles(folder, "*.json")

@@ -14,15 +14,15 @@ internal static class StatsCommand
             Console.Error.WriteLine("stats needs SIZE (like 9x9), LINES and COUNT");
             return 2;
         }
-        var spec = new FlowLevelSpec(columns, rows, lines);
-        FlowLevelGenerator.Generate(spec, -1); // warm up before timing
+        var shape = new FlowLevelShape(columns, rows, lines);
+        FlowLevelGenerator.Generate(shape, -1); // warm up before timing
         var times = new double[count];
         var unique = 0;
         long nodes = 0;
         for (var seed = 0; seed < count; seed++)
         {
             var clock = Stopwatch.StartNew();
-            FlowLevelGenerator.Generate(spec, seed, out var report);
+            FlowLevelGenerator.Generate(shape, seed, out var report);
             times[seed] = clock.Elapsed.TotalMilliseconds;
             if (report.Unique) unique++;
             nodes += report.SolverNodes;

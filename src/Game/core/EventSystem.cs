@@ -31,8 +31,6 @@ public sealed class EventSystem : Component
         if (instance == this) instance = null;
     }
 
-    public int receiverCount => receivers.Count;
-
     public void registerEventReceiver(Action<string, object?> callback) => receivers.Add(callback);
 
     public void unregisterEventReceiver(Action<string, object?> callback)

@@ -17,8 +17,6 @@ public static class GameServices
         internal set => _current = value;
     }
 
-    public static bool IsSet => _current != null;
-
     /// <summary>The rewarded-video service of this game.</summary>
     public static ads.sdk.RewardedVideoSdk Ads { get; internal set; } = new(new ads.sdk.RewardedVideoSettings());
     /// <summary>The analytics service of this game.</summary>

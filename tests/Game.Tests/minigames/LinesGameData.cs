@@ -54,7 +54,7 @@ public sealed class LinesGameData : IDisposable
 
     /// <summary>A valid generated level of the given size, the same for the same seed.</summary>
     public static FlowLevelFileGO Generated(int columns, int rows, int lines, int seed = 7) =>
-        FlowLevelGenerator.Generate(new FlowLevelSpec(columns, rows, lines), seed);
+        FlowLevelGenerator.Generate(new FlowLevelShape(columns, rows, lines), seed);
 
     /// <summary>A game that opens the lines screen at once, with <paramref name="solved"/> lines levels behind the player.</summary>
     public HeadlessGame Game(int solved = 1, InMemoryKeyValueStore? store = null, bool launch = true, double adLoadSeconds = 0)

@@ -315,9 +315,9 @@ def palm(stage):
         c.path([("M", x, y), ("Q",) + mid + tip], None, stroke=darken(LEAF_D, 0.1), sw=2.2, opacity=0.6)
 
     def crown(x, y, ln, n_coco):
-        specs = [(-170, 0.95, 40), (-10, 0.95, 40), (-140, 1.0, 22), (-40, 1.0, 24), (-115, 0.8, 8), (-68, 0.85, 8),
+        twigs = [(-170, 0.95, 40), (-10, 0.95, 40), (-140, 1.0, 22), (-40, 1.0, 24), (-115, 0.8, 8), (-68, 0.85, 8),
                  (-90, 0.6, -6)]
-        for i, (ang, k, dr) in enumerate(specs):
+        for i, (ang, k, dr) in enumerate(twigs):
             col = (LEAF_D, LEAF) if i < 2 else ((LEAF, LEAF_L) if i < 4 else (LEAF_L, mix(LEAF_L, LEAF_A, 0.5)))
             frond(x, y, ang, ln * k, dr * ln / 100, col[0], col[1])
         for i in range(n_coco):

@@ -33,9 +33,9 @@ def band(a, top_pts, ybottom, fill, opacity=None):
     a.path(cmds, fill, opacity)
 
 
-def hills(pts_spec, x0=W0, x1=W1):
+def hills(pts, x0=W0, x1=W1):
     """Top edge through the given (x, y) control points."""
-    return pts_spec
+    return pts
 
 
 def layer(name, art, box):

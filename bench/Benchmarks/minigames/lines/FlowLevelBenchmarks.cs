@@ -9,7 +9,7 @@ namespace Regrowth.Benchmarks.minigames.lines;
 [MedianColumn]
 public class FlowLevelBenchmarks
 {
-    private static readonly FlowLevelSpec Board9 = new(9, 9, 9);
+    private static readonly FlowLevelShape Board9 = new(9, 9, 9);
     private FlowLevelFileGO _shipped = null!;
     private int _seed;
 

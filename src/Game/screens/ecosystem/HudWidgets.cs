@@ -17,7 +17,7 @@ public static class HudWidgets
     public static PopupParts SmallPopup(World world, GameObject? parent, string name, string title, GameArt art)
     {
         var parts = PopupFrame.Build(world, parent, name, title, SmallPanelSize, art);
-        if (art.Sprites.TryGet("popup_panel_small", out var small)) parts.Panel.GetComponent<Image>()!.sprite = small;
+        PopupFrame.UseSmallPanel(parts, art);
         return parts;
     }
 

@@ -30,9 +30,7 @@ internal static class MenuPopupKit
     public static PopupParts Frame(World world, GameObject? parent, string name, string title, GameArt art, Vector2? panelSize = null)
     {
         var popup = PopupFrame.Build(world, parent, name, title, panelSize ?? PanelSize, art);
-        // A short panel keeps its title bar's height with the small panel's art.
-        if (panelSize is { } size && size.Y < PanelSize.Y && art.Sprites.TryGet("popup_panel_small", out var small))
-            popup.Panel.GetComponent<Image>()!.sprite = small;
+        if (panelSize is { } size && size.Y < PanelSize.Y) PopupFrame.UseSmallPanel(popup, art);
         var blocker = popup.Root.Children[0].GetComponent<RectTransform>()!;
         blocker.Stretch(0, BottomMenuBuilder.BarHeight, 0, 0);
         var room = UiKit.Fill(popup.Root, "Popup Room");
@@ -133,8 +131,7 @@ internal static class MenuPopupKit
     {
         var slot = UiKit.Element(line, "Icon", UiKit.Center, Vector2.Zero, new Vector2(size + room, size));
         slot.gameObject.AddComponent<LayoutElement>(l => { l.preferredWidth = size + room; l.preferredHeight = size; });
-        var image = UiKit.Image(slot.gameObject, "Image", sprite, UiKit.Left, new Vector2(size / 2, 0), new Vector2(size, size));
-        _ = image;
+        UiKit.Image(slot.gameObject, "Image", sprite, UiKit.Left, new Vector2(size / 2, 0), new Vector2(size, size));
     }
 
     private static Text Place(Text text, Vector2 pivot)

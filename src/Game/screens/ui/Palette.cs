@@ -9,8 +9,6 @@ public static class Palette
     public static readonly Color TextOnColour = Color.White;
     public static readonly Color TextMuted = Color.FromHex("#7A7368");
     public static readonly Color Panel = Color.FromHex("#FFF8EC");
-    public static readonly Color PanelShadow = Color.FromHex("#E3D3B8");
-    public static readonly Color TitleBar = Color.FromHex("#6DBB4F");
     public static readonly Color Oxygen = Color.FromHex("#3FB6E0");
     public static readonly Color Water = Color.FromHex("#2F6FD6");
     public static readonly Color Locked = Color.FromHex("#9E9A92");

@@ -26,6 +26,12 @@ public static class PopupFrame
         return new PopupParts(root, panel.gameObject, titleText, body);
     }
 
+    /// <summary>Draws a short panel with the small panel's art, whose title bar keeps the large one's height.</summary>
+    public static void UseSmallPanel(PopupParts popup, GameArt art)
+    {
+        if (art.Find("popup_panel_small") is { } small) popup.Panel.GetComponent<Image>()!.sprite = small;
+    }
+
     /// <summary>The round close button at the panel's top right.</summary>
     public static Button CloseButton(PopupParts popup, GameArt art, Action onClick) =>
         UiKit.Button(popup.Panel, "Close Button", art.Find("icon_close"),

@@ -15,7 +15,7 @@ public class FlowLevelGeneratorTests
     [InlineData(9, 9, 9, 7)]
     public void Levels_keep_the_rules_and_their_file_path_is_the_one_solution(int columns, int rows, int lines, int seed)
     {
-        var level = FlowLevelGenerator.Generate(new FlowLevelSpec(columns, rows, lines), seed, out var report);
+        var level = FlowLevelGenerator.Generate(new FlowLevelShape(columns, rows, lines), seed, out var report);
 
         FlowLevelValidator.Validate(level, "generated");
         Assert.Equal((columns, rows, lines), (level.c, level.r, level.l.Count));
@@ -31,11 +31,11 @@ public class FlowLevelGeneratorTests
     [Fact]
     public void The_same_seed_makes_the_same_level_and_another_seed_another()
     {
-        var spec = new FlowLevelSpec(9, 9, 9);
+        var shape = new FlowLevelShape(9, 9, 9);
 
-        var a = FlowLevelJson.Write(FlowLevelGenerator.Generate(spec, 42));
-        var b = FlowLevelJson.Write(FlowLevelGenerator.Generate(spec, 42));
-        var c = FlowLevelJson.Write(FlowLevelGenerator.Generate(spec, 43));
+        var a = FlowLevelJson.Write(FlowLevelGenerator.Generate(shape, 42));
+        var b = FlowLevelJson.Write(FlowLevelGenerator.Generate(shape, 42));
+        var c = FlowLevelJson.Write(FlowLevelGenerator.Generate(shape, 43));
 
         Assert.Equal(a, b);
         Assert.NotEqual(a, c);
@@ -46,8 +46,8 @@ public class FlowLevelGeneratorTests
     [InlineData(3, 3, 4)]
     [InlineData(5, 5, 0)]
     [InlineData(20, 20, 9)]
-    public void Impossible_specs_are_refused(int columns, int rows, int lines) =>
-        Assert.Throws<ArgumentOutOfRangeException>(() => FlowLevelGenerator.Generate(new FlowLevelSpec(columns, rows, lines), 1));
+    public void Impossible_shapes_are_refused(int columns, int rows, int lines) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => FlowLevelGenerator.Generate(new FlowLevelShape(columns, rows, lines), 1));
 
     [Theory]
     [InlineData(new[] { 0, 1, 2, 5, 8, 7, 6 }, 3, false)]

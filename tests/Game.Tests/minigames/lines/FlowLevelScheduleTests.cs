@@ -7,8 +7,8 @@ public class FlowLevelScheduleTests
     [Fact]
     public void The_curve_starts_with_the_tutorial_board_and_ends_on_nine_by_nine()
     {
-        Assert.Equal(new FlowLevelSpec(4, 4, 3), FlowLevelSchedule.PlanFor(1).Spec);
-        Assert.Equal(new FlowLevelSpec(9, 9, 9), FlowLevelSchedule.PlanFor(FlowLevelSchedule.CurveEnd).Spec);
+        Assert.Equal(new FlowLevelShape(4, 4, 3), FlowLevelSchedule.PlanFor(1).Shape);
+        Assert.Equal(new FlowLevelShape(9, 9, 9), FlowLevelSchedule.PlanFor(FlowLevelSchedule.CurveEnd).Shape);
         Assert.Equal(FlowLevelSchedule.Endless, FlowLevelSchedule.PlanFor(FlowLevelSchedule.CurveEnd + 1));
     }
 
@@ -19,11 +19,11 @@ public class FlowLevelScheduleTests
         for (var level = 1; level <= FlowLevelSchedule.CurveEnd; level++)
         {
             var plan = FlowLevelSchedule.PlanFor(level);
-            Assert.True(plan.Spec.Cells >= previous, $"level {level} is smaller than the one before");
-            Assert.InRange(plan.Spec.Lines, 3, 9);
-            Assert.InRange(plan.Spec.Lines - Math.Sqrt(plan.Spec.Cells), -1, 1.5);
+            Assert.True(plan.Shape.Cells >= previous, $"level {level} is smaller than the one before");
+            Assert.InRange(plan.Shape.Lines, 3, 9);
+            Assert.InRange(plan.Shape.Lines - Math.Sqrt(plan.Shape.Cells), -1, 1.5);
             Assert.InRange(plan.Pick, 0, 1);
-            previous = plan.Spec.Cells;
+            previous = plan.Shape.Cells;
         }
     }
 

@@ -15,7 +15,7 @@ public static class FlowLevelCurve
         var candidates = new (FlowLevelFileGO level, FlowGenerationReport report)[CandidatesPerLevel];
         for (var i = 0; i < candidates.Length; i++)
         {
-            var made = FlowLevelGenerator.Generate(plan.Spec, SeedFor(level, i), out var r);
+            var made = FlowLevelGenerator.Generate(plan.Shape, SeedFor(level, i), out var r);
             candidates[i] = (made, r);
         }
         var ranked = candidates.OrderByDescending(x => x.report.Unique).ThenBy(x => x.report.SolverNodes).ToArray();

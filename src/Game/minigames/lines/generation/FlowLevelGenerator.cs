@@ -31,27 +31,27 @@ public static class FlowLevelGenerator
     /// <summary>No line grows past this many times the average, so one line cannot swallow the board.</summary>
     private const double MaxLengthOverAverage = 2.5;
 
-    public static FlowLevelFileGO Generate(FlowLevelSpec spec, int seed) => Generate(spec, seed, out _);
+    public static FlowLevelFileGO Generate(FlowLevelShape shape, int seed) => Generate(shape, seed, out _);
 
-    public static FlowLevelFileGO Generate(FlowLevelSpec spec, int seed, out FlowGenerationReport report)
+    public static FlowLevelFileGO Generate(FlowLevelShape shape, int seed, out FlowGenerationReport report)
     {
-        Check(spec);
+        Check(shape);
         var random = new Random(seed);
-        var cells = spec.Cells;
-        var path = new HamiltonianPath(spec.Columns, spec.Rows);
-        var cover = new PathCover(spec.Columns, spec.Rows, spec.Lines);
-        var solver = new FlowSolver(spec.Columns, spec.Rows);
-        var maxLength = Math.Max(MinLineLength, (int)Math.Ceiling(MaxLengthOverAverage * cells / spec.Lines));
+        var cells = shape.Cells;
+        var path = new HamiltonianPath(shape.Columns, shape.Rows);
+        var cover = new PathCover(shape.Columns, shape.Rows, shape.Lines);
+        var solver = new FlowSolver(shape.Columns, shape.Rows);
+        var maxLength = Math.Max(MinLineLength, (int)Math.Ceiling(MaxLengthOverAverage * cells / shape.Lines));
         var order = new int[cells];
-        var lengths = new int[spec.Lines];
-        var dots = new (int x, int y)[spec.Lines * 2];
+        var lengths = new int[shape.Lines];
+        var dots = new (int x, int y)[shape.Lines * 2];
         Board? best = null, fallback = null;
         int unique = 0, checks = 0, round = 0;
 
         while (unique < UniqueBoardsCompared && (checks < MaxChecks || (best == null && fallback == null)))
         {
             if (++round > MaxChecks * 10)
-                throw new InvalidOperationException($"No {spec.Lines}-line board of {spec.Columns} × {spec.Rows} without a block was found.");
+                throw new InvalidOperationException($"No {shape.Lines}-line board of {shape.Columns} × {shape.Rows} without a block was found.");
             if (round % ChecksPerCover == 1)
             {
                 path.Shuffle(random, cells * PathMovesPerCell);
@@ -66,12 +66,12 @@ public static class FlowLevelGenerator
             else cover.Stir(random, StirMoves);
 
             cover.Flatten(order, lengths);
-            if (HasSpiral(order, lengths, spec.Columns)) continue;
-            FillDots(order, lengths, spec.Columns, dots);
+            if (HasSpiral(order, lengths, shape.Columns)) continue;
+            FillDots(order, lengths, shape.Columns, dots);
             var result = solver.Count(dots, 2, MaxSolverNodes);
             checks++;
             if (!result.Finished) continue;
-            var board = new Board(order, lengths, result.Nodes, FlowShapeRules.ParallelShare(order, lengths, spec.Columns, spec.Rows));
+            var board = new Board(order, lengths, result.Nodes, FlowShapeRules.ParallelShare(order, lengths, shape.Columns, shape.Rows));
             if (result.Solutions == 1)
             {
                 unique++;
@@ -81,7 +81,7 @@ public static class FlowLevelGenerator
         }
         var chosen = best ?? fallback!;
         report = new FlowGenerationReport(best != null, checks, chosen.SolverNodes, chosen.Parallel);
-        return FlowLevelBuilder.Build(spec, chosen.Order, chosen.Lengths, random);
+        return FlowLevelBuilder.Build(shape, chosen.Order, chosen.Lengths, random);
     }
 
     /// <summary>Lines laid one after another along <see cref="Order"/>.</summary>
@@ -90,13 +90,13 @@ public static class FlowLevelGenerator
         public Board Copy() => this with { Order = (int[])Order.Clone(), Lengths = (int[])Lengths.Clone() };
     }
 
-    private static void Check(FlowLevelSpec spec)
+    private static void Check(FlowLevelShape shape)
     {
-        if (spec.Lines < 1 || spec.Lines > FlowColors.colors.Length)
-            throw new ArgumentOutOfRangeException(nameof(spec), $"A level holds 1 to {FlowColors.colors.Length} lines, not {spec.Lines}.");
-        if (spec.Columns < 2 || spec.Rows < 2 || spec.Cells < spec.Lines * MinLineLength)
-            throw new ArgumentOutOfRangeException(nameof(spec), $"A {spec.Columns} × {spec.Rows} board cannot hold {spec.Lines} lines of {MinLineLength} cells.");
-        _ = new FlowSolver(spec.Columns, spec.Rows);
+        if (shape.Lines < 1 || shape.Lines > FlowColors.colors.Length)
+            throw new ArgumentOutOfRangeException(nameof(shape), $"A level holds 1 to {FlowColors.colors.Length} lines, not {shape.Lines}.");
+        if (shape.Columns < 2 || shape.Rows < 2 || shape.Cells < shape.Lines * MinLineLength)
+            throw new ArgumentOutOfRangeException(nameof(shape), $"A {shape.Columns} × {shape.Rows} board cannot hold {shape.Lines} lines of {MinLineLength} cells.");
+        _ = new FlowSolver(shape.Columns, shape.Rows);
     }
 
     private static void EvenLengths(Random random, int cells, int[] lengths)

@@ -27,7 +27,7 @@ public static class FlowLevelSchedule
     public const int CurveEnd = 160;
 
     /// <summary>The plan every level past the curve (and past the shipped set) follows: 9 × 9, nine lines, the hardest pick.</summary>
-    public static FlowLevelPlan Endless => new(new FlowLevelSpec(9, 9, 9), 1);
+    public static FlowLevelPlan Endless => new(new FlowLevelShape(9, 9, 9), 1);
 
     public static FlowLevelPlan PlanFor(int level)
     {
@@ -38,13 +38,13 @@ public static class FlowLevelSchedule
         var band = Bands[b];
         var last = b + 1 < Bands.Length ? Bands[b + 1].FirstLevel - 1 : CurveEnd;
         var progress = last == band.FirstLevel ? 1 : (level - band.FirstLevel) / (double)(last - band.FirstLevel);
-        if (band.FirstLines == band.LastLines) return new FlowLevelPlan(new FlowLevelSpec(band.Columns, band.Rows, band.LastLines), progress);
+        if (band.FirstLines == band.LastLines) return new FlowLevelPlan(new FlowLevelShape(band.Columns, band.Rows, band.LastLines), progress);
         // The first half of the band has one line more; each half rises from its easiest pick to its hardest.
         var firstHalf = progress < 0.5;
         var pick = firstHalf ? progress * 2 : (progress - 0.5) * 2;
-        return new FlowLevelPlan(new FlowLevelSpec(band.Columns, band.Rows, firstHalf ? band.FirstLines : band.LastLines), pick);
+        return new FlowLevelPlan(new FlowLevelShape(band.Columns, band.Rows, firstHalf ? band.FirstLines : band.LastLines), pick);
     }
 }
 
 /// <summary>How to make one level: what to generate, and which of the candidates to keep, from 0 (the easiest) to 1 (the hardest).</summary>
-public readonly record struct FlowLevelPlan(FlowLevelSpec Spec, double Pick);
+public readonly record struct FlowLevelPlan(FlowLevelShape Shape, double Pick);

@@ -32,8 +32,6 @@ internal sealed class PathCover
         _saved = new int[cells];
     }
 
-    public int LineCount => _lines.Length;
-
     public ReadOnlySpan<int> Line(int k) => _lines[k].AsSpan(0, _length[k]);
 
     public ReadOnlySpan<int> Owner => _owner;
