@@ -113,6 +113,14 @@ public sealed class LocaleSystem : Component
         return s;
     }
 
+    /// <summary>The culture of a language named the way the device names it ("Spanish" → es).</summary>
+    public static CultureInfo CultureOf(string language)
+    {
+        foreach (var c in CultureInfo.GetCultures(CultureTypes.NeutralCultures))
+            if (c.EnglishName == language) return c;
+        return CultureInfo.InvariantCulture;
+    }
+
     /// <summary>The device language as the game names it: the neutral culture's English name.</summary>
     public static string LanguageNameOf(CultureInfo culture)
     {
