@@ -9,20 +9,14 @@ namespace Regrowth.Engine;
 /// </summary>
 public abstract class Component
 {
-    private bool _enabled = true;
-
     public GameObject gameObject { get; internal set; } = null!;
     public Transform transform => gameObject.transform;
     public World World => gameObject.World;
 
-    public bool enabled
-    {
-        get => _enabled;
-        set => _enabled = value;
-    }
+    public bool enabled { get; set; } = true;
 
     /// <summary>True when enabled and its object is active in the hierarchy.</summary>
-    public bool isActiveAndEnabled => _enabled && gameObject.activeInHierarchy && !IsDestroyed;
+    public bool isActiveAndEnabled => enabled && gameObject.activeInHierarchy && !IsDestroyed;
 
     public bool IsDestroyed { get; internal set; }
 

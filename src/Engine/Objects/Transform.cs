@@ -16,10 +16,13 @@ public sealed class Transform
 
     public Transform? Parent => gameObject.Parent?.transform;
 
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(LocalScale)
-        * Matrix3x2.CreateRotation(LocalRotation * MathF.PI / 180f)
-        * Matrix3x2.CreateTranslation(LocalPosition);
+    public Matrix3x2 LocalMatrix => Compose(LocalScale, LocalRotation, LocalPosition);
+
+    /// <summary>Scale, then rotation (degrees, counter-clockwise), then translation: every local frame is built this way.</summary>
+    internal static Matrix3x2 Compose(Vector2 scale, float degrees, Vector2 translation) =>
+        Matrix3x2.CreateScale(scale)
+        * Matrix3x2.CreateRotation(degrees * MathF.PI / 180f)
+        * Matrix3x2.CreateTranslation(translation);
 
     public Matrix3x2 LocalToWorld
     {

@@ -33,7 +33,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (SqliteException e)
         {
-            throw new IOException($"The saved data file \"{path}\" cannot be opened: {e.Message}", e);
+            throw CannotOpen(path, e);
         }
         try
         {
@@ -48,7 +48,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         catch (Exception e)
         {
             _connection.Dispose();
-            if (e is SqliteException) throw new IOException($"The saved data file \"{path}\" cannot be opened: {e.Message}", e);
+            if (e is SqliteException se) throw CannotOpen(path, se);
             throw;
         }
     }
@@ -133,6 +133,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         c.ExecuteNonQuery();
     }
 
+    private static IOException CannotOpen(string path, SqliteException e) =>
+        new($"The saved data file \"{path}\" cannot be opened: {e.Message}", e);
+
     private static SqliteConnection Connect(string path, SqliteOpenMode mode)
     {
         var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false }.ToString();
@@ -159,7 +162,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (SqliteException e) when (e.SqliteErrorCode == SqliteCantOpen)
         {
-            throw new IOException($"The saved data file \"{path}\" cannot be opened: {e.Message}", e);
+            throw CannotOpen(path, e);
         }
         catch (SqliteException e)
         {

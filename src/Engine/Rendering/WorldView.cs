@@ -26,16 +26,8 @@ internal readonly struct WorldView
     public void AddSprite(DrawList list, Sprite? sprite, in Matrix3x2 toWorld, Vector2 size, Color color, bool flipX, GameObject source)
     {
         var m = toWorld;
-        var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-        var sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-        var det = m.M11 * m.M22 - m.M12 * m.M21;
-        float angle;
-        if (det < 0)
-        {
-            flipX = !flipX;
-            angle = MathF.Atan2(-m.M12, -m.M11);
-        }
-        else angle = MathF.Atan2(m.M12, m.M11);
+        MatrixParts.Decompose(m, out var sx, out var sy, out var mirrored, out var angle);
+        if (mirrored) flipX = !flipX;
         ref var item = ref list.Add();
         item.Kind = sprite != null ? DrawKind.Sprite : DrawKind.Rect;
         item.Sprite = sprite;

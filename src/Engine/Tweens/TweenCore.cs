@@ -49,16 +49,7 @@ internal sealed class TweenCore : TweenBase
             if (Captured) Apply(0f);
             return false;
         }
-        if (!StartedThisPlay)
-        {
-            StartedThisPlay = true;
-            if (fire && OnStart != null)
-            {
-                OnStart();
-                if (!IsAlive) return true;
-            }
-            if (!Captured) Capture();
-        }
+        if (!StartedThisPlay && !StartPlay(fire)) return true;
 
         var t = position - Delay;
         var loops = EffectiveLoops;
@@ -102,13 +93,7 @@ internal sealed class TweenCore : TweenBase
             Goto(Delay + (double)Duration * loops, fire: true);
             return;
         }
-        if (!StartedThisPlay)
-        {
-            StartedThisPlay = true;
-            OnStart?.Invoke();
-            if (!IsAlive) return;
-            if (!Captured) Capture();
-        }
+        if (!StartedThisPlay && !StartPlay(fire: true)) return;
         Apply(1f);
         CompletedThisPlay = true;
         OnComplete?.Invoke();
@@ -120,6 +105,19 @@ internal sealed class TweenCore : TweenBase
         if (Captured) Apply(0f);
         StartedThisPlay = false;
         CompletedThisPlay = false;
+    }
+
+    /// <summary>Starts this play: OnStart (when firing) runs before the start value is read. False when OnStart killed the tween.</summary>
+    private bool StartPlay(bool fire)
+    {
+        StartedThisPlay = true;
+        if (fire && OnStart != null)
+        {
+            OnStart();
+            if (!IsAlive) return false;
+        }
+        if (!Captured) Capture();
+        return true;
     }
 
     private void Capture()

@@ -116,8 +116,8 @@ public sealed class ScrollView : Component, IUIDragHandler, IUIScrollHandler
         if (parent != null)
         {
             UIGeometry.Resolve(parent, out _, out var pm);
-            var sx = MathF.Sqrt(pm.M11 * pm.M11 + pm.M12 * pm.M12);
-            var sy = MathF.Sqrt(pm.M21 * pm.M21 + pm.M22 * pm.M22);
+            var sx = MatrixParts.ScaleX(pm);
+            var sy = MatrixParts.ScaleY(pm);
             local = new Vector2(sx > 0 ? canvasDelta.X / sx : 0, sy > 0 ? canvasDelta.Y / sy : 0);
         }
         content.anchoredPosition += local;

@@ -42,8 +42,7 @@ public sealed class Text : Graphic
         if (c.a <= 0f) return;
         var box = ctx.ScreenBounds;
         if (ctx.IsClippedAway(box)) return;
-        var m = ctx.ToCanvas;
-        var scaleY = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) * ctx.Scale;
+        var scaleY = MatrixParts.ScaleY(ctx.ToCanvas) * ctx.Scale;
         Fit(content, box.Width, box.Height, fontSize * scaleY, minFontSize * scaleY);
         ref var item = ref list.Add();
         item.Kind = DrawKind.Text;

@@ -12,18 +12,20 @@ internal static class TextFitter
     public static (string text, float size) Fit(ITextMeasurer m, string text, float size, float minSize,
         float width, float height, bool wrap, bool bestFit, bool bold = false)
     {
-        var laid = wrap ? Wrap(m, text, size, width, bold) : text;
+        string Lay(float px) => wrap ? Wrap(m, text, px, width, bold) : text;
+
+        var laid = Lay(size);
         if (!bestFit || Fits(m, laid, size, width, height, bold)) return (laid, size);
         // Integer pixel sizes, largest that fits; the measurer grows with the size.
         var lo = (int)MathF.Ceiling(Math.Max(1f, minSize));
         var hi = (int)MathF.Floor(size);
-        if (hi < lo) return (wrap ? Wrap(m, text, lo, width, bold) : text, lo);
+        if (hi < lo) return (Lay(lo), lo);
         var best = lo;
-        var bestText = wrap ? Wrap(m, text, lo, width, bold) : text;
+        var bestText = Lay(lo);
         while (lo <= hi)
         {
             var mid = (lo + hi) / 2;
-            var t = wrap ? Wrap(m, text, mid, width, bold) : text;
+            var t = Lay(mid);
             if (Fits(m, t, mid, width, height, bold))
             {
                 best = mid;

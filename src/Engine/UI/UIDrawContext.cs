@@ -46,16 +46,8 @@ internal readonly struct UIDrawContext
     {
         var m = ToCanvas;
         var origin = Vector2.Transform(Vector2.Zero, m);
-        var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-        var sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-        var det = m.M11 * m.M22 - m.M12 * m.M21;
-        float angle;
-        if (det < 0)
-        {
-            item.FlipX = true;
-            angle = MathF.Atan2(-m.M12, -m.M11);
-        }
-        else angle = MathF.Atan2(m.M12, m.M11);
+        MatrixParts.Decompose(m, out var sx, out var sy, out var mirrored, out var angle);
+        if (mirrored) item.FlipX = true;
         item.Position = new Vector2(origin.X * Scale, ScreenHeight - origin.Y * Scale);
         item.Size = new Vector2(Rect.Width * sx * Scale, Rect.Height * sy * Scale);
         var px = Rect.Width > 0 ? -Rect.X / Rect.Width : 0.5f;

@@ -60,10 +60,7 @@ internal static class UIGeometry
         var size = aMax - aMin + rt.sizeDelta;
         var pivotPos = aMin + (aMax - aMin) * rt.pivot + t.LocalPosition;
         rect = new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
-        var local = Matrix3x2.CreateScale(t.LocalScale)
-                    * Matrix3x2.CreateRotation(t.LocalRotation * MathF.PI / 180f)
-                    * Matrix3x2.CreateTranslation(pivotPos);
-        toCanvas = local * parentToCanvas;
+        toCanvas = Transform.Compose(t.LocalScale, t.LocalRotation, pivotPos) * parentToCanvas;
     }
 
     /// <summary>Axis-aligned bounds of a rectangle taken through a matrix.</summary>

@@ -111,9 +111,7 @@ internal sealed class SkeletonPose
         }
         for (var i = 0; i < _offset.Length; i++)
         {
-            var local = Matrix3x2.CreateScale(_scale[i])
-                        * Matrix3x2.CreateRotation(_rotation[i] * MathF.PI / 180f)
-                        * Matrix3x2.CreateTranslation(_offset[i]);
+            var local = Transform.Compose(_scale[i], _rotation[i], _offset[i]);
             Matrices[i] = Parents[i] < 0 ? local : local * Matrices[Parents[i]];
         }
     }

@@ -18,6 +18,9 @@ public abstract class LayoutGroup : Component
     public bool childForceExpandWidth { get; set; }
     public bool childForceExpandHeight { get; set; }
 
+    // The sizes the taken children want, measured once per arrangement (measuring may fit texts).
+    private readonly List<Vector2> _sizes = new();
+
     /// <summary>0 lays children out left to right, 1 top to bottom.</summary>
     internal abstract int Axis { get; }
 
@@ -60,13 +63,15 @@ public abstract class LayoutGroup : Component
         var inner = new Vector2(rect.Width - padding.left - padding.right, rect.Height - padding.top - padding.bottom);
         var children = gameObject.Children;
         float total = 0;
-        var n = 0;
+        _sizes.Clear();
         for (var i = 0; i < children.Count; i++)
         {
             if (!Takes(children[i], out _)) continue;
-            total += Get(ChildSize(children[i]), along);
-            n++;
+            var wanted = ChildSize(children[i]);
+            _sizes.Add(wanted);
+            total += Get(wanted, along);
         }
+        var n = _sizes.Count;
         if (n == 0) return;
         var gaps = spacing * (n - 1);
         var extra = 0f;
@@ -75,11 +80,11 @@ public abstract class LayoutGroup : Component
         var used = total + extra * n + gaps;
         var lead = Fraction(along) * (Get(inner, along) - used);
         var cursor = lead;
+        var k = 0;
         for (var i = 0; i < children.Count; i++)
         {
-            var child = children[i];
-            if (!Takes(child, out var rt)) continue;
-            var s = ChildSize(child);
+            if (!Takes(children[i], out var rt)) continue;
+            var s = _sizes[k++];
             var a = Get(s, along) + extra;
             var c = Controls(across) && Expands(across) ? Get(inner, across) : Get(s, across);
             var size = along == 0 ? new Vector2(a, c) : new Vector2(c, a);
