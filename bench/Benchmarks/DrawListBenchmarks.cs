@@ -18,12 +18,7 @@ public class DrawListBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World(new PlatformServices
-        {
-            Store = new InMemoryKeyValueStore(),
-            Files = new PackagedFiles(Path.GetTempPath()),
-            Clock = new ManualClock(),
-        });
+        _world = new World(BenchServices.Headless(new PackagedFiles(Path.GetTempPath())));
         var cam = _world.CreateObject("camera");
         cam.tag = Camera.MainCameraTag;
         cam.AddComponent<Camera>();

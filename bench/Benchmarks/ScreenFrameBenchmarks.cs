@@ -19,13 +19,7 @@ public class ScreenFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World(new PlatformServices
-        {
-            Store = new InMemoryKeyValueStore(),
-            Files = new PackagedFiles(Path.GetTempPath()),
-            Clock = new ManualClock(),
-            Log = new MemoryLog(),
-        });
+        _world = new World(BenchServices.Headless(new PackagedFiles(Path.GetTempPath())));
         _world.Tweens.SetCapacity(200, 10);
         _world.Screens.Register("bench", Build);
         _world.Boot("bench");

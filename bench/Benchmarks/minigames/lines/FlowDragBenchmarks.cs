@@ -28,13 +28,7 @@ public class FlowDragBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var services = new PlatformServices
-        {
-            Store = new InMemoryKeyValueStore(),
-            Files = PackagedFiles.BesideBinary(),
-            Clock = new ManualClock(),
-            Log = new MemoryLog(),
-        };
+        var services = BenchServices.Headless();
         _world = GameWorld.Create(services);
         _world.CreateObject("EventSystem").AddComponent<EventSystem>();
         var art = GameArt.Get();
