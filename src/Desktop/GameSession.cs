@@ -12,7 +12,7 @@ namespace Regrowth.Desktop;
 /// game stops it for good: the message is kept for the window, the store is closed without committing,
 /// and no game code runs again, so nothing more is written.
 /// </summary>
-public sealed partial class GameSession(HostOptions options, ITextMeasurer measurer, IScreenCapture capture, ILog log) : IDisposable
+public sealed class GameSession(HostOptions options, ITextMeasurer measurer, IScreenCapture capture, ILog log) : IDisposable
 {
     public const string StoreFileName = "prefs.db";
 
@@ -52,7 +52,6 @@ public sealed partial class GameSession(HostOptions options, ITextMeasurer measu
                     LoadDelaySeconds = options.AdsLoadDelay,
                 },
             });
-            RegisterLocalScreens(World);
             World.ScreenSize = screenSize;
             World.Boot(ScreenNames.Startup);
         }
@@ -61,9 +60,6 @@ public sealed partial class GameSession(HostOptions options, ITextMeasurer measu
             Stop(e);
         }
     }
-
-    /// <summary>A developer's own checking screens, from a file kept out of the repository; nothing when there is none.</summary>
-    static partial void RegisterLocalScreens(World world);
 
     public void Step(float seconds, Vector2 screenSize)
     {
