@@ -1,6 +1,7 @@
 using System.Numerics;
 using Regrowth.Engine;
 using Regrowth.Game.ads;
+using Regrowth.Game.core;
 using Regrowth.Game.economy;
 using Regrowth.Game.minigames.lines;
 using Regrowth.Game.minigames.shell;
@@ -24,6 +25,7 @@ public static class LinesGameScreen
     public static void Build(World world)
     {
         var art = GameArt.Get();
+        world.Sound.PlayMusic(Sounds.MinigameMusic);
 
         world.CreateObject("PlayerDataManager").AddComponent<PlayerDataManager>();
 

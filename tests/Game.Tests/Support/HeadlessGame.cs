@@ -15,8 +15,10 @@ public sealed class HeadlessGame
         Store = store ?? new InMemoryKeyValueStore();
         Clock = new ManualClock();
         Log = new MemoryLog();
+        Audio = new RecordingAudio();
         Services = new PlatformServices
         {
+            Audio = Audio,
             Store = Store,
             Files = new PackagedFiles(dataRoot ?? Path.Combine(AppContext.BaseDirectory, "Data")),
             Clock = Clock,
@@ -32,6 +34,10 @@ public sealed class HeadlessGame
     public InMemoryKeyValueStore Store { get; }
     public ManualClock Clock { get; }
     public MemoryLog Log { get; }
+    /// <summary>What reached the speakers.</summary>
+    public RecordingAudio Audio { get; }
+    /// <summary>The effects the play produced, in order.</summary>
+    public IReadOnlyList<string> Sounds => World.Sound.Played;
     public PlatformServices Services { get; }
     public GameOptions Options { get; }
 
