@@ -17,7 +17,7 @@ public class MinigameHudTests
     {
         using var data = new LinesGameData().Level(1, Hook3x3);
         var game = data.Game(solved: 0);
-        Assert.True(game.RunUntilReal(() => RewardedAdsManager.instance!.isAvailable(RewardedAdsManager.use_hint_rewarded_video)));
+        Assert.True(game.RunUntil(() => RewardedAdsManager.instance!.isAvailable(RewardedAdsManager.use_hint_rewarded_video)));
         game.Step(3);
         foreach (var name in Gated)
         {
@@ -38,7 +38,7 @@ public class MinigameHudTests
         var hint = game.Find("Hint Button");
         Assert.False(hint.GetComponent<Button>()!.interactable);
         Assert.False(hint.GetComponent<Image>()!.enabled);
-        Assert.True(game.RunUntilReal(() => hint.GetComponent<Button>()!.interactable));
+        Assert.True(game.RunUntil(() => hint.GetComponent<Button>()!.interactable));
         Assert.True(hint.GetComponent<Image>()!.enabled);
         foreach (var name in new[] { "Reset Button", "Info Button", "Undo Button" })
             Assert.True(game.Find(name).GetComponent<Button>()!.interactable, name);
@@ -58,7 +58,7 @@ public class MinigameHudTests
             Ads = new Game.ads.sdk.RewardedVideoSettings { LoadDelaySeconds = 0, FailLoads = true },
         }).Launch();
         var recorder = game.World.CreateObject("Recorder").AddComponent<Recorder>();
-        Assert.True(game.RunUntilReal(() => recorder.Ids.Count(i => i == RewardedAdsManager.event_ad_failed_to_load) >= 5));
+        Assert.True(game.RunUntil(() => recorder.Ids.Count(i => i == RewardedAdsManager.event_ad_failed_to_load) >= 5));
         game.Step();
         Press(game, "Hint Button");
         Assert.False(game.Find("Hint Button").GetComponent<Button>()!.interactable);
