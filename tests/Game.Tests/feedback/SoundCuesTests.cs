@@ -103,13 +103,13 @@ public class SoundCuesTests
         var game = HudGame.Launch(HudGame.Player(treeZeroLevel: 1, water: 500));
         game.Step();
         var icon = game.Component<RewardedVideoIconManager>();
-        Assert.True(game.RunUntilReal(() => icon.image.enabled));
+        Assert.True(game.RunUntil(() => icon.image.enabled));
         game.Tap(icon);
         game.Tap(game.Component<RewardedVideoPopupManager>().gameObject.ButtonNamed("Watch Button"));
         Assert.DoesNotContain(Sounds.VideoPrize, game.Sounds);
 
         game.WatchToTheEnd();
-        Assert.True(game.RunUntilReal(() => game.Sounds.Contains(Sounds.VideoPrize)));
+        Assert.True(game.RunUntil(() => game.Sounds.Contains(Sounds.VideoPrize)));
         Assert.Single(game.Sounds, Sounds.VideoPrize);
     }
 
