@@ -27,10 +27,14 @@ public sealed class ParamFileGO
     public List<AnimalGO> animals = new();
     public List<MinigameGO> minigames = new();
 
+#pragma warning disable RS0030 // a static entry point: it cannot be handed a world
+    private static Engine.Platform.PlatformServices platform => GameServices.Current;
+#pragma warning restore RS0030
+
     public static ParamFileGO obtain()
     {
         if (instance != null) return instance;
-        var store = GameServices.Current.Store;
+        var store = platform.Store;
         ParamFileGO loaded;
         if (store.HasKey(key_saved_game_params))
         {
@@ -39,7 +43,7 @@ public sealed class ParamFileGO
         }
         else
         {
-            var path = GameServices.Current.Files.FullPath(data_file);
+            var path = platform.Files.FullPath(data_file);
             string json;
             try
             {
@@ -61,7 +65,7 @@ public sealed class ParamFileGO
         var problems = GameParamsValidator.Check(param);
         if (problems.Count > 0) throw new ArgumentException("These parameters cannot be used: " + GameParamsValidator.Describe(problems), nameof(param));
         instance = param;
-        var store = GameServices.Current.Store;
+        var store = platform.Store;
         store.SetString(key_saved_game_params, GameJson.write(param));
         store.Save();
     }

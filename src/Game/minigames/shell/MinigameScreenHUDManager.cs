@@ -92,7 +92,7 @@ public sealed class MinigameScreenHUDManager : EventBehaviour
             levelText.text = LocaleSystem.instance?.format("lines_minigame", "screen.level", solved + 1) ?? "";
             levelTextSet = true;
         }
-        if (EcosystemTutorialState.waitsForReturn(record) && !levelComplete) pointBackToEcosystem();
+        if (EcosystemTutorialState.waitsForReturn(World.Store, record) && !levelComplete) pointBackToEcosystem();
     }
 
     private void pointBackToEcosystem()
