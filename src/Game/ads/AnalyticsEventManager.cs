@@ -77,6 +77,6 @@ public sealed class AnalyticsEventManager : EventBehaviour
     private PlayerDataGO Record =>
         playerDataGO ?? throw new InvalidOperationException("Analytics needs the player record before it can log a level.");
 
-    private static void Log(string name, params (string, object)[] parameters) =>
-        GameServices.Analytics?.LogEvent(name, parameters);
+    private void Log(string name, params (string, object)[] parameters) =>
+        World.Analytics.LogEvent(name, parameters);
 }

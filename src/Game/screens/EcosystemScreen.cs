@@ -14,6 +14,7 @@ public static class EcosystemScreen
     public static void Build(World world)
     {
         var art = GameArt.Get();
+        world.Sound.PlayMusic(core.Sounds.EcosystemMusic);
 
         world.CreateObject("PlayerDataManager").AddComponent<PlayerDataManager>();
         // The income is added before the labels update in a frame, so the total shown is never a second old.

@@ -261,7 +261,7 @@ public class EcosystemTutorialTests
         Assert.Equal(15, keys.Count);
         foreach (var key in keys)
         {
-            label.text = LocaleSystem.instance!.get("tutorials", key);
+            label.text = LocaleSystem.instance!.get("tutorials", key) ?? "";
             var list = new DrawList();
             walk.World.BuildDrawList(list);
             var item = list.Items.ToArray().Single(i => i.Kind == DrawKind.Text && i.Source?.name == "Tutorial Text");

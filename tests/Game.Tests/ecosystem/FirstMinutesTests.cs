@@ -109,7 +109,7 @@ public class FirstMinutesTests
         Assert.Contains(overlay.remainingText.text, g.VisibleTexts());
         g.WatchToTheEnd();
 
-        Assert.True(g.RunUntilReal(() => HudGame.IsGone(popup)), "the prize popup stayed after the video");
+        Assert.True(g.RunUntil(() => HudGame.IsGone(popup)), "the prize popup stayed after the video");
         Assert.InRange(HudGame.Amount(g.Record().oxygen) - before, 300, 330);
         Assert.False(icon.interactable);
     }

@@ -95,7 +95,7 @@ public static class HudGame
         root.FindChild(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"{root.name} has no button {name}.");
 
     public static bool WaitForVideo(this HeadlessGame game, string adId) =>
-        game.RunUntilReal(() => RewardedAdsManager.instance!.isAvailable(adId));
+        game.RunUntil(() => RewardedAdsManager.instance!.isAvailable(adId));
 
     /// <summary>Lets a playing video run to its end on frame time.</summary>
     public static void WatchToTheEnd(this HeadlessGame game)

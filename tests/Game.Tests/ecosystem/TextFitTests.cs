@@ -41,7 +41,7 @@ public class TextFitTests
         });
         g.Launch();
         g.Step(5);
-        Assert.True(g.RunUntilReal(() => g.Find("Rewarded Video Icon").GetComponent<Button>()!.interactable));
+        Assert.True(g.RunUntil(() => g.Find("Rewarded Video Icon").GetComponent<Button>()!.interactable));
         foreach (var name in presses)
         {
             g.Press(g.Find(name).GetComponent<RectTransform>()!);

@@ -62,7 +62,7 @@ public class WelcomeBackPopupTests
     public void The_video_triples_the_amount()
     {
         var (game, heard, popup) = Return();
-        Assert.True(game.RunUntilReal(() => popup.rewardedVideoButton.activeSelf));
+        Assert.True(game.RunUntil(() => popup.rewardedVideoButton.activeSelf));
         var record = game.Record();
         double? atReward = null;
         heard.OnEvent = (id, payload) =>
@@ -72,7 +72,7 @@ public class WelcomeBackPopupTests
 
         game.Tap(popup.gameObject.ButtonNamed("Rewarded Video Button"));
         game.WatchToTheEnd();
-        Assert.True(game.RunUntilReal(() => heard.Ids.Contains(EventMessages.event_offline_resources_added)));
+        Assert.True(game.RunUntil(() => heard.Ids.Contains(EventMessages.event_offline_resources_added)));
 
         Assert.Equal(atReward!.Value + 6000, HudGame.Amount(record.oxygen), 6);
         Assert.True(HudGame.IsGone(popup.gameObject));
@@ -83,7 +83,7 @@ public class WelcomeBackPopupTests
     public void Another_places_reward_and_its_ad_events_leave_the_popup_alone()
     {
         var (game, heard, popup) = Return();
-        Assert.True(game.RunUntilReal(() => popup.rewardedVideoButton.activeSelf));
+        Assert.True(game.RunUntil(() => popup.rewardedVideoButton.activeSelf));
         var record = game.Record();
         var before = HudGame.Amount(record.oxygen);
 
@@ -106,10 +106,10 @@ public class WelcomeBackPopupTests
     public void A_video_closed_early_pays_nothing_and_collect_still_works()
     {
         var (game, heard, popup) = Return();
-        Assert.True(game.RunUntilReal(() => popup.rewardedVideoButton.activeSelf));
+        Assert.True(game.RunUntil(() => popup.rewardedVideoButton.activeSelf));
         game.Tap(popup.gameObject.ButtonNamed("Rewarded Video Button"));
         game.Tap(game.Component<VideoOverlayPlayer>().gameObject.ButtonNamed("Close Button"));
-        Assert.True(game.RunUntilReal(() => heard.Heard.Any(h => h.Id == RewardedAdsManager.event_ad_closed)));
+        Assert.True(game.RunUntil(() => heard.Heard.Any(h => h.Id == RewardedAdsManager.event_ad_closed)));
         game.Step(10);
 
         Assert.DoesNotContain(EventMessages.event_offline_resources_added, heard.Ids);

@@ -1,4 +1,4 @@
-using Regrowth.Game.core;
+using Regrowth.Engine.Platform;
 using Regrowth.Game.economy;
 using Regrowth.Game.ecosystem;
 
@@ -15,9 +15,8 @@ public static class EcosystemTutorialState
     public const string key_tutorial_3_complete = EcologyScreenTutorialManager.key_tutorial_3_complete;
     public const string key_tutorial_4_complete = EcologyScreenTutorialManager.key_tutorial_4_complete;
 
-    public static bool waitsForReturn(PlayerDataGO record)
+    public static bool waitsForReturn(IKeyValueStore store, PlayerDataGO record)
     {
-        var store = GameServices.Current.Store;
         if (!store.HasKey(key_tutorial_1_complete) || !store.HasKey(key_tutorial_2_complete)
             || !store.HasKey(key_tutorial_3_complete) || store.HasKey(key_tutorial_4_complete)) return false;
         var trees = ParamFileGO.obtain().trees;

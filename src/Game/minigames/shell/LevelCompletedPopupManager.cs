@@ -64,7 +64,7 @@ public sealed class LevelCompletedPopupManager : EventBehaviour
                 var record = (PlayerDataGO)payload!;
                 totalWaterText.text = record.water.ToString(CultureInfo.InvariantCulture);
                 levelText.text = levelCaption(record.puzzleCompletedLevels[puzzleId], ParamFileGO.obtain().minigames[puzzleId].totalLevels);
-                tutorialHand?.SetActive(EcosystemTutorialState.waitsForReturn(record));
+                tutorialHand?.SetActive(EcosystemTutorialState.waitsForReturn(World.Store, record));
                 break;
             case RewardedAdsManager.event_ad_closed:
             case RewardedAdsManager.event_ad_failed_to_load:

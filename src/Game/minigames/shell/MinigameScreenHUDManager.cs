@@ -97,7 +97,7 @@ public sealed class MinigameScreenHUDManager : EventBehaviour
         }
         // The record that pays this screen's level arrives before the level's completion does: the way back is
         // pointed at on the next level's screen, not over the level-completed popup.
-        if (EcosystemTutorialState.waitsForReturn(record) && !levelComplete && solved < shownLevel) pointBackToEcosystem();
+        if (EcosystemTutorialState.waitsForReturn(World.Store, record) && !levelComplete && solved < shownLevel) pointBackToEcosystem();
     }
 
     private void pointBackToEcosystem()
