@@ -61,7 +61,7 @@ public sealed class LevelCompletedPopupManager : EventBehaviour
             case EventMessages.event_receive_player_data:
                 var record = (PlayerDataGO)payload!;
                 totalWaterText.text = record.water.ToString(CultureInfo.InvariantCulture);
-                levelText.text = levelCaption(record.puzzleCompletedLevels[puzzleId], ParamFileGO.obtain().minigames[puzzleId].totalLevels);
+                levelText.text = levelCaption(record.puzzleCompletedLevels[puzzleId], ParamFileGO.obtain().minigame(puzzleId).totalLevels);
                 break;
             case RewardedAdsManager.event_ad_closed:
             case RewardedAdsManager.event_ad_failed_to_load:
