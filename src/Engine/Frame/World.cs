@@ -33,6 +33,7 @@ public sealed class World
         Routines = new RoutineRunner(this);
         Tweens = new TweenManager(this);
         Input = new PointerInput(this);
+        Sound = new SoundService(services.Audio);
     }
 
     public PlatformServices Services { get; }
@@ -54,6 +55,7 @@ public sealed class World
     public RoutineRunner Routines { get; }
     public TweenManager Tweens { get; }
     public PointerInput Input { get; }
+    public SoundService Sound { get; }
     public DrawListBuilder DrawListBuilder => field ??= new DrawListBuilder(this);
 
     /// <summary>Size of the drawable area in pixels (the letterboxed viewport); set by the host.</summary>

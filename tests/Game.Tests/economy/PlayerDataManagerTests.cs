@@ -149,6 +149,20 @@ public class PlayerDataManagerTests
         { key_puzzle_completed_levels, "string", "null" },
         { key_last_time_oxygen_saved, "string", "yesterday" },
         { key_last_time_oxygen_saved, "string", "" },
+        // Read fine, but outside what the game can work with.
+        { key_player_level, "int", "-5" },
+        { key_player_level, "int", "0" },
+        { key_player_level, "int", "2147483647" },
+        { key_player_level_experience, "string", "-1" },
+        { key_player_oxygen, "string", "{\"value\":1,\"multiplier\":9223372036854775807}" },
+        { key_player_oxygen, "string", "{\"value\":1,\"multiplier\":1000000}" },
+        { key_player_oxygen, "string", "{\"value\":1,\"multiplier\":104}" },
+        { key_player_oxygen, "string", "{\"value\":1e300,\"multiplier\":100}" },
+        { key_player_water, "int", "-1" },
+        { key_tree_levels, "string", "[3,-1]" },
+        { key_animal_levels, "string", "[1000000000]" },
+        { key_puzzle_completed_levels, "string", "[-1,0]" },
+        { key_puzzle_completed_levels, "string", "[2147483647,0]" },
     };
 
     [Theory]

@@ -27,6 +27,8 @@ public sealed class EcosystemWorldGame
         store.SetInt(PlayerDataStorage.key_player_level, playerLevel);
         if (trees != null) store.SetString(PlayerDataStorage.key_tree_levels, GameJson.write(trees.ToList()));
         if (animals != null) store.SetString(PlayerDataStorage.key_animal_levels, GameJson.write(animals.ToList()));
+        // Scrolling and the menu as a player after the tutorial has them; the tutorial has its own tests.
+        Regrowth.Game.ecosystem.TutorialProgress.markAllComplete(store);
         Game = new HeadlessGame(store);
         if (screen is { } s) Game.World.ScreenSize = s;
         Game.Launch();

@@ -41,6 +41,7 @@ public sealed class MinigameScreenShell
     /// <summary>The player data manager and the main camera, before any of the puzzle's components.</summary>
     public static MinigameScreenShell Open(World world, GameArt art, MinigameScreenSettings settings)
     {
+        world.Sound.PlayMusic(core.Sounds.MinigameMusic);
         world.CreateObject("PlayerDataManager").AddComponent<PlayerDataManager>();
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.tag = Camera.MainCameraTag;
