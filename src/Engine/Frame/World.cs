@@ -22,6 +22,7 @@ public sealed class World
     private bool _componentsRemoved;
     private readonly Dictionary<Type, object> _gameServices = new();
 
+    /// <param name="services">What the machine provides.</param>
     /// <param name="gameServices">The game's own services, which the engine does not know (reached with <see cref="Service{T}"/>).</param>
     public World(PlatformServices services, params IEnumerable<object> gameServices)
     {
@@ -32,6 +33,7 @@ public sealed class World
         Routines = new RoutineRunner(this);
         Tweens = new TweenManager(this);
         Input = new PointerInput(this);
+        Sound = new SoundService(services.Audio);
     }
 
     public PlatformServices Services { get; }
@@ -53,6 +55,7 @@ public sealed class World
     public RoutineRunner Routines { get; }
     public TweenManager Tweens { get; }
     public PointerInput Input { get; }
+    public SoundService Sound { get; }
     public DrawListBuilder DrawListBuilder => field ??= new DrawListBuilder(this);
 
     /// <summary>Size of the drawable area in pixels (the letterboxed viewport); set by the host.</summary>

@@ -1,6 +1,5 @@
 using Regrowth.Engine;
 using Regrowth.Engine.Platform;
-using Regrowth.Game;
 using Regrowth.Game.ads.sdk;
 using Regrowth.Game.core;
 
@@ -19,8 +18,10 @@ public sealed class HeadlessGame
         Store = store ?? new InMemoryKeyValueStore();
         Clock = new ManualClock();
         Log = new MemoryLog();
+        Audio = new RecordingAudio();
         Services = new PlatformServices
         {
+            Audio = Audio,
             Store = Store,
             Files = new PackagedFiles(dataRoot ?? Path.Combine(AppContext.BaseDirectory, "Data")),
             Clock = Clock,
@@ -42,6 +43,10 @@ public sealed class HeadlessGame
     public InMemoryKeyValueStore Store { get; }
     public ManualClock Clock { get; }
     public MemoryLog Log { get; }
+    /// <summary>What reached the speakers.</summary>
+    public RecordingAudio Audio { get; }
+    /// <summary>The effects the play produced, in order.</summary>
+    public IReadOnlyList<string> Sounds => World.Sound.Played;
     public PlatformServices Services { get; }
     public GameOptions Options { get; }
     /// <summary>The services' thread, advanced with every frame by the frame's time; null when the options chose real threads.</summary>

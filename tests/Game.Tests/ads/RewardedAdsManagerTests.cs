@@ -1,3 +1,4 @@
+using System.Globalization;
 using Regrowth.Game.ads;
 using Regrowth.Game.ads.sdk;
 using Regrowth.Game.core;
@@ -48,7 +49,7 @@ public class RewardedAdsManagerTests
 
         ads.showAd("place");
         var shownAt = game.Clock.NowTicks;
-        Assert.Equal(shownAt.ToString(), game.Store.GetString("key_rewarderd_video_last_time_place"));
+        Assert.Equal(shownAt.ToString(CultureInfo.InvariantCulture), game.Store.GetString("key_rewarderd_video_last_time_place"));
         Assert.True(game.RunUntil(() => AdEvents(rec).Count(e => e == "event_ad_loaded:place") == 2));
 
         game.Clock.NowTicks = shownAt + TimeSpan.FromSeconds(299).Ticks;

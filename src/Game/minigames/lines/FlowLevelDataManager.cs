@@ -196,6 +196,7 @@ public sealed partial class FlowLevelDataManager : EventBehaviour
                 if (!ReferenceEquals(dot.color, selectedLine.color)) return;
                 v.Add(p);
                 continueDrawing = false;
+                World.Sound.Play(Sounds.LineJoined);
             }
             else
             {

@@ -43,6 +43,7 @@ public sealed class MinigameScreenShell
     {
         // Parameters without this minigame stop here, naming their file, before anything reads its entry.
         ParamFileGO.obtain().minigame(settings.Minigame);
+        world.Sound.PlayMusic(core.Sounds.MinigameMusic);
         world.CreateObject("PlayerDataManager").AddComponent<PlayerDataManager>();
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.tag = Camera.MainCameraTag;
