@@ -66,7 +66,7 @@ public class RewardedAdsManagerTests
         Assert.True(game.RunUntil(() => AdEvents(rec).Contains("event_ad_loaded:place")));
         var now = game.Clock.NowTicks;
         // The clock was set back by a day after the video was shown.
-        game.Store.SetString("key_rewarderd_video_last_time_place", (now + TimeSpan.FromDays(1).Ticks).ToString());
+        game.Store.SetString("key_rewarderd_video_last_time_place", (now + TimeSpan.FromDays(1).Ticks).ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.False(ads.isAvailable("place"));
         game.Clock.NowTicks = now + TimeSpan.FromSeconds(299).Ticks;
         Assert.False(ads.isAvailable("place"));
@@ -93,7 +93,7 @@ public class RewardedAdsManagerTests
         var (game, ads, rec) = Setup(new RewardedVideoSettings { LoadDelaySeconds = 0 });
         Assert.True(game.RunUntil(() => AdEvents(rec).Contains("event_ad_loaded:place")));
         game.Clock.NowTicks = long.MaxValue - 10;
-        game.Store.SetString("key_rewarderd_video_last_time_place", (long.MaxValue - 20).ToString());
+        game.Store.SetString("key_rewarderd_video_last_time_place", (long.MaxValue - 20).ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.False(ads.isAvailable("place"));
     }
 
