@@ -47,19 +47,23 @@ public sealed class FlowLevelsParser : Component
 
     /// <summary>The ten folder fields from the asset folder: drawings in "levels/flow" two levels above it, level
     /// files under its packaged data folder.</summary>
-    public void fillFolders(string assetFolder)
+    public void fillFolders(string assetFolder) =>
+        useFolders(assetFolder + "/../../levels", assetFolder + "/" + AuthoringPaths.PackagedDataFolder);
+
+    /// <summary>The ten folder fields from a drawings root (holding "flow/1-easy" ...) and a packaged data folder
+    /// (receiving "Levels/Flow/Easy" ...).</summary>
+    public void useFolders(string drawingsRoot, string dataFolder)
     {
-        orig_folder_easy = assetFolder + "/../../levels/flow/1-easy";
-        orig_folder_medium = assetFolder + "/../../levels/flow/2-medium";
-        orig_folder_hard = assetFolder + "/../../levels/flow/3-hard";
-        orig_folder_advanced = assetFolder + "/../../levels/flow/4-advanced";
-        orig_folder_expert = assetFolder + "/../../levels/flow/5-expert";
-        var data = assetFolder + "/" + AuthoringPaths.PackagedDataFolder + "/";
-        dest_folder_easy = data + "Levels/Flow/Easy";
-        dest_folder_medium = data + "Levels/Flow/Medium";
-        dest_folder_hard = data + "Levels/Flow/Hard";
-        dest_folder_advanced = data + "Levels/Flow/Advanced";
-        dest_folder_expert = data + "Levels/Flow/Expert";
+        orig_folder_easy = drawingsRoot + "/flow/1-easy";
+        orig_folder_medium = drawingsRoot + "/flow/2-medium";
+        orig_folder_hard = drawingsRoot + "/flow/3-hard";
+        orig_folder_advanced = drawingsRoot + "/flow/4-advanced";
+        orig_folder_expert = drawingsRoot + "/flow/5-expert";
+        dest_folder_easy = dataFolder + "/Levels/Flow/Easy";
+        dest_folder_medium = dataFolder + "/Levels/Flow/Medium";
+        dest_folder_hard = dataFolder + "/Levels/Flow/Hard";
+        dest_folder_advanced = dataFolder + "/Levels/Flow/Advanced";
+        dest_folder_expert = dataFolder + "/Levels/Flow/Expert";
     }
 
     /// <summary>Converts the five difficulty folders, easy to expert, each into its own destination.</summary>
