@@ -17,6 +17,7 @@ public sealed class GameSession(HostOptions options, ITextMeasurer measurer, ISc
     public const string StoreFileName = "prefs.db";
 
     private SqliteKeyValueStore? _store;
+    private IAudioOutput? _audio;
     private readonly PressScript? _presses = options.Presses.Count > 0 ? new PressScript(options.Presses, options.PressFrom) : null;
 
     public World? World { get; private set; }
@@ -29,10 +30,13 @@ public sealed class GameSession(HostOptions options, ITextMeasurer measurer, ISc
         {
             Directory.CreateDirectory(options.DataDirectory);
             _store = SqliteKeyValueStore.Open(Path.Combine(options.DataDirectory, StoreFileName));
+            var files = PackagedFiles.BesideBinary();
+            _audio = DesktopAudio.Open(files, log);
             var services = new PlatformServices
             {
                 Store = _store,
-                Files = PackagedFiles.BesideBinary(),
+                Files = files,
+                Audio = _audio,
                 Clock = new SystemClock(),
                 Log = log,
                 Capture = capture,
@@ -126,6 +130,8 @@ public sealed class GameSession(HostOptions options, ITextMeasurer measurer, ISc
     {
         _store?.Dispose();
         _store = null;
+        (_audio as IDisposable)?.Dispose();
+        _audio = null;
     }
 
     private void Guard(Action a)

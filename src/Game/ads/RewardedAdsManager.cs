@@ -64,13 +64,13 @@ public sealed class RewardedAdsManager : EventBehaviour
     protected override void Start()
     {
         if (instance != this) return;
-        GameServices.Ads.PauseAppWhileShowing = true;
+        World.Ads.PauseAppWhileShowing = true;
         foreach (var ad in rewardedAds.Values) createAndLoadRewardedAd(ad);
     }
 
     internal void createAndLoadRewardedAd(RewardedAdGO adGO)
     {
-        var video = GameServices.Ads.Create(useTestAdUnitId ? testAdUnitId : adGO.adUnitId);
+        var video = World.Ads.Create(useTestAdUnitId ? testAdUnitId : adGO.adUnitId);
         adGO.rewardedAd = video;
         var main = World.MainThread;
         var id = adGO.id;

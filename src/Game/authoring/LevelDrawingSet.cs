@@ -1,3 +1,4 @@
+using System.Globalization;
 using Regrowth.Game.minigames.lines;
 
 namespace Regrowth.Game.authoring;
@@ -31,7 +32,7 @@ public static class LevelDrawingSet
     public static (int Number, string Path)[] NumberedLevels(string folder)
     {
         var levels = Directory.GetFiles(folder, "*.json")
-            .Select(f => (ok: int.TryParse(Path.GetFileNameWithoutExtension(f), out var n) && n.ToString() == Path.GetFileNameWithoutExtension(f), n, f))
+            .Select(f => (ok: int.TryParse(Path.GetFileNameWithoutExtension(f), out var n) && n.ToString(CultureInfo.InvariantCulture) == Path.GetFileNameWithoutExtension(f), n, f))
             .Where(x => x.ok)
             .OrderBy(x => x.n)
             .Select(x => (x.n, x.f))

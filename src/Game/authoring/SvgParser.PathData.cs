@@ -127,22 +127,22 @@ public sealed partial class SvgParser
             {
                 case "c":
                 case "C":
-                {
-                    relative = token == "c";
-                    var pairs = new List<Vector2>();
-                    while (i + 1 < tokens.Length && tokens[i + 1].Contains(',', StringComparison.Ordinal)) pairs.Add(Pair(e, tokens[++i]));
-                    for (var g = 0; g + 2 < pairs.Count; g += 3)
                     {
-                        var origin = relative ? Last() : Vector2.Zero;
-                        segments.Add(new PathLineGO
+                        relative = token == "c";
+                        var pairs = new List<Vector2>();
+                        while (i + 1 < tokens.Length && tokens[i + 1].Contains(',', StringComparison.Ordinal)) pairs.Add(Pair(e, tokens[++i]));
+                        for (var g = 0; g + 2 < pairs.Count; g += 3)
                         {
-                            controlPoint1 = pairs[g] + origin,
-                            controlPoint2 = pairs[g + 1] + origin,
-                            endPoint = pairs[g + 2] + origin,
-                        });
+                            var origin = relative ? Last() : Vector2.Zero;
+                            segments.Add(new PathLineGO
+                            {
+                                controlPoint1 = pairs[g] + origin,
+                                controlPoint2 = pairs[g + 1] + origin,
+                                endPoint = pairs[g + 2] + origin,
+                            });
+                        }
+                        continue;
                     }
-                    continue;
-                }
                 case "h":
                 case "H":
                 case "v":

@@ -38,7 +38,7 @@ public sealed class OfflineResourcesManager : EventBehaviour
     {
         var player = playerDataGO!;
         var rules = ParamFileGO.obtain().offlineResourcesParams;
-        var elapsed = GameServices.Current.Clock.NowTicks - player.lastTimeOxygenSaved;
+        var elapsed = World.Clock.NowTicks - player.lastTimeOxygenSaved;
         // A save time in the future (the clock was set back) pays nothing: the time away cannot be known,
         // and paying for a negative span would take oxygen away. The stamp renewed below puts it right.
         if (elapsed < 0) elapsed = 0;
@@ -66,9 +66,9 @@ public sealed class OfflineResourcesManager : EventBehaviour
         offlineResourcesCalculated = true;
     }
 
-    private static bool tutorialActive()
+    private bool tutorialActive()
     {
-        var store = GameServices.Current.Store;
+        var store = World.Store;
         if (!store.HasKey(key_ecology_tutorial_active)) return false;
         var text = StoreValues.readString(store, key_ecology_tutorial_active);
         if (!bool.TryParse(text, out var active))

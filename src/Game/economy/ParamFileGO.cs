@@ -27,10 +27,14 @@ public sealed class ParamFileGO
     public List<AnimalGO> animals = new();
     public List<MinigameGO> minigames = new();
 
+#pragma warning disable RS0030 // a static entry point: it cannot be handed a world
+    private static Engine.Platform.PlatformServices platform => GameServices.Current;
+#pragma warning restore RS0030
+
     public static ParamFileGO obtain()
     {
         if (instance != null) return instance;
-        var store = GameServices.Current.Store;
+        var store = platform.Store;
         ParamFileGO loaded;
         if (store.HasKey(key_saved_game_params))
         {
@@ -39,7 +43,7 @@ public sealed class ParamFileGO
         }
         else
         {
-            var path = GameServices.Current.Files.FullPath(data_file);
+            var path = platform.Files.FullPath(data_file);
             string json;
             try
             {
@@ -58,10 +62,10 @@ public sealed class ParamFileGO
     /// <summary>Makes <paramref name="param"/> the shared record and stores it, replacing the packaged file from now on.</summary>
     public static void saveParams(ParamFileGO param)
     {
-        var problem = param.findProblem();
-        if (problem != null) throw new ArgumentException("These parameters cannot be used: " + problem, nameof(param));
+        var problems = GameParamsValidator.Check(param);
+        if (problems.Count > 0) throw new ArgumentException("These parameters cannot be used: " + GameParamsValidator.Describe(problems), nameof(param));
         instance = param;
-        var store = GameServices.Current.Store;
+        var store = platform.Store;
         store.SetString(key_saved_game_params, GameJson.write(param));
         store.Save();
     }
@@ -79,8 +83,8 @@ public sealed class ParamFileGO
         }
         if (p == null) throw error("it holds null instead of the game parameters.");
         p.fillMissing();
-        var problem = p.findProblem();
-        if (problem != null) throw error(problem);
+        var problems = GameParamsValidator.Check(p);
+        if (problems.Count > 0) throw error(GameParamsValidator.Describe(problems));
         return p;
     }
 
@@ -97,25 +101,5 @@ public sealed class ParamFileGO
         for (var i = 0; i < trees.Count; i++) trees[i] ??= new();
         for (var i = 0; i < animals.Count; i++) animals[i] ??= new();
         for (var i = 0; i < minigames.Count; i++) minigames[i] ??= new();
-    }
-
-    /// <summary>What would break the game later (a division by zero, an id that addresses nothing), or null.</summary>
-    private string? findProblem()
-    {
-        for (var i = 0; i < trees.Count; i++)
-        {
-            if (trees[i].id != i) return $"trees[{i}] has id {trees[i].id}; a tree's id must be its position.";
-            if (trees[i].growtLevelInterval < 1)
-                return $"trees[{i}].growtLevelInterval is {trees[i].growtLevelInterval}; it must be at least 1.";
-        }
-        for (var i = 0; i < animals.Count; i++)
-        {
-            if (animals[i].id != i) return $"animals[{i}] has id {animals[i].id}; an animal's id must be its position.";
-            if (animals[i].affectedTree < 0 || animals[i].affectedTree >= trees.Count)
-                return $"animals[{i}].affectedTree is {animals[i].affectedTree}, but there are {trees.Count} trees.";
-        }
-        for (var i = 0; i < minigames.Count; i++)
-            if (minigames[i].id != i) return $"minigames[{i}] has id {minigames[i].id}; a minigame's id must be its position.";
-        return null;
     }
 }

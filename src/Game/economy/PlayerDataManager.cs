@@ -22,8 +22,8 @@ public sealed class PlayerDataManager : EventBehaviour
     /// <summary>False until loading succeeded; a manager that could not load stays silent and writes nothing.</summary>
     public bool loaded { get; private set; }
 
-    private static IKeyValueStore store => GameServices.Current.Store;
-    private static long now => GameServices.Current.Clock.NowTicks;
+    private IKeyValueStore store => World.Store;
+    private long now => World.Clock.NowTicks;
 
     protected override void Awake()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Regrowth.Engine;
 using Regrowth.Game.core;
 using Regrowth.Game.economy;
@@ -29,7 +30,7 @@ public sealed class PlayerLevelLabelManager : EventBehaviour
     }
 
     public void updateLevelText(int level) =>
-        levelText.text = LocaleSystem.instance?.format("ecology_screen", "playerlevellabel.level", level) ?? level.ToString();
+        levelText.text = LocaleSystem.instance?.format("ecology_screen", "playerlevellabel.level", level) ?? level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Not limited: experience beyond the level's need fills past the bar's end.</summary>
     public void updateExperienceBar(long current, long total) =>

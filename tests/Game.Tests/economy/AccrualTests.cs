@@ -1,3 +1,4 @@
+using System.Globalization;
 using Regrowth.Engine;
 using Regrowth.Engine.Platform;
 using Regrowth.Game.core;
@@ -29,7 +30,7 @@ public class AccrualTests
     {
         var store = new InMemoryKeyValueStore();
         store.SetString(key_tree_levels, trees);
-        store.SetString(key_last_time_oxygen_saved, (start.Ticks - (long)Math.Round(secondsAgo * TimeSpan.TicksPerSecond)).ToString());
+        store.SetString(key_last_time_oxygen_saved, (start.Ticks - (long)Math.Round(secondsAgo * TimeSpan.TicksPerSecond)).ToString(CultureInfo.InvariantCulture));
         return store;
     }
 
@@ -117,7 +118,7 @@ public class AccrualTests
             Assert.Equal(100 + amount, Amount(p.oxygen), 9);
             Assert.Equal(1, screen.Count(EventMessages.event_offline_resources_added));
             Assert.Equal(g.Clock.NowTicks, p.lastTimeOxygenSaved);
-            Assert.Equal(g.Clock.NowTicks.ToString(), g.Store.Committed[key_last_time_oxygen_saved]);
+            Assert.Equal(g.Clock.NowTicks.ToString(CultureInfo.InvariantCulture), g.Store.Committed[key_last_time_oxygen_saved]);
         }
 
         // Once per load of the screen: later records and regained focus pay nothing more.

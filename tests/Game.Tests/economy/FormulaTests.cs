@@ -39,13 +39,20 @@ public sealed class FormulaTests : IDisposable
     }
 
     [Fact]
-    public void a_cost_beyond_single_precision_is_infinite_and_no_balance_affords_it()
+    public void a_cost_beyond_single_precision_is_carried_as_a_big_number()
     {
-        using var huge = EconomyGame.WithData("""{ "trees": [ { "id": 0, "baseIncome": 1e30, "baseUpgradeTime": 1e10, "growtLevelInterval": 5 } ] }""");
+        using var huge = EconomyGame.WithData("""{ "experienceParams": { "levelBaseExperience": 10 }, "trees": [ { "id": 0, "baseIncome": 1e30, "baseUpgradeTime": 1e10, "growtLevelInterval": 5 } ], "animals": [ { "id": 0, "baseUpgradeTime": 1e30 } ] }""");
+        // 1e10 × (1e10 + 1) × 1e30 × 2 = 2e50, past single precision.
         var cost = new TreeCostCalculator().calculateTreeCost(0, 2);
-        Assert.True(float.IsPositiveInfinity((float)cost.value));
-        Assert.True(NumberHelper.isMoreOrEqualThan(cost, new OxygenGO(999, 200)));
-        Assert.Equal("∞", NumberHelper.getStringValue(cost));
+        Assert.Equal(16, cost.multiplier);
+        Assert.Equal(200.0, cost.value, 4);
+        Assert.False(NumberHelper.isMoreOrEqualThan(new OxygenGO(199, 16), cost.Clone()));
+        Assert.True(NumberHelper.isMoreOrEqualThan(new OxygenGO(201, 16), cost.Clone()));
+        Assert.Equal("200,0 q", NumberHelper.getStringValue(cost));
+        // 1e60 × (1 + 9) = 1e61
+        var animal = new AnimalCostCalculator().calculateAnimalCost(0, 3);
+        Assert.Equal(20, animal.multiplier);
+        Assert.Equal(10.0, animal.value, 4);
     }
 
     public static TheoryData<int, int[], int[], double, long> Incomes => new()

@@ -1,4 +1,3 @@
-using Regrowth.Engine.Platform;
 using Regrowth.Game.core;
 using Regrowth.Game.economy;
 using Regrowth.Game.Tests.Support;
@@ -184,8 +183,14 @@ public sealed class PlayerActionsTests : IDisposable
     {
         var d = new PlayerDataGO
         {
-            level = 2, levelExperience = 9, oxygen = new OxygenGO(1, 1), water = 3,
-            treeLevels = [1, 1, 1, 1], animalLevels = [0, 0, 0], puzzleCompletedLevels = [4, 0], lastTimeOxygenSaved = 0,
+            level = 2,
+            levelExperience = 9,
+            oxygen = new OxygenGO(1, 1),
+            water = 3,
+            treeLevels = [1, 1, 1, 1],
+            animalLevels = [0, 0, 0],
+            puzzleCompletedLevels = [4, 0],
+            lastTimeOxygenSaved = 0,
         };
         ClearStore();
         _screen.Send(EventMessages.event_debug_console_player_data_saved, d);
