@@ -3,7 +3,6 @@ using Regrowth.Game.minigames.lines;
 using Regrowth.Game.screens;
 using Regrowth.Game.settings;
 using Regrowth.Game.Tests.minigames;
-using Regrowth.Game.Tests.Support;
 using static Regrowth.Game.Tests.minigames.lines.FlowBoardTests;
 
 namespace Regrowth.Game.Tests.settings;
