@@ -29,7 +29,7 @@ public sealed class BlockPiece : EventBehaviour, IPointerHandler, IPointerDragHa
     private SpriteRenderer[] _squares = Array.Empty<SpriteRenderer>();
     private SpriteRenderer[] _outlines = Array.Empty<SpriteRenderer>();
 
-    /// <param name="bottomRect">The piece's own tray slot.</param>
+    /// <summary>Builds piece <paramref name="p_id"/> from <paramref name="piece"/> in its own tray slot <paramref name="bottomRect"/>.</summary>
     public void init(int p_id, BlockPuzzleLevelFileGO.PieceGO piece, Rect bottomRect)
     {
         id = p_id;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Regrowth.Engine;
 using Regrowth.Game.core;
-using Regrowth.Game.minigames.blocks;
 using Regrowth.Game.minigames.shell;
 using Regrowth.Game.Tests.Support;
 using static Regrowth.Game.Tests.minigames.blocks.BlocksGameData;
