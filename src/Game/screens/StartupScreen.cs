@@ -28,6 +28,7 @@ public static class StartupScreen
         });
 
         world.CreateObject("AnalyticsEventManager").AddComponent<AnalyticsEventManager>();
+        world.CreateObject("SoundCues").AddComponent<feedback.SoundCues>();
 
         world.CreateObject("GameStarter").AddComponent<GameStarter>(s => s.nextScreen = options.FirstScreen);
     }

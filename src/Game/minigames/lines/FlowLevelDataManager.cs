@@ -65,7 +65,7 @@ public sealed partial class FlowLevelDataManager : EventBehaviour
     {
         isTutorial = p.puzzleCompletedLevels[minigame_id] == 0;
         currTutorialPiece = 0;
-        if (EcosystemTutorialState.waitsForReturn(p)) isEcosystemTutorial = true;
+        if (EcosystemTutorialState.waitsForReturn(World.Store, p)) isEcosystemTutorial = true;
     }
 
     public void initLevelData()
@@ -196,6 +196,7 @@ public sealed partial class FlowLevelDataManager : EventBehaviour
                 if (!ReferenceEquals(dot.color, selectedLine.color)) return;
                 v.Add(p);
                 continueDrawing = false;
+                World.Sound.Play(Sounds.LineJoined);
             }
             else
             {

@@ -52,7 +52,7 @@ public class MinigameHudTests
     {
         using var data = new LinesGameData();
         var (game, _) = ShellGame(data, minigame, solved: 0);
-        Assert.True(game.RunUntilReal(() => RewardedAdsManager.instance!.isAvailable(RewardedAdsManager.use_hint_rewarded_video)));
+        Assert.True(game.RunUntil(() => RewardedAdsManager.instance!.isAvailable(RewardedAdsManager.use_hint_rewarded_video)));
         game.Step(3);
         foreach (var name in Gated)
         {
@@ -74,7 +74,7 @@ public class MinigameHudTests
         var hint = game.Find("Hint Button");
         Assert.False(hint.GetComponent<Button>()!.interactable);
         Assert.False(hint.GetComponent<Image>()!.enabled);
-        Assert.True(game.RunUntilReal(() => hint.GetComponent<Button>()!.interactable));
+        Assert.True(game.RunUntil(() => hint.GetComponent<Button>()!.interactable));
         Assert.True(hint.GetComponent<Image>()!.enabled);
         foreach (var name in new[] { "Reset Button", "Info Button", "Undo Button" })
             Assert.True(game.Find(name).GetComponent<Button>()!.interactable, name);
@@ -88,7 +88,7 @@ public class MinigameHudTests
     {
         using var data = new LinesGameData();
         var (game, recorder) = ShellGame(data, minigame, solved: 1, failLoads: true);
-        Assert.True(game.RunUntilReal(() => recorder.Ids.Count(i => i == RewardedAdsManager.event_ad_failed_to_load) >= 5));
+        Assert.True(game.RunUntil(() => recorder.Ids.Count(i => i == RewardedAdsManager.event_ad_failed_to_load) >= 5));
         game.Step();
         Press(game, "Hint Button");
         Assert.False(game.Find("Hint Button").GetComponent<Button>()!.interactable);
@@ -114,7 +114,7 @@ public class MinigameHudTests
     {
         using var data = new LinesGameData();
         var (game, heard) = ShellGame(data, minigame, solved: 1);
-        Assert.True(game.RunUntilReal(() => game.Find("Hint Button").GetComponent<Button>()!.interactable));
+        Assert.True(game.RunUntil(() => game.Find("Hint Button").GetComponent<Button>()!.interactable));
         Press(game, "Undo Button");
         Press(game, "Reset Button");
         Press(game, "Hint Button");
