@@ -14,8 +14,8 @@ public sealed class BalanceCommandTests : IDisposable
 
     private static (int code, string output, string errors) Run(params string[] args)
     {
-        var output = new StringWriter();
-        var errors = new StringWriter();
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
         var code = BalanceCommand.Run(args, output, errors);
         return (code, output.ToString(), errors.ToString());
     }
@@ -47,7 +47,7 @@ public sealed class BalanceCommandTests : IDisposable
     public void a_badly_balanced_file_fails_the_check_and_says_which_target(string member, double value, string expected)
     {
         var parts = member.Split('.');
-        var file = ShippedWith(d => d[parts[0]]![int.Parse(parts[1])]![parts[2]] = value);
+        var file = ShippedWith(d => d[parts[0]]![int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)]![parts[2]] = value);
         var (code, output, _) = Run("--check", "--players", "greedy", "--data", file, "--no-progress");
         Assert.Contains(expected, output);
         Assert.Equal(1, code);

@@ -62,10 +62,10 @@ public sealed class SimulatedPlayer
                 _r.StoppedBecause = $"level {_o.Levels} not reached in {_o.MaxHours:0.#} h";
                 break;
             }
-            if (!double.IsFinite(Income()))
+            if (IncomeAtTheBound())
             {
-                // The game itself cannot go on from here: the balance can no longer be written to the store.
-                _r.StoppedBecause = $"income beyond every number at level {P.level} (animals [{string.Join(",", P.animalLevels)}])";
+                // Nothing can grow any more: every price is payable and every reward is the same largest amount.
+                _r.StoppedBecause = $"income reached the largest amount the game holds at level {P.level} (animals [{string.Join(",", P.animalLevels)}])";
                 break;
             }
             if (_t >= _visitEnds)
@@ -336,6 +336,12 @@ public sealed class SimulatedPlayer
     }
 
     private double Income() => Income(P);
+
+    private bool IncomeAtTheBound()
+    {
+        var income = new OxygenIncomeCalculator(P).calculateTotalIncome();
+        return income.multiplier >= NumberHelper.maxMultiplier || !double.IsFinite(Amount(income));
+    }
 
     private static double Income(PlayerDataGO p) => Amount(new OxygenIncomeCalculator(p).calculateTotalIncome());
 

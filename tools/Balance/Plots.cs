@@ -11,7 +11,7 @@ public static class Plots
     {
         var files = new List<string>();
 
-        var level = NewPlot("Player level over time", "player level");
+        using var level = NewPlot("Player level over time", "player level");
         foreach (var r in runs)
         {
             var xs = r.Samples.Select(s => LogMinutes(s.time)).ToArray();
@@ -21,7 +21,7 @@ public static class Plots
         level.Axes.SetLimitsY(0, runs.Max(r => r.Player.Levels) + 2);
         files.Add(Save(level, folder, "level.png"));
 
-        var income = NewPlot("Oxygen income over time", "oxygen per second (log scale)");
+        using var income = NewPlot("Oxygen income over time", "oxygen per second (log scale)");
         foreach (var r in runs)
         {
             var points = r.Samples.Where(s => s.income > 0 && double.IsFinite(s.income)).ToArray();
@@ -39,7 +39,7 @@ public static class Plots
         income.Axes.SetLimitsY(Math.Min(0, income.Axes.GetLimits().Bottom), income.Axes.GetLimits().Top);
         files.Add(Save(income, folder, "income.png"));
 
-        var waits = NewPlot("Stretches with nothing affordable", "seconds with nothing affordable");
+        using var waits = NewPlot("Stretches with nothing affordable", "seconds with nothing affordable");
         foreach (var r in runs)
         {
             var w = r.Waits.Where(x => x.seconds >= 1).ToArray();
@@ -104,7 +104,7 @@ public static class Plots
         string[] suffixes = ["", "K", "M", "B", "T", "q", "Q", "s", "S"];
         var group = Math.Clamp(e / 3, 0, suffixes.Length - 1);
         if (e < 0) return $"1e{e}";
-        return Math.Pow(10, e - group * 3).ToString("0") + suffixes[group];
+        return Math.Pow(10, e - group * 3).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + suffixes[group];
     }
 
     private static string Save(Plot plot, string folder, string name)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Regrowth.Game.economy;
 
@@ -6,6 +7,9 @@ namespace Regrowth.Tools.Balance;
 /// <summary>The terminal table: one column per simulated player.</summary>
 public static class Report
 {
+    private static string IncomeText(double perSecond) =>
+        double.IsFinite(perSecond) ? NumberHelper.getStringValue(NumberHelper.convertValue(perSecond)) : "beyond 1e308";
+
     public static string Table(IReadOnlyList<SimulationResult> runs, ParamFileGO param)
     {
         var rows = new List<(string label, string[] cells)>();
@@ -30,15 +34,16 @@ public static class Report
         Gap();
         Row("longest wait, first hour", r => Time.Format(r.LongestWait(3600)));
         Row("longest wait", r => Time.Format(r.LongestWait()));
-        Row("water earned", r => r.WaterEarned.ToString());
-        Row("water spent", r => r.WaterSpent.ToString());
+        Row("water earned", r => r.WaterEarned.ToString(CultureInfo.InvariantCulture));
+        Row("water spent", r => r.WaterSpent.ToString(CultureInfo.InvariantCulture));
         for (var m = 0; m < param.minigames.Count; m++)
         {
             var id = m;
-            Row($"puzzle levels played, minigame {id}", r => r.PuzzlesPlayed[id].ToString());
+            Row($"puzzle levels played, minigame {id}", r => r.PuzzlesPlayed[id].ToString(CultureInfo.InvariantCulture));
         }
-        Row("purchases", r => r.Purchases.ToString());
-        Row("videos watched", r => r.VideosWatched.ToString());
+        Row("income at the end, per second", r => IncomeText(r.Samples[^1].income));
+        Row("purchases", r => r.Purchases.ToString(CultureInfo.InvariantCulture));
+        Row("videos watched", r => r.VideosWatched.ToString(CultureInfo.InvariantCulture));
         Row("time played out", r => Time.Format(r.Seconds));
         Row("ended", r => r.StoppedBecause == null ? $"level {r.FinalLevel} reached" : $"stopped at level {r.FinalLevel} (below)");
 
@@ -55,10 +60,10 @@ public static class Report
             for (var i = 0; i < cells.Length; i++) sb.Append("  ").Append(cells[i].PadLeft(widths[i]));
             sb.AppendLine();
         }
-        foreach (var r in runs.Where(r => r.StoppedBecause != null)) sb.AppendLine($"{r.Player.Name} stopped: {r.StoppedBecause}");
+        foreach (var r in runs.Where(r => r.StoppedBecause != null)) sb.AppendLine(CultureInfo.InvariantCulture, $"{r.Player.Name} stopped: {r.StoppedBecause}");
         foreach (var r in runs.Where(r => r.Player.Kind == PlayerKind.ComesBack))
-            sb.AppendLine($"({r.Player.Name}: {r.Player.MinutesPerVisit:0.#} min a visit; waits are counted only while the player is there)");
-        sb.AppendLine($"(every player takes {runs[0].Player.SecondsPerPuzzle:0.#} s per puzzle level)");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"({r.Player.Name}: {r.Player.MinutesPerVisit:0.#} min a visit; waits are counted only while the player is there)");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"(every player takes {runs[0].Player.SecondsPerPuzzle:0.#} s per puzzle level)");
         return sb.ToString();
     }
 }

@@ -124,15 +124,17 @@ public class BalancingTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void no_player_drives_the_income_past_what_the_game_can_store_before_level_50()
+    public void no_player_reaches_an_income_with_doubled_letters_before_level_50()
     {
-        // Cheap animal levels multiply a tree's income without bound; a player who plays puzzles whenever stuck
-        // once pushed it past every number (the balance could then no longer be saved).
+        // An animal level multiplies its tree's income for a constant amount of water, so a player who turns puzzles
+        // into animal levels grows without bound. With the water the first tree's animals once cost, a player who
+        // played whenever stuck ended level 50 at "27,87 gg" a second (10^97); the labels should keep one letter.
         foreach (var kind in new[] { PlayerKind.Greedy, PlayerKind.PuzzleWhenStuck, PlayerKind.ComesBack })
         {
             var run = SimulatedPlayer.Run(new PlayerOptions { Kind = kind, TakesVideos = kind == PlayerKind.ComesBack, Levels = 50 });
             Assert.True(run.StoppedBecause == null, $"{run.Player.Name}: {run.StoppedBecause}");
-            Assert.All(run.Samples, s => Assert.True(double.IsFinite(s.income)));
+            var income = NumberHelper.convertValue(run.Samples[^1].income);
+            Assert.True(income.multiplier < NumberHelper.suffixes.Length, $"{run.Player.Name} ends at {NumberHelper.getStringValue(income)} a second");
         }
     }
 }
