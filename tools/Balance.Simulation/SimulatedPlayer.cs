@@ -2,7 +2,6 @@ using Regrowth.Game.ads;
 using Regrowth.Game.core;
 using Regrowth.Game.economy;
 using Regrowth.Game.ecosystem;
-using Regrowth.Game.minigames.lines;
 using Regrowth.Game.screens;
 
 namespace Regrowth.Tools.Balance;
@@ -243,11 +242,9 @@ public sealed class SimulatedPlayer
 
     private readonly record struct Choice(bool tree, int id, OxygenGO? oxygen, int water);
 
-    /// <summary>The open minigame paying the most water. Lines levels never run out (past the set they are made from
-    /// their number); the others end at their level count.</summary>
-    private MinigameGO? OpenMinigame() => _param.minigames
-        .Where(m => P.level >= m.requiredLevel && (m.id == FlowLevelDataManager.minigame_id || P.puzzleCompletedLevels[m.id] < m.totalLevels))
-        .MaxBy(m => m.waterReward);
+    /// <summary>The open minigame paying the most water. Neither minigame runs out: past the shipped set the
+    /// levels are made from their number.</summary>
+    private MinigameGO? OpenMinigame() => _param.minigames.Where(m => P.level >= m.requiredLevel).MaxBy(m => m.waterReward);
 
     private IEnumerable<Choice> Offers()
     {
