@@ -33,6 +33,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     private volatile bool _quitRequested;
     private long _windowMs = -1;
     private int _framesDrawn;
+    private readonly FrameStats? _stats;
 
     public RegrowthGame(HostOptions options, FontTextMeasurer fonts, SvgPictures pictures, ILog log, Stopwatch sinceLaunch)
     {
@@ -43,6 +44,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         _sinceLaunch = sinceLaunch;
         _capture = new WindowScreenCapture(options.DataDirectory, log);
         _session = new GameSession(options, fonts, _capture, log);
+        if (options.Stats) _stats = new FrameStats(log.Info);
 
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -118,6 +120,8 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         }
         _framesDrawn++;
         if (_framesDrawn == 1) ReportStartup();
+        // The device counts since the last present, so this is the frame's own figure.
+        _stats?.Frame((int)GraphicsDevice.Metrics.DrawCount, _textures!.Bytes + _fonts.TextureBytes);
 
         while (_capture.TryTake(out var path)) Save(viewport, path);
         if (_options.Frames is { } n && _framesDrawn >= n)
@@ -144,6 +148,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         _session.Quit();
+        _stats?.Finish();
         if (_session.Stopped) ExitCode = 1;
         base.OnExiting(sender, args);
     }

@@ -6,13 +6,15 @@ public sealed class HostOptionsTests
     public void Every_option_is_read()
     {
         var o = HostOptions.Parse(["--data-dir", "saves", "--screen", "Lines Game Screen", "--frames", "30",
-            "--screenshot", "out/shot.png", "--language", "Spanish", "--window-size", "900x700"]);
+            "--screenshot", "out/shot.png", "--language", "Spanish", "--window-size", "900x700", "--stats", "--seed", "7"]);
         Assert.Equal(Path.GetFullPath("saves"), o.DataDirectory);
         Assert.Equal("Lines Game Screen", o.Screen);
         Assert.Equal(30, o.Frames);
         Assert.Equal(Path.GetFullPath("out/shot.png"), o.Screenshot);
         Assert.Equal("Spanish", o.Language);
         Assert.Equal((900, 700), (o.WindowWidth, o.WindowHeight));
+        Assert.True(o.Stats);
+        Assert.Equal(7, o.Seed);
         Assert.False(o.Help);
     }
 
@@ -23,6 +25,8 @@ public sealed class HostOptionsTests
         Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
         Assert.Null(o.Frames);
         Assert.Null(o.Screen);
+        Assert.False(o.Stats);
+        Assert.Null(o.Seed);
         Assert.Equal("Regrowth", Path.GetFileName(o.DataDirectory));
         Assert.True(Path.IsPathRooted(o.DataDirectory));
     }
@@ -38,6 +42,7 @@ public sealed class HostOptionsTests
     [InlineData("--window-size 540", "--window-size")]
     [InlineData("--window-size 10x10", "--window-size")]
     [InlineData("--fullscreen", "--fullscreen")]
+    [InlineData("--seed 0", "--seed")]
     public void A_wrong_command_line_is_refused_naming_the_option(string line, string named)
     {
         var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(line.Split(' ')));
@@ -48,7 +53,7 @@ public sealed class HostOptionsTests
     public void Help_is_recognised_and_the_usage_names_every_option()
     {
         Assert.True(HostOptions.Parse(["--help"]).Help);
-        foreach (var option in new[] { "--data-dir", "--screen", "--frames", "--screenshot", "--language", "--window-size", "--help" })
+        foreach (var option in new[] { "--data-dir", "--screen", "--frames", "--screenshot", "--language", "--window-size", "--stats", "--seed", "--help" })
             Assert.Contains(option, HostOptions.Usage);
     }
 }
