@@ -52,6 +52,8 @@ sealed class BareGame : Game
         _frames = frames;
         _stats = stats;
         _sinceLaunch = sinceLaunch;
+        // The game owns the manager once it is made (it registers itself as a service) and disposes it.
+#pragma warning disable CA2000
         _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 540,
@@ -59,6 +61,7 @@ sealed class BareGame : Game
             SynchronizeWithVerticalRetrace = false,
             PreferMultiSampling = false,
         };
+#pragma warning restore CA2000
         IsFixedTimeStep = false;
         Window.Title = "Bare window";
     }

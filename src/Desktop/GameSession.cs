@@ -17,6 +17,7 @@ public sealed class GameSession(HostOptions options, ITextMeasurer measurer, ISc
     public const string StoreFileName = "prefs.db";
 
     private SqliteKeyValueStore? _store;
+    private IAudioOutput? _audio;
     private readonly PressScript? _presses = options.Presses.Count > 0 ? new PressScript(options.Presses, options.PressFrom) : null;
 
     public World? World { get; private set; }
@@ -29,10 +30,13 @@ public sealed class GameSession(HostOptions options, ITextMeasurer measurer, ISc
         {
             Directory.CreateDirectory(options.DataDirectory);
             _store = SqliteKeyValueStore.Open(Path.Combine(options.DataDirectory, StoreFileName));
+            var files = PackagedFiles.BesideBinary();
+            _audio = DesktopAudio.Open(files, log);
             var services = new PlatformServices
             {
                 Store = _store,
-                Files = PackagedFiles.BesideBinary(),
+                Files = files,
+                Audio = _audio,
                 Clock = new SystemClock(),
                 Log = log,
                 Capture = capture,
@@ -44,6 +48,9 @@ public sealed class GameSession(HostOptions options, ITextMeasurer measurer, ISc
             World = GameWorld.Create(services, new GameOptions
             {
                 FirstScreen = options.Screen ?? ScreenNames.Ecosystem,
+                AssetDirectory = options.AssetDirectory
+                    ?? Regrowth.Game.authoring.AuthoringPaths.FindAssetFolder(Directory.GetCurrentDirectory())
+                    ?? Regrowth.Game.authoring.AuthoringPaths.FindAssetFolder(AppContext.BaseDirectory),
                 Ads = new Regrowth.Game.ads.sdk.RewardedVideoSettings
                 {
                     FailLoads = options.AdsFailLoad,
@@ -123,6 +130,8 @@ public sealed class GameSession(HostOptions options, ITextMeasurer measurer, ISc
     {
         _store?.Dispose();
         _store = null;
+        (_audio as IDisposable)?.Dispose();
+        _audio = null;
     }
 
     private void Guard(Action a)

@@ -1,6 +1,5 @@
 using Regrowth.Desktop.Rendering;
 using Regrowth.Engine.Platform;
-using SkiaSharp;
 
 namespace Regrowth.Desktop.Tests;
 

@@ -6,13 +6,14 @@ public sealed class HostOptionsTests
     public void Every_option_is_read()
     {
         var o = HostOptions.Parse(["--data-dir", "saves", "--screen", "Lines Game Screen", "--frames", "30",
-            "--screenshot", "out/shot.png", "--language", "Spanish", "--window-size", "900x700", "--stats", "--seed", "7"]);
+            "--screenshot", "out/shot.png", "--language", "Spanish", "--window-size", "900x700", "--asset-dir", "src/Game", "--stats", "--seed", "7"]);
         Assert.Equal(Path.GetFullPath("saves"), o.DataDirectory);
         Assert.Equal("Lines Game Screen", o.Screen);
         Assert.Equal(30, o.Frames);
         Assert.Equal(Path.GetFullPath("out/shot.png"), o.Screenshot);
         Assert.Equal("Spanish", o.Language);
         Assert.Equal((900, 700), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(Path.GetFullPath("src/Game"), o.AssetDirectory);
         Assert.True(o.Stats);
         Assert.Equal(7, o.Seed);
         Assert.False(o.Help);
@@ -25,6 +26,7 @@ public sealed class HostOptionsTests
         Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
         Assert.Null(o.Frames);
         Assert.Null(o.Screen);
+        Assert.Null(o.AssetDirectory);
         Assert.False(o.Stats);
         Assert.Null(o.Seed);
         Assert.Equal("Regrowth", Path.GetFileName(o.DataDirectory));
@@ -53,7 +55,7 @@ public sealed class HostOptionsTests
     public void Help_is_recognised_and_the_usage_names_every_option()
     {
         Assert.True(HostOptions.Parse(["--help"]).Help);
-        foreach (var option in new[] { "--data-dir", "--screen", "--frames", "--screenshot", "--language", "--window-size", "--stats", "--seed", "--help" })
+        foreach (var option in new[] { "--data-dir", "--screen", "--frames", "--screenshot", "--language", "--window-size", "--asset-dir", "--stats", "--seed", "--help" })
             Assert.Contains(option, HostOptions.Usage);
     }
 }

@@ -18,6 +18,9 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         Assert.True(picture.LooksDrawn, $"the frame looks blank: {picture}");
         Assert.True(File.Exists(Path.Combine(_dir, "prefs.db")), "the save should be in the data folder");
+        // A machine without an audio device (as under a virtual display) plays silently and says so once.
+        var silent = (r.Stdout + r.Stderr).Split("the game runs without sound").Length - 1;
+        Assert.True(silent <= 1, $"the silence was reported {silent} times\n{r.Stdout}");
     }
 
     [WindowFact]

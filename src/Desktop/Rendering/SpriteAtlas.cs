@@ -207,7 +207,9 @@ public sealed class SpriteAtlas : IDisposable
 
     private Page NewPage(int w, int h, bool white = false)
     {
+#pragma warning disable CA2000 // the page owns the texture: disposed when the page is let go and with the atlas
         var page = new Page(new Texture2D(_device, w, h, false, SurfaceFormat.Color));
+#pragma warning restore CA2000
         _pages.Add(page);
         // The first thing on the page, so it sits at (0, 0) and its middle texel at (1, 1).
         if (white && page.Packer.TryPlace(WhiteSize, WhiteSize, out var x, out var y))

@@ -20,13 +20,20 @@ public sealed class World
     private float _fixedAccumulator;
     private string? _requestedScreen;
     private bool _componentsRemoved;
+    private readonly Dictionary<Type, object> _gameServices = new();
 
-    public World(PlatformServices services)
+    /// <param name="services">What the machine provides.</param>
+    /// <param name="gameServices">The game's own services, which the engine does not know (reached with <see cref="Service{T}"/>).</param>
+    public World(PlatformServices services, params IEnumerable<object> gameServices)
     {
         Services = services;
+        foreach (var s in gameServices)
+            if (!_gameServices.TryAdd(s.GetType(), s))
+                throw new ArgumentException($"The world was given two services of type {s.GetType().Name}.", nameof(gameServices));
         Routines = new RoutineRunner(this);
         Tweens = new TweenManager(this);
         Input = new PointerInput(this);
+        Sound = new SoundService(services.Audio);
     }
 
     public PlatformServices Services { get; }
@@ -37,11 +44,18 @@ public sealed class World
     public Random Random => Services.Random;
     public MainThreadQueue MainThread => Services.MainThread;
 
+    /// <summary>The game service of type <typeparamref name="T"/> this world was created with.</summary>
+    public T Service<T>() where T : class =>
+        _gameServices.TryGetValue(typeof(T), out var s)
+            ? (T)s
+            : throw new InvalidOperationException($"This world was created without a {typeof(T).Name}.");
+
     public FrameTime Time { get; } = new();
     public ScreenRegistry Screens { get; } = new();
     public RoutineRunner Routines { get; }
     public TweenManager Tweens { get; }
     public PointerInput Input { get; }
+    public SoundService Sound { get; }
     public DrawListBuilder DrawListBuilder => field ??= new DrawListBuilder(this);
 
     /// <summary>Size of the drawable area in pixels (the letterboxed viewport); set by the host.</summary>

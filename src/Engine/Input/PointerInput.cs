@@ -45,6 +45,10 @@ public sealed partial class PointerInput
     public event Action<string>? KeyDown;
     /// <summary>Typed characters, for the focused text input field.</summary>
     public event Action<string>? TextTyped;
+    /// <summary>A control was clicked: accepted when it was interactable (and acted), refused otherwise.</summary>
+    public event Action<Selectable, bool>? ControlClicked;
+
+    internal void RaiseControlClicked(Selectable control, bool accepted) => ControlClicked?.Invoke(control, accepted);
 
     public void PressKey(string key) => _queue.Enqueue(new Queued(Kind.Key, default, key, 0));
     public void TypeText(string text) => _queue.Enqueue(new Queued(Kind.Text, default, text, 0));

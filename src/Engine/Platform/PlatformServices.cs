@@ -15,4 +15,6 @@ public sealed class PlatformServices
     public string SystemLanguage { get; init; } = "English";
     public Random Random { get; init; } = new(12345);
     public ITextMeasurer TextMeasurer { get; init; } = new ApproximateTextMeasurer();
+    /// <summary>The speakers; silent unless the host found an audio device.</summary>
+    public IAudioOutput Audio { get; init; } = new SilentAudio();
 }

@@ -62,7 +62,10 @@ public abstract class Selectable : Component, IUIPointerHandler
 
     public void OnUIClick(Vector2 screen)
     {
-        if (IsInteractable()) Clicked();
+        var accepted = IsInteractable();
+        // Told before the click acts: the click may close the very screen the control is on.
+        World.Input.RaiseControlClicked(this, accepted);
+        if (accepted) Clicked();
     }
 
     protected virtual void PointerDown(Vector2 screen) { }

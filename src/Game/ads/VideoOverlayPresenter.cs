@@ -20,7 +20,7 @@ public sealed class VideoOverlayPresenter : IVideoPresenter
     }
 
     /// <summary>Makes this world's overlay the one the video service shows its videos with.</summary>
-    public static void Install(World world, Template overlay) => GameServices.Ads.Presenter = new VideoOverlayPresenter(world, overlay);
+    public static void Install(World world, Template overlay) => world.Ads.Presenter = new VideoOverlayPresenter(world, overlay);
 
     public void Present(string adUnitId, float seconds, Action earned, Action closed)
     {

@@ -43,6 +43,8 @@ public static class EventMessages
     public const string event_oxygen_label_updated = "event_oxygen_label_updated";
     public const string event_tutorial_start = "event_tutorial_start";
     public const string event_tutorial_end = "event_tutorial_end";
+    /// <summary>The ecosystem tutorial starts or stops holding back the controls it does not point at (payload: bool).</summary>
+    public const string event_tutorial_controls_held_back = "event_tutorial_controls_held_back";
 
     // Minigame shell
     public const string event_minigame_level_started = "event_minigame_level_started";

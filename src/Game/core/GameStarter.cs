@@ -14,15 +14,13 @@ public sealed class GameStarter : Component
         World.Tweens.SetCapacity(200, 10);
 
         // The analytics check may take long or fail; the game never waits for it.
-        var analytics = GameServices.Analytics;
-        if (analytics != null)
+        // It completes on the service's thread and is finished there, touching nothing of the game.
+        var analytics = World.Analytics;
+        analytics.CheckAndFixDependenciesAsync().ContinueWith(t =>
         {
-            analytics.CheckAndFixDependenciesAsync().ContinueWith(t =>
-            {
-                if (t.Status == TaskStatus.RanToCompletion && t.Result == ads.sdk.DependencyStatus.Available)
-                    analytics.ObtainDefaultInstance();
-            }, TaskScheduler.Default);
-        }
+            if (t.Status == TaskStatus.RanToCompletion && t.Result == ads.sdk.DependencyStatus.Available)
+                analytics.ObtainDefaultInstance();
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
         World.LoadScreen(nextScreen);
     }

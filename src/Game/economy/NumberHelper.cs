@@ -6,10 +6,18 @@ namespace Regrowth.Game.economy;
 /// Arithmetic and text form of oxygen amounts. Results are never negative: an amount below zero has no
 /// meaning in the game, so a subtraction (or an addition of a negative amount) that would go below zero
 /// leaves zero. Every loop is bounded: a value that reaches infinity or zero stops rescaling.
+/// Amounts are bounded by the largest one the text form shows in four letters, <see cref="maxValue"/> ×
+/// 1000^<see cref="maxMultiplier"/> ("999,9 zzzz"): a result beyond it, an infinite one included, is that amount.
 /// </summary>
 public static class NumberHelper
 {
     public const long maxMultiplierDiff = 100;
+
+    /// <summary>The largest multiplier: suffix "zzzz". Every text form of an amount may rely on it.</summary>
+    public const long maxMultiplier = 4 * 26 - 1;
+
+    /// <summary>The largest value at <see cref="maxMultiplier"/>; shown as "999,9 zzzz".</summary>
+    public const double maxValue = 999.9;
     public const string decimal_separator = ",";
     public const string value_zero = "0";
     public const string value_space = " ";
@@ -31,14 +39,54 @@ public static class NumberHelper
             o.value /= 1000;
             o.multiplier++;
         }
+        bound(o);
         return o;
+    }
+
+    /// <summary>The amount 10^<paramref name="log10"/>, normalised and bounded: for amounts worked out as
+    /// logarithms because no floating-point number holds them.</summary>
+    public static OxygenGO fromLog10(double log10)
+    {
+        if (double.IsNaN(log10) || double.IsNegativeInfinity(log10)) return new OxygenGO();
+        if (log10 >= 3 * (maxMultiplier + 1)) return new OxygenGO(maxValue, maxMultiplier);
+        var m = Math.Max(0, (long)Math.Floor(log10 / 3));
+        var o = new OxygenGO(Math.Pow(10, log10 - 3 * m), m);
+        normalizeValue(o);
+        return o;
+    }
+
+    /// <summary>Whether the amount of <paramref name="o"/> is at most the largest one the game shows.
+    /// <paramref name="o"/> is not changed.</summary>
+    public static bool isWithinBound(OxygenGO o)
+    {
+        var copy = o.Clone();
+        scaleDown(copy);
+        return !exceedsBound(copy);
+    }
+
+    // Scaled down as far as normalizeValue goes, with the multiplier not yet bounded.
+    private static bool exceedsBound(OxygenGO o) =>
+        double.IsInfinity(o.value) || o.multiplier > maxMultiplier || (o.multiplier == maxMultiplier && Math.Abs(o.value) > maxValue);
+
+    private static void bound(OxygenGO o)
+    {
+        if (!exceedsBound(o)) return;
+        o.value = o.value < 0 ? -maxValue : maxValue;
+        o.multiplier = maxMultiplier;
     }
 
     /// <summary>Scales down while the value exceeds 1000 (exactly 1000 stays). A negative value is scaled by its
     /// size; a negative multiplier, outside the data model, is raised to zero without changing the amount.</summary>
     public static void normalizeValue(OxygenGO o)
     {
-        while ((o.value > 1000 || o.value < -1000) && !double.IsInfinity(o.value))
+        scaleDown(o);
+        bound(o);
+    }
+
+    private static void scaleDown(OxygenGO o)
+    {
+        // Past the largest multiplier the amount is bounded anyway; stopping there also keeps the count from wrapping.
+        while ((o.value > 1000 || o.value < -1000) && !double.IsInfinity(o.value) && o.multiplier <= maxMultiplier)
         {
             o.value /= 1000;
             o.multiplier++;
@@ -80,6 +128,14 @@ public static class NumberHelper
     /// a thousand away is dropped. The addend is left rescaled to the common multiplier.</summary>
     public static void sum(OxygenGO dest, OxygenGO valueToSum)
     {
+        // Zero has no scale of its own: a sum into it is the addend, however far its multiplier lies.
+        if (dest.value == 0 && valueToSum.value > 0 && double.IsFinite(valueToSum.value))
+        {
+            dest.value = valueToSum.value;
+            dest.multiplier = valueToSum.multiplier;
+            normalizeValue(dest);
+            return;
+        }
         if (!okToOperate(dest, valueToSum)) return;
         equalizeValues(dest, valueToSum);
         dest.value += valueToSum.value;
@@ -100,6 +156,9 @@ public static class NumberHelper
 
     public static void multiply(OxygenGO dest, long valueToMultiply)
     {
+        // A value left large (a cost is not normalised) times many seconds can pass the double range while
+        // the amount is still within bounds: then scale it down first, which changes no amount.
+        if (!double.IsFinite(dest.value * valueToMultiply) && double.IsFinite(dest.value)) normalizeValue(dest);
         dest.value *= valueToMultiply;
         normalizeValue(dest);
     }
@@ -107,9 +166,27 @@ public static class NumberHelper
     /// <summary>value1 ≥ value2, after bringing both to the smaller multiplier (either may be left rescaled).</summary>
     public static bool isMoreOrEqualThan(OxygenGO value1, OxygenGO value2)
     {
-        equalizeValues(value1, value2);
-        return value1.value >= value2.value;
+        if (equalizedFits(value1, value2))
+        {
+            equalizeValues(value1, value2);
+            return value1.value >= value2.value;
+        }
+        // Brought to a multiplier a hundred powers lower, a large amount passes the double range and would turn
+        // into infinity in place (the player's balance among them): compare the sizes instead, changing neither.
+        return magnitude(value1) >= magnitude(value2);
     }
+
+    private static bool equalizedFits(OxygenGO a, OxygenGO b)
+    {
+        var (high, low) = a.multiplier >= b.multiplier ? (a, b) : (b, a);
+        if (high.value == 0 || !double.IsFinite(high.value)) return true;
+        var steps = (Int128)high.multiplier - low.multiplier;
+        return Math.Log10(Math.Abs(high.value)) + 3 * (double)steps < 307;
+    }
+
+    // log10 of the amount; -∞ for zero (and for a negative amount, which the game never holds).
+    private static double magnitude(OxygenGO o) =>
+        o.value <= 0 ? double.NegativeInfinity : Math.Log10(o.value) + 3 * (double)o.multiplier;
 
     /// <summary>The text the player sees: four significant digits, a comma and the letter suffix ("12,34 c").</summary>
     public static string getStringValue(OxygenGO o)

@@ -14,13 +14,24 @@ public sealed class OxygenIncomeCalculator
         var param = ParamFileGO.obtain();
         var trees = param.trees;
         double sum = 0;
+        OxygenGO? beyond = null;
         for (var i = 0; i < trees.Count; i++)
         {
             var t = trees[i];
             if (playerData.level < t.requiredLevel) continue;
-            sum += treeIncome(param, t.id, t.baseIncome, playerData.treeLevels[i]);
+            var income = treeIncome(param, t.id, t.baseIncome, playerData.treeLevels[i]);
+            if (double.IsFinite(income)) sum += income;
+            else
+            {
+                beyond ??= new OxygenGO();
+                NumberHelper.sum(beyond, bigTreeIncome(param, t.id, t.baseIncome, playerData.treeLevels[i]));
+            }
         }
-        return NumberHelper.convertValue(sum);
+        var total = NumberHelper.convertValue(sum);
+        if (beyond == null) return total;
+        // Into the big one: an addend a hundred powers of a thousand smaller is dropped, which is what it is worth.
+        NumberHelper.sum(beyond, total);
+        return beyond;
     }
 
     public OxygenGO calculateIncomeForTree(int treeId)
@@ -28,7 +39,9 @@ public sealed class OxygenIncomeCalculator
         var param = ParamFileGO.obtain();
         var t = param.trees[treeId];
         if (playerData.level < t.requiredLevel) return NumberHelper.convertValue(0);
-        return NumberHelper.convertValue(treeIncome(param, treeId, t.baseIncome, playerData.treeLevels[treeId]));
+        var level = playerData.treeLevels[treeId];
+        var income = treeIncome(param, treeId, t.baseIncome, level);
+        return double.IsFinite(income) ? NumberHelper.convertValue(income) : bigTreeIncome(param, treeId, t.baseIncome, level);
     }
 
     private double treeIncome(ParamFileGO param, int treeId, float baseIncome, int treeLevel)
@@ -47,5 +60,23 @@ public sealed class OxygenIncomeCalculator
                 factor *= MathF.Pow(a.baseMultiplier + 1f, k);
         }
         return (double)baseValue * factor;
+    }
+
+    // The same income where single precision overflows (an animal past level 900 or so, a huge baseIncome):
+    // summed as logarithms and carried as a big number, so the balance never becomes infinite.
+    private OxygenGO bigTreeIncome(ParamFileGO param, int treeId, float baseIncome, int treeLevel)
+    {
+        if (baseIncome <= 0 || treeLevel <= 0) return new OxygenGO();
+        var log = Math.Log10(baseIncome) + Math.Log10(treeLevel);
+        var animals = param.animals;
+        var animalLevels = playerData.animalLevels;
+        for (var j = 0; j < animals.Count; j++)
+        {
+            var a = animals[j];
+            var k = animalLevels[j];
+            if (a.affectedTree == treeId && k > 0 && treeLevel >= a.requiredLevel)
+                log += k * Math.Log10(a.baseMultiplier + 1f);
+        }
+        return NumberHelper.fromLog10(log);
     }
 }

@@ -27,19 +27,35 @@ public sealed class ParamFileGO
     public List<AnimalGO> animals = new();
     public List<MinigameGO> minigames = new();
 
+    // Where the record was read from, to name it when something it lacks is asked for later.
+    [System.Text.Json.Serialization.JsonIgnore]
+    private Func<string, GameDataException> _problem = text => GameDataException.ForFile(data_file, text);
+
+    /// <summary>The minigame <paramref name="id"/>. A parameter file may leave minigames out; opening one that is
+    /// not there stops with the file (or stored copy) named, not with an index error.</summary>
+    public MinigameGO minigame(int id) =>
+        id >= 0 && id < minigames.Count
+            ? minigames[id]
+            : throw _problem($"minigames has no entry {id}; there are {minigames.Count}, and the minigame's screen needs it.");
+
+#pragma warning disable RS0030 // a static entry point: it cannot be handed a world
+    private static Engine.Platform.PlatformServices platform => GameServices.Current;
+#pragma warning restore RS0030
+
     public static ParamFileGO obtain()
     {
         if (instance != null) return instance;
-        var store = GameServices.Current.Store;
+        var store = platform.Store;
         ParamFileGO loaded;
         if (store.HasKey(key_saved_game_params))
         {
             var json = StoreValues.readString(store, key_saved_game_params);
             loaded = parse(json, p => GameDataException.ForKey(key_saved_game_params, p));
+            loaded._problem = p => GameDataException.ForKey(key_saved_game_params, p);
         }
         else
         {
-            var path = GameServices.Current.Files.FullPath(data_file);
+            var path = platform.Files.FullPath(data_file);
             string json;
             try
             {
@@ -50,6 +66,7 @@ public sealed class ParamFileGO
                 throw GameDataException.ForFile(path, e.Message, e);
             }
             loaded = parse(json, p => GameDataException.ForFile(path, p));
+            loaded._problem = p => GameDataException.ForFile(path, p);
         }
         instance = loaded;
         return loaded;
@@ -58,10 +75,10 @@ public sealed class ParamFileGO
     /// <summary>Makes <paramref name="param"/> the shared record and stores it, replacing the packaged file from now on.</summary>
     public static void saveParams(ParamFileGO param)
     {
-        var problem = param.findProblem();
-        if (problem != null) throw new ArgumentException("These parameters cannot be used: " + problem, nameof(param));
+        var problems = GameParamsValidator.Check(param);
+        if (problems.Count > 0) throw new ArgumentException("These parameters cannot be used: " + GameParamsValidator.Describe(problems), nameof(param));
         instance = param;
-        var store = GameServices.Current.Store;
+        var store = platform.Store;
         store.SetString(key_saved_game_params, GameJson.write(param));
         store.Save();
     }
@@ -79,8 +96,8 @@ public sealed class ParamFileGO
         }
         if (p == null) throw error("it holds null instead of the game parameters.");
         p.fillMissing();
-        var problem = p.findProblem();
-        if (problem != null) throw error(problem);
+        var problems = GameParamsValidator.Check(p);
+        if (problems.Count > 0) throw error(GameParamsValidator.Describe(problems));
         return p;
     }
 
@@ -97,25 +114,5 @@ public sealed class ParamFileGO
         for (var i = 0; i < trees.Count; i++) trees[i] ??= new();
         for (var i = 0; i < animals.Count; i++) animals[i] ??= new();
         for (var i = 0; i < minigames.Count; i++) minigames[i] ??= new();
-    }
-
-    /// <summary>What would break the game later (a division by zero, an id that addresses nothing), or null.</summary>
-    private string? findProblem()
-    {
-        for (var i = 0; i < trees.Count; i++)
-        {
-            if (trees[i].id != i) return $"trees[{i}] has id {trees[i].id}; a tree's id must be its position.";
-            if (trees[i].growtLevelInterval < 1)
-                return $"trees[{i}].growtLevelInterval is {trees[i].growtLevelInterval}; it must be at least 1.";
-        }
-        for (var i = 0; i < animals.Count; i++)
-        {
-            if (animals[i].id != i) return $"animals[{i}] has id {animals[i].id}; an animal's id must be its position.";
-            if (animals[i].affectedTree < 0 || animals[i].affectedTree >= trees.Count)
-                return $"animals[{i}].affectedTree is {animals[i].affectedTree}, but there are {trees.Count} trees.";
-        }
-        for (var i = 0; i < minigames.Count; i++)
-            if (minigames[i].id != i) return $"minigames[{i}] has id {minigames[i].id}; a minigame's id must be its position.";
-        return null;
     }
 }

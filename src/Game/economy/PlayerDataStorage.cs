@@ -17,7 +17,8 @@ public static class PlayerDataStorage
     public const string key_last_time_oxygen_saved = "key_last_time_oxygen_saved";
 
     /// <summary>Reads every field, with a new player's defaults for missing keys; lists are padded with zeros
-    /// to the parameters' lengths. A value that cannot be read throws <see cref="GameDataException"/>.</summary>
+    /// to the parameters' lengths. A value that cannot be read, or lies outside what the game can work with
+    /// (<see cref="GameParamsValidator.CheckProgress"/>), throws <see cref="GameDataException"/> naming its key.</summary>
     public static PlayerDataGO load(IKeyValueStore store, ParamFileGO param, long nowTicks)
     {
         var p = new PlayerDataGO();
@@ -32,6 +33,8 @@ public static class PlayerDataStorage
         pad(p.treeLevels, param.trees.Count);
         pad(p.animalLevels, param.animals.Count);
         pad(p.puzzleCompletedLevels, param.minigames.Count);
+        var problems = GameParamsValidator.CheckProgress(p);
+        if (problems.Count > 0) throw GameDataException.ForKey(problems[0].Field, "the value " + problems[0].Message);
         return p;
     }
 

@@ -14,6 +14,7 @@ public static class EcosystemScreen
     public static void Build(World world)
     {
         var art = GameArt.Get();
+        world.Sound.PlayMusic(core.Sounds.EcosystemMusic);
 
         world.CreateObject("PlayerDataManager").AddComponent<PlayerDataManager>();
         // The income is added before the labels update in a frame, so the total shown is never a second old.
@@ -23,9 +24,11 @@ public static class EcosystemScreen
 
         var hud = UiKit.Canvas(world, "HUD Canvas");
         hud.GetComponent<Canvas>()!.worldCamera = scene.Camera;
-        ResourceBarBuilder.Build(hud, art);
-        BottomMenuBuilder.Build(hud, art);
-        VideoIconBuilder.Build(hud, art);
+        var bar = ResourceBarBuilder.Build(hud, art);
+        var menu = BottomMenuBuilder.Build(hud, art);
+        var video = VideoIconBuilder.Build(hud, art);
+        // After the menu and its popups' listeners: on a popup's close the tutorial has the last word on scrolling.
+        TutorialBuilder.Build(world, art, menu, bar, video, scene);
 
         world.CreateObject("OfflineResourcesManager").AddComponent<OfflineResourcesManager>(o =>
             o.welcomeBackPopup = WelcomeBackPopupTemplate.Create(art));

@@ -8,7 +8,7 @@ namespace Regrowth.Game.screens;
 public static class StartupScreen
 {
     public static readonly string[] LocaleTopics =
-        ["ecology_screen", "common_popups", "minigames", "lines_minigame", "tutorials", "trees", "animals"];
+        ["ecology_screen", "common_popups", "minigames", "lines_minigame", "block_minigame", "tutorials", "trees", "animals"];
 
     public static void Build(World world, GameOptions options)
     {
@@ -35,6 +35,7 @@ public static class StartupScreen
         });
 
         world.CreateObject("AnalyticsEventManager").AddComponent<AnalyticsEventManager>();
+        world.CreateObject("SoundCues").AddComponent<feedback.SoundCues>();
 
         world.CreateObject("GameStarter").AddComponent<GameStarter>(s => s.nextScreen = options.FirstScreen);
     }

@@ -3,6 +3,14 @@ namespace Regrowth.Game.Tests.Support;
 /// <summary>Small parameter files whose numbers make the expected results easy to check by hand.</summary>
 public static class Fixtures
 {
+    /// <summary>The members a parameter file needs for the game to accept it (an experience curve, one tree),
+    /// to put after the members a test is about.</summary>
+    public const string MinimalMembers = "\"experienceParams\":{\"levelBaseExperience\":10,\"levelIncrementExperience\":10},\"trees\":[{\"id\":0,\"growtLevelInterval\":1}]";
+
+    /// <summary>A parameter file the game accepts, with <paramref name="members"/> (JSON members, comma-separated) added.</summary>
+    public static string MinimalParams(string members = "") =>
+        members.Length == 0 ? "{" + MinimalMembers + "}" : "{" + members + "," + MinimalMembers + "}";
+
     /// <summary>Four trees (tree 0: interval 5, T 10, B 2), three animals, two minigames.</summary>
     public const string SmallParams = """
     {

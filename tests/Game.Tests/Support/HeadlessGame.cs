@@ -1,11 +1,14 @@
 using Regrowth.Engine;
 using Regrowth.Engine.Platform;
-using Regrowth.Game;
+using Regrowth.Game.ads.sdk;
 using Regrowth.Game.core;
 
 namespace Regrowth.Game.Tests.Support;
 
-/// <summary>The real game world with an in-memory store, a manual clock and the packaged data beside the test binary.</summary>
+/// <summary>
+/// The real game world with an in-memory store, a manual clock, the packaged data beside the test binary, and
+/// services that work only when a frame is stepped (unless the options bring a dispatcher of their own).
+/// </summary>
 public sealed class HeadlessGame
 {
     public const float Frame = 1f / 60f;
@@ -15,8 +18,10 @@ public sealed class HeadlessGame
         Store = store ?? new InMemoryKeyValueStore();
         Clock = new ManualClock();
         Log = new MemoryLog();
+        Audio = new RecordingAudio();
         Services = new PlatformServices
         {
+            Audio = Audio,
             Store = Store,
             Files = new PackagedFiles(dataRoot ?? Path.Combine(AppContext.BaseDirectory, "Data")),
             Clock = Clock,
@@ -24,7 +29,13 @@ public sealed class HeadlessGame
             SystemLanguage = language,
             DataDirectory = Path.Combine(Path.GetTempPath(), "regrowth-tests", Guid.NewGuid().ToString("N")),
         };
-        Options = options ?? new GameOptions { Ads = new Game.ads.sdk.RewardedVideoSettings { LoadDelaySeconds = 0 } };
+        options ??= new GameOptions { Ads = new Game.ads.sdk.RewardedVideoSettings { LoadDelaySeconds = 0 } };
+        if (options.SdkDispatcher == null)
+        {
+            Dispatcher = new ManualSdkDispatcher();
+            options = options with { SdkDispatcher = Dispatcher };
+        }
+        Options = options;
         World = GameWorld.Create(Services, Options);
     }
 
@@ -32,8 +43,14 @@ public sealed class HeadlessGame
     public InMemoryKeyValueStore Store { get; }
     public ManualClock Clock { get; }
     public MemoryLog Log { get; }
+    /// <summary>What reached the speakers.</summary>
+    public RecordingAudio Audio { get; }
+    /// <summary>The effects the play produced, in order.</summary>
+    public IReadOnlyList<string> Sounds => World.Sound.Played;
     public PlatformServices Services { get; }
     public GameOptions Options { get; }
+    /// <summary>The services' thread, advanced with every frame by the frame's time; null when the options chose real threads.</summary>
+    public ManualSdkDispatcher? Dispatcher { get; }
 
     /// <summary>Launches the app: the start-up screen, then one frame so it moves on to the first screen.</summary>
     public HeadlessGame Launch()
@@ -45,21 +62,13 @@ public sealed class HeadlessGame
     }
 
     /// <summary>
-    /// Videos load on the service's own thread and would otherwise turn up at any frame of a test, moving
-    /// buttons while it taps them. With instant loads, wait here (without running a frame, so the frame
-    /// clocks of the screen are untouched) until every place's first load is in, and deliver the news.
+    /// With instant loads, every place's first video is in before the test's first tap: delivered here
+    /// without running a frame, so the frame clocks of the screen are untouched.
     /// </summary>
     private void SettleVideos()
     {
-        var ads = Game.ads.RewardedAdsManager.instance;
-        if (ads == null || Options.Ads.LoadDelaySeconds > 0 || Options.Ads.FailLoads) return;
-        var places = ads.rewardedAds.Count;
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (World.MainThread.Pending < places || !ads.rewardedAds.Values.All(a => a.rewardedAd?.IsLoaded() == true))
-        {
-            if (sw.ElapsedMilliseconds > 5000) throw new TimeoutException("The rewarded videos did not load.");
-            Thread.Sleep(1);
-        }
+        if (Dispatcher == null || Options.Ads.LoadDelaySeconds > 0 || Options.Ads.FailLoads) return;
+        Dispatcher.RunDue();
         World.MainThread.RunPending();
     }
 
@@ -71,6 +80,7 @@ public sealed class HeadlessGame
         for (var i = 0; i < frames; i++)
         {
             Clock.AdvanceSeconds(seconds);
+            Dispatcher?.Advance(seconds);
             World.Step(seconds);
         }
     }
@@ -144,19 +154,6 @@ public sealed class HeadlessGame
         var list = new DrawList();
         World.BuildDrawList(list);
         return list.Texts().ToList();
-    }
-
-    /// <summary>Steps frames while waiting in real time, for work that finishes on another thread.</summary>
-    public bool RunUntilReal(Func<bool> condition, int timeoutMs = 5000)
-    {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < timeoutMs)
-        {
-            if (condition()) return true;
-            Step();
-            Thread.Sleep(2);
-        }
-        return condition();
     }
 }
 

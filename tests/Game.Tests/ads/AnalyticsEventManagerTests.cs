@@ -14,18 +14,18 @@ public class AnalyticsEventManagerTests
         var game = new HeadlessGame(options: new GameOptions { FailAnalyticsCheck = failCheck });
         game.CreateBus();
         game.World.CreateObject("analytics").AddComponent<AnalyticsEventManager>();
-        var status = GameServices.Analytics!.CheckAndFixDependenciesAsync().Result;
-        if (status == DependencyStatus.Available) GameServices.Analytics.ObtainDefaultInstance();
+        var check = game.World.Analytics.CheckAndFixDependenciesAsync();
+        game.Dispatcher!.RunDue();
+        if (check.Result == DependencyStatus.Available) game.World.Analytics.ObtainDefaultInstance();
         var sender = game.World.CreateObject("sender").AddComponent<Recorder>();
         var record = new PlayerDataGO { level = 3, treeLevels = [4, 0, 0], puzzleCompletedLevels = [2, 0] };
         sender.sendEvent(EventMessages.event_receive_player_data, record);
         return (game, sender);
     }
 
-    private static List<JsonElement> Logged()
+    private static List<JsonElement> Logged(HeadlessGame game)
     {
-        GameServices.Analytics!.Close();
-        var path = GameServices.Analytics.FilePath;
+        var path = game.World.Analytics.FilePath;
         if (!File.Exists(path)) return [];
         return File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement).ToList();
     }
@@ -46,9 +46,9 @@ public class AnalyticsEventManagerTests
     [MemberData(nameof(Mapping))]
     public void Each_game_event_logs_its_analytics_event_with_the_new_level(string gameEvent, object payload, string name, string parameters)
     {
-        var (_, sender) = Setup();
+        var (game, sender) = Setup();
         sender.sendEvent(gameEvent, payload);
-        var line = Assert.Single(Logged());
+        var line = Assert.Single(Logged(game));
         Assert.Equal(name, line.GetProperty("event").GetString());
         Assert.Equal(parameters, line.GetProperty("parameters").GetRawText());
         Assert.True(line.TryGetProperty("timestamp", out _));
@@ -57,18 +57,18 @@ public class AnalyticsEventManagerTests
     [Fact]
     public void Other_events_log_nothing()
     {
-        var (_, sender) = Setup();
+        var (game, sender) = Setup();
         sender.sendEvent(EventMessages.event_tree_upgraded, 0);
         sender.sendEvent(EventMessages.event_animal_upgraded, 0);
-        Assert.Empty(Logged());
+        Assert.Empty(Logged(game));
     }
 
     [Fact]
     public void A_failed_dependency_check_makes_logging_do_nothing()
     {
-        var (_, sender) = Setup(failCheck: true);
+        var (game, sender) = Setup(failCheck: true);
         sender.sendEvent(EventMessages.event_plant_tree, 1);
-        Assert.False(GameServices.Analytics!.IsInitialized);
-        Assert.Empty(Logged());
+        Assert.False(game.World.Analytics.IsInitialized);
+        Assert.Empty(Logged(game));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Regrowth.Game.ads;
 using Regrowth.Game.ads.sdk;
 using Regrowth.Game.core;
@@ -19,9 +20,10 @@ public class RewardedAdsManagerTests
         }
     }
 
-    private static (HeadlessGame game, RewardedAdsManager ads, Recorder rec) Setup(RewardedVideoSettings settings, int retries = 2, long refresh = 300)
+    private static (HeadlessGame game, RewardedAdsManager ads, Recorder rec) Setup(RewardedVideoSettings settings, int retries = 2, long refresh = 300,
+        ISdkDispatcher? dispatcher = null)
     {
-        var game = new HeadlessGame(options: new GameOptions { Ads = settings });
+        var game = new HeadlessGame(options: new GameOptions { Ads = settings, SdkDispatcher = dispatcher });
         game.CreateBus();
         var rec = game.World.CreateObject("rec").AddComponent<Recorder>();
         var ads = game.World.CreateObject("ads").AddComponent<RewardedAdsManager>(a =>
@@ -40,15 +42,15 @@ public class RewardedAdsManagerTests
     public void A_loaded_video_is_offered_until_shown_and_again_after_its_refresh_time()
     {
         var (game, ads, rec) = Setup(new RewardedVideoSettings { LoadDelaySeconds = 0 });
-        GameServices.Ads.Presenter = new InstantPresenter();
+        game.World.Ads.Presenter = new InstantPresenter();
         Assert.False(ads.isAvailable("place"));
-        Assert.True(game.RunUntilReal(() => AdEvents(rec).Contains("event_ad_loaded:place")));
+        Assert.True(game.RunUntil(() => AdEvents(rec).Contains("event_ad_loaded:place")));
         Assert.True(ads.isAvailable("place"));
 
         ads.showAd("place");
         var shownAt = game.Clock.NowTicks;
-        Assert.Equal(shownAt.ToString(), game.Store.GetString("key_rewarderd_video_last_time_place"));
-        Assert.True(game.RunUntilReal(() => AdEvents(rec).Count(e => e == "event_ad_loaded:place") == 2));
+        Assert.Equal(shownAt.ToString(CultureInfo.InvariantCulture), game.Store.GetString("key_rewarderd_video_last_time_place"));
+        Assert.True(game.RunUntil(() => AdEvents(rec).Count(e => e == "event_ad_loaded:place") == 2));
 
         game.Clock.NowTicks = shownAt + TimeSpan.FromSeconds(299).Ticks;
         Assert.False(ads.isAvailable("place"));
@@ -58,11 +60,49 @@ public class RewardedAdsManagerTests
     }
 
     [Fact]
+    public void A_last_shown_time_in_the_future_counts_as_now()
+    {
+        var (game, ads, rec) = Setup(new RewardedVideoSettings { LoadDelaySeconds = 0 });
+        Assert.True(game.RunUntil(() => AdEvents(rec).Contains("event_ad_loaded:place")));
+        var now = game.Clock.NowTicks;
+        // The clock was set back by a day after the video was shown.
+        game.Store.SetString("key_rewarderd_video_last_time_place", (now + TimeSpan.FromDays(1).Ticks).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.False(ads.isAvailable("place"));
+        game.Clock.NowTicks = now + TimeSpan.FromSeconds(299).Ticks;
+        Assert.False(ads.isAvailable("place"));
+        game.Clock.NowTicks = now + TimeSpan.FromSeconds(300).Ticks;
+        Assert.True(ads.isAvailable("place"));
+    }
+
+    [Theory]
+    [InlineData("yesterday")]
+    [InlineData("")]
+    [InlineData("99999999999999999999999")]
+    public void A_corrupt_last_shown_time_offers_the_video_and_is_logged_once(string stamp)
+    {
+        var (game, ads, rec) = Setup(new RewardedVideoSettings { LoadDelaySeconds = 0 });
+        Assert.True(game.RunUntil(() => AdEvents(rec).Contains("event_ad_loaded:place")));
+        game.Store.SetString("key_rewarderd_video_last_time_place", stamp);
+        for (var i = 0; i < 5; i++) Assert.True(ads.isAvailable("place"));
+        Assert.Single(game.Log.Errors, e => e.Contains("key_rewarderd_video_last_time_place"));
+    }
+
+    [Fact]
+    public void A_last_shown_time_near_the_largest_value_does_not_wrap()
+    {
+        var (game, ads, rec) = Setup(new RewardedVideoSettings { LoadDelaySeconds = 0 });
+        Assert.True(game.RunUntil(() => AdEvents(rec).Contains("event_ad_loaded:place")));
+        game.Clock.NowTicks = long.MaxValue - 10;
+        game.Store.SetString("key_rewarderd_video_last_time_place", (long.MaxValue - 20).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.False(ads.isAvailable("place"));
+    }
+
+    [Fact]
     public void Closing_requests_the_next_video_before_announcing_the_close()
     {
         var (game, ads, rec) = Setup(new RewardedVideoSettings { LoadDelaySeconds = 0.2 });
-        GameServices.Ads.Presenter = new InstantPresenter();
-        Assert.True(game.RunUntilReal(() => ads.isAvailable("place")));
+        game.World.Ads.Presenter = new InstantPresenter();
+        Assert.True(game.RunUntil(() => ads.isAvailable("place")));
         var first = ads.rewardedAds["place"].rewardedAd;
         bool? loadedWhenClosed = null;
         rec.OnEvent = (id, _) =>
@@ -71,7 +111,7 @@ public class RewardedAdsManagerTests
         };
 
         ads.showAd("place");
-        Assert.True(game.RunUntilReal(() => loadedWhenClosed != null));
+        Assert.True(game.RunUntil(() => loadedWhenClosed != null));
 
         Assert.False(loadedWhenClosed);
         Assert.NotSame(first, ads.rewardedAds["place"].rewardedAd);
@@ -83,9 +123,8 @@ public class RewardedAdsManagerTests
     public void Failed_loads_are_retried_the_authored_number_of_times_then_stop()
     {
         var (game, _, rec) = Setup(new RewardedVideoSettings { LoadDelaySeconds = 0, FailLoads = true }, retries: 2);
-        Assert.True(game.RunUntilReal(() => AdEvents(rec).Count == 3));
-        Thread.Sleep(100);
-        game.Step(5);
+        Assert.True(game.RunUntil(() => AdEvents(rec).Count == 3));
+        game.Step(60);
         Assert.Equal(Enumerable.Repeat("event_ad_failed_to_load:place", 3), AdEvents(rec));
     }
 
@@ -93,10 +132,10 @@ public class RewardedAdsManagerTests
     public void A_show_that_fails_is_reported_and_not_reloaded()
     {
         var (game, ads, rec) = Setup(new RewardedVideoSettings { LoadDelaySeconds = 0, FailShows = true });
-        GameServices.Ads.Presenter = new InstantPresenter();
-        Assert.True(game.RunUntilReal(() => ads.isAvailable("place")));
+        game.World.Ads.Presenter = new InstantPresenter();
+        Assert.True(game.RunUntil(() => ads.isAvailable("place")));
         ads.showAd("place");
-        Assert.True(game.RunUntilReal(() => AdEvents(rec).Contains("event_ad_failed_to_show:place")));
+        Assert.True(game.RunUntil(() => AdEvents(rec).Contains("event_ad_failed_to_show:place")));
         Assert.DoesNotContain("event_user_earned_reward:place", AdEvents(rec));
         Assert.Equal(1, AdEvents(rec).Count(e => e == "event_ad_loaded:place"));
     }
@@ -104,16 +143,16 @@ public class RewardedAdsManagerTests
     [Fact]
     public void Callbacks_from_the_service_thread_reach_the_bus_only_on_the_main_thread_inside_a_frame()
     {
-        var (game, _, rec) = Setup(new RewardedVideoSettings { LoadDelaySeconds = 0 });
+        // The one test on the service's real threads: the hand-over itself is what is tested.
+        var (game, _, rec) = Setup(new RewardedVideoSettings { LoadDelaySeconds = 0 }, dispatcher: new ThreadPoolSdkDispatcher());
         var mainThread = Environment.CurrentManagedThreadId;
         var threads = new List<int>();
         rec.OnEvent = (id, _) => { if (id.StartsWith("event_ad")) threads.Add(Environment.CurrentManagedThreadId); };
         game.Step();
 
         // Without frames nothing is delivered, however long the service took.
-        Thread.Sleep(200);
+        Assert.True(SpinWait.SpinUntil(() => game.World.MainThread.Pending > 0, TimeSpan.FromSeconds(10)), "the service never called back");
         Assert.Empty(threads);
-        Assert.True(game.World.MainThread.Pending > 0);
 
         game.Step();
         Assert.Equal([mainThread], threads);

@@ -1,4 +1,3 @@
-using Regrowth.Engine;
 using Regrowth.Game.ads;
 using Regrowth.Game.core;
 using Regrowth.Game.Tests.ecosystem;
@@ -13,15 +12,15 @@ public class VideoOverlayTests
         var game = HudGame.Launch();
         game.Step();
         var calls = new List<string>();
-        GameServices.Ads.Presenter!.Present("unit", seconds, () => calls.Add("earned"), () => calls.Add("closed"));
+        game.World.Ads.Presenter!.Present("unit", seconds, () => calls.Add("earned"), () => calls.Add("closed"));
         return (game, calls);
     }
 
     [Fact]
     public void The_ecosystem_screen_installs_its_overlay_as_the_video_presenter()
     {
-        HudGame.Launch();
-        Assert.IsType<VideoOverlayPresenter>(GameServices.Ads.Presenter);
+        var game = HudGame.Launch();
+        Assert.IsType<VideoOverlayPresenter>(game.World.Ads.Presenter);
     }
 
     [Fact]

@@ -28,14 +28,14 @@ public class StartupTests
         var game = new HeadlessGame(options: new GameOptions { FailAnalyticsCheck = true }).Launch();
         Assert.Equal(ScreenNames.Ecosystem, game.World.CurrentScreen);
         game.Step(10);
-        Assert.False(GameServices.Analytics!.IsInitialized);
+        Assert.False(game.World.Analytics.IsInitialized);
     }
 
     [Fact]
     public void A_successful_check_initialises_analytics_without_holding_up_the_screen()
     {
         var game = new HeadlessGame().Launch();
-        Assert.True(game.RunUntilReal(() => GameServices.Analytics!.IsInitialized));
+        Assert.True(game.RunUntil(() => game.World.Analytics.IsInitialized));
     }
 
     [Fact]

@@ -34,7 +34,11 @@ public class NumberHelperTests
     [InlineData(2.1875, 0, "2,188 a")]
     // Outside the data model: shown, never a hang.
     [InlineData(-1.5, 0, "-1,500 a")]
-    [InlineData(double.PositiveInfinity, 0, "∞")]
+    // The largest amount shown, and anything beyond it (infinity included) shown as that amount.
+    [InlineData(999.9, 103, "999,9 zzzz")]
+    [InlineData(1, 104, "999,9 zzzz")]
+    [InlineData(1, long.MaxValue, "999,9 zzzz")]
+    [InlineData(double.PositiveInfinity, 0, "999,9 zzzz")]
     public void getStringValue_shows_four_digits_and_the_suffix(double value, long multiplier, string text)
     {
         Assert.Equal(text, NumberHelper.getStringValue(new OxygenGO(value, multiplier)));
@@ -151,7 +155,7 @@ public class NumberHelperTests
         Assert.True(NumberHelper.isMoreOrEqualThan(big, new OxygenGO(1, 0)));
         var inf = new OxygenGO(double.PositiveInfinity, 0);
         NumberHelper.normalizeValue(inf);
-        Assert.Equal(0, inf.multiplier);
+        Assert.Equal((NumberHelper.maxValue, NumberHelper.maxMultiplier), (inf.value, inf.multiplier));
         Assert.True(NumberHelper.isMoreOrEqualThan(new OxygenGO(double.PositiveInfinity, 0), new OxygenGO(1, 50)));
         var nan = new OxygenGO(double.NaN, 3);
         NumberHelper.isMoreOrEqualThan(nan, new OxygenGO(1, 0));

@@ -28,11 +28,11 @@ public class ParamFileTests
     public void the_stored_copy_wins_over_the_packaged_file()
     {
         var store = new InMemoryKeyValueStore();
-        store.SetString(ParamFileGO.key_saved_game_params, """{"initialOxygen":5,"trees":[]}""");
+        store.SetString(ParamFileGO.key_saved_game_params, Fixtures.MinimalParams("\"initialOxygen\":5"));
         using var game = EconomyGame.WithData(Fixtures.SmallParams, store);
         var p = ParamFileGO.obtain();
         Assert.Equal(5, p.initialOxygen);
-        Assert.Empty(p.trees);
+        Assert.Single(p.trees);
         Assert.Equal(0, p.initialWater);
     }
 
@@ -40,7 +40,7 @@ public class ParamFileTests
     public void with_a_stored_copy_the_packaged_file_is_not_read_at_all()
     {
         var store = new InMemoryKeyValueStore();
-        store.SetString(ParamFileGO.key_saved_game_params, """{"initialOxygen":5}""");
+        store.SetString(ParamFileGO.key_saved_game_params, Fixtures.MinimalParams("\"initialOxygen\":5"));
         using var game = EconomyGame.WithData("not json at all", store);
         Assert.Equal(5, ParamFileGO.obtain().initialOxygen);
     }
@@ -48,7 +48,7 @@ public class ParamFileTests
     [Fact]
     public void missing_members_take_defaults_and_unknown_members_are_ignored()
     {
-        using var game = EconomyGame.WithData("""{ "initialWater": 3, "somethingNew": [1, 2], "trees": [ { "id": 0, "growtLevelInterval": 2, "colour": "red" } ], "experienceParams": null }""");
+        using var game = EconomyGame.WithData("""{ "initialWater": 3, "somethingNew": [1, 2], "trees": [ { "id": 0, "growtLevelInterval": 2, "colour": "red" } ], "offlineResourcesParams": null, "experienceParams": { "levelIncrementExperience": 5 } }""");
         var p = ParamFileGO.obtain();
         Assert.Equal(3, p.initialWater);
         Assert.Empty(p.minigames);
@@ -65,7 +65,12 @@ public class ParamFileTests
         using var game = EconomyGame.WithData();
         var p = ParamFileGO.obtain();
         p.initialOxygen = 77;
-        var edited = new ParamFileGO { initialOxygen = 77, trees = [new TreeGO { id = 0, baseIncome = 1.5f, growtLevelInterval = 4 }] };
+        var edited = new ParamFileGO
+        {
+            initialOxygen = 77,
+            experienceParams = new ExperienceParamsGO { levelBaseExperience = 5 },
+            trees = [new TreeGO { id = 0, baseIncome = 1.5f, growtLevelInterval = 4 }],
+        };
         var saves = game.Store.SaveCount;
         ParamFileGO.saveParams(edited);
         Assert.Same(edited, ParamFileGO.obtain());
@@ -96,9 +101,9 @@ public class ParamFileTests
     [Fact]
     public void every_new_game_reads_the_parameters_afresh()
     {
-        using (var first = EconomyGame.WithData("""{"initialWater":1}"""))
+        using (var first = EconomyGame.WithData(Fixtures.MinimalParams("\"initialWater\":1")))
             Assert.Equal(1, ParamFileGO.obtain().initialWater);
-        using var second = EconomyGame.WithData("""{"initialWater":2}""");
+        using var second = EconomyGame.WithData(Fixtures.MinimalParams("\"initialWater\":2"));
         Assert.Equal(2, ParamFileGO.obtain().initialWater);
     }
 
@@ -108,7 +113,7 @@ public class ParamFileTests
     [InlineData("{ \"initialWater\": 2.5 }", "data.json")]
     [InlineData("null", "held null")]
     [InlineData("{ \"trees\": [ { \"id\": 0, \"growtLevelInterval\": 0 } ] }", "growtLevelInterval")]
-    [InlineData("{ \"trees\": [ { \"id\": 1, \"growtLevelInterval\": 3 } ] }", "trees[0] has id 1")]
+    [InlineData("{ \"trees\": [ { \"id\": 1, \"growtLevelInterval\": 3 } ] }", "trees[0].id is 1")]
     [InlineData("{ \"animals\": [ { \"id\": 0, \"affectedTree\": 2 } ] }", "affectedTree")]
     public void a_broken_packaged_file_names_the_file(string json, string detail)
     {

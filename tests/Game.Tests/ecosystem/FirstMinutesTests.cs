@@ -11,6 +11,17 @@ public class FirstMinutesTests
     private static Button TreeZeroAction(HeadlessGame g) =>
         g.Find("Plants Upgrade Popup").GetComponentsInChildren<TreeUpgradePopupItemManager>(true)[0].gameObject.ButtonNamed("Action Button");
 
+    /// <summary>
+    /// A fresh save whose player has been through the tutorial, so every control is free to press; a player who is
+    /// led by the tutorial is walked through in <see cref="EcosystemTutorialTests"/>.
+    /// </summary>
+    private static HeadlessGame AfterTheTutorial()
+    {
+        var store = new Regrowth.Engine.Platform.InMemoryKeyValueStore();
+        TutorialProgress.markAllComplete(store);
+        return new HeadlessGame(store).Launch();
+    }
+
     private static void OpenTrees(HeadlessGame g)
     {
         g.Tap(g.Find("Trees Button").GetComponent<Toggle>()!);
@@ -20,7 +31,7 @@ public class FirstMinutesTests
     [Fact]
     public void Plant_upgrade_watch_the_oxygen_grow_level_up_and_look_at_the_minigames()
     {
-        var g = new HeadlessGame().Launch();
+        var g = AfterTheTutorial();
         g.Step(3);
         Assert.Equal("30,00 a", g.Text("Total Oxygen"));
         Assert.Equal("10", g.Text("Water"));
@@ -78,7 +89,7 @@ public class FirstMinutesTests
     [Fact]
     public void The_video_icon_shows_once_its_video_has_loaded_and_pays_its_prize_after_the_countdown()
     {
-        var g = new HeadlessGame().Launch();
+        var g = AfterTheTutorial();
         g.Step(3);
         var icon = g.Find("Rewarded Video Icon").GetComponent<Button>()!;
         Assert.True(g.WaitForVideo(RewardedAdsManager.ecology_screen_rewarded_video));
@@ -98,7 +109,7 @@ public class FirstMinutesTests
         Assert.Contains(overlay.remainingText.text, g.VisibleTexts());
         g.WatchToTheEnd();
 
-        Assert.True(g.RunUntilReal(() => HudGame.IsGone(popup)), "the prize popup stayed after the video");
+        Assert.True(g.RunUntil(() => HudGame.IsGone(popup)), "the prize popup stayed after the video");
         Assert.InRange(HudGame.Amount(g.Record().oxygen) - before, 300, 330);
         Assert.False(icon.interactable);
     }

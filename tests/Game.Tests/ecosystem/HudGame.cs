@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Regrowth.Engine;
 using Regrowth.Engine.Platform;
@@ -50,7 +51,7 @@ public static class HudGame
     public static Action<InMemoryKeyValueStore> Player(int level = 1, long experience = 0, int treeZeroLevel = 0, int? water = null) => s =>
     {
         s.SetInt(PlayerDataStorage.key_player_level, level);
-        s.SetString(PlayerDataStorage.key_player_level_experience, experience.ToString());
+        s.SetString(PlayerDataStorage.key_player_level_experience, experience.ToString(CultureInfo.InvariantCulture));
         s.SetString(PlayerDataStorage.key_tree_levels, $"[{treeZeroLevel},0,0]");
         if (water != null) s.SetInt(PlayerDataStorage.key_player_water, water.Value);
     };
@@ -95,7 +96,7 @@ public static class HudGame
         root.FindChild(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"{root.name} has no button {name}.");
 
     public static bool WaitForVideo(this HeadlessGame game, string adId) =>
-        game.RunUntilReal(() => RewardedAdsManager.instance!.isAvailable(adId));
+        game.RunUntil(() => RewardedAdsManager.instance!.isAvailable(adId));
 
     /// <summary>Lets a playing video run to its end on frame time.</summary>
     public static void WatchToTheEnd(this HeadlessGame game)

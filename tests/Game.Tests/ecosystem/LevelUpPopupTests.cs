@@ -75,7 +75,7 @@ public class LevelUpPopupTests
 
         game.Tap(video);
         game.WatchToTheEnd();
-        Assert.True(game.RunUntilReal(() => LevelUps(heard).Count > 0));
+        Assert.True(game.RunUntil(() => LevelUps(heard).Count > 0));
 
         Assert.Equal(3 * 240, HudGame.Amount(Assert.Single(LevelUps(heard))), 6);
         Assert.True(HudGame.IsGone(popup.gameObject));
@@ -94,7 +94,7 @@ public class LevelUpPopupTests
         game.Tap(popup.gameObject.ButtonNamed("Rewarded Video Button"));
         game.Step(4, 0.25f);
         game.Tap(game.Component<VideoOverlayPlayer>().gameObject.ButtonNamed("Close Button"));
-        Assert.True(game.RunUntilReal(() => heard.Heard.Any(h => h.Id == RewardedAdsManager.event_ad_closed)));
+        Assert.True(game.RunUntil(() => heard.Heard.Any(h => h.Id == RewardedAdsManager.event_ad_closed)));
         game.Step(30);
 
         Assert.Empty(LevelUps(heard));
@@ -116,7 +116,7 @@ public class LevelUpPopupTests
         var button = popup.rewardedVideoButton;
         Assert.Equal(RewardedAdsManager.instance!.isAvailable(RewardedAdsManager.level_up_rewarded_video), button.activeSelf);
 
-        Assert.True(game.RunUntilReal(() => button.activeSelf));
+        Assert.True(game.RunUntil(() => button.activeSelf));
         // The tutorial may take the button away; refreshes then leave it alone.
         game.World.Destroy(button);
         game.Step();

@@ -70,6 +70,8 @@ internal sealed class MenuGame
             puzzleCompletedLevels = (puzzles ?? []).ToList(),
             lastTimeOxygenSaved = game.Clock.NowTicks,
         });
+        // The menu as a player after the tutorial has it; the tutorial has its own tests.
+        TutorialProgress.markAllComplete(game.Store);
         game.Launch();
         var bus = game.World.CreateObject("Test Bus").AddComponent<Recorder>();
         var menu = new MenuGame(game, bus);

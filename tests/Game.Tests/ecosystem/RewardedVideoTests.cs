@@ -1,4 +1,3 @@
-using Regrowth.Engine;
 using Regrowth.Game.ads;
 using Regrowth.Game.core;
 using Regrowth.Game.economy;
@@ -18,7 +17,7 @@ public class RewardedVideoTests
         var heard = game.Listen();
         game.Step();
         var icon = game.Component<RewardedVideoIconManager>();
-        Assert.True(game.RunUntilReal(() => icon.image.enabled));
+        Assert.True(game.RunUntil(() => icon.image.enabled));
         return (game, heard, icon);
     }
 
@@ -36,7 +35,7 @@ public class RewardedVideoTests
         game.Tap(icon);
         Assert.Null(game.Maybe<RewardedVideoPopupManager>());
 
-        Assert.True(game.RunUntilReal(() => icon.image.enabled));
+        Assert.True(game.RunUntil(() => icon.image.enabled));
         Assert.True(icon.button.interactable);
     }
 
@@ -56,13 +55,13 @@ public class RewardedVideoTests
 
         game.Tap(popup.gameObject.ButtonNamed("Watch Button"));
         game.WatchToTheEnd();
-        Assert.True(game.RunUntilReal(() => Prizes(heard).Count > 0));
+        Assert.True(game.RunUntil(() => Prizes(heard).Count > 0));
 
         Assert.Equal(60, HudGame.Amount(Assert.Single(Prizes(heard))), 6);
         Assert.True(HudGame.IsGone(popup.gameObject));
         Assert.Single(heard.Ids, EventMessages.event_close_rewarded_video_popup);
         // Shown just now, the video is not offered again for a while.
-        Assert.True(game.RunUntilReal(() => heard.Ids.Contains(RewardedAdsManager.event_ad_closed)));
+        Assert.True(game.RunUntil(() => heard.Ids.Contains(RewardedAdsManager.event_ad_closed)));
         Assert.False(icon.image.enabled);
     }
 
@@ -75,7 +74,7 @@ public class RewardedVideoTests
         game.Tap(popup.gameObject.ButtonNamed("Watch Button"));
         game.Step(3, 0.5f);
         game.Tap(game.Component<VideoOverlayPlayer>().gameObject.ButtonNamed("Close Button"));
-        Assert.True(game.RunUntilReal(() => heard.Ids.Contains(RewardedAdsManager.event_ad_closed)));
+        Assert.True(game.RunUntil(() => heard.Ids.Contains(RewardedAdsManager.event_ad_closed)));
         game.Step(10);
 
         Assert.Empty(Prizes(heard));
@@ -115,7 +114,7 @@ public class RewardedVideoTests
 
         game.Tap(game.Component<RewardedVideoPopupManager>().gameObject.ButtonNamed("Watch Button"));
         game.WatchToTheEnd();
-        Assert.True(game.RunUntilReal(() => Prizes(heard).Count > 0));
+        Assert.True(game.RunUntil(() => Prizes(heard).Count > 0));
         Assert.Equal(before + 60, HudGame.Amount(record.oxygen), 6);
     }
 
@@ -129,11 +128,11 @@ public class RewardedVideoTests
         var heard = game.Listen();
         game.Step();
         var icon = game.Component<RewardedVideoIconManager>();
-        Assert.True(game.RunUntilReal(() => icon.image.enabled));
+        Assert.True(game.RunUntil(() => icon.image.enabled));
         game.Tap(icon);
         var popup = game.Component<RewardedVideoPopupManager>();
         game.Tap(popup.gameObject.ButtonNamed("Watch Button"));
-        Assert.True(game.RunUntilReal(() => heard.Ids.Contains(RewardedAdsManager.event_ad_failed_to_show)));
+        Assert.True(game.RunUntil(() => heard.Ids.Contains(RewardedAdsManager.event_ad_failed_to_show)));
         game.Step(10);
 
         Assert.Null(game.Maybe<VideoOverlayPlayer>());
@@ -151,7 +150,7 @@ public class RewardedVideoTests
         var heard = game.Listen();
         game.Step();
         // Three tries (two retries), then the place gives up for the run.
-        Assert.True(game.RunUntilReal(() =>
+        Assert.True(game.RunUntil(() =>
             heard.Heard.Count(h => h.Id == RewardedAdsManager.event_ad_failed_to_load && (string)h.Payload! == Id) == 3));
         var icon = game.Component<RewardedVideoIconManager>();
         Assert.False(icon.image.enabled);

@@ -16,21 +16,31 @@ public sealed class AnalyticsSdk
     private readonly string _directory;
     private readonly IClock _clock;
     private readonly bool _failCheck;
+    private readonly ISdkDispatcher _dispatcher;
     private readonly object _gate = new();
-    private StreamWriter? _writer;
+    private bool _initialized;
 
-    public AnalyticsSdk(string directory, IClock clock, bool failCheck = false)
+    public AnalyticsSdk(string directory, IClock clock, bool failCheck = false, ISdkDispatcher? dispatcher = null)
     {
         _directory = directory;
         _clock = clock;
         _failCheck = failCheck;
+        _dispatcher = dispatcher ?? new ThreadPoolSdkDispatcher();
     }
 
     public string FilePath => Path.Combine(_directory, "analytics.jsonl");
-    public bool IsInitialized { get { lock (_gate) return _writer != null; } }
+    public bool IsInitialized { get { lock (_gate) return _initialized; } }
 
-    /// <summary>Runs off the main thread: checks that the data folder can take the log.</summary>
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() =>
+    /// <summary>Runs on the service's thread: checks that the data folder can take the log. Continuations
+    /// marked to run synchronously run on that thread, as with a real service.</summary>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        var done = new TaskCompletionSource<DependencyStatus>();
+        _dispatcher.Run(0, () => done.SetResult(Check()));
+        return done.Task;
+    }
+
+    private DependencyStatus Check()
     {
         if (_failCheck) return DependencyStatus.UnavailableOther;
         try
@@ -42,24 +52,23 @@ public sealed class AnalyticsSdk
         {
             return DependencyStatus.UnavailableOther;
         }
-    });
+    }
 
-    /// <summary>Obtaining the default app initialises analytics (opens the log for appending).</summary>
+    /// <summary>Obtaining the default app initialises analytics, if the log can be opened for appending.</summary>
     public void ObtainDefaultInstance()
     {
         lock (_gate)
         {
-            if (_writer != null) return;
+            if (_initialized) return;
             try
             {
-                _writer = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
-                {
-                    AutoFlush = true,
-                };
+                // The log is opened for each event rather than held, so a game (or a test) leaves no file open behind it.
+                using (OpenLog()) { }
+                _initialized = true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _writer = null;
+                _initialized = false;
             }
         }
     }
@@ -69,26 +78,21 @@ public sealed class AnalyticsSdk
     {
         lock (_gate)
         {
-            if (_writer == null) return;
+            if (!_initialized) return;
             try
             {
-                _writer.WriteLine(Format(_clock.NowTicks, name, parameters));
+                using var writer = OpenLog();
+                writer.WriteLine(Format(_clock.NowTicks, name, parameters));
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Analytics must never stop the game.
             }
         }
     }
 
-    public void Close()
-    {
-        lock (_gate)
-        {
-            _writer?.Dispose();
-            _writer = null;
-        }
-    }
+    private StreamWriter OpenLog() =>
+        new(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
 
     internal static string Format(long ticks, string name, (string Name, object Value)[] parameters)
     {

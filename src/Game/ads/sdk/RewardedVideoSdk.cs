@@ -23,9 +23,15 @@ public interface IVideoPresenter
 /// </summary>
 public sealed class RewardedVideoSdk
 {
-    public RewardedVideoSdk(RewardedVideoSettings settings) => Settings = settings;
+    public RewardedVideoSdk(RewardedVideoSettings settings, ISdkDispatcher? dispatcher = null)
+    {
+        Settings = settings;
+        Dispatcher = dispatcher ?? new ThreadPoolSdkDispatcher();
+    }
 
     public RewardedVideoSettings Settings { get; }
+    /// <summary>The service's thread.</summary>
+    public ISdkDispatcher Dispatcher { get; }
     /// <summary>Pause the app while a video plays (a phone platform's switch; kept for the calls' sake).</summary>
     public bool PauseAppWhileShowing { get; set; }
     /// <summary>Set by the screen layer; without it a show fails.</summary>
@@ -33,15 +39,8 @@ public sealed class RewardedVideoSdk
 
     public RewardedVideo Create(string adUnitId) => new(this, adUnitId);
 
-    private readonly object _gate = new();
-    private Task _callbacks = Task.CompletedTask;
-
     /// <summary>Callbacks leave on the service's own thread, one after another, in the order they happened.</summary>
-    internal void Raise(Action callback)
-    {
-        lock (_gate)
-            _callbacks = _callbacks.ContinueWith(_ => callback(), TaskScheduler.Default);
-    }
+    internal void Raise(Action callback) => Dispatcher.Raise(callback);
 }
 
 public sealed class AdRequest
@@ -74,9 +73,8 @@ public sealed class RewardedVideo
     {
         _ = request;
         // Loads of different units run side by side, each on the service's thread.
-        Task.Run(async () =>
+        _sdk.Dispatcher.Run(_sdk.Settings.LoadDelaySeconds, () =>
         {
-            await Task.Delay(TimeSpan.FromSeconds(_sdk.Settings.LoadDelaySeconds)).ConfigureAwait(false);
             if (_sdk.Settings.FailLoads)
             {
                 _sdk.Raise(() => OnAdFailedToLoad?.Invoke("No fill: the service has no video for this unit."));

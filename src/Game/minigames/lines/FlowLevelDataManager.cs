@@ -65,7 +65,7 @@ public sealed partial class FlowLevelDataManager : EventBehaviour
     {
         isTutorial = p.puzzleCompletedLevels[minigame_id] == 0;
         currTutorialPiece = 0;
-        if (EcosystemTutorialState.waitsForReturn(p)) isEcosystemTutorial = true;
+        if (EcosystemTutorialState.waitsForReturn(World.Store, p)) isEcosystemTutorial = true;
     }
 
     public void initLevelData()
@@ -102,23 +102,26 @@ public sealed partial class FlowLevelDataManager : EventBehaviour
             // Only the first dot of the line the hand shows can start a drag.
             if (currTutorialPiece >= levelDataGO.lines.Count || p != table(levelFileGO!.l[currTutorialPiece].v[0])) return;
             selectedLine = levelDataGO.lines[currTutorialPiece];
-            restartLine(selectedLine, p);
+            if (restartLine(selectedLine, p)) sendChanged();
             tutorialHand?.SetActive(false);
             beginDrag();
             return;
         }
         selectedLine = null;
+        var erased = false;
         foreach (var dot in levelDataGO.dests)
         {
             if (dot.pos != p) continue;
             foreach (var line in levelDataGO.lines)
             {
                 if (!ReferenceEquals(line.color, dot.color)) continue;
-                restartLine(line, p);
+                erased |= restartLine(line, p);
                 selectedLine = line;
             }
         }
-        if (selectedLine == null && cutAtPressedCell(p))
+        // The restarted line is now only its dot: the board must stop showing the old path at once.
+        if (erased) sendChanged();
+        else if (selectedLine == null && cutAtPressedCell(p))
         {
             refreshCachedVertices();
             sendChanged();
@@ -144,11 +147,14 @@ public sealed partial class FlowLevelDataManager : EventBehaviour
         return false;
     }
 
-    private static void restartLine(FlowLevelDataGO.LineGO line, Point2 from)
+    /// <summary>The line becomes its one dot; true when it showed a path before (a single point draws nothing).</summary>
+    private static bool restartLine(FlowLevelDataGO.LineGO line, Point2 from)
     {
+        var showed = line.vertices.Count > 1;
         line.vertices.Clear();
         line.cacheVertices.Clear();
         line.vertices.Add(from);
+        return showed;
     }
 
     private void beginDrag()
@@ -176,17 +182,21 @@ public sealed partial class FlowLevelDataManager : EventBehaviour
         if (held >= 0)
         {
             v.RemoveRange(held + 1, v.Count - held - 1);
-            continueDrawing = true;
+            // Back on the line's other dot the line is finished: it may touch its own dots only at its two ends.
+            continueDrawing = !endsAtItsOtherDot(selectedLine);
         }
         else
         {
             if (MathF.Abs(end.X - p.X) + MathF.Abs(end.Y - p.Y) != 1) return;
+            // Checked on the path itself, not only on the flag: an undo during the drag can hand back a finished line.
+            if (endsAtItsOtherDot(selectedLine)) return;
             var dot = lastDotAt(p);
             if (dot != null)
             {
                 if (!ReferenceEquals(dot.color, selectedLine.color)) return;
                 v.Add(p);
                 continueDrawing = false;
+                World.Sound.Play(Sounds.LineJoined);
             }
             else
             {
@@ -197,6 +207,17 @@ public sealed partial class FlowLevelDataManager : EventBehaviour
         refreshCachedVertices();
         sendChanged();
         validateLeveComplete();
+    }
+
+    /// <summary>The line has more than its first point and ends on one of its own dots, which is then the other one.</summary>
+    private bool endsAtItsOtherDot(FlowLevelDataGO.LineGO line) =>
+        line.vertices.Count > 1 && isDotOf(line, line.vertices[^1]);
+
+    private bool isDotOf(FlowLevelDataGO.LineGO line, Point2 p)
+    {
+        foreach (var dot in levelDataGO!.dests)
+            if (dot.pos == p && ReferenceEquals(dot.color, line.color)) return true;
+        return false;
     }
 
     private FlowLevelDataGO.DestGO? lastDotAt(Point2 p)
@@ -268,15 +289,36 @@ public sealed partial class FlowLevelDataManager : EventBehaviour
         return true;
     }
 
-    /// <summary>Solved when the drawn paths hold as many cells as the grid has.</summary>
+    /// <summary>Solved when every line runs from one of its dots to the other and the lines cover every cell once.</summary>
     public void validateLeveComplete()
     {
         if (levelCompleted || levelDataGO == null || levelFileGO == null) return;
-        var held = 0;
-        foreach (var line in levelDataGO.lines) held += line.vertices.Count;
-        if (held != levelFileGO.c * levelFileGO.r) return;
+        if (!isSolved()) return;
         levelCompleted = true;
         sendEvent(EventMessages.event_minigame_level_completed, minigame_id);
+    }
+
+    private bool isSolved()
+    {
+        var file = levelFileGO!;
+        var held = 0;
+        foreach (var line in levelDataGO!.lines) held += line.vertices.Count;
+        // The cheap test first: it fails on almost every move of a drag.
+        if (held != file.c * file.r) return false;
+        var covered = new bool[file.c, file.r];
+        foreach (var line in levelDataGO.lines)
+        {
+            var v = line.vertices;
+            if (v.Count < 2 || v[0] == v[^1] || !isDotOf(line, v[0]) || !isDotOf(line, v[^1])) return false;
+            // With its two dots at the ends and no cell held twice, no line can run through a dot in between.
+            for (var i = 0; i < v.Count; i++)
+            {
+                ref var cell = ref covered[(int)v[i].X, (int)v[i].Y];
+                if (cell) return false;
+                cell = true;
+            }
+        }
+        return true;
     }
 
     private Point2 table(Point2 filePoint) => cacheVertices[(int)filePoint.X, (int)filePoint.Y];

@@ -20,6 +20,6 @@ public sealed class FlowTutorialTextManager : EventBehaviour
         var record = payload as PlayerDataGO;
         // The ecosystem tutorial's own message takes this place when it waits for the player.
         panel.SetActive(!_solved && record != null && record.puzzleCompletedLevels[FlowLevelDataManager.minigame_id] == 0
-            && !EcosystemTutorialState.waitsForReturn(record));
+            && !EcosystemTutorialState.waitsForReturn(World.Store, record));
     }
 }

@@ -1,5 +1,6 @@
-using Regrowth.Game.core;
+using Regrowth.Engine.Platform;
 using Regrowth.Game.economy;
+using Regrowth.Game.ecosystem;
 
 namespace Regrowth.Game.minigames.shell;
 
@@ -9,14 +10,13 @@ namespace Regrowth.Game.minigames.shell;
 /// </summary>
 public static class EcosystemTutorialState
 {
-    public const string key_tutorial_1_complete = "key_tutorial_1_complete";
-    public const string key_tutorial_2_complete = "key_tutorial_2_complete";
-    public const string key_tutorial_3_complete = "key_tutorial_3_complete";
-    public const string key_tutorial_4_complete = "key_tutorial_4_complete";
+    public const string key_tutorial_1_complete = EcologyScreenTutorialManager.key_tutorial_1_complete;
+    public const string key_tutorial_2_complete = EcologyScreenTutorialManager.key_tutorial_2_complete;
+    public const string key_tutorial_3_complete = EcologyScreenTutorialManager.key_tutorial_3_complete;
+    public const string key_tutorial_4_complete = EcologyScreenTutorialManager.key_tutorial_4_complete;
 
-    public static bool waitsForReturn(PlayerDataGO record)
+    public static bool waitsForReturn(IKeyValueStore store, PlayerDataGO record)
     {
-        var store = GameServices.Current.Store;
         if (!store.HasKey(key_tutorial_1_complete) || !store.HasKey(key_tutorial_2_complete)
             || !store.HasKey(key_tutorial_3_complete) || store.HasKey(key_tutorial_4_complete)) return false;
         var trees = ParamFileGO.obtain().trees;

@@ -23,6 +23,8 @@ public sealed class LevelCompletedPopupManager : EventBehaviour
     public Text waterAmountText = null!;
     public Text totalWaterText = null!;
     public Button rewardedAdButton = null!;
+    /// <summary>Points at the next button while the ecosystem tutorial waits for the player's return; may be absent.</summary>
+    public GameObject? tutorialHand;
 
     public int puzzleId;
     public int waterGained;
@@ -61,7 +63,8 @@ public sealed class LevelCompletedPopupManager : EventBehaviour
             case EventMessages.event_receive_player_data:
                 var record = (PlayerDataGO)payload!;
                 totalWaterText.text = record.water.ToString(CultureInfo.InvariantCulture);
-                levelText.text = levelCaption(record.puzzleCompletedLevels[puzzleId], ParamFileGO.obtain().minigames[puzzleId].totalLevels);
+                levelText.text = levelCaption(record.puzzleCompletedLevels[puzzleId], ParamFileGO.obtain().minigame(puzzleId).totalLevels);
+                tutorialHand?.SetActive(EcosystemTutorialState.waitsForReturn(World.Store, record));
                 break;
             case RewardedAdsManager.event_ad_closed:
             case RewardedAdsManager.event_ad_failed_to_load:

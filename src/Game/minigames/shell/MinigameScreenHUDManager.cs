@@ -36,6 +36,8 @@ public sealed class MinigameScreenHUDManager : EventBehaviour
     public bool hintUsed;
     public bool levelComplete;
     public int currLevel = 1;
+    /// <summary>The level this screen plays, fixed by the first record; a later record may already count it solved.</summary>
+    public int shownLevel;
 
     protected override void Start()
     {
@@ -89,10 +91,13 @@ public sealed class MinigameScreenHUDManager : EventBehaviour
         }
         if (!levelTextSet)
         {
+            shownLevel = solved + 1;
             levelText.text = LocaleSystem.instance?.format("lines_minigame", "screen.level", solved + 1) ?? "";
             levelTextSet = true;
         }
-        if (EcosystemTutorialState.waitsForReturn(record) && !levelComplete) pointBackToEcosystem();
+        // The record that pays this screen's level arrives before the level's completion does: the way back is
+        // pointed at on the next level's screen, not over the level-completed popup.
+        if (EcosystemTutorialState.waitsForReturn(World.Store, record) && !levelComplete && solved < shownLevel) pointBackToEcosystem();
     }
 
     private void pointBackToEcosystem()
@@ -113,7 +118,7 @@ public sealed class MinigameScreenHUDManager : EventBehaviour
         foreach (var b in new[] { resetButton, infoButton, undoButton, closeButton, hintButton }) b.interactable = false;
         levelComplete = true;
         yield return new WaitForSeconds(1f);
-        var param = ParamFileGO.obtain().minigames[minigame];
+        var param = ParamFileGO.obtain().minigame(minigame);
         var popup = World.Instantiate(levelCompletePopupTemplate);
         popup.GetComponentInChildren<LevelCompletedPopupManager>(true)!.init(minigame,
             playerDataGO!.puzzleCompletedLevels[minigame], param.totalLevels, param.waterReward, playerDataGO.water);

@@ -39,8 +39,9 @@ public static class LevelUpPopupTemplate
         var buttons = HudWidgets.ButtonRow(body, -236);
         var video = HudWidgets.WideButton(buttons, "Rewarded Video Button", art, "button_wide_video",
             UiKit.Text("common_popups", "levelup.video"), Vector2.Zero, () => manager.rewardedVideoButtonPressed());
-        HudWidgets.WideButton(buttons, "Collect Button", art, "button_wide_green",
+        var collect = HudWidgets.WideButton(buttons, "Collect Button", art, "button_wide_green",
             UiKit.Text("common_popups", "levelup.collect"), Vector2.Zero, () => manager.collectButtonPressed());
+        TutorialBuilder.Hand(collect.gameObject, art, new Vector2(120, -40));
 
         manager = popup.Root.AddComponent<LevelUpPopupManager>(m =>
         {

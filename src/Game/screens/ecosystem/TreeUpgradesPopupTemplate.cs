@@ -19,7 +19,8 @@ public static class TreeUpgradesPopupTemplate
             var popup = MenuPopupKit.Frame(world, parent, "Tree Upgrades Popup", MenuPopupKit.Text("ecology_screen", "treesupgradepopup.title"), art);
             var (_, content) = MenuPopupKit.ScrollList(popup);
             TreeUpgradesPopupManager? manager = null;
-            PopupFrame.CloseButton(popup, art, () => manager?.okButtonPressed());
+            var close = PopupFrame.CloseButton(popup, art, () => manager?.okButtonPressed());
+            TutorialBuilder.Hand(close.gameObject, art, new Vector2(56, -56), 120);
             manager = popup.Root.AddComponent<TreeUpgradesPopupManager>(m =>
             {
                 m.atlas = art.Sprites;
@@ -42,6 +43,7 @@ public static class TreeUpgradesPopupTemplate
 
         TreeUpgradePopupItemManager? item = null;
         var button = MenuPopupKit.ActionButton(go, art.Find("button_improve"), () => item?.upgradeButtonPressed());
+        TutorialBuilder.Hand(button.gameObject, art, MenuPopupKit.ActionHandOffset, 120);
         var oxygen = art.Find("icon_oxygen");
         var water = art.Find("icon_water");
         var improve = CostPanel(button, "Improve Panel", "treesupgradepopup.improve", oxygen, out var improveCost);

@@ -34,6 +34,8 @@ public static class LevelCompletedPopupTemplate
         });
         var next = UiKit.TextButton(row, "Next Button", art["button_wide_green"], UiKit.Text("common_popups", "levelcompleted.next"),
             UiKit.Center, Vector2.Zero, new Vector2(400, 130), fontSize: UiKit.TitleFont);
+        // Shown while the ecosystem tutorial waits for the player to come back with the water.
+        var hand = screens.ecosystem.TutorialBuilder.Hand(next.gameObject, art, new Vector2(120, -40));
         var video = VideoButton(row, art, UiKit.Text("common_popups", "levelcompleted.video"), UiKit.Center, Vector2.Zero, new Vector2(400, 130));
 
         var manager = root.AddComponent<LevelCompletedPopupManager>(m =>
@@ -44,6 +46,7 @@ public static class LevelCompletedPopupTemplate
             m.waterAmountText = amount;
             m.totalWaterText = total;
             m.rewardedAdButton = video;
+            m.tutorialHand = hand;
         });
         next.onClick.AddListener(manager.collectButtonPressed);
         video.onClick.AddListener(manager.rewardedAdButtonPressed);

@@ -92,6 +92,23 @@ public class FlowBoardTests
     }
 
     [Fact]
+    public void Pressing_the_dot_of_a_finished_line_wipes_its_path_off_the_board_at_once()
+    {
+        using var data = new LinesGameData().Level(2, Hook3x3);
+        var game = data.Game(solved: 1);
+        MouseDrag(game, (0, 0), (0, 1), (0, 2), (1, 2), (2, 2));
+        Assert.Equal("lines_path_straight", Cell(game, 0, 1).pathImage.sprite?.Name);
+        // Held down on the far dot, before any move: the data holds only that dot, and so does the board.
+        game.World.Input.PointerMove(game.ScreenOf(Cell(game, 2, 2).transform.Position));
+        game.World.Input.PointerDown(game.ScreenOf(Cell(game, 2, 2).transform.Position));
+        game.Step();
+        Assert.Equal("22", FlowPlayBench.Points(game.World.FindComponent<FlowLevelDataManager>()!.levelDataGO!.lines[0].vertices));
+        foreach (var (x, y) in new[] { (0, 0), (0, 1), (0, 2), (1, 2), (2, 2) })
+            Assert.Null(Cell(game, x, y).pathImage.sprite);
+        Assert.Equal("lines_dot", Cell(game, 0, 0).destImage.sprite?.Name);
+    }
+
+    [Fact]
     public void The_touch_circle_follows_the_pointer_along_the_line_of_the_last_step()
     {
         using var data = new LinesGameData().Level(2, Hook3x3);

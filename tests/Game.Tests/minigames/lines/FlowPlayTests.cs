@@ -26,8 +26,13 @@ public class FlowPlayTests
     [InlineData("p00 e10", "00|")]
     // Reaching the line's own dot ends its growth ...
     [InlineData("p00 e01 e02 e12 e22 e21", "00 01 02 12 22|")]
-    // ... until the pointer comes back onto that dot.
-    [InlineData("p00 e01 e02 e12 e22 e21 e22 e21", "00 01 02 12 22 21|")]
+    // ... and coming back onto that dot does not let it run on past it.
+    [InlineData("p00 e01 e02 e12 e22 e21 e22 e21", "00 01 02 12 22|")]
+    // An undo in the middle of a drag that hands back the finished line does not let it run on either.
+    [InlineData(RedDrawn + " p10 e20 r p02 u e21", "00 01 02 12 22|")]
+    // Backing off the dot lets the line grow again, elsewhere.
+    [InlineData("p00 e01 e02 e12 e22 e12 e11", "00 01 02 12|")]
+    [InlineData(GreenDrawn + " p00 e01 e02 e12 e22 e12 e22 e21", "00 01 02 12 22|10 20 21 11")]
     // Back-tracking removes everything after the cell entered again.
     [InlineData("p00 e01 e02 e12 e02", "00 01 02|")]
     [InlineData("p00 e01 e02 e12 e01", "00 01|")]
@@ -67,18 +72,21 @@ public class FlowPlayTests
         Assert.False(bench.TouchCircle.gameObject.activeSelf);
     }
 
-    [Fact]
-    public void Pressing_a_path_redraws_once_and_pressing_a_dot_not_at_all()
+    [Theory]
+    // The middle of the path: the line is cut after the pressed cell.
+    [InlineData("p02", "00 01 02|")]
+    // Either dot of the finished line: the line restarts from it, and the board has to hear of it at once.
+    [InlineData("p22", "22|")]
+    [InlineData("p00", "00|")]
+    public void Pressing_a_drawn_line_redraws_once_with_what_the_data_now_holds(string press, string lines)
     {
         var bench = new FlowPlayBench(Hook3x3).Run(RedDrawn);
         bench.Recorder.Heard.Clear();
-        bench.Run("p02");
-        Assert.Equal(1, bench.Count(EventMessages.event_flow_level_data_changed));
-        bench.Run("r");
-        bench.Recorder.Heard.Clear();
-        // The board keeps showing the old path until the next change.
-        bench.Run("p22");
-        Assert.Equal(0, bench.Count(EventMessages.event_flow_level_data_changed));
+        bench.Run(press);
+        var changed = bench.Recorder.Heard.Where(h => h.Id == EventMessages.event_flow_level_data_changed).ToList();
+        Assert.Single(changed);
+        Assert.Same(bench.Data, changed[0].Payload);
+        Assert.Equal(lines, bench.Lines);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public class FlowTutorialTests
     [Theory]
     [InlineData("p00 e01 r")]
     [InlineData("p00 e01 e02 e12 r")]
-    [InlineData("p00 e01 e02 e12 e22 e21 e22 e21 r")]
+    [InlineData("p00 e01 e02 e12 e22 e12 r")]
     public void A_release_that_differs_from_the_solution_erases_the_line_and_shows_it_again(string script)
     {
         var bench = new FlowPlayBench(Hook3x3, solved: 0).Run(script);
@@ -35,10 +35,13 @@ public class FlowTutorialTests
         Assert.Equal(Vector2(0, 0), bench.Hand.transform.Position);
     }
 
-    [Fact]
-    public void A_matching_release_moves_the_hand_to_the_next_line()
+    [Theory]
+    [InlineData(RedSolution)]
+    // Trying to run on past the last dot adds nothing: what is released is still the solution.
+    [InlineData("p00 e01 e02 e12 e22 e21 e22 e21 r")]
+    public void A_matching_release_moves_the_hand_to_the_next_line(string script)
     {
-        var bench = new FlowPlayBench(Hook3x3, solved: 0).Run(RedSolution);
+        var bench = new FlowPlayBench(Hook3x3, solved: 0).Run(script);
         Assert.Equal("00 01 02 12 22|", bench.Lines);
         Assert.Equal(1, bench.Manager.currTutorialPiece);
         Assert.True(bench.Hand.activeSelf);
@@ -51,14 +54,16 @@ public class FlowTutorialTests
     [Fact]
     public void A_wrong_path_that_crossed_a_finished_line_gives_it_back_so_the_level_can_still_be_solved()
     {
-        // Green goes straight onto its other dot, off it (refused), back onto it, and on into red's path, cutting red.
-        var bench = new FlowPlayBench(Hook3x3, solved: 0).Run(RedSolution + " p10 e11 e21 e11 e01");
-        Assert.Equal("00|10 11 01", bench.Lines);
+        // Two rows: red along the top, green along the bottom; green's wrong path climbs into red's row, cutting red.
+        var bench = new FlowPlayBench(TwoRows, solved: 0).Run("p00 e10 e20 r p01 e11 e10");
+        Assert.Equal("00|01 11 10", bench.Lines);
         bench.Run("r");
-        Assert.Equal("00 01 02 12 22|", bench.Lines);
-        bench.Run("p10 e20 e21 e11");
+        Assert.Equal("00 10 20|", bench.Lines);
+        bench.Run("p01 e11 e21");
         Assert.Equal(1, bench.Count(EventMessages.event_minigame_level_completed));
     }
+
+    private static readonly string TwoRows = Regrowth.Game.minigames.lines.FlowLevelJson.Write(Levels.Make(3, 2, "0,0 1,0 2,0", "0,1 1,1 2,1"));
 
     [Fact]
     public void The_hand_slides_half_a_second_per_cell_pauses_at_the_end_and_starts_over_at_the_first_dot()

@@ -3,8 +3,8 @@ using Regrowth.Game.ads;
 using Regrowth.Game.core;
 using Regrowth.Game.minigames.shell;
 using Regrowth.Game.Tests.Support;
-using static Regrowth.Game.Tests.minigames.LinesGameData;
 using static Regrowth.Game.Tests.minigames.lines.FlowBoardTests;
+using static Regrowth.Game.Tests.minigames.LinesGameData;
 
 namespace Regrowth.Game.Tests.minigames.shell;
 
@@ -68,12 +68,12 @@ public class LevelCompletionTests
         using var data = ThreeLevels();
         var game = data.Game(solved: 1);
         var presenter = new FakeVideoPresenter();
-        GameServices.Ads.Presenter = presenter;
+        game.World.Ads.Presenter = presenter;
         Solve(game);
-        Assert.True(game.RunUntilReal(() => game.World.FindComponent<LevelCompletedPopupManager>() != null
+        Assert.True(game.RunUntil(() => game.World.FindComponent<LevelCompletedPopupManager>() != null
             && game.Find("Video Button").activeInHierarchy));
         Press(game, "Video Button");
-        Assert.True(game.RunUntilReal(() => game.World.FindComponent<LevelCompletedPopupManager>() == null));
+        Assert.True(game.RunUntil(() => game.World.FindComponent<LevelCompletedPopupManager>() == null));
         game.Step();
         Assert.Single(presenter.Shown);
         Assert.Equal(30 + 2 * WaterReward, StoredWater(game));
@@ -85,13 +85,13 @@ public class LevelCompletionTests
     {
         using var data = ThreeLevels();
         var game = data.Game(solved: 1);
-        GameServices.Ads.Presenter = new FakeVideoPresenter { WatchToEnd = false };
+        game.World.Ads.Presenter = new FakeVideoPresenter { WatchToEnd = false };
         Solve(game);
-        Assert.True(game.RunUntilReal(() => game.World.FindComponent<LevelCompletedPopupManager>() != null
+        Assert.True(game.RunUntil(() => game.World.FindComponent<LevelCompletedPopupManager>() != null
             && game.Find("Video Button").activeInHierarchy));
         var recorder = game.World.CreateObject("Recorder").AddComponent<Recorder>();
         Press(game, "Video Button");
-        Assert.True(game.RunUntilReal(() => recorder.Ids.Contains(RewardedAdsManager.event_ad_closed)));
+        Assert.True(game.RunUntil(() => recorder.Ids.Contains(RewardedAdsManager.event_ad_closed)));
         game.Step(3);
         Assert.Equal(30, StoredWater(game));
         Assert.NotNull(game.World.FindComponent<LevelCompletedPopupManager>());

@@ -2,22 +2,57 @@ using Regrowth.Engine;
 using Regrowth.Game.ads;
 using Regrowth.Game.core;
 using Regrowth.Game.minigames.shell;
+using Regrowth.Game.screens;
+using Regrowth.Game.screens.minigames;
 using Regrowth.Game.Tests.Support;
 using static Regrowth.Game.Tests.minigames.LinesGameData;
 
 namespace Regrowth.Game.Tests.minigames.shell;
 
-/// <summary>The minigame HUD on the lines screen, pressed as a player presses it.</summary>
+/// <summary>
+/// The minigame HUD on the bare minigame shell (no puzzle on it), pressed as a player presses it, for both minigames;
+/// the two cases where the HUD reaches the lines board are played on the lines screen.
+/// </summary>
 public class MinigameHudTests
 {
     private static readonly string[] Gated = ["Reset Button", "Info Button", "Undo Button", "Hint Button"];
+    private const string ShellScreen = "Minigame Shell Test Screen";
 
-    [Fact]
-    public void The_first_level_hides_and_locks_everything_but_the_way_out_even_with_a_hint_video_ready()
+    public static TheoryData<int> Minigames => new() { 0, 1 };
+
+    private static MinigameScreenSettings SettingsOf(int minigame) =>
+        minigame == 0 ? LinesGameScreen.Settings : BlockPuzzleGameScreen.Settings;
+
+    /// <summary>A game that opens a screen holding only the shell of <paramref name="minigame"/>, with a recorder on its bus.</summary>
+    internal static (HeadlessGame Game, Recorder Heard) ShellGame(LinesGameData data, int minigame, int solved,
+        Regrowth.Engine.Platform.InMemoryKeyValueStore? store = null, double adLoadSeconds = 0, bool failLoads = false)
     {
-        using var data = new LinesGameData().Level(1, Hook3x3);
-        var game = data.Game(solved: 0);
-        Assert.True(game.RunUntilReal(() => RewardedAdsManager.instance!.isAvailable(RewardedAdsManager.use_hint_rewarded_video)));
+        store ??= new Regrowth.Engine.Platform.InMemoryKeyValueStore();
+        if (!store.HasKey("key_puzzle_completed_levels"))
+            store.SetString("key_puzzle_completed_levels", minigame == 0 ? $"[{solved},0]" : $"[0,{solved}]");
+        var game = new HeadlessGame(store, data.Root, new GameOptions
+        {
+            FirstScreen = ShellScreen,
+            Ads = new Game.ads.sdk.RewardedVideoSettings { LoadDelaySeconds = adLoadSeconds, VideoSeconds = 0, FailLoads = failLoads },
+        });
+        Recorder heard = null!;
+        game.World.Screens.Register(ShellScreen, w =>
+        {
+            MinigameScreenShell.Open(w, GameArt.Get(), SettingsOf(minigame)).AddHud();
+            heard = w.CreateObject("Recorder").AddComponent<Recorder>();
+        });
+        game.Launch();
+        game.Step();
+        return (game, heard);
+    }
+
+    [Theory]
+    [MemberData(nameof(Minigames))]
+    public void The_first_level_hides_and_locks_everything_but_the_way_out_even_with_a_hint_video_ready(int minigame)
+    {
+        using var data = new LinesGameData();
+        var (game, _) = ShellGame(data, minigame, solved: 0);
+        Assert.True(game.RunUntil(() => RewardedAdsManager.instance!.isAvailable(RewardedAdsManager.use_hint_rewarded_video)));
         game.Step(3);
         foreach (var name in Gated)
         {
@@ -27,18 +62,19 @@ public class MinigameHudTests
         Assert.True(game.Find("Close Button").GetComponent<Button>()!.interactable);
         Assert.DoesNotContain(game.VisibleTexts(), t => t.Contains("Level 2"));
         Assert.Contains("Level 1", game.VisibleTexts());
-        Assert.Contains("Lines", game.VisibleTexts());
+        Assert.Contains(minigame == 0 ? "Lines" : "Blocks", game.VisibleTexts());
     }
 
-    [Fact]
-    public void On_later_levels_the_hint_waits_for_its_video_and_the_other_buttons_are_offered()
+    [Theory]
+    [MemberData(nameof(Minigames))]
+    public void On_later_levels_the_hint_waits_for_its_video_and_the_other_buttons_are_offered(int minigame)
     {
-        using var data = new LinesGameData().Level(3, Hook3x3);
-        var game = data.Game(solved: 2, adLoadSeconds: 0.5);
+        using var data = new LinesGameData();
+        var (game, _) = ShellGame(data, minigame, solved: 2, adLoadSeconds: 0.5);
         var hint = game.Find("Hint Button");
         Assert.False(hint.GetComponent<Button>()!.interactable);
         Assert.False(hint.GetComponent<Image>()!.enabled);
-        Assert.True(game.RunUntilReal(() => hint.GetComponent<Button>()!.interactable));
+        Assert.True(game.RunUntil(() => hint.GetComponent<Button>()!.interactable));
         Assert.True(hint.GetComponent<Image>()!.enabled);
         foreach (var name in new[] { "Reset Button", "Info Button", "Undo Button" })
             Assert.True(game.Find(name).GetComponent<Button>()!.interactable, name);
@@ -46,19 +82,13 @@ public class MinigameHudTests
         Assert.Contains("10", game.VisibleTexts());
     }
 
-    [Fact]
-    public void With_no_video_loaded_the_hint_stays_inert()
+    [Theory]
+    [MemberData(nameof(Minigames))]
+    public void With_no_video_loaded_the_hint_stays_inert(int minigame)
     {
-        using var data = new LinesGameData().Level(2, Hook3x3);
-        var store = new Regrowth.Engine.Platform.InMemoryKeyValueStore();
-        store.SetString("key_puzzle_completed_levels", "[1,0]");
-        var game = new HeadlessGame(store, data.Root, new GameOptions
-        {
-            FirstScreen = ScreenNames.LinesGame,
-            Ads = new Game.ads.sdk.RewardedVideoSettings { LoadDelaySeconds = 0, FailLoads = true },
-        }).Launch();
-        var recorder = game.World.CreateObject("Recorder").AddComponent<Recorder>();
-        Assert.True(game.RunUntilReal(() => recorder.Ids.Count(i => i == RewardedAdsManager.event_ad_failed_to_load) >= 5));
+        using var data = new LinesGameData();
+        var (game, recorder) = ShellGame(data, minigame, solved: 1, failLoads: true);
+        Assert.True(game.RunUntil(() => recorder.Ids.Count(i => i == RewardedAdsManager.event_ad_failed_to_load) >= 5));
         game.Step();
         Press(game, "Hint Button");
         Assert.False(game.Find("Hint Button").GetComponent<Button>()!.interactable);
@@ -78,22 +108,43 @@ public class MinigameHudTests
         Assert.Equal("|", Lines(game));
     }
 
-    [Fact]
-    public void The_info_button_shows_the_rules_and_a_tap_puts_them_away()
+    [Theory]
+    [MemberData(nameof(Minigames))]
+    public void Reset_undo_and_hint_reach_the_puzzle_as_events(int minigame)
     {
-        using var data = new LinesGameData().Level(2, Hook3x3);
-        var game = data.Game(solved: 1);
-        Press(game, "Info Button");
-        Assert.Contains(game.VisibleTexts(), t => t.Contains("Join the dots"));
-        game.Tap(new System.Numerics.Vector2(540, 300));
-        Assert.DoesNotContain(game.VisibleTexts(), t => t.Contains("Join the dots"));
+        using var data = new LinesGameData();
+        var (game, heard) = ShellGame(data, minigame, solved: 1);
+        Assert.True(game.RunUntil(() => game.Find("Hint Button").GetComponent<Button>()!.interactable));
+        Press(game, "Undo Button");
+        Press(game, "Reset Button");
+        Press(game, "Hint Button");
+        Assert.Equal(
+            [EventMessages.event_minigame_undo_button_pressed, EventMessages.event_minigame_reset_button_pressed,
+                EventMessages.event_open_use_hint_popup, EventMessages.event_minigame_hint_button_pressed],
+            heard.Ids.Where(i => i.StartsWith("event_minigame_") || i == EventMessages.event_open_use_hint_popup)
+                .Where(i => i != EventMessages.event_minigame_info_button_pressed));
+        Assert.NotNull(game.World.FindComponent<UseHintPopupManager>());
     }
 
-    [Fact]
-    public void The_close_button_returns_to_the_ecosystem()
+    [Theory]
+    [InlineData(0, "Join the dots")]
+    [InlineData(1, "Drag every piece")]
+    public void The_info_button_shows_the_rules_of_its_own_minigame_and_a_tap_puts_them_away(int minigame, string rules)
     {
-        using var data = new LinesGameData().Level(2, Hook3x3);
-        var game = data.Game(solved: 1);
+        using var data = new LinesGameData();
+        var (game, _) = ShellGame(data, minigame, solved: 1);
+        Press(game, "Info Button");
+        Assert.Contains(game.VisibleTexts(), t => t.Contains(rules));
+        game.Tap(new System.Numerics.Vector2(540, 300));
+        Assert.DoesNotContain(game.VisibleTexts(), t => t.Contains(rules));
+    }
+
+    [Theory]
+    [MemberData(nameof(Minigames))]
+    public void The_close_button_returns_to_the_ecosystem(int minigame)
+    {
+        using var data = new LinesGameData();
+        var (game, _) = ShellGame(data, minigame, solved: 1);
         Press(game, "Close Button");
         Assert.Equal(ScreenNames.Ecosystem, game.World.CurrentScreen);
     }
@@ -115,6 +166,25 @@ public class MinigameHudTests
         Assert.True(game.Find(MinigameScreenHUDManager.tutorial_hand_name).activeInHierarchy);
         lines.FlowBoardTests.MouseDrag(game, (0, 0), (0, 1));
         Assert.Equal("|", Lines(game));
+    }
+
+    [Theory]
+    [MemberData(nameof(Minigames))]
+    public void While_the_ecosystem_tutorial_waits_the_shell_points_back_to_the_ecosystem(int minigame)
+    {
+        using var data = new LinesGameData();
+        var store = new Regrowth.Engine.Platform.InMemoryKeyValueStore();
+        store.SetInt("key_tutorial_1_complete", 1);
+        store.SetInt("key_tutorial_2_complete", 1);
+        store.SetInt("key_tutorial_3_complete", 1);
+        store.SetInt("key_player_water", 25);
+        var (game, _) = ShellGame(data, minigame, solved: 2, store: store);
+        Assert.True(game.Find("Tutorial Panel").activeSelf);
+        Assert.Contains("Go back to your ecosystem", game.Text("Tutorial Text"));
+        // The hint follows its video's state even here: a loaded video offers it again.
+        foreach (var name in new[] { "Reset Button", "Info Button", "Undo Button" })
+            Assert.False(game.Find(name).GetComponent<Button>()!.interactable, name);
+        Assert.True(game.Find(MinigameScreenHUDManager.tutorial_hand_name).activeInHierarchy);
     }
 
     [Fact]

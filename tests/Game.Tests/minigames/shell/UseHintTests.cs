@@ -13,9 +13,9 @@ public class UseHintTests
     private static (HeadlessGame Game, Recorder Recorder) OpenHint(LinesGameData data, FakeVideoPresenter presenter)
     {
         var game = data.Game(solved: 1);
-        GameServices.Ads.Presenter = presenter;
+        game.World.Ads.Presenter = presenter;
         var hint = game.Find("Hint Button").GetComponent<Regrowth.Engine.Button>()!;
-        Assert.True(game.RunUntilReal(() => hint.interactable));
+        Assert.True(game.RunUntil(() => hint.interactable));
         var recorder = game.World.CreateObject("Recorder").AddComponent<Recorder>();
         Press(game, "Hint Button");
         Assert.NotNull(game.World.FindComponent<UseHintPopupManager>());
@@ -30,7 +30,7 @@ public class UseHintTests
         Assert.Equal([EventMessages.event_open_use_hint_popup, EventMessages.event_minigame_hint_button_pressed],
             recorder.Ids.Where(i => i is EventMessages.event_open_use_hint_popup or EventMessages.event_minigame_hint_button_pressed));
         Press(game, "Video Button");
-        Assert.True(game.RunUntilReal(() => recorder.Ids.Contains(EventMessages.event_use_hint_rewarded_video_prize)));
+        Assert.True(game.RunUntil(() => recorder.Ids.Contains(EventMessages.event_use_hint_rewarded_video_prize)));
         var prize = recorder.Ids.ToList().IndexOf(EventMessages.event_use_hint_rewarded_video_prize);
         Assert.Equal(EventMessages.event_close_use_hint_popup, recorder.Ids.ElementAt(prize + 1));
         game.Step();

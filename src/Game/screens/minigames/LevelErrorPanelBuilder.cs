@@ -1,10 +1,9 @@
 using System.Numerics;
 using Regrowth.Engine;
 using Regrowth.Game.core;
-using Regrowth.Game.screens.minigames;
 using Regrowth.Game.screens.ui;
 
-namespace Regrowth.Game.screens.lines;
+namespace Regrowth.Game.screens.minigames;
 
 /// <summary>Shown instead of the board when the level cannot be played: what is wrong with which file, and the way back.</summary>
 public static class LevelErrorPanelBuilder

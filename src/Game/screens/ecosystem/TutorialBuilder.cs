@@ -1,0 +1,64 @@
+using System.Numerics;
+using Regrowth.Engine;
+using Regrowth.Game.ecosystem;
+using Regrowth.Game.screens.ui;
+
+namespace Regrowth.Game.screens.ecosystem;
+
+/// <summary>
+/// The ecosystem tutorial as authored: the pointing hands placed under the controls its steps point at,
+/// the text panel above the menu, and the manager wired to the menu, the top bar, the video icon and scrolling.
+/// </summary>
+public static class TutorialBuilder
+{
+    public const string hand_name = "Tutorial Hand";
+    /// <summary>Over every popup, so the step's words stay readable while a popup is open.</summary>
+    public const int panel_sorting_order = PopupFrame.PopupSortingOrder + 10;
+    public static readonly Vector2 PanelSize = new(1000, 250);
+    // The fingertip on the icon's lower right, leaving the caption readable.
+    private static readonly Vector2 ToggleHandOffset = new(113, -25);
+
+    public static EcologyScreenTutorialManager Build(World world, GameArt art, BottomMenu menu, ResourceBar bar, VideoIcon video,
+        EcosystemWorld scene)
+    {
+        Hand(menu.TreesToggle.gameObject, art, ToggleHandOffset);
+        Hand(menu.MinigamesToggle.gameObject, art, ToggleHandOffset);
+        // The level-up button sits at the screen's right edge: this hand points from the lower left.
+        Hand(bar.LevelUpButton, art, new Vector2(-20, -84), mirrored: true);
+
+        var canvas = UiKit.Canvas(world, "Tutorial Canvas", panel_sorting_order);
+        canvas.GetComponent<Canvas>()!.worldCamera = scene.Camera;
+        var panel = UiKit.Image(canvas, "Tutorial Panel", art.Find("text_panel"), UiKit.Bottom,
+            new Vector2(0, BottomMenuBuilder.BarHeight + 16 + PanelSize.Y / 2), PanelSize);
+        if (panel.sprite == null) panel.color = Palette.Panel;
+        var text = UiKit.Label(panel.gameObject, "Tutorial Text", "", UiKit.Center, new Vector2(0, 4), PanelSize - new Vector2(96, 56),
+            UiKit.BodyFont, Palette.TextDark, bold: true);
+        text.wrap = true;
+        text.minFontSize = 28;
+        panel.gameObject.SetActive(false);
+
+        return world.CreateObject("Ecology Screen Tutorial Manager").AddComponent<EcologyScreenTutorialManager>(t =>
+        {
+            t.upgradeTreesPopupButton = menu.TreesToggle.gameObject;
+            t.minigamesPopupButton = menu.MinigamesToggle.gameObject;
+            t.upgradeAnimalsPopupButton = menu.AnimalsToggle.gameObject;
+            t.rewardedVideoButton = video.Icon;
+            t.LevelUpButton = bar.LevelUpButton;
+            t.tutorialTextPanel = panel.gameObject;
+            t.scrollEvents = scene.ScrollEvents;
+        });
+    }
+
+    /// <summary>
+    /// An inactive hand under <paramref name="control"/>, its fingertip (the picture's upper left) near the control's
+    /// centre when placed at <paramref name="offset"/>; a mirrored hand points up and right instead.
+    /// </summary>
+    public static GameObject Hand(GameObject control, GameArt art, Vector2 offset, float size = 130, bool mirrored = false)
+    {
+        var hand = UiKit.Image(control, hand_name, art.Find("icon_hand"), UiKit.Center, offset, new Vector2(size, size));
+        if (mirrored) hand.transform.LocalScale = new Vector2(-1, 1);
+        hand.gameObject.AddComponent<TutorialHandManager>();
+        hand.gameObject.SetActive(false);
+        return hand.gameObject;
+    }
+}
