@@ -74,7 +74,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        _input = new InputBridge(SdlMouseEvents.TryStart());
+        _input = new InputBridge();
         _windowMs = _sinceLaunch.ElapsedMilliseconds;
     }
 

@@ -1,5 +1,5 @@
+using System.Globalization;
 using Regrowth.Game.core;
-using Regrowth.Game.minigames.lines;
 using Regrowth.Game.minigames.lines.generation;
 
 namespace Regrowth.Tools.FlowLevels;
@@ -18,7 +18,7 @@ internal static class SolveCommand
             var level = LevelFiles.Read(args[0]);
             var result = FlowSolver.Solve(level, limit: 2);
             Console.WriteLine($"{args[0]}: {level.c}x{level.r}, {level.l.Count} lines, " +
-                              $"solutions: {(result.Solutions >= 2 ? "2 or more" : result.Solutions.ToString())}, solver nodes {result.Nodes}");
+                              $"solutions: {(result.Solutions >= 2 ? "2 or more" : result.Solutions.ToString(CultureInfo.InvariantCulture))}, solver nodes {result.Nodes}");
             if (result.FirstSolution != null) Console.Write(BoardText.Draw(level, result.FirstSolution));
             return result.Solutions > 0 ? 0 : 1;
         }

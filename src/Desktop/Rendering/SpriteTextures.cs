@@ -32,7 +32,9 @@ public sealed class SpriteTextures(GraphicsDevice device, SvgPictures pictures) 
         if (!_cache.TryGetValue(key, out var entry))
         {
             using var bitmap = pictures.Rasterize(svgPath, key.Item2, key.Item3);
+#pragma warning disable CA2000 // the cache owns the texture: disposed on eviction and with the cache
             var texture = new Texture2D(device, key.Item2, key.Item3, false, SurfaceFormat.Color);
+#pragma warning restore CA2000
             texture.SetData(bitmap.GetPixelSpan().ToArray());
             entry = new Entry(texture);
             _cache[key] = entry;

@@ -69,20 +69,25 @@ public sealed class SvgPictures(PackagedFiles files) : IDisposable
     {
         var full = files.FullPath(svgPath);
         if (!File.Exists(full)) throw new FileNotFoundException($"The picture file \"{svgPath}\" is missing ({full}).", full);
-        var svg = new SKSvg();
+        SKSvg? svg = new SKSvg();
         try
         {
             // Our own files, but still read without DTDs or resolvers: nothing is ever fetched.
             using var reader = XmlReader.Create(full, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
             if (svg.Load(reader) is not { } picture || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
                 throw new InvalidDataException("it holds no picture");
-            return svg;
+            var loaded = svg;
+            svg = null;
+            return loaded;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The SVG library fails in many ways on a file that is not an SVG (a null reference for another root element).
-            svg.Dispose();
             throw new InvalidDataException($"The picture file \"{svgPath}\" cannot be read as SVG: {e.Message}", e);
+        }
+        finally
+        {
+            svg?.Dispose();
         }
     }
 }

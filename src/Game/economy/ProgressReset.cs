@@ -11,6 +11,19 @@ namespace Regrowth.Game.economy;
 /// </summary>
 public static class ProgressReset
 {
+    /// <summary>
+    /// "Start again" from the game itself: a new game with the starting amounts in force, then the ecosystem opens
+    /// afresh, so the tutorial leads from its first step. Nothing is written when the progress could not be read.
+    /// </summary>
+    public static void startAgain(EventBehaviour sender)
+    {
+        var world = sender.World;
+        var manager = world.FindComponent<PlayerDataManager>();
+        if (manager is not { loaded: true }) return;
+        reset(sender, world.Store, manager.playerDataGO);
+        world.LoadScreen(ScreenNames.Ecosystem);
+    }
+
     /// <summary>With the starting amounts of the parameters in force.</summary>
     public static void reset(EventBehaviour sender, IKeyValueStore store, PlayerDataGO record)
     {

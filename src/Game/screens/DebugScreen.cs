@@ -1,7 +1,6 @@
 using System.Numerics;
 using Regrowth.Engine;
 using Regrowth.Game.economy;
-using Regrowth.Game.screens.tuning;
 using Regrowth.Game.screens.ui;
 using Regrowth.Game.tuning;
 using static Regrowth.Game.screens.tuning.TuningWidgets;

@@ -12,5 +12,6 @@ public static class ScreenCatalog
         world.Screens.Register(ScreenNames.Ecosystem, EcosystemScreen.Build);
         world.Screens.Register(ScreenNames.LinesGame, LinesGameScreen.Build);
         world.Screens.Register(ScreenNames.Debug, DebugScreen.Build);
+        world.Screens.Register(ScreenNames.Authoring, w => AuthoringScreen.Build(w, options));
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Regrowth.Engine;
 using Regrowth.Game.ads;
-using Regrowth.Game.screens.ecosystem;
 using Regrowth.Game.screens.ui;
 
 namespace Regrowth.Game.screens;

@@ -1,4 +1,3 @@
-using Regrowth.Engine;
 using Regrowth.Game.core;
 using Regrowth.Game.ecosystem;
 

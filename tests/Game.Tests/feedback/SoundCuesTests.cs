@@ -4,9 +4,8 @@ using Regrowth.Game.ecosystem;
 using Regrowth.Game.settings;
 using Regrowth.Game.Tests.ecosystem;
 using Regrowth.Game.Tests.minigames;
-using Regrowth.Game.Tests.Support;
-using static Regrowth.Game.Tests.minigames.LinesGameData;
 using static Regrowth.Game.Tests.minigames.lines.FlowBoardTests;
+using static Regrowth.Game.Tests.minigames.LinesGameData;
 
 namespace Regrowth.Game.Tests.feedback;
 
@@ -87,7 +86,7 @@ public class SoundCuesTests
         var game = HudGame.Launch(s =>
         {
             HudGame.Player(treeZeroLevel: 1)(s);
-            s.SetString(Regrowth.Game.economy.PlayerDataStorage.key_last_time_oxygen_saved, (clock.NowTicks - 1000 * TimeSpan.TicksPerSecond).ToString());
+            s.SetString(Regrowth.Game.economy.PlayerDataStorage.key_last_time_oxygen_saved, (clock.NowTicks - 1000 * TimeSpan.TicksPerSecond).ToString(System.Globalization.CultureInfo.InvariantCulture));
         });
         game.Step();
         game.World.Sound.ClearHistory();

@@ -225,8 +225,13 @@ public class DebugScreenTests
         var store = new InMemoryKeyValueStore();
         PlayerDataStorage.storeAll(store, new PlayerDataGO
         {
-            level = 5, levelExperience = 12, oxygen = new OxygenGO(900, 1), water = 77,
-            treeLevels = [9, 4, 0, 0, 0, 0, 0, 0], animalLevels = [2, 0, 0, 0, 0, 0, 0, 0, 0, 0], puzzleCompletedLevels = [3, 0],
+            level = 5,
+            levelExperience = 12,
+            oxygen = new OxygenGO(900, 1),
+            water = 77,
+            treeLevels = [9, 4, 0, 0, 0, 0, 0, 0],
+            animalLevels = [2, 0, 0, 0, 0, 0, 0, 0, 0, 0],
+            puzzleCompletedLevels = [3, 0],
         });
         TutorialProgress.markAllComplete(store);
         var g = Open(store);

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Regrowth.Game.minigames.lines.generation;
 
 /// <summary>
@@ -39,15 +37,15 @@ public sealed class FlowSolver
         _neighbours = new UInt128[_stride * rows];
         _owner = new int[_stride * rows];
         for (var y = 0; y < rows; y++)
-        for (var x = 0; x < columns; x++)
-        {
-            var i = Index(x, y);
-            _valid |= UInt128.One << i;
-            if (x > 0) _neighbours[i] |= UInt128.One << Index(x - 1, y);
-            if (x < columns - 1) _neighbours[i] |= UInt128.One << Index(x + 1, y);
-            if (y > 0) _neighbours[i] |= UInt128.One << Index(x, y - 1);
-            if (y < rows - 1) _neighbours[i] |= UInt128.One << Index(x, y + 1);
-        }
+            for (var x = 0; x < columns; x++)
+            {
+                var i = Index(x, y);
+                _valid |= UInt128.One << i;
+                if (x > 0) _neighbours[i] |= UInt128.One << Index(x - 1, y);
+                if (x < columns - 1) _neighbours[i] |= UInt128.One << Index(x + 1, y);
+                if (y > 0) _neighbours[i] |= UInt128.One << Index(x, y - 1);
+                if (y < rows - 1) _neighbours[i] |= UInt128.One << Index(x, y + 1);
+            }
     }
 
     public int Columns => _columns;
@@ -243,8 +241,8 @@ public sealed class FlowSolver
     {
         var grid = new int[_columns * _rows];
         for (var y = 0; y < _rows; y++)
-        for (var x = 0; x < _columns; x++)
-            grid[y * _columns + x] = _owner[Index(x, y)];
+            for (var x = 0; x < _columns; x++)
+                grid[y * _columns + x] = _owner[Index(x, y)];
         return grid;
     }
 }
