@@ -23,6 +23,12 @@ internal static class ConvertCommand
             lines.useFolders(options.Drawings, options.Data);
             reports.Add(lines.run(log, random));
         }
+        if (options.Blocks)
+        {
+            var blocks = new BlockPuzzleLevelsParser();
+            blocks.useFolders(options.Drawings, options.Data);
+            reports.Add(blocks.run(log, random, new SystemClock()));
+        }
         var failed = 0;
         foreach (var report in reports)
         {

@@ -196,6 +196,15 @@ public sealed class FlowLevelsParser : Component
             while (!used.Add(c));
             result.l.Add(new FlowLevelFileGO.LineGO { c = c, v = line.Select(p => new Point2(p.X, p.Y)).ToList() });
         }
+        // The checks above name what to fix in the drawing; the game's rules are the last word on the level.
+        try
+        {
+            FlowLevelValidator.Validate(result, "the converted level");
+        }
+        catch (GameDataException e)
+        {
+            throw new SvgFormatException($"the level it gives cannot be played: {e.Message}", e);
+        }
         return result;
     }
 
