@@ -53,9 +53,8 @@ internal static class GenerateCommand
         tally.Print();
 
         // The designers' drawings of the set: one per numbered level, so that the two stay one set.
-        drawings ??= AuthoringPaths.FindAssetFolder(folder) is { } asset
-            ? Path.Combine(AuthoringPaths.LevelsFolder(asset), LevelDrawingSet.BlockDrawings)
-            : null;
+        var drawingsRoot = drawings ?? (AuthoringPaths.FindAssetFolder(folder) is { } asset ? AuthoringPaths.LevelsFolder(asset) : null);
+        drawings = drawingsRoot == null ? null : Path.Combine(drawingsRoot, LevelDrawingSet.BlockDrawings);
         if (drawings == null) Console.WriteLine("no drawings written: the folder is not in the repository (give --drawings DIR)");
         else Console.WriteLine($"wrote {LevelDrawingSet.RewriteBlockDrawings(folder, drawings)} drawings to {drawings}");
         return 0;

@@ -15,7 +15,7 @@ static int Usage()
         usage:
           BlockLevels generate --count N --out DIR [--drawings DIR]
                                                     write levels 1.json .. N.json of the difficulty curve, and their
-                                                    drawings (default: levels/blockpuzzle of the repository holding DIR)
+                                                    drawings into DIR/blockpuzzle (default DIR: levels of the repository)
           BlockLevels solve FILE [--bound B]         count one level's solutions (up to B, default 1000) and show the board
           BlockLevels check DIR                      validate every numbered level, count its solutions, refuse repeats;
                                                      report the solution counts per band

@@ -122,6 +122,12 @@ public sealed class BlockPuzzleLevelsParser : Component
         {
             drawings = LevelFileNames.DrawingsIn(origFolderStr);
         }
+        catch (DirectoryNotFoundException)
+        {
+            folder.Error = $"the folder {folder.Source} does not exist; no level file was deleted";
+            _log.Error(folder.Error);
+            return folder;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             folder.Error = $"the folder {folder.Source} cannot be read ({e.Message}); no level file was deleted";

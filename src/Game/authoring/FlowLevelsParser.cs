@@ -93,6 +93,12 @@ public sealed class FlowLevelsParser : Component
         {
             drawings = LevelFileNames.DrawingsIn(origFolderStr);
         }
+        catch (DirectoryNotFoundException)
+        {
+            folder.Error = $"the folder {folder.Source} does not exist; its level files were left as they were";
+            _log.Error(folder.Error);
+            return folder;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             folder.Error = $"the folder {folder.Source} cannot be read ({e.Message}); its level files were left as they were";
