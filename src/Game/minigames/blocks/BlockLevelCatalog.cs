@@ -13,7 +13,8 @@ public static class BlockLevelCatalog
 
     public static BlockPuzzleLevelFileGO LevelFor(int n, int shippedCount) => LevelFor(n, shippedCount, PackagedFileHelper.getFileData);
 
-    /// <param name="readFile">Reads a packaged file's text by its relative name.</param>
+    /// <summary>Level <paramref name="n"/> of a set of <paramref name="shippedCount"/> files, read with
+    /// <paramref name="readFile"/> (a packaged file's text by its relative name).</summary>
     public static BlockPuzzleLevelFileGO LevelFor(int n, int shippedCount, Func<string, string> readFile)
     {
         if (n < 1) throw new ArgumentOutOfRangeException(nameof(n), "Block levels are numbered from 1.");

@@ -27,6 +27,8 @@ public static class BlockLevelValidator
         var (columns, rows) = BlockShapes.GridExtent(level.b);
         if (columns < 1 || rows < 1 || columns > MaxSide || rows > MaxSide)
             Fail($"the board is {columns} × {rows} cells; it must have 1 to {MaxSide} columns and rows");
+        // The tray is half as tall as the board, rounded down: on a board of one row the pieces would have no room.
+        if (rows < 2) Fail("the board has one row; the tray below it needs a board of at least two");
         var board = BlockShapes.BoardCells(level.b);
         if (level.p == null || level.p.Count == 0) Fail("the level has no pieces");
         if (level.p.Count > MaxPieces) Fail($"the level has {level.p.Count} pieces; at most {MaxPieces} fit in the tray");

@@ -22,65 +22,65 @@ public static class BlockBoardShapes
         switch (kind)
         {
             case BlockBoardKind.L:
-            {
-                int cw = Side(columns), ch = Side(rows);
-                while (cw * ch > budget && (cw > 1 || ch > 1)) { if (cw >= ch) cw--; else ch--; }
-                Corner(cells, random.Next(4), cw, ch);
-                break;
-            }
+                {
+                    int cw = Side(columns), ch = Side(rows);
+                    while (cw * ch > budget && (cw > 1 || ch > 1)) { if (cw >= ch) cw--; else ch--; }
+                    Corner(cells, random.Next(4), cw, ch);
+                    break;
+                }
             case BlockBoardKind.T:
-            {
-                int cw = Math.Max(1, Math.Min((columns - 1) / 2, Side(columns))), ch = Side(rows);
-                while (2 * cw * ch > budget && (cw > 1 || ch > 1)) { if (cw >= ch) cw--; else ch--; }
-                var side = random.Next(2);
-                Corner(cells, side == 0 ? 2 : 1, cw, ch);
-                Corner(cells, side == 0 ? 3 : 0, cw, ch);
-                break;
-            }
+                {
+                    int cw = Math.Max(1, Math.Min((columns - 1) / 2, Side(columns))), ch = Side(rows);
+                    while (2 * cw * ch > budget && (cw > 1 || ch > 1)) { if (cw >= ch) cw--; else ch--; }
+                    var side = random.Next(2);
+                    Corner(cells, side == 0 ? 2 : 1, cw, ch);
+                    Corner(cells, side == 0 ? 3 : 0, cw, ch);
+                    break;
+                }
             case BlockBoardKind.U:
-            {
-                var cw = Math.Max(1, Math.Min(columns - 2, 1 + random.Next(Math.Max(1, columns / 2))));
-                var ch = Math.Max(1, Math.Min(rows - 1, 1 + random.Next(Math.Max(1, rows / 2))));
-                while (cw * ch > budget && (cw > 1 || ch > 1)) { if (cw >= ch) cw--; else ch--; }
-                var x0 = 1 + random.Next(Math.Max(1, columns - 1 - cw));
-                var top = random.Next(2) == 0;
-                for (var i = x0; i < x0 + cw && i < columns - 1; i++)
-                    for (var j = 0; j < ch; j++)
-                        cells[i, top ? rows - 1 - j : j] = false;
-                break;
-            }
+                {
+                    var cw = Math.Max(1, Math.Min(columns - 2, 1 + random.Next(Math.Max(1, columns / 2))));
+                    var ch = Math.Max(1, Math.Min(rows - 1, 1 + random.Next(Math.Max(1, rows / 2))));
+                    while (cw * ch > budget && (cw > 1 || ch > 1)) { if (cw >= ch) cw--; else ch--; }
+                    var x0 = 1 + random.Next(Math.Max(1, columns - 1 - cw));
+                    var top = random.Next(2) == 0;
+                    for (var i = x0; i < x0 + cw && i < columns - 1; i++)
+                        for (var j = 0; j < ch; j++)
+                            cells[i, top ? rows - 1 - j : j] = false;
+                    break;
+                }
             case BlockBoardKind.Stepped:
-            {
-                var steps = Math.Min(Math.Min(columns, rows) - 1, 1 + random.Next(3));
-                var corner = random.Next(4);
-                var cut = 0;
-                for (var s = 0; s < steps; s++)
                 {
-                    var len = steps - s;
-                    if (cut + len > budget) break;
-                    for (var t = 0; t < len; t++) Clear(cells, corner, t, s);
-                    cut += len;
-                }
-                break;
-            }
-            case BlockBoardKind.Notch:
-            {
-                var edge = random.Next(4);
-                var along = edge < 2 ? columns : rows;
-                var len = Math.Max(1, Math.Min(along - 2, 1 + random.Next(2)));
-                var start = 1 + random.Next(Math.Max(1, along - 1 - len));
-                for (var t = start; t < start + len && t < along - 1; t++)
-                {
-                    switch (edge)
+                    var steps = Math.Min(Math.Min(columns, rows) - 1, 1 + random.Next(3));
+                    var corner = random.Next(4);
+                    var cut = 0;
+                    for (var s = 0; s < steps; s++)
                     {
-                        case 0: cells[t, 0] = false; break;
-                        case 1: cells[t, rows - 1] = false; break;
-                        case 2: cells[0, t] = false; break;
-                        default: cells[columns - 1, t] = false; break;
+                        var len = steps - s;
+                        if (cut + len > budget) break;
+                        for (var t = 0; t < len; t++) Clear(cells, corner, t, s);
+                        cut += len;
                     }
+                    break;
                 }
-                break;
-            }
+            case BlockBoardKind.Notch:
+                {
+                    var edge = random.Next(4);
+                    var along = edge < 2 ? columns : rows;
+                    var len = Math.Max(1, Math.Min(along - 2, 1 + random.Next(2)));
+                    var start = 1 + random.Next(Math.Max(1, along - 1 - len));
+                    for (var t = start; t < start + len && t < along - 1; t++)
+                    {
+                        switch (edge)
+                        {
+                            case 0: cells[t, 0] = false; break;
+                            case 1: cells[t, rows - 1] = false; break;
+                            case 2: cells[0, t] = false; break;
+                            default: cells[columns - 1, t] = false; break;
+                        }
+                    }
+                    break;
+                }
         }
         return cells;
     }

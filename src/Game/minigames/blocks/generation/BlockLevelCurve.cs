@@ -8,7 +8,8 @@ public static class BlockLevelCurve
 
     public static BlockPuzzleLevelFileGO ForLevel(int level) => ForLevel(level, BlockLevelSchedule.PlanFor(level), 0, out _);
 
-    /// <param name="variant">0 for the level itself; a level set that refuses a repeat asks again with 1, 2, …</param>
+    /// <summary>Level <paramref name="level"/> made to <paramref name="plan"/>, with what was learnt of it in <paramref name="report"/>.
+    /// <paramref name="variant"/> is 0 for the level itself; a level set that refuses a repeat asks again with 1, 2, …</summary>
     public static BlockPuzzleLevelFileGO ForLevel(int level, BlockLevelPlan plan, int variant, out BlockGenerationReport report)
     {
         var candidates = new (BlockPuzzleLevelFileGO Level, BlockGenerationReport Report)[CandidatesPerLevel];

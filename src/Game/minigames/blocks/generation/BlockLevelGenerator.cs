@@ -6,6 +6,7 @@ namespace Regrowth.Game.minigames.blocks.generation;
 /// <param name="Solutions">Ways to solve it, counted up to the shape's limit plus one.</param>
 /// <param name="Nodes">Search steps the count took: more means more trying for the player.</param>
 /// <param name="Key">The same for the level's rotations and mirror images.</param>
+/// <param name="Kind">The outline the board was cut to.</param>
 public sealed record BlockGenerationReport(long Solutions, long Nodes, string Key, BlockBoardKind Kind);
 
 /// <summary>

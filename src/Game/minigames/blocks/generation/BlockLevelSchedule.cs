@@ -2,8 +2,8 @@ namespace Regrowth.Game.minigames.blocks.generation;
 
 /// <summary>What one block level is made to: the grid, how many pieces (rising across the band), how much of the grid
 /// the outline may cut away, the most solutions a level of that place may have, and whether its pieces must all differ.</summary>
-/// <param name="MinSearch">The fewest search steps a solver may need: a level it solves in fewer, hardly ever trying a
-/// piece in the wrong place, is too plain for its place in the curve.</param>
+/// <remarks>MinSearch is the fewest search steps the solver may need: a level it solves in fewer, hardly ever trying a
+/// piece in the wrong place, is too plain for its place in the curve.</remarks>
 public sealed record BlockLevelShape(int Columns, int Rows, int Pieces, double MaxCut, int MaxSolutions, bool DistinctShapes,
     int MaxPieceSide, bool AllowRectangle, int MinSearch);
 

@@ -5,8 +5,9 @@ public static class BlockPartition
 {
     private static readonly (int dx, int dy)[] Steps = { (1, 0), (-1, 0), (0, 1), (0, -1) };
 
-    /// <summary>Piece number of every board cell (−1 off the board), or null when this attempt left cells no piece could take.</summary>
-    /// <param name="maxSide">No piece's bounding box grows wider or taller than this.</param>
+    /// <summary>Cuts <paramref name="board"/> into <paramref name="pieces"/> pieces of at least <paramref name="minSize"/> cells,
+    /// none wider or taller than <paramref name="maxSide"/>, drawing on <paramref name="random"/>: the piece number of every
+    /// board cell (−1 off the board), or null when this attempt left cells no piece could take.</summary>
     public static int[,]? Cut(bool[,] board, int pieces, int minSize, int maxSide, Random random)
     {
         int w = board.GetLength(0), h = board.GetLength(1);

@@ -1,0 +1,17 @@
+using Regrowth.Engine;
+using Regrowth.Game.core;
+
+namespace Regrowth.Game.settings;
+
+/// <summary>Asks before "Start again" throws the progress away; cancel leaves everything as it was.</summary>
+public sealed class StartAgainPopupManager : EventBehaviour
+{
+    public void confirmButtonPressed()
+    {
+        if (gameObject.IsDestroyRequested) return;
+        World.Destroy(gameObject);
+        ProgressReset.startAgain(World);
+    }
+
+    public void cancelButtonPressed() => World.Destroy(gameObject);
+}
