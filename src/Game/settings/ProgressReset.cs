@@ -1,7 +1,7 @@
 using Regrowth.Engine;
 using Regrowth.Game.core;
-using Regrowth.Game.ecosystem;
 using Regrowth.Game.economy;
+using Regrowth.Game.ecosystem;
 
 namespace Regrowth.Game.settings;
 

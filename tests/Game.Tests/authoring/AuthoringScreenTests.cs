@@ -48,8 +48,8 @@ public class AuthoringScreenTests : IDisposable
             Directory.CreateDirectory(_project.Drawings("blockpuzzle", folder));
         }
         _project.AddDrawing("blockpuzzle", "4-advanced", "1.svg", Svg(
-            "<path d=\"M 0,0 100,0 100,100 0,100 z\" style=\"fill:none\" /><path d=\"M 0,0 100,0 100,100 0,100 z\" style=\"fill:#0475AD\" />",
-            "100", "100"));
+            "<path d=\"M 0,0 100,0 100,200 0,200 z\" style=\"fill:none\" /><path d=\"M 0,0 100,0 100,200 0,200 z\" style=\"fill:#0475AD\" />",
+            "100", "200"));
         var good = Svg(Line("#0475AD", (0, 0), (1, 0)), "200", "100");
         _project.AddDrawing("flow", "1-easy", "1.svg", good);
         _project.AddDrawing("flow", "1-easy", "2.svg", good);

@@ -67,9 +67,9 @@ public class BlockPuzzleLevelsParserTests : IDisposable
     [Fact]
     public void Pieces_come_out_in_a_changing_order_with_distinct_colours()
     {
-        var strips = Svg(Board("M 0,0 1000,0 1000,100 0,100 z") +
-                         string.Join("", Enumerable.Range(0, 10).Select(k => Piece($"M {k * 100},0 {k * 100 + 100},0 {k * 100 + 100},100 {k * 100},100 z"))),
-            "1000", "100");
+        var strips = Svg(Board("M 0,0 1000,0 1000,200 0,200 z") +
+                         string.Join("", Enumerable.Range(0, 10).Select(k => Piece($"M {k * 100},0 {k * 100 + 100},0 {k * 100 + 100},200 {k * 100},200 z"))),
+            "1000", "200");
         var orders = new HashSet<string>();
         for (var run = 0; run < 4; run++)
         {
@@ -96,7 +96,7 @@ public class BlockPuzzleLevelsParserTests : IDisposable
     public void All_folders_go_into_one_destination_that_is_emptied_first_and_a_later_folder_wins()
     {
         foreach (var folder in LevelDrawingSet.DifficultyFolders) Directory.CreateDirectory(_project.Drawings("blockpuzzle", folder));
-        var wide = Svg(Board("M 0,0 100,0 100,100 0,100 z") + Piece("M 0,0 100,0 100,100 0,100 z"), "100", "100");
+        var wide = Svg(Board("M 0,0 100,0 100,200 0,200 z") + Piece("M 0,0 100,0 100,200 0,200 z"), "100", "200");
         _project.AddDrawing("blockpuzzle", "1-easy", "5.svg", Solved);
         _project.AddDrawing("blockpuzzle", "3-hard", "5.svg", wide);
         _project.AddDrawing("blockpuzzle", "5-expert", "9.svg", Solved);
@@ -144,6 +144,8 @@ public class BlockPuzzleLevelsParserTests : IDisposable
         { Svg(Board() + "<path d=\"M0,0 300,0\" style=\"fill:#0475AD\" />", "300", "200"), "not a coordinate pair" },
         { Declaration + "<!DOCTYPE svg [<!ENTITY a \"aaaa\"><!ENTITY b \"&a;&a;&a;&a;&a;&a;&a;&a;\">]>\n<svg width=\"100\" height=\"100\">&b;</svg>", "document type declaration" },
         { "<html/>", "not an SVG drawing" },
+        // the drawing is sound, but the game has no room for the tray under a board of one row
+        { Svg(Board("M 0,0 300,0 300,100 0,100 z") + Piece("M 0,0 300,0 300,100 0,100 z"), "300", "100"), "the level it gives cannot be played" },
     };
 
     [Theory]
