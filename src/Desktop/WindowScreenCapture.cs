@@ -22,6 +22,9 @@ public sealed class WindowScreenCapture(string dataDirectory, ILog log) : IScree
         _pending.Enqueue((Path.Combine(dataDirectory, fileName), saved));
     }
 
+    /// <summary>The next frame drawn is to be written out.</summary>
+    public bool Pending => _pending.Count > 0;
+
     /// <summary>A file the frame just drawn should be written to, and whom to tell once it is.</summary>
     public bool TryTake(out string path, out Action<string>? saved)
     {

@@ -1,4 +1,3 @@
-using Regrowth.Engine;
 using Regrowth.Engine.Platform;
 using Regrowth.Game.ads;
 using Regrowth.Game.ecosystem;
