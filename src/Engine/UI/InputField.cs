@@ -6,27 +6,27 @@ namespace Regrowth.Engine;
 public enum ContentType { Standard, IntegerNumber, DecimalNumber }
 
 /// <summary>
-/// A text box. A press focuses it; typed text then goes into it (filtered by <see cref="contentType"/>),
+/// A text box. A press focuses it; typed text then goes into it (filtered by <see cref="ContentType"/>),
 /// Backspace removes the last character, Enter or a press elsewhere ends the edit.
-/// <see cref="textComponent"/> shows the text (with a caret while focused), <see cref="placeholder"/> shows while it is empty.
+/// <see cref="TextComponent"/> shows the text (with a caret while focused), <see cref="Placeholder"/> shows while it is empty.
 /// </summary>
 public sealed class InputField : Selectable
 {
     private const string Caret = "|";
     private string _text = "";
 
-    public Text? textComponent { get; set; }
-    public Graphic? placeholder { get; set; }
-    public ContentType contentType { get; set; }
+    public Text? TextComponent { get; set; }
+    public Graphic? Placeholder { get; set; }
+    public ContentType ContentType { get; set; }
     /// <summary>0 means no limit.</summary>
-    public int characterLimit { get; set; }
+    public int CharacterLimit { get; set; }
 
-    public UIEvent<string> onValueChanged { get; } = new();
-    public UIEvent<string> onEndEdit { get; } = new();
+    public UIEvent<string> OnValueChanged { get; } = new();
+    public UIEvent<string> OnEndEdit { get; } = new();
 
-    public bool isFocused { get; private set; }
+    public bool IsFocused { get; private set; }
 
-    public string text
+    public string Text
     {
         get => _text;
         set => SetText(value ?? "", notify: true);
@@ -64,26 +64,26 @@ public sealed class InputField : Selectable
             World.Input.Focus(null);
             return;
         }
-        isFocused = true;
+        IsFocused = true;
         Show();
     }
 
     internal void LoseFocus()
     {
-        if (!isFocused) return;
-        isFocused = false;
+        if (!IsFocused) return;
+        IsFocused = false;
         Show();
-        onEndEdit.Invoke(_text);
+        OnEndEdit.Invoke(_text);
     }
 
     internal void HandleText(string typed)
     {
-        if (!isFocused || !IsInteractable()) return;
+        if (!IsFocused || !IsInteractable()) return;
         var next = _text;
         foreach (var ch in typed)
         {
             if (char.IsControl(ch)) continue;
-            if (characterLimit > 0 && next.Length >= characterLimit) break;
+            if (CharacterLimit > 0 && next.Length >= CharacterLimit) break;
             if (Accepts(next, ch)) next += ch;
         }
         SetText(next, notify: true);
@@ -91,7 +91,7 @@ public sealed class InputField : Selectable
 
     internal void HandleKey(string key)
     {
-        if (!isFocused) return;
+        if (!IsFocused) return;
         switch (key)
         {
             case "Backspace":
@@ -106,7 +106,7 @@ public sealed class InputField : Selectable
 
     private bool Accepts(string current, char ch)
     {
-        switch (contentType)
+        switch (ContentType)
         {
             case ContentType.IntegerNumber:
                 return char.IsAsciiDigit(ch) || ch == '-' && current.Length == 0;
@@ -122,16 +122,16 @@ public sealed class InputField : Selectable
 
     private void SetText(string value, bool notify)
     {
-        if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
+        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
         if (value == _text) return;
         _text = value;
         Show();
-        if (notify) onValueChanged.Invoke(_text);
+        if (notify) OnValueChanged.Invoke(_text);
     }
 
     private void Show()
     {
-        if (textComponent != null) textComponent.text = isFocused ? _text + Caret : _text;
-        if (placeholder != null) placeholder.enabled = _text.Length == 0 && !isFocused;
+        if (TextComponent != null) TextComponent.Value = IsFocused ? _text + Caret : _text;
+        if (Placeholder != null) Placeholder.Enabled = _text.Length == 0 && !IsFocused;
     }
 }

@@ -51,7 +51,7 @@ public sealed class OxygenLabelManager : EventBehaviour
     {
         if (playerDataGO == null) return;
         NumberHelper.normalizeValue(playerDataGO.oxygen);
-        totalOxygenText.text = NumberHelper.getStringValue(playerDataGO.oxygen);
+        totalOxygenText.Value = NumberHelper.getStringValue(playerDataGO.oxygen);
     }
 
     public void refreshOxygenIncomePerSecondText()
@@ -59,7 +59,7 @@ public sealed class OxygenLabelManager : EventBehaviour
         if (oxygenIncomeCalculator == null) return;
         var income = oxygenIncomeCalculator.calculateTotalIncome();
         NumberHelper.normalizeValue(income);
-        oxygenIncomePerSecondText.text =
+        oxygenIncomePerSecondText.Value =
             LocaleSystem.instance?.format("ecology_screen", "oxygenlabel.oxygenpersec", NumberHelper.getStringValue(income)) ?? "";
     }
 }

@@ -26,7 +26,7 @@ public sealed class WelcomeBackPopupManager : EventBehaviour
     public void setOxygen(OxygenGO p_oxygen)
     {
         oxygen = p_oxygen;
-        oxygenText.text = NumberHelper.getStringValue(p_oxygen);
+        oxygenText.Value = NumberHelper.getStringValue(p_oxygen);
     }
 
     protected override void Start() => sendEvent(EventMessages.event_request_player_data);
@@ -78,6 +78,6 @@ public sealed class WelcomeBackPopupManager : EventBehaviour
         NumberHelper.sum(playerDataGO.oxygen, oxygen);
         sendEvent(EventMessages.event_offline_resources_added);
         sendEvent(EventMessages.event_close_welcome_back_popup);
-        World.Destroy(gameObject);
+        World.Destroy(GameObject);
     }
 }

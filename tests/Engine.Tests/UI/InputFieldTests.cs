@@ -11,13 +11,13 @@ public class InputFieldTests
     {
         var w = TestWorlds.Create();
         var canvas = TestWorlds.AddCanvas(w);
-        var box = TestWorlds.AddImage(w, canvas.gameObject, "field", 100, 100, 300, 100).gameObject;
+        var box = TestWorlds.AddImage(w, canvas.GameObject, "field", 100, 100, 300, 100).GameObject;
         var label = TestWorlds.AddElement(w, box, "text", 0, 0, 300, 100).AddComponent<Text>();
-        var hint = TestWorlds.AddElement(w, box, "placeholder", 0, 0, 300, 100).AddComponent<Text>(t => t.text = "enter a value");
+        var hint = TestWorlds.AddElement(w, box, "placeholder", 0, 0, 300, 100).AddComponent<Text>(t => t.Value = "enter a value");
         var log = new List<string>();
-        var field = box.AddComponent<InputField>(f => { f.textComponent = label; f.placeholder = hint; f.contentType = type; });
-        field.onValueChanged.AddListener(v => log.Add("changed " + v));
-        field.onEndEdit.AddListener(v => log.Add("end " + v));
+        var field = box.AddComponent<InputField>(f => { f.TextComponent = label; f.Placeholder = hint; f.ContentType = type; });
+        field.OnValueChanged.AddListener(v => log.Add("changed " + v));
+        field.OnEndEdit.AddListener(v => log.Add("end " + v));
         return (w, field, log);
     }
 
@@ -25,25 +25,25 @@ public class InputFieldTests
     public void APressFocusesTypingFillsBackspaceRemovesAndEnterEnds()
     {
         var (w, field, log) = Field(ContentType.IntegerNumber);
-        Assert.True(field.placeholder!.enabled);
+        Assert.True(field.Placeholder!.Enabled);
 
         TestWorlds.Click(w, OnField);
-        Assert.True(field.isFocused);
+        Assert.True(field.IsFocused);
         Assert.Same(field, w.Input.FocusedField);
 
         w.Input.TypeText("12a3");
         w.Input.PressKey("Backspace");
         w.Input.TypeText("7");
         w.Step(0.016f);
-        Assert.Equal("127", field.text);
-        Assert.Equal("127|", field.textComponent!.text);
+        Assert.Equal("127", field.Text);
+        Assert.Equal("127|", field.TextComponent!.Value);
 
         w.Input.PressKey("Enter");
         w.Step(0.016f);
 
-        Assert.False(field.isFocused);
-        Assert.Equal("127", field.textComponent.text);
-        Assert.False(field.placeholder.enabled);
+        Assert.False(field.IsFocused);
+        Assert.Equal("127", field.TextComponent.Value);
+        Assert.False(field.Placeholder.Enabled);
         Assert.Equal(new[] { "changed 123", "changed 12", "changed 127", "end 127" }, log);
     }
 
@@ -59,7 +59,7 @@ public class InputFieldTests
         w.Input.TypeText(typed);
         w.Step(0.016f);
 
-        Assert.Equal(expected, field.text);
+        Assert.Equal(expected, field.Text);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class InputFieldTests
         w.Input.PressKey("Backspace");
         w.Step(0.016f);
 
-        Assert.Equal("ab", field.text);
+        Assert.Equal("ab", field.Text);
         Assert.Equal(new[] { "changed ab", "end ab" }, log);
         Assert.Equal(new[] { "Backspace" }, keys);
     }
@@ -86,15 +86,15 @@ public class InputFieldTests
     public void ANotInteractableFieldTakesNoFocus()
     {
         var (w, field, log) = Field();
-        field.interactable = false;
+        field.Interactable = false;
 
         TestWorlds.Click(w, OnField);
         w.Input.TypeText("x");
         w.Step(0.016f);
 
-        Assert.False(field.isFocused);
+        Assert.False(field.IsFocused);
         Assert.Null(w.Input.FocusedField);
-        Assert.Equal("", field.text);
+        Assert.Equal("", field.Text);
         Assert.Empty(log);
     }
 
@@ -103,8 +103,8 @@ public class InputFieldTests
     {
         var (_, field, log) = Field();
         field.SetTextWithoutNotify("5");
-        field.text = "6";
-        Assert.Equal("6", field.textComponent!.text);
+        field.Text = "6";
+        Assert.Equal("6", field.TextComponent!.Value);
         Assert.Equal(new[] { "changed 6" }, log);
     }
 
@@ -114,7 +114,7 @@ public class InputFieldTests
         var (w, field, log) = Field();
         TestWorlds.Click(w, OnField);
 
-        w.Destroy(field.gameObject);
+        w.Destroy(field.GameObject);
         w.Step(0.016f);
         w.Input.TypeText("x");
         w.Step(0.016f);

@@ -14,7 +14,7 @@ public static class FlowCellTemplate
         var grid = Layer(cell, "Grid", art["lines_cell"], GridOrder);
         var path = Layer(cell, "Path", null, PathOrder);
         var dot = Layer(cell, "Dot", null, DotOrder);
-        cell.AddComponent<BoxCollider2D>(b => b.size = System.Numerics.Vector2.One);
+        cell.AddComponent<BoxCollider2D>(b => b.Size = System.Numerics.Vector2.One);
         cell.AddComponent<FlowCell>(c =>
         {
             c.straightPath = art["lines_path_straight"];
@@ -33,8 +33,8 @@ public static class FlowCellTemplate
         var go = cell.World.CreateObject(name, cell);
         return go.AddComponent<SpriteRenderer>(r =>
         {
-            r.sprite = sprite;
-            r.sortingOrder = order;
+            r.Sprite = sprite;
+            r.SortingOrder = order;
         });
     }
 }
