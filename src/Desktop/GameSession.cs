@@ -48,6 +48,9 @@ public sealed class GameSession(HostOptions options, ITextMeasurer measurer, ISc
             World = GameWorld.Create(services, new GameOptions
             {
                 FirstScreen = options.Screen ?? ScreenNames.Ecosystem,
+                AssetDirectory = options.AssetDirectory
+                    ?? Regrowth.Game.authoring.AuthoringPaths.FindAssetFolder(Directory.GetCurrentDirectory())
+                    ?? Regrowth.Game.authoring.AuthoringPaths.FindAssetFolder(AppContext.BaseDirectory),
                 Ads = new Regrowth.Game.ads.sdk.RewardedVideoSettings
                 {
                     FailLoads = options.AdsFailLoad,

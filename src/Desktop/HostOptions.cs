@@ -12,6 +12,9 @@ public sealed record HostOptions
           --screen NAME         open this screen after start-up instead of "Ecosystem" (development)
           --frames N            draw N frames, then exit (use with --screenshot)
           --screenshot FILE     write the last drawn frame to FILE as PNG (needs --frames)
+          --asset-dir DIR       the project's asset folder (src/Game of the repository) that the
+                                "Authoring" screen converts drawings in (default: found from the
+                                current folder or the program's folder when inside the repository)
           --language NAME       the device language the game sees (English, Spanish);
                                 a language chosen in the game still wins
           --window-size WxH     the window's starting size in pixels (default 540x960)
@@ -30,6 +33,7 @@ public sealed record HostOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? Language { get; init; }
+    public string? AssetDirectory { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     public bool Help { get; init; }
@@ -58,6 +62,7 @@ public sealed record HostOptions
                 "--frames" => o with { Frames = PositiveInt(a, Value()) },
                 "--screenshot" => o with { Screenshot = Path.GetFullPath(Value()) },
                 "--language" => o with { Language = Value() },
+                "--asset-dir" => o with { AssetDirectory = Path.GetFullPath(Value()) },
                 "--window-size" => WithSize(o, Value()),
                 "--press" => o with { Presses = [.. o.Presses, Value()] },
                 "--press-from" => o with { PressFrom = PositiveInt(a, Value()) },

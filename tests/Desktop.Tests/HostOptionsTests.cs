@@ -6,13 +6,14 @@ public sealed class HostOptionsTests
     public void Every_option_is_read()
     {
         var o = HostOptions.Parse(["--data-dir", "saves", "--screen", "Lines Game Screen", "--frames", "30",
-            "--screenshot", "out/shot.png", "--language", "Spanish", "--window-size", "900x700"]);
+            "--screenshot", "out/shot.png", "--language", "Spanish", "--window-size", "900x700", "--asset-dir", "src/Game"]);
         Assert.Equal(Path.GetFullPath("saves"), o.DataDirectory);
         Assert.Equal("Lines Game Screen", o.Screen);
         Assert.Equal(30, o.Frames);
         Assert.Equal(Path.GetFullPath("out/shot.png"), o.Screenshot);
         Assert.Equal("Spanish", o.Language);
         Assert.Equal((900, 700), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(Path.GetFullPath("src/Game"), o.AssetDirectory);
         Assert.False(o.Help);
     }
 
@@ -23,6 +24,7 @@ public sealed class HostOptionsTests
         Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
         Assert.Null(o.Frames);
         Assert.Null(o.Screen);
+        Assert.Null(o.AssetDirectory);
         Assert.Equal("Regrowth", Path.GetFileName(o.DataDirectory));
         Assert.True(Path.IsPathRooted(o.DataDirectory));
     }
@@ -48,7 +50,7 @@ public sealed class HostOptionsTests
     public void Help_is_recognised_and_the_usage_names_every_option()
     {
         Assert.True(HostOptions.Parse(["--help"]).Help);
-        foreach (var option in new[] { "--data-dir", "--screen", "--frames", "--screenshot", "--language", "--window-size", "--help" })
+        foreach (var option in new[] { "--data-dir", "--screen", "--frames", "--screenshot", "--language", "--window-size", "--asset-dir", "--help" })
             Assert.Contains(option, HostOptions.Usage);
     }
 }

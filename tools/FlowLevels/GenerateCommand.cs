@@ -1,3 +1,4 @@
+using Regrowth.Game.authoring;
 using Regrowth.Game.minigames.lines;
 using Regrowth.Game.minigames.lines.generation;
 
@@ -8,14 +9,15 @@ internal static class GenerateCommand
     public static int Run(string[] args)
     {
         var count = 0;
-        string? folder = null;
+        string? folder = null, drawings = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--count" && int.TryParse(args[i + 1], out var n)) count = n;
             else if (args[i] == "--out") folder = args[i + 1];
+            else if (args[i] == "--drawings") drawings = args[i + 1];
             else return Fail($"unknown option {args[i]}");
         }
-        if (count < 1 || folder == null) return Fail("generate needs --count N (N ≥ 1) and --out DIR");
+        if (count < 1 || folder == null) return Fail("generate needs --count N (N ≥ 1) and --out DIR [--drawings DIR]");
 
         Directory.CreateDirectory(folder);
         var unique = 0;
@@ -36,6 +38,13 @@ internal static class GenerateCommand
             .Where(f => int.TryParse(Path.GetFileNameWithoutExtension(f), out var n) && n > count).ToArray();
         foreach (var f in stale) Console.WriteLine($"warning: {f} lies past the new set and was left in place");
         Console.WriteLine($"wrote {count} levels to {folder}; unique solution: {unique}/{count} ({100.0 * unique / count:F1}%)");
+
+        // The designers' drawings of the set: one per numbered level, so that the two stay one set.
+        drawings ??= AuthoringPaths.FindAssetFolder(folder) is { } asset
+            ? Path.Combine(AuthoringPaths.LevelsFolder(asset), LevelDrawingSet.FlowDrawings)
+            : null;
+        if (drawings == null) Console.WriteLine("no drawings written: the folder is not in the repository (give --drawings DIR)");
+        else Console.WriteLine($"wrote {LevelDrawingSet.RewriteFlowDrawings(folder, drawings)} drawings to {drawings}");
         return 0;
     }
 

@@ -37,6 +37,7 @@ public sealed class RewardedAdsManager : EventBehaviour
     public List<AdParamsGO> adUnitIds = new();
 
     public readonly Dictionary<string, RewardedAdGO> rewardedAds = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedStamps = new(StringComparer.Ordinal);
 
     protected override void Awake()
     {
@@ -108,17 +109,24 @@ public sealed class RewardedAdsManager : EventBehaviour
         if (!rewardedAds.TryGetValue(adId, out var ad)) return false;
         if (ad.rewardedAd == null || !ad.rewardedAd.IsLoaded()) return false;
         var now = World.Clock.NowTicks;
-        var threshold = now;
         var key = key_last_time_prefix + adId;
-        if (World.Store.HasKey(key))
+        if (!World.Store.HasKey(key)) return true;
+        var text = World.Store.GetString(key);
+        if (!long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var last))
         {
-            // An unreadable stamp must not lock a video away for good: say so and treat it as never shown.
-            if (long.TryParse(World.Store.GetString(key), out var last))
-                threshold = last + ad.refreshTime * TimeSpan.TicksPerSecond;
-            else
+            // An unreadable stamp must not lock a video away for good: say so (once) and treat it as never shown.
+            if (_reportedStamps.Add(key))
                 World.Log.Error($"The stored value \"{key}\" is not a time; the video is offered as if never shown.");
+            return true;
         }
-        return now >= threshold;
+        // A stamp in the future means the clock was set back: it counts as shown now, as the offline earnings
+        // count such a save time, and is renewed so the refresh runs from now instead of waiting for the clock.
+        if (last > now)
+        {
+            last = now;
+            World.Store.SetString(key, now.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return (Int128)now >= (Int128)last + (Int128)ad.refreshTime * TimeSpan.TicksPerSecond;
     }
 
     public void showAd(string adId)

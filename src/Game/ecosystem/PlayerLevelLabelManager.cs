@@ -36,7 +36,9 @@ public sealed class PlayerLevelLabelManager : EventBehaviour
     public void updateExperienceBar(long current, long total) =>
         experienceBarImage.FillAmount = experience_bar_start + (float)current / (float)total * (experience_bar_end - experience_bar_start);
 
-    public void updateLevelUpButton(long current, long total) => levelUpButton.SetActive(current >= total);
+    /// <summary>Shown once the level's experience is gathered; never at the highest level, which has no next one.</summary>
+    public void updateLevelUpButton(long current, long total) =>
+        levelUpButton.SetActive(current >= total && (playerDataGO?.level ?? 0) < GameParamsValidator.MaxPlayerLevel);
 
     public void levelUpButtonPressed()
     {

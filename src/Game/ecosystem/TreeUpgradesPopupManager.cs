@@ -112,6 +112,8 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
                 costText = tree.growtRequiredWater.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 disabled = playerDataGO.water < tree.growtRequiredWater;
             }
+            // The highest level has no next one.
+            disabled |= level >= GameParamsValidator.MaxItemLevel;
             row.set(k, treeSprites[k], name, levelText, incomeText, locked, tree.requiredLevel, disabled, plant, grow, costText);
         }
     }

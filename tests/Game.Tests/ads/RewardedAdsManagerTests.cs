@@ -60,6 +60,44 @@ public class RewardedAdsManagerTests
     }
 
     [Fact]
+    public void A_last_shown_time_in_the_future_counts_as_now()
+    {
+        var (game, ads, rec) = Setup(new RewardedVideoSettings { LoadDelaySeconds = 0 });
+        Assert.True(game.RunUntil(() => AdEvents(rec).Contains("event_ad_loaded:place")));
+        var now = game.Clock.NowTicks;
+        // The clock was set back by a day after the video was shown.
+        game.Store.SetString("key_rewarderd_video_last_time_place", (now + TimeSpan.FromDays(1).Ticks).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.False(ads.isAvailable("place"));
+        game.Clock.NowTicks = now + TimeSpan.FromSeconds(299).Ticks;
+        Assert.False(ads.isAvailable("place"));
+        game.Clock.NowTicks = now + TimeSpan.FromSeconds(300).Ticks;
+        Assert.True(ads.isAvailable("place"));
+    }
+
+    [Theory]
+    [InlineData("yesterday")]
+    [InlineData("")]
+    [InlineData("99999999999999999999999")]
+    public void A_corrupt_last_shown_time_offers_the_video_and_is_logged_once(string stamp)
+    {
+        var (game, ads, rec) = Setup(new RewardedVideoSettings { LoadDelaySeconds = 0 });
+        Assert.True(game.RunUntil(() => AdEvents(rec).Contains("event_ad_loaded:place")));
+        game.Store.SetString("key_rewarderd_video_last_time_place", stamp);
+        for (var i = 0; i < 5; i++) Assert.True(ads.isAvailable("place"));
+        Assert.Single(game.Log.Errors, e => e.Contains("key_rewarderd_video_last_time_place"));
+    }
+
+    [Fact]
+    public void A_last_shown_time_near_the_largest_value_does_not_wrap()
+    {
+        var (game, ads, rec) = Setup(new RewardedVideoSettings { LoadDelaySeconds = 0 });
+        Assert.True(game.RunUntil(() => AdEvents(rec).Contains("event_ad_loaded:place")));
+        game.Clock.NowTicks = long.MaxValue - 10;
+        game.Store.SetString("key_rewarderd_video_last_time_place", (long.MaxValue - 20).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.False(ads.isAvailable("place"));
+    }
+
+    [Fact]
     public void Closing_requests_the_next_video_before_announcing_the_close()
     {
         var (game, ads, rec) = Setup(new RewardedVideoSettings { LoadDelaySeconds = 0.2 });

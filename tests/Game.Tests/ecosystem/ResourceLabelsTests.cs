@@ -100,6 +100,16 @@ public class ResourceLabelsTests
     }
 
     [Fact]
+    public void The_highest_level_offers_no_level_up()
+    {
+        var game = HudGame.Launch(HudGame.Player(level: Regrowth.Game.economy.GameParamsValidator.MaxPlayerLevel, experience: 10_000_000));
+        game.Step();
+        var level = game.Component<PlayerLevelLabelManager>();
+        Assert.Equal("Level 10000", level.levelText.Value);
+        Assert.False(level.levelUpButton.ActiveSelf);
+    }
+
+    [Fact]
     public void The_level_up_button_hides_once_the_level_up_is_taken()
     {
         var game = HudGame.Launch(HudGame.Player(level: 1, experience: 60));

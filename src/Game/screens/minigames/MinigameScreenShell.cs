@@ -41,6 +41,8 @@ public sealed class MinigameScreenShell
     /// <summary>The player data manager and the main camera, before any of the puzzle's components.</summary>
     public static MinigameScreenShell Open(World world, GameArt art, MinigameScreenSettings settings)
     {
+        // Parameters without this minigame stop here, naming their file, before anything reads its entry.
+        ParamFileGO.obtain().minigame(settings.Minigame);
         world.Sound.PlayMusic(core.Sounds.MinigameMusic);
         world.CreateObject("PlayerDataManager").AddComponent<PlayerDataManager>();
         var cameraObject = world.CreateObject("Main Camera");
