@@ -42,6 +42,8 @@ public static class MinigameHudBuilder
         panelText.Wrap = true;
         panel.GameObject.SetActive(false);
 
+        settings.SettingsButtonBuilder.BuildOnHud(canvas, art, panel.GameObject);
+
         var hud = canvas.AddComponent<MinigameScreenHUDManager>(h =>
         {
             h.minigame = minigame;
