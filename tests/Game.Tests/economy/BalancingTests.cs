@@ -74,10 +74,11 @@ public class BalancingTests(ITestOutputHelper output)
         Assert.Equal(300, param.offlineResourcesParams.minTimeForPopupApparition);
         Assert.Equal(28800, param.offlineResourcesParams.maxResourcesTime);
         Assert.True(param.rewardedVideoReward > 0);
-        // The lines total shown to the player is the number of levels that ship.
+        // The totals shown to the player are the numbers of levels that ship.
         var shipped = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Data", "Levels", "Flow"), "*.json").Length;
         Assert.Equal(shipped, param.minigames[0].totalLevels);
-        Assert.Equal(50, param.minigames[1].totalLevels);
+        var shippedBlocks = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Data", "Levels", "Block Puzzle"), "*.json").Length;
+        Assert.Equal(shippedBlocks, param.minigames[1].totalLevels);
     }
 
     [Theory]

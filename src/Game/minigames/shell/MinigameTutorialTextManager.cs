@@ -1,14 +1,14 @@
 using Regrowth.Engine;
 using Regrowth.Game.core;
 using Regrowth.Game.economy;
-using Regrowth.Game.minigames.shell;
 
-namespace Regrowth.Game.minigames.lines;
+namespace Regrowth.Game.minigames.shell;
 
-/// <summary>On the first lines level, the line of text that goes with the pointing hand; gone once the level is solved.</summary>
-public sealed class FlowTutorialTextManager : EventBehaviour
+/// <summary>On a minigame's first level, the line of text that goes with the pointing hand; gone once the level is solved.</summary>
+public sealed class MinigameTutorialTextManager : EventBehaviour
 {
     // Authored.
+    public int minigame;
     public GameObject panel = null!;
 
     private bool _solved;
@@ -19,7 +19,7 @@ public sealed class FlowTutorialTextManager : EventBehaviour
         else if (id != EventMessages.event_receive_player_data) return;
         var record = payload as PlayerDataGO;
         // The ecosystem tutorial's own message takes this place when it waits for the player.
-        panel.SetActive(!_solved && record != null && record.puzzleCompletedLevels[FlowLevelDataManager.minigame_id] == 0
+        panel.SetActive(!_solved && record != null && record.puzzleCompletedLevels[minigame] == 0
             && !EcosystemTutorialState.waitsForReturn(World.Store, record));
     }
 }
