@@ -40,23 +40,23 @@ public sealed class BlockPiece : EventBehaviour, IPointerHandler, IPointerDragHa
         size = new Vector2(w, h);
         squaresMap = BlockShapes.PieceSquares(piece.v);
         var colour = BlockPuzzleColors.colors[piece.c2];
-        var q0 = transform.Position - size / 2 + new Vector2(0.5f);
+        var q0 = Transform.Position - size / 2 + new Vector2(0.5f);
         for (var i = 0; i < squaresMap.GetLength(0); i++)
             for (var j = 0; j < squaresMap.GetLength(1); j++)
             {
                 if (!squaresMap[i, j]) continue;
                 var sq = World.Instantiate(square);
-                sq.SetParent(gameObject);
-                sq.transform.Position = q0 + new Vector2(i, j);
-                sq.name = "square-" + i + "-" + j;
+                sq.SetParent(GameObject);
+                sq.Transform.Position = q0 + new Vector2(i, j);
+                sq.Name = "square-" + i + "-" + j;
                 var image = sq.GetComponent<SpriteRenderer>();
-                if (image != null) image.color = colour;
+                if (image != null) image.Color = colour;
                 selectedPiecesRenderer.Add(sq.Children[0]);
                 piecesRenderer.Add(sq);
             }
         // A press anywhere in the bounding box grabs the piece.
-        var collider = gameObject.GetComponent<PolygonCollider2D>() ?? gameObject.AddComponent<PolygonCollider2D>();
-        collider.points = new[] { new Vector2(-w / 2, -h / 2), new Vector2(-w / 2, h / 2), new Vector2(w / 2, h / 2), new Vector2(w / 2, -h / 2) };
+        var collider = GameObject.GetComponent<PolygonCollider2D>() ?? GameObject.AddComponent<PolygonCollider2D>();
+        collider.Points = new[] { new Vector2(-w / 2, -h / 2), new Vector2(-w / 2, h / 2), new Vector2(w / 2, h / 2), new Vector2(w / 2, -h / 2) };
         _squares = piecesRenderer.Select(s => s.GetComponent<SpriteRenderer>()!).ToArray();
         _outlines = selectedPiecesRenderer.Select(s => s.GetComponent<SpriteRenderer>()!).ToArray();
         foreach (var o in selectedPiecesRenderer) o.SetActive(false);
@@ -76,19 +76,19 @@ public sealed class BlockPiece : EventBehaviour, IPointerHandler, IPointerDragHa
 
     private void look(float x, float y, float scale, bool outlines, int outlineOrder, int squareOrder, bool p_onBoard)
     {
-        transform.Position = new Vector2(x, y);
-        transform.LocalScale = new Vector2(scale);
+        Transform.Position = new Vector2(x, y);
+        Transform.LocalScale = new Vector2(scale);
         for (var k = 0; k < _squares.Length; k++)
         {
             selectedPiecesRenderer[k].SetActive(outlines);
-            _outlines[k].sortingOrder = outlineOrder;
-            _squares[k].sortingOrder = squareOrder;
+            _outlines[k].SortingOrder = outlineOrder;
+            _squares[k].SortingOrder = squareOrder;
         }
         onBoard = p_onBoard;
     }
 
-    public void OnPointerPress() => sendEvent(EventMessages.event_blocks_piece_touched, gameObject);
-    public void OnPointerDrag() => sendEvent(EventMessages.event_blocks_piece_dragged, gameObject);
-    public void OnPointerRelease() => sendEvent(EventMessages.event_blocks_piece_released, gameObject);
+    public void OnPointerPress() => sendEvent(EventMessages.event_blocks_piece_touched, GameObject);
+    public void OnPointerDrag() => sendEvent(EventMessages.event_blocks_piece_dragged, GameObject);
+    public void OnPointerRelease() => sendEvent(EventMessages.event_blocks_piece_released, GameObject);
     public void OnPointerEnter() { }
 }
