@@ -42,7 +42,7 @@ public sealed class GameSession(HostOptions options, ITextMeasurer measurer, ISc
                 Capture = capture,
                 DataDirectory = options.DataDirectory,
                 SystemLanguage = options.Language ?? DeviceLanguage(),
-                Random = new Random(),
+                Random = options.Seed is { } seed ? new Random(seed) : new Random(),
                 TextMeasurer = measurer,
             };
             World = GameWorld.Create(services, new GameOptions

@@ -8,7 +8,7 @@ namespace Regrowth.Game.screens;
 public static class StartupScreen
 {
     public static readonly string[] LocaleTopics =
-        ["ecology_screen", "common_popups", "minigames", "lines_minigame", "block_minigame", "tutorials", "trees", "animals"];
+        ["ecology_screen", "common_popups", "minigames", "lines_minigame", "block_minigame", "tutorials", "trees", "animals", "debug_screen"];
 
     public static void Build(World world, GameOptions options)
     {
