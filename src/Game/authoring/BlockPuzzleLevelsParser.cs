@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Xml;
 using Regrowth.Engine;
@@ -191,15 +192,10 @@ public sealed class BlockPuzzleLevelsParser : Component
         var used = new HashSet<int>();
         foreach (var path in pieces)
         {
-            var shifted = path.d.Select(s => new Vector2(s.endPoint.X - minX, s.endPoint.Y - minY)).ToList();
-            float pminX = float.MaxValue, pminY = float.MaxValue;
-            foreach (var p in shifted)
-            {
-                pminX = MathF.Min(pminX, p.X);
-                pminY = MathF.Min(pminY, p.Y);
-            }
             var name = $"the {path.style!.fill} piece";
-            var o = OnGrid([new Vector2(pminX / CellSize, pminY / CellSize)], name + "'s corner")[0];
+            // Corners in cells from the board's lower-left corner; the piece's own corner is the smallest of them.
+            var corners = OnGrid(path.d.Select(s => new Vector2((s.endPoint.X - minX) / CellSize, (s.endPoint.Y - minY) / CellSize)), name);
+            var o = new Point2(corners.Min(p => p.X), corners.Min(p => p.Y));
             int c2;
             do c2 = _random.Next(0, 10);
             while (!used.Add(c2));
@@ -207,7 +203,7 @@ public sealed class BlockPuzzleLevelsParser : Component
             {
                 o = o,
                 c2 = c2,
-                v = OnGrid(shifted.Select(p => new Vector2((p.X - pminX) / CellSize, (p.Y - pminY) / CellSize)), name),
+                v = corners.Select(p => new Point2(p.X - o.X, p.Y - o.Y)).ToList(),
             });
         }
         CheckCover(result, pieces.Select(p => p.style!.fill!.ToString()).ToList());
@@ -253,16 +249,18 @@ public sealed class BlockPuzzleLevelsParser : Component
             var x = MathF.Round(p.X);
             var y = MathF.Round(p.Y);
             if (MathF.Abs(p.X - x) > GridSlack || MathF.Abs(p.Y - y) > GridSlack)
-                throw new SvgFormatException($"{what} does not follow the grid: its corner ({p.X * CellSize}, {p.Y * CellSize}) is not on " +
-                                             $"a corner of the {CellSize}-unit cells");
+                throw new SvgFormatException($"{what} does not follow the grid: its corner at ({Cells(p.X)}, {Cells(p.Y)}) cells from the " +
+                                             $"board's lower-left corner is not on a corner of the {CellSize}-unit cells");
             var point = new Point2(x, y);
             if (result.Count > 0 && result[^1].X != x && result[^1].Y != y)
-                throw new SvgFormatException($"{what} does not follow the grid: it runs at a slant from ({result[^1].X * CellSize}, " +
-                                             $"{result[^1].Y * CellSize}) to ({x * CellSize}, {y * CellSize})");
+                throw new SvgFormatException($"{what} does not follow the grid: it runs at a slant from ({result[^1].X}, {result[^1].Y}) " +
+                                             $"to ({x}, {y}), in cells from the board's lower-left corner");
             result.Add(point);
         }
         return result;
     }
+
+    private static string Cells(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
 
     // The pieces at their places cover every board cell once and nothing else, as the level file promises.
     private static void CheckCover(BlockPuzzleLevelFileGO level, List<string> colours)
