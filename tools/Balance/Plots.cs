@@ -1,3 +1,4 @@
+using Regrowth.Game.economy;
 using ScottPlot;
 
 namespace Regrowth.Tools.Balance;
@@ -21,7 +22,7 @@ public static class Plots
         level.Axes.SetLimitsY(0, runs.Max(r => r.Player.Levels) + 2);
         files.Add(Save(level, folder, "level.png"));
 
-        using var income = NewPlot("Oxygen income over time", "oxygen per second (log scale)");
+        using var income = NewPlot("Oxygen income over time (a = 1, b = thousand, c = million, d = billion, ...)", "oxygen per second (log scale)");
         foreach (var r in runs)
         {
             var points = r.Samples.Where(s => s.income > 0 && double.IsFinite(s.income)).ToArray();
@@ -29,14 +30,14 @@ public static class Plots
             var line = income.Add.Scatter(points.Select(s => LogMinutes(s.time)).ToArray(), points.Select(s => Math.Log10(s.income)).ToArray());
             Style(line, r, steps: true);
         }
-        income.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic
-        {
-            MinorTickGenerator = new ScottPlot.TickGenerators.LogMinorTickGenerator(),
-            IntegerTicksOnly = true,
-            LabelFormatter = y => PowerOfTen(y),
-        };
         income.Axes.AutoScale();
-        income.Axes.SetLimitsY(Math.Min(0, income.Axes.GetLimits().Bottom), income.Axes.GetLimits().Top);
+        // From 1 a second, the income of a planted first tree; one tick per letter of the game's numbers.
+        var top = Math.Max(3, income.Axes.GetLimits().Top);
+        income.Axes.SetLimitsY(0, top);
+        var step = 3 * Math.Max(1, (int)Math.Ceiling(top / 3 / 16));
+        var ticks = new List<Tick>();
+        for (var e = 0; e <= top; e += step) ticks.Add(new Tick(e, NumberHelper.getStringValue(NumberHelper.fromLog10(e))));
+        income.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericManual(ticks.ToArray());
         files.Add(Save(income, folder, "income.png"));
 
         using var waits = NewPlot("Stretches with nothing affordable", "seconds with nothing affordable");
@@ -97,15 +98,6 @@ public static class Plots
 
     // Minutes on a log axis; the first second sits at the left edge.
     private static double LogMinutes(double seconds) => Math.Log10(Math.Max(seconds, 1) / 60.0);
-
-    private static string PowerOfTen(double exponent)
-    {
-        var e = (int)Math.Round(exponent);
-        string[] suffixes = ["", "K", "M", "B", "T", "q", "Q", "s", "S"];
-        var group = Math.Clamp(e / 3, 0, suffixes.Length - 1);
-        if (e < 0) return $"1e{e}";
-        return Math.Pow(10, e - group * 3).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + suffixes[group];
-    }
 
     private static string Save(Plot plot, string folder, string name)
     {
