@@ -31,6 +31,7 @@ public static class UseHintPopupTemplate
         var manager = root.AddComponent<UseHintPopupManager>();
         ok.OnClick.AddListener(manager.okButtonPressed);
         cancel.OnClick.AddListener(manager.cancelButtonPressed);
+        feedback.PopupEscape.Mark(root, cancel);
         return root;
     };
 }
