@@ -136,7 +136,7 @@ public class BlockHelpsTests
         var game = data.Game(solved: 1);
         game.World.Ads.Presenter = new FakeVideoPresenter();
         var hint = game.Find("Hint Button").GetComponent<Button>()!;
-        Assert.True(game.RunUntil(() => hint.interactable));
+        Assert.True(game.RunUntil(() => hint.Interactable));
         LinesGameData.Press(game, "Hint Button");
         // Behind the open popup the pieces stay put.
         DragPiece(game, 1, 0, 0);
