@@ -27,11 +27,11 @@ public sealed class Raster(RasterKey key, byte[]? pixels, ExceptionDispatchInfo?
 }
 
 /// <summary>
-/// Rasterises pictures on worker threads. Any thread may ask for one (the start-up asks before the window
-/// exists); the thread that draws takes the finished ones and puts them on the atlas. A key asked for while
-/// it is still on its way is not rasterised twice.
+/// Rasterises pictures on worker threads, or reads them from the cache of earlier runs when it has them. Any
+/// thread may ask for one (the start-up asks before the window exists); the thread that draws takes the finished
+/// ones and puts them on the atlas. A key asked for while it is still on its way is not rasterised twice.
 /// </summary>
-public sealed class SpriteRasterizer(SvgPictures pictures)
+public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = null)
 {
     private readonly ConcurrentDictionary<RasterKey, byte> _inFlight = new();
     private readonly ConcurrentQueue<Raster> _done = new();
@@ -49,8 +49,11 @@ public sealed class SpriteRasterizer(SvgPictures pictures)
         var k = key;
         ThreadPool.UnsafeQueueUserWorkItem(_ =>
         {
-            _done.Enqueue(Rasterize(k));
+            var raster = Rasterize(k, out var fresh);
+            _done.Enqueue(raster);
             _finished.Release();
+            // Written after it is handed over, so the frame waiting for it does not wait for the disk too.
+            if (fresh && raster.Pixels != null) cache?.Write(k, raster.Width, raster.Height, raster.Pixels);
         }, null);
     }
 
@@ -80,12 +83,15 @@ public sealed class SpriteRasterizer(SvgPictures pictures)
         return raster;
     }
 
-    private Raster Rasterize(RasterKey key)
+    private Raster Rasterize(RasterKey key, out bool fresh)
     {
+        fresh = false;
         try
         {
             var w = key.Width + 2 * Raster.Border;
             var h = key.Height + 2 * Raster.Border;
+            if (cache?.TryRead(key, w, h) is { } cached) return new Raster(key, cached, null);
+            fresh = true;
             var pixels = GC.AllocateUninitializedArray<byte>(w * h * 4);
             var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
             try
