@@ -12,6 +12,7 @@ public static class ScreenCatalog
         world.Screens.Register(ScreenNames.Ecosystem, EcosystemScreen.Build);
         world.Screens.Register(ScreenNames.LinesGame, LinesGameScreen.Build);
         world.Screens.Register(ScreenNames.BlockPuzzleGame, BlockPuzzleGameScreen.Build);
+        world.Screens.Register(ScreenNames.Debug, DebugScreen.Build);
         world.Screens.Register(ScreenNames.Authoring, w => AuthoringScreen.Build(w, options));
     }
 }

@@ -1,5 +1,6 @@
 using Regrowth.Engine;
 using Regrowth.Game.core;
+using Regrowth.Game.economy;
 
 namespace Regrowth.Game.settings;
 
@@ -10,7 +11,7 @@ public sealed class StartAgainPopupManager : EventBehaviour
     {
         if (gameObject.IsDestroyRequested) return;
         World.Destroy(gameObject);
-        ProgressReset.startAgain(World);
+        ProgressReset.startAgain(this);
     }
 
     public void cancelButtonPressed() => World.Destroy(gameObject);

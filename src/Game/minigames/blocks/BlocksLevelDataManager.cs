@@ -38,7 +38,7 @@ public sealed class BlocksLevelDataManager : EventBehaviour
     public Sequence? handSequence;
 
     // The components behind the objects, found once.
-    internal BlockPiece[] pieceViews = Array.Empty<BlockPiece>();
+    public BlockPiece[] pieceViews = Array.Empty<BlockPiece>();
     internal CellBoard board = new(new BlockCell[0, 0]);
     private BlockPieceState[] _states = Array.Empty<BlockPieceState>();
     private bool[] _onBoard = Array.Empty<bool>();
