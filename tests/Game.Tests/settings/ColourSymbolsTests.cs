@@ -3,6 +3,7 @@ using Regrowth.Game.minigames.lines;
 using Regrowth.Game.screens;
 using Regrowth.Game.settings;
 using Regrowth.Game.Tests.minigames;
+using Regrowth.Game.Tests.minigames.blocks;
 using static Regrowth.Game.Tests.minigames.lines.FlowBoardTests;
 
 namespace Regrowth.Game.Tests.settings;
@@ -59,5 +60,27 @@ public class ColourSymbolsTests
         using var data = new LinesGameData().Level(2, LinesGameData.Hook3x3);
         var game = data.Game(solved: 1);
         Assert.DoesNotContain(game.World.AllComponents.OfType<SpriteRenderer>(), r => r.sprite?.Name.StartsWith("symbol_") == true);
+    }
+}
+
+public class BlockSymbolsTests
+{
+    [Fact]
+    public void Every_square_of_a_piece_carries_its_colours_symbol_while_the_setting_is_on()
+    {
+        using var data = new BlocksGameData().Level(2, BlocksGameData.L4x4);
+        var game = data.Game(solved: 1);
+        var pieces = BlocksGameData.Logic(game).pieceViews;
+        string?[] Symbols(Regrowth.Game.minigames.blocks.BlockPiece p) =>
+            p.piecesRenderer.Select(s => s.Children[1].GetComponent<SpriteRenderer>()!.sprite?.Name).ToArray();
+        Assert.All(pieces, p => Assert.All(Symbols(p), Assert.Null));
+
+        LinesGameData.Press(game, "Settings Button");
+        LinesGameData.Press(game, "Symbols Switch");
+
+        foreach (var p in pieces)
+            Assert.All(Symbols(p), s => Assert.Equal(ColourSymbols.SpriteName(p.colourIndex), s));
+        // The level's pieces have different colours, so different shapes.
+        Assert.Equal(pieces.Length, pieces.Select(p => Symbols(p)[0]).Distinct().Count());
     }
 }
