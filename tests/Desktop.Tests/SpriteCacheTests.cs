@@ -36,6 +36,8 @@ public sealed class SpriteCacheTests : IDisposable
         var rasterizer = new SpriteRasterizer(pictures, cache);
         rasterizer.Request(Key);
         var raster = rasterizer.Take();
+        // Its cache entry is written by then, and nothing writes into the folders after the test.
+        rasterizer.WaitUntilIdle();
         Assert.Null(raster.Error);
         return raster.Pixels!;
     }
@@ -54,9 +56,7 @@ public sealed class SpriteCacheTests : IDisposable
     public void A_rasterised_picture_is_kept_for_the_next_run()
     {
         var pixels = Rasterize(NewCache());
-        var entry = NewCache().PathFor(Key);
-        // Written by the worker just after it hands the picture over.
-        for (var i = 0; i < 200 && !File.Exists(entry); i++) Thread.Sleep(10);
+        Assert.True(File.Exists(NewCache().PathFor(Key)));
         Assert.Equal(pixels, NewCache().TryRead(Key, 42, 12));
     }
 
@@ -99,7 +99,7 @@ public sealed class SpriteCacheTests : IDisposable
     {
         var red = Rasterize(NewCache());
         var oldEntry = NewCache().PathFor(Key);
-        for (var i = 0; i < 200 && !File.Exists(oldEntry); i++) Thread.Sleep(10);
+        Assert.True(File.Exists(oldEntry));
         Picture(Blue);
         var cache = NewCache();
         Assert.NotEqual(oldEntry, cache.PathFor(Key));

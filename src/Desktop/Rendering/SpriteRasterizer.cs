@@ -36,6 +36,7 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
     private readonly ConcurrentDictionary<RasterKey, byte> _inFlight = new();
     private readonly ConcurrentQueue<Raster> _done = new();
     private readonly SemaphoreSlim _finished = new(0);
+    private int _working;
 
     /// <summary>Asked for and not yet taken.</summary>
     public int Outstanding => _inFlight.Count;
@@ -47,14 +48,29 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
     {
         if (!_inFlight.TryAdd(key, 0)) return;
         var k = key;
+        Interlocked.Increment(ref _working);
         ThreadPool.UnsafeQueueUserWorkItem(_ =>
         {
-            var raster = Rasterize(k, out var fresh);
-            _done.Enqueue(raster);
-            _finished.Release();
-            // Written after it is handed over, so the frame waiting for it does not wait for the disk too.
-            if (fresh && raster.Pixels != null) cache?.Write(k, raster.Width, raster.Height, raster.Pixels);
+            try
+            {
+                var raster = Rasterize(k, out var fresh);
+                _done.Enqueue(raster);
+                _finished.Release();
+                // Written after it is handed over, so the frame waiting for it does not wait for the disk too.
+                if (fresh && raster.Pixels != null) cache?.Write(k, raster.Width, raster.Height, raster.Pixels);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _working);
+            }
         }, null);
+    }
+
+    /// <summary>Waits until no worker is busy with a picture any more (its cache entry written too).</summary>
+    public void WaitUntilIdle()
+    {
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _working) > 0) spin.SpinOnce();
     }
 
     /// <summary>A finished picture, if one is ready.</summary>
