@@ -50,6 +50,8 @@ public static class DebugScreen
             s.content = content;
             s.vertical = true;
             s.horizontal = false;
+            // A long column: a notch moves about three rows.
+            s.scrollSensitivity = 280;
         });
         var column = content.gameObject;
 
@@ -142,6 +144,8 @@ public static class DebugScreen
     {
         var panel = Column(parent!, name, 6);
         panel.AddComponent<Image>(i => i.color = new Color(1, 1, 1, 0.45f));
+        var title = Fixed(panel, TuningPaths.title_name, 70);
+        UiKit.Label(title, "Text", "", UiKit.Center, Vector2.Zero, new Vector2(Width - 40, 60), 40, Palette.TextDark, bold: true);
         fill(panel.AddComponent<T>(), panel);
         return panel;
     };

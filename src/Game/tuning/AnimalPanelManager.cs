@@ -25,7 +25,8 @@ public sealed class AnimalPanelManager : Component
         baseMultiplierInputField.text = show(animal.baseMultiplier);
         baseUpgradeTimeInputField.text = show(animal.baseUpgradeTime);
         waterCostInputField.text = show(animal.waterCost);
-        TuningPaths.name(gameObject, $"animals[{animal.id}]", TuningTexts.format("panel.animal", animal.id));
+        TuningPaths.name(gameObject, $"animals[{animal.id}]", TuningTexts.format("panel.animal", animal.id),
+            TuningTexts.format("field.animal", animal.id, core.LocaleSystem.instance?.get("animals", "animal." + animal.id) ?? ""));
     }
 
     public int? parsedId() => int.TryParse(idInputField.text.Trim(), System.Globalization.NumberStyles.AllowLeadingSign, NumberFormat, out var id) ? id : null;

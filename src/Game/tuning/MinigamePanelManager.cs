@@ -17,7 +17,8 @@ public sealed class MinigamePanelManager : Component
         idInputField.text = show(minigame.id);
         requiredLevelInputField.text = show(minigame.requiredLevel);
         waterRewardInputField.text = show(minigame.waterReward);
-        TuningPaths.name(gameObject, $"minigames[{minigame.id}]", TuningTexts.format("panel.minigame", minigame.id));
+        TuningPaths.name(gameObject, $"minigames[{minigame.id}]", TuningTexts.format("panel.minigame", minigame.id),
+            TuningTexts.format("field.minigame", minigame.id, core.LocaleSystem.instance?.get("minigames", "minigame." + minigame.id) ?? ""));
     }
 
     public int? parsedId() => int.TryParse(idInputField.text.Trim(), System.Globalization.NumberStyles.AllowLeadingSign, NumberFormat, out var id) ? id : null;

@@ -27,7 +27,8 @@ public sealed class TreePanelManager : Component
         plantrequiredWaterInputField.text = show(tree.plantRequiredWater);
         baseIncomeinputField.text = show(tree.baseIncome);
         baseUpgradeTimeInputField.text = show(tree.baseUpgradeTime);
-        TuningPaths.name(gameObject, $"trees[{tree.id}]", TuningTexts.format("panel.tree", tree.id));
+        TuningPaths.name(gameObject, $"trees[{tree.id}]", TuningTexts.format("panel.tree", tree.id),
+            TuningTexts.format("field.tree", tree.id, core.LocaleSystem.instance?.get("trees", "tree." + tree.id) ?? ""));
     }
 
     public int? parsedId() => int.TryParse(idInputField.text.Trim(), System.Globalization.NumberStyles.AllowLeadingSign, NumberFormat, out var id) ? id : null;
