@@ -20,6 +20,16 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
+    public void Drags_are_read_as_shares_of_the_picture_and_a_wrong_one_is_refused()
+    {
+        var o = HostOptions.Parse(["--drag", "0.5,0.6:0.25,0.4", "--drag", "0,0:1,1", "--drag-hold"]);
+        Assert.Equal([new ScriptedDrag(new(0.5f, 0.6f), new(0.25f, 0.4f)), new ScriptedDrag(new(0, 0), new(1, 1))], o.Drags);
+        Assert.True(o.DragHold);
+        foreach (var bad in new[] { "0.5,0.6", "0.5,0.6:1.5,0", "a,b:c,d", "0.5;0.6:0,0" })
+            Assert.Contains("--drag", Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--drag", bad])).Message);
+    }
+
+    [Fact]
     public void Without_options_the_game_opens_its_usual_window_with_saves_in_the_user_data_folder()
     {
         var o = HostOptions.Parse([]);

@@ -1,3 +1,4 @@
+using Regrowth.Game.authoring;
 using Regrowth.Game.minigames.blocks;
 using Regrowth.Game.minigames.blocks.generation;
 using Regrowth.Tools.Shared;
@@ -12,11 +13,12 @@ internal static class GenerateCommand
     public static int Run(string[] args)
     {
         var count = 0;
-        string? folder = null;
+        string? folder = null, drawings = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--count" && int.TryParse(args[i + 1], out var n)) count = n;
             else if (args[i] == "--out") folder = args[i + 1];
+            else if (args[i] == "--drawings") drawings = args[i + 1];
             else return Fail($"unknown option {args[i]}");
         }
         if (count < 1 || folder == null || args.Length % 2 != 0) return Fail("generate needs --count N (N ≥ 1) and --out DIR");
@@ -49,6 +51,12 @@ internal static class GenerateCommand
         foreach (var f in NumberedLevelFiles.Past(folder, count)) Console.WriteLine($"warning: {f} lies past the new set and was left in place");
         Console.WriteLine($"wrote {count} levels to {folder}");
         tally.Print();
+
+        // The designers' drawings of the set: one per numbered level, so that the two stay one set.
+        var drawingsRoot = drawings ?? (AuthoringPaths.FindAssetFolder(folder) is { } asset ? AuthoringPaths.LevelsFolder(asset) : null);
+        drawings = drawingsRoot == null ? null : Path.Combine(drawingsRoot, LevelDrawingSet.BlockDrawings);
+        if (drawings == null) Console.WriteLine("no drawings written: the folder is not in the repository (give --drawings DIR)");
+        else Console.WriteLine($"wrote {LevelDrawingSet.RewriteBlockDrawings(folder, drawings)} drawings to {drawings}");
         return 0;
     }
 

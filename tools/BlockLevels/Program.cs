@@ -13,7 +13,9 @@ static int Usage()
 {
     Console.Error.WriteLine("""
         usage:
-          BlockLevels generate --count N --out DIR   write levels 1.json .. N.json of the difficulty curve
+          BlockLevels generate --count N --out DIR [--drawings DIR]
+                                                    write levels 1.json .. N.json of the difficulty curve, and their
+                                                    drawings into DIR/blockpuzzle (default DIR: levels of the repository)
           BlockLevels solve FILE [--bound B]         count one level's solutions (up to B, default 1000) and show the board
           BlockLevels check DIR                      validate every numbered level, count its solutions, refuse repeats;
                                                      report the solution counts per band

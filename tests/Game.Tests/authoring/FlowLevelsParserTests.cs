@@ -128,6 +128,16 @@ public class FlowLevelsParserTests : IDisposable
     }
 
     [Fact]
+    public void Only_a_file_name_with_svg_makes_a_drawing_not_a_folder_above_it()
+    {
+        var folder = Path.Combine(_project.Root, "old.svg", "1-easy");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "notes.txt"), "");
+        File.WriteAllText(Path.Combine(folder, "7.svg"), "");
+        Assert.Equal(["7.svg"], LevelFileNames.DrawingsIn(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void A_destination_is_emptied_even_when_its_source_holds_no_drawing()
     {
         Directory.CreateDirectory(_project.Drawings("flow", "2-medium"));
@@ -144,7 +154,7 @@ public class FlowLevelsParserTests : IDisposable
         File.WriteAllText(_project.Output("Levels/Flow/Hard/7.json"), "{}");
         _project.AddDrawing("flow", "1-easy", "a.svg", TwoLines);
         var report = Run();
-        Assert.Contains("cannot be read", report.Folders[2].Error);
+        Assert.Contains("does not exist; its level files were left as they were", report.Folders[2].Error);
         Assert.True(File.Exists(_project.Output("Levels/Flow/Hard/7.json")));
         // the other folders are still converted
         Assert.Equal(1, report.Folders[0].Converted);

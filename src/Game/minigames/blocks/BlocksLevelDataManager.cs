@@ -38,7 +38,7 @@ public sealed class BlocksLevelDataManager : EventBehaviour
     public Sequence? handSequence;
 
     // The components behind the objects, found once.
-    internal BlockPiece[] pieceViews = Array.Empty<BlockPiece>();
+    public BlockPiece[] pieceViews = Array.Empty<BlockPiece>();
     internal CellBoard board = new(new BlockCell[0, 0]);
     private BlockPieceState[] _states = Array.Empty<BlockPieceState>();
     private bool[] _onBoard = Array.Empty<bool>();
@@ -166,10 +166,15 @@ public sealed class BlocksLevelDataManager : EventBehaviour
         var centre = BlockPlayRules.PlacedCentre(cells![originX, originY].transform.Position, piece.size.X, piece.size.Y);
         piece.setOnBoard(centre.X, centre.Y);
         BlockPlayRules.Place(board, piece.squaresMap, originX, originY, piece.id);
+        World.Sound.Play(Sounds.PieceSnapped);
     }
 
     /// <summary>Sends a dropped piece back to its tray slot: the one place a refused drop ends.</summary>
-    public void returnPiece(BlockPiece piece) => piece.setIdle();
+    public void returnPiece(BlockPiece piece)
+    {
+        piece.setIdle();
+        World.Sound.Play(Sounds.PieceReturned);
+    }
 
     /// <summary>Completes the level once every piece lies on the board: the one place the level is solved.</summary>
     public void validateLevelComplete()
