@@ -50,6 +50,8 @@ public static class DebugScreen
             s.Content = content;
             s.Vertical = true;
             s.Horizontal = false;
+            // A long column: a notch moves about three rows.
+            s.ScrollSensitivity = 280;
         });
         var column = content.GameObject;
 
@@ -142,6 +144,8 @@ public static class DebugScreen
     {
         var panel = Column(parent!, name, 6);
         panel.AddComponent<Image>(i => i.Color = new Color(1, 1, 1, 0.45f));
+        var title = Fixed(panel, TuningPaths.title_name, 70);
+        UiKit.Label(title, "Text", "", UiKit.Center, Vector2.Zero, new Vector2(Width - 40, 60), 40, Palette.TextDark, bold: true);
         fill(panel.AddComponent<T>(), panel);
         return panel;
     };

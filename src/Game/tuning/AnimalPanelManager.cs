@@ -25,7 +25,8 @@ public sealed class AnimalPanelManager : Component
         baseMultiplierInputField.Text = show(animal.baseMultiplier);
         baseUpgradeTimeInputField.Text = show(animal.baseUpgradeTime);
         waterCostInputField.Text = show(animal.waterCost);
-        TuningPaths.name(GameObject, $"animals[{animal.id}]", TuningTexts.format("panel.animal", animal.id));
+        TuningPaths.name(GameObject, $"animals[{animal.id}]", TuningTexts.format("panel.animal", animal.id),
+            TuningTexts.format("field.animal", animal.id, core.LocaleSystem.instance?.get("animals", "animal." + animal.id) ?? ""));
     }
 
     public int? parsedId() => int.TryParse(idInputField.Text.Trim(), System.Globalization.NumberStyles.AllowLeadingSign, NumberFormat, out var id) ? id : null;

@@ -17,7 +17,8 @@ public sealed class MinigamePanelManager : Component
         idInputField.Text = show(minigame.id);
         requiredLevelInputField.Text = show(minigame.requiredLevel);
         waterRewardInputField.Text = show(minigame.waterReward);
-        TuningPaths.name(GameObject, $"minigames[{minigame.id}]", TuningTexts.format("panel.minigame", minigame.id));
+        TuningPaths.name(GameObject, $"minigames[{minigame.id}]", TuningTexts.format("panel.minigame", minigame.id),
+            TuningTexts.format("field.minigame", minigame.id, core.LocaleSystem.instance?.get("minigames", "minigame." + minigame.id) ?? ""));
     }
 
     public int? parsedId() => int.TryParse(idInputField.Text.Trim(), System.Globalization.NumberStyles.AllowLeadingSign, NumberFormat, out var id) ? id : null;

@@ -27,7 +27,8 @@ public sealed class TreePanelManager : Component
         plantrequiredWaterInputField.Text = show(tree.plantRequiredWater);
         baseIncomeinputField.Text = show(tree.baseIncome);
         baseUpgradeTimeInputField.Text = show(tree.baseUpgradeTime);
-        TuningPaths.name(GameObject, $"trees[{tree.id}]", TuningTexts.format("panel.tree", tree.id));
+        TuningPaths.name(GameObject, $"trees[{tree.id}]", TuningTexts.format("panel.tree", tree.id),
+            TuningTexts.format("field.tree", tree.id, core.LocaleSystem.instance?.get("trees", "tree." + tree.id) ?? ""));
     }
 
     public int? parsedId() => int.TryParse(idInputField.Text.Trim(), System.Globalization.NumberStyles.AllowLeadingSign, NumberFormat, out var id) ? id : null;

@@ -41,7 +41,7 @@ public static class LevelUpPopupTemplate
             UiKit.Text("common_popups", "levelup.video"), Vector2.Zero, () => manager.rewardedVideoButtonPressed());
         var collect = HudWidgets.WideButton(buttons, "Collect Button", art, "button_wide_green",
             UiKit.Text("common_popups", "levelup.collect"), Vector2.Zero, () => manager.collectButtonPressed());
-        TutorialBuilder.Hand(collect.GameObject, art, new Vector2(120, -40));
+        TutorialBuilder.Hand(collect.GameObject, art, TutorialBuilder.WideButtonHandOffset);
 
         manager = popup.Root.AddComponent<LevelUpPopupManager>(m =>
         {

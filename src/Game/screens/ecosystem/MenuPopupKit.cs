@@ -16,7 +16,7 @@ internal static class MenuPopupKit
     public static readonly Vector2 ActionSize = new(300, 124);
     public const float RowSpacing = 18f;
     /// <summary>Where a row's tutorial hand sits on its action button: inside the row, so the next row cannot cover it.</summary>
-    public static readonly Vector2 ActionHandOffset = new(110, -30);
+    public static readonly Vector2 ActionHandOffset = new(150, -44);
     /// <summary>Room kept above the panel for the resource bar.</summary>
     public const float TopRoom = 262f;
 

@@ -49,7 +49,7 @@ public static class MinigamesPopupTemplate
 
         MinigamesPopupItemManager? item = null;
         var button = MenuPopupKit.ActionButton(go, art.Find("button_improve"), () => item?.minigameButtonPressed());
-        TutorialBuilder.Hand(button.GameObject, art, MenuPopupKit.ActionHandOffset, 120);
+        TutorialBuilder.Hand(button.GameObject, art, MenuPopupKit.ActionHandOffset, 110);
         var play = MenuPopupKit.ButtonPanel(button, "Play Text");
         MenuPopupKit.Caption(play, MenuPopupKit.Text("ecology_screen", "minigamespopup.play"));
         var locked = MenuPopupKit.ButtonPanel(button, "Lock Panel");

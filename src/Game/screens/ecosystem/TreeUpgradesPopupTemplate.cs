@@ -43,7 +43,7 @@ public static class TreeUpgradesPopupTemplate
 
         TreeUpgradePopupItemManager? item = null;
         var button = MenuPopupKit.ActionButton(go, art.Find("button_improve"), () => item?.upgradeButtonPressed());
-        TutorialBuilder.Hand(button.GameObject, art, MenuPopupKit.ActionHandOffset, 120);
+        TutorialBuilder.Hand(button.GameObject, art, MenuPopupKit.ActionHandOffset, 110);
         var oxygen = art.Find("icon_oxygen");
         var water = art.Find("icon_water");
         var improve = CostPanel(button, "Improve Panel", "treesupgradepopup.improve", oxygen, out var improveCost);

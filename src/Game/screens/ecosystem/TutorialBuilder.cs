@@ -17,6 +17,8 @@ public static class TutorialBuilder
     public static readonly Vector2 PanelSize = new(1000, 250);
     // The fingertip on the icon's lower right, leaving the caption readable.
     private static readonly Vector2 ToggleHandOffset = new(113, -25);
+    /// <summary>On a wide popup button: the fingertip right of the caption, which stays readable.</summary>
+    public static readonly Vector2 WideButtonHandOffset = new(185, -40);
 
     public static EcologyScreenTutorialManager Build(World world, GameArt art, BottomMenu menu, ResourceBar bar, VideoIcon video,
         EcosystemWorld scene)

@@ -35,7 +35,7 @@ public static class LevelCompletedPopupTemplate
         var next = UiKit.TextButton(row, "Next Button", art["button_wide_green"], UiKit.Text("common_popups", "levelcompleted.next"),
             UiKit.Center, Vector2.Zero, new Vector2(400, 130), fontSize: UiKit.TitleFont);
         // Shown while the ecosystem tutorial waits for the player to come back with the water.
-        var hand = screens.ecosystem.TutorialBuilder.Hand(next.GameObject, art, new Vector2(120, -40));
+        var hand = screens.ecosystem.TutorialBuilder.Hand(next.GameObject, art, screens.ecosystem.TutorialBuilder.WideButtonHandOffset);
         var video = VideoButton(row, art, UiKit.Text("common_popups", "levelcompleted.video"), UiKit.Center, Vector2.Zero, new Vector2(400, 130));
 
         var manager = root.AddComponent<LevelCompletedPopupManager>(m =>
