@@ -65,13 +65,13 @@ public sealed class EcosystemRewardFeedback : EventBehaviour
         canonical(_from);
         var from = centre(source ?? fallbackSource ?? oxygenIcon);
         flight.play(from, centre(oxygenIcon), oxygenSprite, "+" + NumberText.oxygen(World, amount.Clone()), _tick!, _done!,
-            oxygenLabel.transform);
+            oxygenLabel.Transform);
     }
 
     private void tick(float share)
     {
         lerp(_from, _to, share, _shown);
-        oxygenLabel.totalOxygenText.text = NumberText.oxygen(World, _shown);
+        oxygenLabel.totalOxygenText.Value = NumberText.oxygen(World, _shown);
     }
 
     // The label takes up its own once-a-second sampling again, from the balance as it is now.

@@ -33,13 +33,13 @@ public sealed class LevelRewardFeedback : EventBehaviour
         _played = true;
         _from = Math.Max(0, water - popup.waterGained);
         flight.play(centre(source), centre(target), waterSprite, "+" + popup.waterGained.ToString(CultureInfo.InvariantCulture),
-            tick, done, target.transform);
+            tick, done, target.Transform);
     }
 
     private void tick(float share) =>
-        popup.totalWaterText.text = ((int)MathF.Round(_from + (water - _from) * share)).ToString(CultureInfo.InvariantCulture);
+        popup.totalWaterText.Value = ((int)MathF.Round(_from + (water - _from) * share)).ToString(CultureInfo.InvariantCulture);
 
-    private void done() => popup.totalWaterText.text = water.ToString(CultureInfo.InvariantCulture);
+    private void done() => popup.totalWaterText.Value = water.ToString(CultureInfo.InvariantCulture);
 
     private static System.Numerics.Vector2 centre(RectTransform rt) => rt.GetCanvasRect().Center;
 }

@@ -48,15 +48,15 @@ public sealed class RewardFlight : Component
         _done = done;
         _pulse = pulse;
         _time = 0f;
-        floatText.text = amount;
-        floatText.color = floatColor;
-        place(floatText.gameObject, from);
-        floatText.gameObject.SetActive(true);
+        floatText.Value = amount;
+        floatText.Color = floatColor;
+        place(floatText.GameObject, from);
+        floatText.GameObject.SetActive(true);
         foreach (var f in flyers)
         {
-            f.sprite = icon;
-            place(f.gameObject, from);
-            f.gameObject.SetActive(false);
+            f.Sprite = icon;
+            place(f.GameObject, from);
+            f.GameObject.SetActive(false);
         }
     }
 
@@ -68,23 +68,23 @@ public sealed class RewardFlight : Component
         var ft = _time / float_seconds;
         if (ft < 1f)
         {
-            place(floatText.gameObject, _from + new Vector2(0, float_rise * EaseOut(ft)));
-            floatText.color = floatColor with { a = floatColor.a * (1f - ft * ft) };
+            place(floatText.GameObject, _from + new Vector2(0, float_rise * EaseOut(ft)));
+            floatText.Color = floatColor with { A = floatColor.A * (1f - ft * ft) };
         }
-        else if (floatText.gameObject.activeSelf) floatText.gameObject.SetActive(false);
+        else if (floatText.GameObject.ActiveSelf) floatText.GameObject.SetActive(false);
 
         for (var k = 0; k < flyers.Length; k++)
         {
             var t = (_time - k * fly_stagger) / fly_seconds;
-            var go = flyers[k].gameObject;
+            var go = flyers[k].GameObject;
             if (t <= 0f || t >= 1f)
             {
-                if (go.activeSelf) go.SetActive(false);
+                if (go.ActiveSelf) go.SetActive(false);
                 continue;
             }
-            if (!go.activeSelf) go.SetActive(true);
+            if (!go.ActiveSelf) go.SetActive(true);
             place(go, Arc(_from, _to, EaseInOut(t), k));
-            go.transform.LocalScale = new Vector2(1f - 0.35f * t);
+            go.Transform.LocalScale = new Vector2(1f - 0.35f * t);
         }
 
         // Until the first icon lands the label keeps the old amount, whatever redrew it meanwhile.
@@ -99,8 +99,8 @@ public sealed class RewardFlight : Component
     {
         if (_time < 0f) return;
         _time = -1f;
-        floatText.gameObject.SetActive(false);
-        foreach (var f in flyers) f.gameObject.SetActive(false);
+        floatText.GameObject.SetActive(false);
+        foreach (var f in flyers) f.GameObject.SetActive(false);
         if (_pulse != null) _pulse.LocalScale = Vector2.One;
         _tick?.Invoke(1f);
         var done = _done;
@@ -115,7 +115,7 @@ public sealed class RewardFlight : Component
     private static void place(GameObject go, Vector2 canvasPoint)
     {
         var rt = go.GetComponent<RectTransform>();
-        if (rt != null) rt.anchoredPosition = canvasPoint;
+        if (rt != null) rt.AnchoredPosition = canvasPoint;
     }
 
     // Each icon takes a slightly different bow, so they read as several.

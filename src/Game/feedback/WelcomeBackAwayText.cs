@@ -31,10 +31,10 @@ public sealed class WelcomeBackAwayText : EventBehaviour
     public void show(long seconds, long capSeconds)
     {
         var locale = LocaleSystem.instance;
-        awayText.text = locale?.format("common_popups", "welcomeback.away", duration(seconds)) ?? "";
+        awayText.Value = locale?.format("common_popups", "welcomeback.away", duration(seconds)) ?? "";
         var capped = capSeconds > 0 && seconds >= capSeconds;
-        capText.gameObject.SetActive(capped);
-        if (capped) capText.text = locale?.format("common_popups", "welcomeback.cap", hours(capSeconds)) ?? "";
+        capText.GameObject.SetActive(capped);
+        if (capped) capText.Value = locale?.format("common_popups", "welcomeback.cap", hours(capSeconds)) ?? "";
     }
 
     /// <summary>"42 min", "3 h 5 min", "2 d 4 h": the two largest units, rounded down; at least a minute.</summary>

@@ -23,7 +23,7 @@ public static class EcosystemScreen
         var scene = EcosystemWorldBuilder.Build(world, art);
 
         var hud = UiKit.Canvas(world, "HUD Canvas");
-        hud.GetComponent<Canvas>()!.worldCamera = scene.Camera;
+        hud.GetComponent<Canvas>()!.WorldCamera = scene.Camera;
         var bar = ResourceBarBuilder.Build(hud, art);
         var menu = BottomMenuBuilder.Build(hud, art);
         var video = VideoIconBuilder.Build(hud, art);
@@ -45,7 +45,7 @@ public static class EcosystemScreen
         {
             f.flight = flight;
             f.oxygenLabel = bar.Oxygen;
-            f.oxygenIcon = bar.Oxygen.gameObject.FindChild("Oxygen Icon")!.GetComponent<RectTransform>()!;
+            f.oxygenIcon = bar.Oxygen.GameObject.FindChild("Oxygen Icon")!.GetComponent<RectTransform>()!;
             f.oxygenSprite = art.Find("icon_oxygen");
             f.fallbackSource = video.Icon.GetComponent<RectTransform>();
         });

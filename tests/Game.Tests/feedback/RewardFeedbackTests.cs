@@ -15,7 +15,7 @@ public class RewardFeedbackTests
 {
     private static RewardFlight Flight(HeadlessGame game) => game.Find("Reward Feedback Canvas").GetComponentInChildren<RewardFlight>()!;
 
-    private static bool Shown(HeadlessGame game, string name) => game.Find(name).activeInHierarchy;
+    private static bool Shown(HeadlessGame game, string name) => game.Find(name).ActiveInHierarchy;
 
     /// <summary>The amounts the label shows, frame by frame, until the flight is over.</summary>
     private static List<double> WatchLabel(HeadlessGame game, RewardFlight flight, Text label)
@@ -24,7 +24,7 @@ public class RewardFeedbackTests
         for (var frame = 0; frame < 120 && flight.playing; frame++)
         {
             game.Step();
-            seen.Add(Amount(label.text));
+            seen.Add(Amount(label.Value));
         }
         Assert.False(flight.playing, "the flight never ended");
         return seen;
@@ -45,15 +45,15 @@ public class RewardFeedbackTests
         game.Step();
         var label = game.Component<OxygenLabelManager>();
         game.Tap(game.Component<PlayerLevelLabelManager>().levelUpButton.GetComponent<Button>()!);
-        var before = Amount(label.totalOxygenText.text);
+        var before = Amount(label.totalOxygenText.Value);
         var flight = Flight(game);
         Assert.False(flight.playing);
 
         // Level 2 pays 60 s of 2 a second: +120.
-        game.PressWithoutTime(game.Component<LevelUpPopupManager>().gameObject.ButtonNamed("Collect Button"));
+        game.PressWithoutTime(game.Component<LevelUpPopupManager>().GameObject.ButtonNamed("Collect Button"));
 
         Assert.True(flight.playing);
-        Assert.Equal("+120,0 a", flight.floatText.text);
+        Assert.Equal("+120,0 a", flight.floatText.Value);
         Assert.Contains("+120,0 a", game.VisibleTexts());
         var seen = WatchLabel(game, flight, label.totalOxygenText);
 
@@ -62,7 +62,7 @@ public class RewardFeedbackTests
         Assert.True(seen.Any(a => a > before + 1 && a < before + 119), before + ": " + string.Join(" ", seen));
         for (var i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1] - 1e-9, $"{seen[i - 1]} then {seen[i]}");
         var record = game.Record();
-        Assert.Equal(NumberHelper.getStringValue(record.oxygen.Clone()), label.totalOxygenText.text);
+        Assert.Equal(NumberHelper.getStringValue(record.oxygen.Clone()), label.totalOxygenText.Value);
         Assert.InRange(HudGame.Amount(record.oxygen), before + 120, before + 120 + 2 * 1.1);
         Assert.False(Shown(game, "Floating Amount"));
         Assert.All(Enumerable.Range(0, 3), k => Assert.False(Shown(game, "Flying Icon " + k)));
@@ -75,17 +75,17 @@ public class RewardFeedbackTests
         game.Step();
         game.Tap(game.Component<PlayerLevelLabelManager>().levelUpButton.GetComponent<Button>()!);
         var target = game.Find("Oxygen Icon").GetComponent<RectTransform>()!.GetCanvasRect().Center;
-        game.PressWithoutTime(game.Component<LevelUpPopupManager>().gameObject.ButtonNamed("Collect Button"));
+        game.PressWithoutTime(game.Component<LevelUpPopupManager>().GameObject.ButtonNamed("Collect Button"));
         var icon = game.Find("Flying Icon 0").GetComponent<RectTransform>()!;
         var distances = new List<float>();
         for (var i = 0; i < 24; i++)
         {
             game.Step();
-            if (icon.gameObject.activeInHierarchy) distances.Add(System.Numerics.Vector2.Distance(icon.anchoredPosition, target));
+            if (icon.GameObject.ActiveInHierarchy) distances.Add(System.Numerics.Vector2.Distance(icon.AnchoredPosition, target));
         }
         Assert.True(distances.Count > 5);
         Assert.True(distances[^1] < distances[0] / 3, string.Join(", ", distances));
-        Assert.Equal("icon_oxygen", icon.GetComponent<Image>()!.sprite!.Name);
+        Assert.Equal("icon_oxygen", icon.GetComponent<Image>()!.Sprite!.Name);
     }
 
     [Fact]
@@ -99,13 +99,13 @@ public class RewardFeedbackTests
         });
         game.Step();
         var label = game.Component<OxygenLabelManager>();
-        game.PressWithoutTime(game.Component<WelcomeBackPopupManager>().gameObject.ButtonNamed("Collect Button"));
+        game.PressWithoutTime(game.Component<WelcomeBackPopupManager>().GameObject.ButtonNamed("Collect Button"));
         var flight = Flight(game);
-        Assert.Equal("+2,000 b", flight.floatText.text);
+        Assert.Equal("+2,000 b", flight.floatText.Value);
 
         WatchLabel(game, flight, label.totalOxygenText);
 
-        Assert.Equal(NumberHelper.getStringValue(game.Record().oxygen.Clone()), label.totalOxygenText.text);
+        Assert.Equal(NumberHelper.getStringValue(game.Record().oxygen.Clone()), label.totalOxygenText.Value);
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public class RewardFeedbackTests
         Assert.Equal("You were away for 3 d 5 h", capped.Text("Away Text"));
         Assert.True(Shown(capped, "Cap Text"));
         Assert.Equal("Trees stop earning after 1 hours away", capped.Text("Cap Text"));
-        Assert.Equal("7,200 b", capped.Component<WelcomeBackPopupManager>().oxygenText.text);   // an hour of 2 a second
+        Assert.Equal("7,200 b", capped.Component<WelcomeBackPopupManager>().oxygenText.Value);   // an hour of 2 a second
 
         var spanish = Away(2 * 3600 + 7 * 60, "Spanish");
         Assert.Equal("Has estado fuera 2 h 7 min", spanish.Text("Away Text"));
@@ -151,18 +151,18 @@ public class RewardFeedbackTests
         var popup = game.World.FindComponent<LevelCompletedPopupManager>()!;
         var flight = popup.GetComponentInChildren<RewardFlight>()!;
         Assert.True(flight.playing);
-        Assert.Equal("+20", flight.floatText.text);
+        Assert.Equal("+20", flight.floatText.Value);
 
         var seen = new List<int>();
         while (flight.playing)
         {
             game.Step();
-            seen.Add(int.Parse(popup.totalWaterText.text, System.Globalization.CultureInfo.InvariantCulture));
+            seen.Add(int.Parse(popup.totalWaterText.Value, System.Globalization.CultureInfo.InvariantCulture));
         }
 
         // From the 10 before the level to the 30 after it, through the amounts between.
         Assert.Contains(seen, w => w > 10 && w < 30);
         Assert.Equal(30, seen[^1]);
-        Assert.Equal("30", popup.totalWaterText.text);
+        Assert.Equal("30", popup.totalWaterText.Value);
     }
 }

@@ -11,14 +11,14 @@ public static class RewardFlightBuilder
 
     public static RewardFlight Build(GameObject canvas, Color amountColour)
     {
-        var layer = UiKit.Fill(canvas, "Reward Flight").gameObject;
+        var layer = UiKit.Fill(canvas, "Reward Flight").GameObject;
         var text = UiKit.Label(layer, "Floating Amount", "", Vector2.Zero, Vector2.Zero, new Vector2(520, 96), UiKit.TitleFont, amountColour, bold: true);
-        text.gameObject.SetActive(false);
+        text.GameObject.SetActive(false);
         var flyers = new Image[FlyerCount];
         for (var k = 0; k < FlyerCount; k++)
         {
             flyers[k] = UiKit.Image(layer, "Flying Icon " + k, null, Vector2.Zero, Vector2.Zero, new Vector2(96, 96));
-            flyers[k].gameObject.SetActive(false);
+            flyers[k].GameObject.SetActive(false);
         }
         return layer.AddComponent<RewardFlight>(f =>
         {
