@@ -53,8 +53,8 @@ public sealed class PressScript(IReadOnlyList<string> names, int firstFrame = 30
 
     private static RectTransform? Find(GameObject go, string name)
     {
-        if (!go.activeInHierarchy) return null;
-        if (go.name == name && go.GetComponent<RectTransform>() is { } rt) return rt;
+        if (!go.ActiveInHierarchy) return null;
+        if (go.Name == name && go.GetComponent<RectTransform>() is { } rt) return rt;
         foreach (var child in go.Children)
         {
             var found = Find(child, name);

@@ -32,7 +32,7 @@ public class InputBridgeTests
         var canvas = w.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         var box = w.CreateObject("Field", canvas);
-        box.AddComponent<RectTransform>(r => r.sizeDelta = new System.Numerics.Vector2(400, 100));
+        box.AddComponent<RectTransform>(r => r.SizeDelta = new System.Numerics.Vector2(400, 100));
         box.AddComponent<Image>();
         var field = box.AddComponent<InputField>();
         field.ActivateInputField();
@@ -44,7 +44,7 @@ public class InputBridgeTests
         InputBridge.Key(w, Keys.Tab);
         w.Step(0.016f);
 
-        Assert.Equal("13", field.text);
-        Assert.False(field.isFocused);
+        Assert.Equal("13", field.Text);
+        Assert.False(field.IsFocused);
     }
 }

@@ -40,7 +40,7 @@ public sealed class AnimalsButtonNotificationManager : EventBehaviour
     {
         var image = mark;
         if (image == null || playerDataGO == null || animalCostCalculator == null) return;
-        image.enabled = false;
+        image.Enabled = false;
         var animals = animalCostCalculator.paramFileGO.animals;
         for (var k = 0; k < animals.Count; k++)
         {
@@ -54,7 +54,7 @@ public sealed class AnimalsButtonNotificationManager : EventBehaviour
             _costScratch.multiplier = cost.multiplier;
             if (NumberHelper.isMoreOrEqualThan(_balanceScratch, _costScratch) && playerDataGO.water >= animal.waterCost)
             {
-                image.enabled = true;
+                image.Enabled = true;
                 return;
             }
         }

@@ -41,8 +41,8 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
         var canvas = GetComponent<Canvas>();
         if (canvas != null)
         {
-            canvas.worldCamera = Camera.Main(World);
-            canvas.sortingLayer = SortingLayers.UI;
+            canvas.WorldCamera = Camera.Main(World);
+            canvas.SortingLayer = SortingLayers.UI;
         }
     }
 
@@ -82,7 +82,7 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
         if (treesPanel.Children.Count == 0)
         {
             for (var k = 0; k < trees.Count; k++)
-                World.Instantiate(upgradeTreePopupItem, treesPanel).name = "tree item " + k;
+                World.Instantiate(upgradeTreePopupItem, treesPanel).Name = "tree item " + k;
         }
         var locale = LocaleSystem.instance;
         _shownCosts.Clear();

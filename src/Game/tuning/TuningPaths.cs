@@ -10,7 +10,7 @@ public static class TuningPaths
     public static void name(GameObject panel, string recordPath, string recordLabel, string? title = null)
     {
         var heading = panel.FindChild(title_name)?.GetComponentInChildren<Text>(true);
-        if (heading != null) heading.text = title ?? recordLabel;
+        if (heading != null) heading.Value = title ?? recordLabel;
         foreach (var f in panel.GetComponentsInChildren<TuningField>(true))
         {
             var field = f.path.Contains('.') ? f.path[(f.path.LastIndexOf('.') + 1)..] : f.path;
