@@ -167,21 +167,21 @@ public class TreeUpgradesPopupTests
         var popup = game.Open(game.Trees);
         var row = MenuGame.Row<TreeUpgradePopupItemManager>(popup, 0);
         var button = MenuGame.ActionButton(row);
-        Assert.True(button.interactable);
-        var income = row.treeIncomeText.text;
-        var cost = row.improveCostText.text;
+        Assert.True(button.Interactable);
+        var income = row.treeIncomeText.Value;
+        var cost = row.improveCostText.Value;
 
         game.Player.oxygen = new Regrowth.Game.economy.OxygenGO(499, 0);
         game.Tick();
         // Still affordable: the texts are the very same, nothing was made again.
-        Assert.True(button.interactable);
-        Assert.Same(income, row.treeIncomeText.text);
-        Assert.Same(cost, row.improveCostText.text);
+        Assert.True(button.Interactable);
+        Assert.Same(income, row.treeIncomeText.Value);
+        Assert.Same(cost, row.improveCostText.Value);
 
         game.Player.oxygen = new Regrowth.Game.economy.OxygenGO(10, 0);
         game.Tick();
-        Assert.False(button.interactable);
-        Assert.Equal(cost, row.improveCostText.text);
+        Assert.False(button.Interactable);
+        Assert.Equal(cost, row.improveCostText.Value);
     }
 
     [Fact]
