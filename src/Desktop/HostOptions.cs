@@ -25,6 +25,9 @@ public sealed record HostOptions
           --ads-fail-show       every rewarded video fails to show
           --video-seconds S     length of a rewarded video's countdown (default 5)
           --ads-load-delay S    seconds a rewarded video takes to load (default 1)
+          --no-frame-cap        draw as many frames as the machine allows (development: to
+                                measure frame times); the window otherwise keeps to the
+                                display's rate, or 60, and 10 a second in the background
           --help                show this text
         """;
 
@@ -43,6 +46,7 @@ public sealed record HostOptions
     public bool AdsFailShow { get; init; }
     public float VideoSeconds { get; init; } = 5f;
     public double AdsLoadDelay { get; init; } = 1.0;
+    public bool NoFrameCap { get; init; }
 
     /// <summary>Reads the arguments; a wrong one throws <see cref="ArgumentException"/> with a message for the user.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -68,6 +72,7 @@ public sealed record HostOptions
                 "--press-from" => o with { PressFrom = PositiveInt(a, Value()) },
                 "--ads-fail-load" => o with { AdsFailLoad = true },
                 "--ads-fail-show" => o with { AdsFailShow = true },
+                "--no-frame-cap" => o with { NoFrameCap = true },
                 "--ads-load-delay" => o with { AdsLoadDelay = NonNegative(a, Value()) },
                 "--video-seconds" => o with { VideoSeconds = PositiveInt(a, Value()) },
                 _ => throw new ArgumentException($"Unknown option \"{a}\"."),

@@ -32,7 +32,11 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     private DrawListRenderer? _renderer;
     private volatile bool _quitRequested;
     private long _windowMs = -1;
+    private long _firstFrameMs = -1;
     private int _framesDrawn;
+    // Frames by the window's own clock are spaced; --frames runs on a fixed step as fast as it can.
+    private readonly FrameCap? _cap;
+    private int? _displayRate;
 
     public RegrowthGame(HostOptions options, FontTextMeasurer fonts, SvgPictures pictures, ILog log, Stopwatch sinceLaunch)
     {
@@ -49,16 +53,19 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferWidth = options.WindowWidth,
             PreferredBackBufferHeight = options.WindowHeight,
             HardwareModeSwitch = false,
-            SynchronizeWithVerticalRetrace = options.Frames == null,
+            SynchronizeWithVerticalRetrace = options.Frames == null && !options.NoFrameCap,
             PreferMultiSampling = false,
         };
         IsFixedTimeStep = false;
+        _cap = options.Frames == null && !options.NoFrameCap ? new FrameCap() : null;
+        // The cap spaces background frames itself.
+        InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.Title = "Regrowth";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => FollowWindowSize();
-        Window.KeyDown += (_, e) => OnKey(e.Key);
-        Window.TextInput += (_, e) => { if (Playing) InputBridge.Text(_session.World!, e.Character); };
+        Window.KeyDown += (_, e) => _session.Guard(() => OnKey(e.Key));
+        Window.TextInput += (_, e) => _session.Guard(() => { if (Playing) InputBridge.Text(_session.World!, e.Character); });
     }
 
     /// <summary>0 when the game ran (and any screenshot was written), 1 when an error stopped it.</summary>
@@ -93,7 +100,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             return;
         }
         var viewport = Viewport();
-        if (Playing) _input?.Poll(_session.World!, viewport);
+        if (Playing) _session.Guard(() => _input?.Poll(_session.World!, viewport));
         var seconds = _options.Frames != null
             ? FrameSeconds
             : Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
@@ -111,13 +118,29 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         }
         catch (Exception e)
         {
-            // A picture that cannot be drawn (a broken SVG) stops the game like any other data error.
+            // A picture that cannot be drawn (a broken SVG) stops the game like any other data error. The renderer
+            // has closed its batch, so the message is drawn in the frame's place.
             _session.Stop(e);
             _session.BuildFrame(_list, ScreenSize(viewport));
-            _renderer!.Draw(_list, viewport);
+            try
+            {
+                _renderer!.Draw(_list, viewport);
+            }
+            catch (Exception again)
+            {
+                // Not even the message can be drawn: it is in the log; end here rather than fail every frame.
+                _log.Error("The stop message cannot be drawn either: " + again);
+                ExitCode = 1;
+                Exit();
+                return;
+            }
         }
         _framesDrawn++;
-        if (_framesDrawn == 1) ReportStartup();
+        if (_framesDrawn == 1)
+        {
+            _firstFrameMs = _sinceLaunch.ElapsedMilliseconds;
+            ReportStartup();
+        }
 
         while (_capture.TryTake(out var path)) Save(viewport, path);
         if (_options.Frames is { } n && _framesDrawn >= n)
@@ -127,6 +150,14 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_cap == null) return;
+        _displayRate ??= SdlLibrary.RefreshRate(Window.Handle) ?? 0;
+        _cap.Wait(FrameCap.RateFor(IsActive && !SdlLibrary.IsMinimized(Window.Handle), _displayRate > 0 ? _displayRate : null));
     }
 
     protected override void OnActivated(object sender, EventArgs args)
@@ -145,6 +176,11 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     {
         _session.Quit();
         if (_session.Stopped) ExitCode = 1;
+        if (_framesDrawn > 1 && _firstFrameMs >= 0)
+        {
+            var seconds = (_sinceLaunch.ElapsedMilliseconds - _firstFrameMs) / 1000.0;
+            if (seconds > 0) _log.Info($"Drew {_framesDrawn} frames in {seconds:0.0} s ({(_framesDrawn - 1) / seconds:0.0} a second).");
+        }
         base.OnExiting(sender, args);
     }
 

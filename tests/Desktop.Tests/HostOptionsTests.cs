@@ -18,6 +18,26 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
+    public void The_frame_cap_can_be_turned_off_for_measuring()
+    {
+        Assert.False(HostOptions.Parse([]).NoFrameCap);
+        Assert.True(HostOptions.Parse(["--no-frame-cap"]).NoFrameCap);
+        Assert.Contains("--no-frame-cap", HostOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData(true, null, 60)]
+    [InlineData(true, 144, 144)]
+    [InlineData(true, 75, 75)]
+    // A rate a display cannot have is not believed.
+    [InlineData(true, 1, 60)]
+    [InlineData(true, 100_000, 60)]
+    [InlineData(false, 144, 10)]
+    [InlineData(false, null, 10)]
+    public void Frames_keep_to_the_display_in_front_and_to_ten_a_second_behind(bool inFront, int? display, int rate) =>
+        Assert.Equal(rate, FrameCap.RateFor(inFront, display));
+
+    [Fact]
     public void Without_options_the_game_opens_its_usual_window_with_saves_in_the_user_data_folder()
     {
         var o = HostOptions.Parse([]);

@@ -32,7 +32,30 @@ public sealed class DrawListRenderer : IDisposable
         _text = new TextDrawer(fonts);
     }
 
+    /// <summary>Draws the list. If anything fails (a picture that cannot be read), the batch is closed before
+    /// the error goes on, so the next draw (the stop message) can begin afresh.</summary>
     public void Draw(DrawList list, Rectangle viewport)
+    {
+        try
+        {
+            DrawItems(list, viewport);
+        }
+        catch (Exception)
+        {
+            Abandon();
+            throw;
+        }
+    }
+
+    private void Abandon()
+    {
+        if (!_open) return;
+        _open = false;
+        // The batch counts as ended even when ending it fails; that second error says nothing new.
+        try { _batch.End(); } catch (Exception) { }
+    }
+
+    private void DrawItems(DrawList list, Rectangle viewport)
     {
         _device.Viewport = new Viewport(_device.PresentationParameters.Bounds);
         _device.Clear(XColor.Black);
