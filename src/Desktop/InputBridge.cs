@@ -68,7 +68,7 @@ public sealed class InputBridge : IDisposable
         }
     }
 
-    /// <summary>The name a key has for the game ("Backspace", "Enter", "Escape", "F12", ...).</summary>
+    /// <summary>The name a key has for the game ("Backspace", "Delete", "Enter", "Escape", "Tab", "Left", "Home", "F12", ...).</summary>
     public static string KeyName(Keys key) => key switch
     {
         Keys.Back => "Backspace",

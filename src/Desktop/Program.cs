@@ -35,20 +35,13 @@ public static class Program
         }
 
         var log = new ConsoleLog();
-        // The pictures are parsed on other cores while the window opens.
+        // The pictures are parsed on other cores while the window opens and the world is made, so the first
+        // frame's rasterising finds them ready (and the SVG library compiled).
         using var pictures = new SvgPictures(PackagedFiles.BesideBinary());
         _ = pictures.Preload();
         using var fonts = new FontTextMeasurer(font);
         using var game = OpenWindow(options, fonts, pictures, log, sinceLaunch);
         if (game == null) return 4;
-        // Without a display SDL falls back to a driver that draws nowhere (or only half a picture): a run
-        // that cannot show anything fails instead of pretending to work.
-        if (SdlLibrary.VideoDriver() is "offscreen" or "dummy" or "evdev")
-        {
-            Console.Error.WriteLine($"Regrowth cannot start: there is no display to draw on (SDL found only its \"{SdlLibrary.VideoDriver()}\" "
-                + "video driver). Run it on a desktop, or under a virtual display such as xvfb-run.");
-            return 4;
-        }
         // Ctrl+C or a termination request ends the game like closing its window, so the screen stores what it keeps.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
@@ -62,12 +55,17 @@ public static class Program
         }
     }
 
-    // SDL and the GL context come up here; without them there is no window to show anything in.
+    // SDL and the GL context come up here; without them, or without a display, there is nothing to show anything in.
     private static RegrowthGame? OpenWindow(HostOptions options, FontTextMeasurer fonts, SvgPictures pictures, ILog log, Stopwatch sinceLaunch)
     {
         try
         {
-            return new RegrowthGame(options, fonts, pictures, log, sinceLaunch);
+            return new RegrowthGame(options, fonts, new SpriteRasterizer(pictures), log, sinceLaunch);
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"Regrowth cannot start: {e.Message}");
+            return null;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -27,26 +27,36 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     private InputBridge? _input;
     private readonly DrawList _list = new();
     private readonly Stopwatch _sinceLaunch;
-    private readonly SvgPictures _pictures;
-    private SpriteTextures? _textures;
+    private readonly SpriteRasterizer _rasterizer;
+    private readonly Task _prepared;
+    private bool _firstStepTaken;
+    private SpriteAtlas? _atlas;
     private DrawListRenderer? _renderer;
     private volatile bool _quitRequested;
     private long _windowMs = -1;
-    private long _firstFrameMs = -1;
     private int _framesDrawn;
+    private readonly FrameStats? _stats;
     // Frames by the window's own clock are spaced; --frames runs on a fixed step as fast as it can.
     private readonly FrameCap? _cap;
     private int? _displayRate;
 
-    public RegrowthGame(HostOptions options, FontTextMeasurer fonts, SvgPictures pictures, ILog log, Stopwatch sinceLaunch)
+    public RegrowthGame(HostOptions options, FontTextMeasurer fonts, SpriteRasterizer rasterizer, ILog log, Stopwatch sinceLaunch)
     {
-        _pictures = pictures;
+        _rasterizer = rasterizer;
         _options = options;
         _fonts = fonts;
         _log = log;
         _sinceLaunch = sinceLaunch;
         _capture = new WindowScreenCapture(options.DataDirectory, log);
         _session = new GameSession(options, fonts, _capture, log);
+        // The window's platform is up (the base constructor started SDL): without a display nothing may start,
+        // not even the world below, which opens the save.
+        if (SdlLibrary.VideoDriver() is { } driver && driver is "offscreen" or "dummy" or "evdev")
+            throw new NoDisplayException(driver);
+        if (options.Stats) _stats = new FrameStats(log.Info);
+        // While the window opens, another core makes the world, takes its first step and has the pictures of its
+        // first frame rasterised, so that frame has little left to wait for.
+        _prepared = Task.Run(Prepare);
 
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -87,9 +97,28 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _textures = new SpriteTextures(GraphicsDevice, _pictures);
-        _renderer = new DrawListRenderer(GraphicsDevice, _textures, _fonts);
-        _session.Start(ScreenSize(Viewport()));
+        _atlas = new SpriteAtlas(GraphicsDevice, _rasterizer);
+        _renderer = new DrawListRenderer(GraphicsDevice, _atlas, _fonts);
+        // From here the world belongs to this thread again.
+        _prepared.GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// What the first Update would do (the world made, one step: the one the framework runs before its loop, of no
+    /// time, or one frame with --frames), at the size the window is asked to have, and the sprites that frame
+    /// would draw asked of the rasterizer. A different real size is taken up by the next step.
+    /// </summary>
+    private void Prepare()
+    {
+        var (_, _, w, h) = Letterbox.Fit(_options.WindowWidth, _options.WindowHeight);
+        var size = new System.Numerics.Vector2(w, h);
+        _session.Start(size);
+        _session.Step(_options.Frames != null ? FrameSeconds : 0f, size);
+        _firstStepTaken = true;
+        var list = new DrawList();
+        _session.BuildFrame(list, size);
+        foreach (ref readonly var item in list.Items)
+            if (item.Kind == DrawKind.Sprite && item.Sprite != null) _rasterizer.Request(RasterKey.For(item.Sprite.SvgPath, item.Size.X, item.Size.Y));
     }
 
     protected override void Update(GameTime gameTime)
@@ -97,6 +126,12 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         if (_quitRequested)
         {
             Exit();
+            return;
+        }
+        if (_firstStepTaken)
+        {
+            _firstStepTaken = false;
+            base.Update(gameTime);
             return;
         }
         var viewport = Viewport();
@@ -114,7 +149,9 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         _session.BuildFrame(_list, ScreenSize(viewport));
         try
         {
-            _renderer!.Draw(_list, viewport);
+            // The first frame, and one that is written out, wait for every picture they show.
+            var complete = _framesDrawn == 0 || _capture.Pending || _options.Frames is { } last && _framesDrawn + 1 >= last;
+            _renderer!.Draw(_list, viewport, complete);
         }
         catch (Exception e)
         {
@@ -124,7 +161,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             _session.BuildFrame(_list, ScreenSize(viewport));
             try
             {
-                _renderer!.Draw(_list, viewport);
+                _renderer!.Draw(_list, viewport, complete: true);
             }
             catch (Exception again)
             {
@@ -136,11 +173,9 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             }
         }
         _framesDrawn++;
-        if (_framesDrawn == 1)
-        {
-            _firstFrameMs = _sinceLaunch.ElapsedMilliseconds;
-            ReportStartup();
-        }
+        if (_framesDrawn == 1) ReportStartup();
+        // The device counts since the last present, so this is the frame's own figure.
+        _stats?.Frame((int)GraphicsDevice.Metrics.DrawCount, _atlas!.Bytes + _fonts.TextureBytes);
 
         while (_capture.TryTake(out var path)) Save(viewport, path);
         if (_options.Frames is { } n && _framesDrawn >= n)
@@ -175,12 +210,8 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         _session.Quit();
+        _stats?.Finish();
         if (_session.Stopped) ExitCode = 1;
-        if (_framesDrawn > 1 && _firstFrameMs >= 0)
-        {
-            var seconds = (_sinceLaunch.ElapsedMilliseconds - _firstFrameMs) / 1000.0;
-            if (seconds > 0) _log.Info($"Drew {_framesDrawn} frames in {seconds:0.0} s ({(_framesDrawn - 1) / seconds:0.0} a second).");
-        }
         base.OnExiting(sender, args);
     }
 
@@ -191,7 +222,9 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             _session.Dispose();
             _input?.Dispose();
             _renderer?.Dispose();
-            _textures?.Dispose();
+            _atlas?.Dispose();
+            // No worker may still be drawing a picture when the pictures are let go after this.
+            while (_rasterizer.Outstanding > 0) _rasterizer.Take();
         }
         base.Dispose(disposing);
     }
@@ -249,3 +282,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             + $"({sinceProcess} ms since the process started).");
     }
 }
+
+/// <summary>SDL found no display to draw on: the run cannot show anything.</summary>
+public sealed class NoDisplayException(string driver)
+    : Exception($"there is no display to draw on (SDL found only its \"{driver}\" video driver). Run it on a desktop, or under a virtual display such as xvfb-run.");

@@ -18,6 +18,9 @@ public sealed class WindowScreenCapture(string dataDirectory, ILog log) : IScree
         _pending.Enqueue(Path.Combine(dataDirectory, fileName));
     }
 
+    /// <summary>The next frame drawn is to be written out.</summary>
+    public bool Pending => _pending.Count > 0;
+
     /// <summary>The files the frame just drawn should be written to.</summary>
     public bool TryTake(out string path) => _pending.TryDequeue(out path!);
 }

@@ -40,9 +40,8 @@ internal static class GenerateCommand
         Console.WriteLine($"wrote {count} levels to {folder}; unique solution: {unique}/{count} ({100.0 * unique / count:F1}%)");
 
         // The designers' drawings of the set: one per numbered level, so that the two stay one set.
-        drawings ??= AuthoringPaths.FindAssetFolder(folder) is { } asset
-            ? Path.Combine(AuthoringPaths.LevelsFolder(asset), LevelDrawingSet.FlowDrawings)
-            : null;
+        var drawingsRoot = drawings ?? (AuthoringPaths.FindAssetFolder(folder) is { } asset ? AuthoringPaths.LevelsFolder(asset) : null);
+        drawings = drawingsRoot == null ? null : Path.Combine(drawingsRoot, LevelDrawingSet.FlowDrawings);
         if (drawings == null) Console.WriteLine("no drawings written: the folder is not in the repository (give --drawings DIR)");
         else Console.WriteLine($"wrote {LevelDrawingSet.RewriteFlowDrawings(folder, drawings)} drawings to {drawings}");
         return 0;

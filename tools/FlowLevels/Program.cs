@@ -16,7 +16,7 @@ static int Usage()
         usage:
           FlowLevels generate --count N --out DIR [--drawings DIR]
                                                     write levels 1.json .. N.json of the difficulty curve, and their
-                                                    drawings (default: levels/flow of the repository holding DIR)
+                                                    drawings into DIR/flow (default DIR: levels of the repository)
           FlowLevels solve FILE                     count the solutions of one level (up to 2) and show one
           FlowLevels check DIR                      validate and solve every numbered level, report the unique share
           FlowLevels stats SIZE LINES COUNT         generate COUNT boards (SIZE like 9x9), report unique share and timing

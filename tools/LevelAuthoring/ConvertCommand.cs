@@ -23,13 +23,19 @@ internal static class ConvertCommand
             lines.useFolders(options.Drawings, options.Data);
             reports.Add(lines.run(log, random));
         }
+        if (options.Blocks)
+        {
+            var blocks = new BlockPuzzleLevelsParser();
+            blocks.useFolders(options.Drawings, options.Data);
+            reports.Add(blocks.run(log, random, new SystemClock()));
+        }
         var failed = 0;
         foreach (var report in reports)
         {
             foreach (var folder in report.Folders)
             {
-                var name = Path.GetRelativePath(Directory.GetCurrentDirectory(), folder.Source);
-                var into = Path.GetRelativePath(Directory.GetCurrentDirectory(), folder.Destination);
+                var name = Shown(folder.Source);
+                var into = Shown(folder.Destination);
                 Console.WriteLine(folder.Error != null
                     ? $"{report.Puzzle} {name}: not converted: {folder.Error}"
                     : $"{report.Puzzle} {name}: {folder.Converted} converted into {into}, {folder.Failures.Count} failed");
@@ -38,5 +44,12 @@ internal static class ConvertCommand
             failed += report.Failed;
         }
         return failed > 0 ? 1 : 0;
+    }
+
+    // Relative to the current folder when below it, else in full.
+    private static string Shown(string path)
+    {
+        var relative = Path.GetRelativePath(Directory.GetCurrentDirectory(), path);
+        return relative.StartsWith("..", StringComparison.Ordinal) ? path : relative;
     }
 }

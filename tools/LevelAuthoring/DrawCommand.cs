@@ -20,6 +20,12 @@ internal static class DrawCommand
                     Path.Combine(options.Drawings, LevelDrawingSet.FlowDrawings));
                 Console.WriteLine($"lines: {n} drawings written to {Path.Combine(options.Drawings, LevelDrawingSet.FlowDrawings)}");
             }
+            if (options.Blocks)
+            {
+                var n = LevelDrawingSet.RewriteBlockDrawings(Path.Combine(options.Data, LevelDrawingSet.BlockLevels),
+                    Path.Combine(options.Drawings, LevelDrawingSet.BlockDrawings));
+                Console.WriteLine($"blocks: {n} drawings written to {Path.Combine(options.Drawings, LevelDrawingSet.BlockDrawings)}");
+            }
         }
         catch (Exception e) when (e is IOException or InvalidDataException or Regrowth.Game.core.GameDataException)
         {

@@ -10,6 +10,7 @@ namespace Regrowth.Game.authoring;
 public sealed class AuthoringScreenManager : Component
 {
     public FlowLevelsParser? flowLevelsParser;
+    public BlockPuzzleLevelsParser? blockPuzzleLevelsParser;
     public Text? assetFolderText;
     public Text? summaryText;
     /// <summary>Makes one row of the list under the summary: its text, and whether it reports a failure.</summary>
@@ -34,7 +35,7 @@ public sealed class AuthoringScreenManager : Component
         }
         var root = AuthoringPaths.RootOf(assetFolder);
         if (assetFolderText != null) assetFolderText.text = "Asset folder: " + assetFolder;
-        var reports = new[] { flowLevelsParser?.report }.OfType<ConversionReport>().ToArray();
+        var reports = new[] { flowLevelsParser?.report, blockPuzzleLevelsParser?.report }.OfType<ConversionReport>().ToArray();
         if (summaryText != null)
         {
             var converted = reports.Sum(r => r.Converted);

@@ -93,6 +93,12 @@ public sealed class FlowLevelsParser : Component
         {
             drawings = LevelFileNames.DrawingsIn(origFolderStr);
         }
+        catch (DirectoryNotFoundException)
+        {
+            folder.Error = $"the folder {folder.Source} does not exist; its level files were left as they were";
+            _log.Error(folder.Error);
+            return folder;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             folder.Error = $"the folder {folder.Source} cannot be read ({e.Message}); its level files were left as they were";
@@ -195,6 +201,15 @@ public sealed class FlowLevelsParser : Component
             do c = _random.Next(0, 12);
             while (!used.Add(c));
             result.l.Add(new FlowLevelFileGO.LineGO { c = c, v = line.Select(p => new Point2(p.X, p.Y)).ToList() });
+        }
+        // The checks above name what to fix in the drawing; the game's rules are the last word on the level.
+        try
+        {
+            FlowLevelValidator.Validate(result, "the converted level");
+        }
+        catch (GameDataException e)
+        {
+            throw new SvgFormatException($"the level it gives cannot be played: {e.Message}", e);
         }
         return result;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Regrowth.Game.minigames.blocks;
 using Regrowth.Game.minigames.lines;
 
 namespace Regrowth.Game.authoring;
@@ -54,6 +55,17 @@ public static class LevelDrawingSet
             .ToArray();
         var drawings = levels.Select(x => (x.Number,
             Text: LevelDrawingWriter.FlowDrawing(x.Level, $"Lines level {x.Number} ({FlowLevels}/{x.Number}.json)"))).ToArray();
+        return WriteAll(drawingsRoot, drawings);
+    }
+
+    /// <summary>The same for the block drawings under <paramref name="drawingsRoot"/> ("levels/blockpuzzle").</summary>
+    public static int RewriteBlockDrawings(string numberedFolder, string drawingsRoot)
+    {
+        var levels = NumberedLevels(numberedFolder)
+            .Select(x => (x.Number, Level: BlockLevelCatalog.Load(x.Path, File.ReadAllText)))
+            .ToArray();
+        var drawings = levels.Select(x => (x.Number,
+            Text: LevelDrawingWriter.BlockDrawing(x.Level, $"Block level {x.Number} ({BlockLevels}/{x.Number}.json)"))).ToArray();
         return WriteAll(drawingsRoot, drawings);
     }
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Regrowth.Game.core;
+using Regrowth.Game.minigames.blocks;
 using Regrowth.Game.minigames.lines;
 
 namespace Regrowth.Game.authoring;
@@ -36,6 +38,33 @@ public static class LevelDrawingWriter
                 s.Append(Inv($"    <circle cx=\"{(int)p.X * Cell + Cell / 2}\" cy=\"{(int)p.Y * Cell + Cell / 2}\" r=\"30\" style=\"fill:#FFFFFF;fill-opacity:0.6\" />\n"));
         s.Append("  </g>\n</svg>\n");
         return s.ToString();
+    }
+
+    /// <summary>The board outline as a closed path without fill, then each piece as a closed path filled with its
+    /// colour at its place in the solution; corners only, in the order the level file has them. y grows upward in
+    /// the level and downward in the drawing, so the drawing shows the board as the game does.</summary>
+    public static string BlockDrawing(BlockPuzzleLevelFileGO level, string title)
+    {
+        var (columns, rows) = BlockShapes.GridExtent(level.b);
+        var height = (int)rows * Cell;
+        var s = Header(title, $"{columns} × {rows} board, {level.p.Count} pieces. The path without fill is the board outline; each " +
+                              "filled path is a piece at its place in the solution. 100 user units per cell.", (int)columns * Cell, height);
+        s.Append(Inv($"  <path d=\"{PathData(level.b, 0, 0, height)}\" style=\"fill:none;stroke:#3B3A36;stroke-width:8\" />\n"));
+        foreach (var piece in level.p)
+        {
+            var c = BlockPuzzleColors.colors[piece.c2];
+            s.Append(Inv($"  <path d=\"{PathData(piece.v, piece.o.X, piece.o.Y, height)}\" style=\"fill:{Hex(c.r, c.g, c.b)};stroke:#FFFFFF;stroke-width:4\" />\n"));
+        }
+        s.Append("</svg>\n");
+        return s.ToString();
+    }
+
+    // "M x,y x,y ... z" in drawing units; an outline that repeats its first point leaves the repeat to "z", which
+    // the reader turns back into that point.
+    private static string PathData(List<Point2> outline, float dx, float dy, int height)
+    {
+        var corners = outline.Count > 1 && outline[^1] == outline[0] ? outline.Take(outline.Count - 1) : outline;
+        return "M " + string.Join(" ", corners.Select(p => Inv($"{(int)MathF.Round((p.X + dx) * Cell)},{height - (int)MathF.Round((p.Y + dy) * Cell)}"))) + " z";
     }
 
     internal static StringBuilder Header(string title, string description, int width, int height)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Regrowth.Engine;
 using Regrowth.Game.core;
 using Regrowth.Game.economy;
+using Regrowth.Game.settings;
 
 namespace Regrowth.Game.ecosystem;
 
@@ -79,7 +80,7 @@ public sealed class AnimalUpgradesPopupManager : EventBehaviour
             // Strictly more oxygen than the cost, and at least the water cost. The comparison rescales its operands.
             var disabled = NumberHelper.isMoreOrEqualThan(cost, playerDataGO.oxygen.Clone()) || playerDataGO.water < animal.waterCost
                 || level >= GameParamsValidator.MaxItemLevel;
-            var costText = NumberHelper.getStringValue(cost);
+            var costText = NumberText.oxygen(World, cost);
             var waterText = animal.waterCost.ToString(CultureInfo.InvariantCulture);
             row.set(k, animalSprites[k], name, level, effect, locked, animal.requiredLevel, disabled, costText, waterText);
         }

@@ -31,9 +31,11 @@ public static class AuthoringScreen
         if (problem != null) asset = null;
 
         FlowLevelsParser? flow = null;
+        BlockPuzzleLevelsParser? blocks = null;
         if (asset != null)
         {
             flow = world.CreateObject("FlowLevelsParser").AddComponent<FlowLevelsParser>(p => p.applicationDataPath = asset);
+            blocks = world.CreateObject("BlockPuzzleLevelsParser").AddComponent<BlockPuzzleLevelsParser>(p => p.applicationDataPath = asset);
         }
 
         var canvas = UiKit.Canvas(world, "Authoring Canvas");
@@ -51,6 +53,7 @@ public static class AuthoringScreen
         world.CreateObject("AuthoringScreenManager").AddComponent<AuthoringScreenManager>(m =>
         {
             m.flowLevelsParser = flow;
+            m.blockPuzzleLevelsParser = blocks;
             m.assetFolder = asset;
             m.assetFolderProblem = problem;
             m.assetFolderText = folder;

@@ -42,8 +42,14 @@ public class AuthoringScreenTests : IDisposable
     [Fact]
     public void Loading_the_screen_converts_every_folder_and_lists_counts_and_failures()
     {
-        foreach (var folder in (string[])["1-easy", "2-medium", "3-hard", "4-advanced", "5-expert"])
+        foreach (var folder in Game.authoring.LevelDrawingSet.DifficultyFolders)
+        {
             Directory.CreateDirectory(_project.Drawings("flow", folder));
+            Directory.CreateDirectory(_project.Drawings("blockpuzzle", folder));
+        }
+        _project.AddDrawing("blockpuzzle", "4-advanced", "1.svg", Svg(
+            "<path d=\"M 0,0 100,0 100,200 0,200 z\" style=\"fill:none\" /><path d=\"M 0,0 100,0 100,200 0,200 z\" style=\"fill:#0475AD\" />",
+            "100", "200"));
         var good = Svg(Line("#0475AD", (0, 0), (1, 0)), "200", "100");
         _project.AddDrawing("flow", "1-easy", "1.svg", good);
         _project.AddDrawing("flow", "1-easy", "2.svg", good);
@@ -52,11 +58,13 @@ public class AuthoringScreenTests : IDisposable
         var game = Open(_project.Asset);
 
         Assert.Equal("Authoring", game.Text("Title"));
-        Assert.Equal("2 drawings converted, 1 failed", game.Text("Summary"));
+        Assert.Equal("3 drawings converted, 1 failed", game.Text("Summary"));
         var rows = Rows(game);
         Assert.Contains("levels/flow/1-easy: 2 converted into src/Game/Data/Levels/Flow/Easy", rows);
         Assert.Contains("levels/flow/3-hard: 0 converted into src/Game/Data/Levels/Flow/Hard, 1 failed", rows);
         Assert.Contains("bad.svg: the cell in column 1, row 0 is covered by no rect", rows);
+        Assert.Contains("levels/blockpuzzle/4-advanced: 1 converted into src/Game/Data/Levels/Block Puzzle", rows);
+        Assert.True(File.Exists(_project.Output("Levels/Block Puzzle/1.json")));
         Assert.True(File.Exists(_project.Output("Levels/Flow/Easy/2.json")));
         Assert.Contains(game.Log.Errors, e => e.Contains("bad.svg"));
     }

@@ -144,7 +144,7 @@ public class FlowLevelsParserTests : IDisposable
         File.WriteAllText(_project.Output("Levels/Flow/Hard/7.json"), "{}");
         _project.AddDrawing("flow", "1-easy", "a.svg", TwoLines);
         var report = Run();
-        Assert.Contains("cannot be read", report.Folders[2].Error);
+        Assert.Contains("does not exist; its level files were left as they were", report.Folders[2].Error);
         Assert.True(File.Exists(_project.Output("Levels/Flow/Hard/7.json")));
         // the other folders are still converted
         Assert.Equal(1, report.Folders[0].Converted);

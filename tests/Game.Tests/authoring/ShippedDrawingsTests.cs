@@ -1,5 +1,6 @@
 using Regrowth.Engine.Platform;
 using Regrowth.Game.authoring;
+using Regrowth.Game.minigames.blocks;
 using Regrowth.Game.minigames.lines;
 
 namespace Regrowth.Game.Tests.authoring;
@@ -45,6 +46,36 @@ public class ShippedDrawingsTests : IDisposable
             Assert.True(Same(expected, converted), $"level {number}: {convertedPath} differs from {path}; {Redraw}");
         }
     }
+
+    [Fact]
+    public void Every_shipped_block_level_is_a_drawing_that_converts_back_into_it()
+    {
+        var shipped = LevelDrawingSet.NumberedLevels(Path.Combine(AuthoringPaths.DataFolder(_asset), LevelDrawingSet.BlockLevels));
+        Assert.NotEmpty(shipped);
+        ExpectDrawingsFor(shipped, Path.Combine(AuthoringPaths.LevelsFolder(_asset), LevelDrawingSet.BlockDrawings));
+
+        var parser = new BlockPuzzleLevelsParser();
+        parser.useFolders(AuthoringPaths.LevelsFolder(_asset), _out.Data);
+        var report = parser.run(new MemoryLog(), new Random(3), new ManualClock());
+        Assert.True(report.Failed == 0, string.Join("\n", report.Folders.SelectMany(f => f.Failures.Select(x => $"{f.Source}/{x.FileName}: {x.Reason}"))));
+        Assert.Equal(shipped.Length, report.Converted);
+
+        foreach (var (number, path) in shipped)
+        {
+            var expected = BlockLevelCatalog.Load(path, File.ReadAllText);
+            var convertedPath = _out.Output($"Levels/Block Puzzle/{number}.json");
+            var converted = BlockLevelCatalog.Load(convertedPath, File.ReadAllText);
+            // The same board and the same pieces at the same places with the same outlines. The converter shuffles
+            // the pieces and draws their colours afresh (distinct, 0 to 9), so those are compared as a set and checked
+            // for distinctness instead.
+            Assert.True(expected.b.SequenceEqual(converted.b), $"level {number}: the board of {convertedPath} differs from {path}; {Redraw}");
+            Assert.True(PieceSet(expected).SequenceEqual(PieceSet(converted)), $"level {number}: the pieces of {convertedPath} differ from {path}; {Redraw}");
+            Assert.Equal(converted.p.Count, converted.p.Select(p => p.c2).Distinct().Count());
+        }
+    }
+
+    private static IEnumerable<string> PieceSet(BlockPuzzleLevelFileGO level) =>
+        level.p.Select(p => $"{p.o} {string.Join(" ", p.v)}").Order(StringComparer.Ordinal);
 
     private static bool Same(FlowLevelFileGO a, FlowLevelFileGO b) =>
         a.r == b.r && a.c == b.c && a.l.Count == b.l.Count && a.l.Zip(b.l).All(p => p.First.v.SequenceEqual(p.Second.v));

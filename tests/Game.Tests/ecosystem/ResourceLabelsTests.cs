@@ -150,16 +150,6 @@ public class ResourceLabelsTests
     }
 
     [Fact]
-    public void Without_a_tuning_screen_the_water_label_says_so_and_the_screen_stays()
-    {
-        var game = HudGame.Launch();
-        game.Step();
-        game.Tap(game.Component<WaterLabelManager>());
-        Assert.Equal(ScreenNames.Ecosystem, game.World.CurrentScreen);
-        Assert.Contains(game.Log.Lines, l => l.StartsWith("info: ") && l.Contains(ScreenNames.Debug));
-    }
-
-    [Fact]
     public void The_level_up_button_opens_the_popup_and_announces_it()
     {
         var game = HudGame.Launch(HudGame.Player(level: 1, experience: 55));

@@ -1,0 +1,58 @@
+using Regrowth.Engine;
+using Regrowth.Game.minigames.blocks;
+
+namespace Regrowth.Game.screens.blocks;
+
+/// <summary>The board cell, the piece and the piece's square of the block puzzle.</summary>
+public static class BlockTemplates
+{
+    public const int CellOrder = 0;
+
+    /// <summary>One board cell: its tile, empty or lit.</summary>
+    public static Template Cell(GameArt art) => (world, parent) =>
+    {
+        var cell = world.CreateObject("cell", parent);
+        var image = cell.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sprite = art["blocks_cell"];
+            r.sortingOrder = CellOrder;
+        });
+        cell.AddComponent<BlockCell>(c =>
+        {
+            c.emptyCellSprite = art["blocks_cell"];
+            c.highlightedCellSprite = art["blocks_cell_highlighted"];
+            c.cellImage = image;
+        });
+        return cell;
+    };
+
+    /// <summary>One square of a piece, one unit wide, tinted by the piece's colour; its first child is its selection outline.</summary>
+    public static Template Square(GameArt art) => (world, parent) =>
+    {
+        var square = world.CreateObject("square", parent);
+        square.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sprite = art["blocks_tile"];
+            r.sortingOrder = BlockPiece.idle_order;
+        });
+        var outline = world.CreateObject("Outline", square);
+        outline.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sprite = art["blocks_tile_outline"];
+            r.sortingOrder = BlockPiece.idle_order;
+        });
+        return square;
+    };
+
+    /// <summary>One piece; its squares and collider are made by <see cref="BlockPiece.init"/>.</summary>
+    public static Template Piece(GameArt art)
+    {
+        var square = Square(art);
+        return (world, parent) =>
+        {
+            var piece = world.CreateObject("piece", parent);
+            piece.AddComponent<BlockPiece>(p => p.square = square);
+            return piece;
+        };
+    }
+}
