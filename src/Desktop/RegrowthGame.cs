@@ -177,7 +177,11 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         // The device counts since the last present, so this is the frame's own figure.
         _stats?.Frame((int)GraphicsDevice.Metrics.DrawCount, _atlas!.Bytes + _fonts.TextureBytes);
 
-        while (_capture.TryTake(out var path)) Save(viewport, path);
+        while (_capture.TryTake(out var path, out var saved))
+        {
+            // The game hears of it in its next frame, on the main thread like everything else.
+            if (Save(viewport, path) && saved != null) _session.World?.MainThread.Post(() => saved(path));
+        }
         if (_options.Frames is { } n && _framesDrawn >= n)
         {
             if (_options.Screenshot != null) Save(new Rectangle(0, 0, BackBufferWidth, BackBufferHeight), _options.Screenshot);
@@ -260,17 +264,19 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         _graphics.ApplyChanges();
     }
 
-    private void Save(Rectangle region, string path)
+    private bool Save(Rectangle region, string path)
     {
         try
         {
             FrameCapture.SavePng(GraphicsDevice, region, path);
             _log.Info($"Screenshot written to {path}");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"The screenshot \"{path}\" could not be written: {e.Message}");
             ExitCode = 1;
+            return false;
         }
     }
 

@@ -38,6 +38,8 @@ public sealed class RewardedAdsManager : EventBehaviour
 
     public readonly Dictionary<string, RewardedAdGO> rewardedAds = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedStamps = new(StringComparer.Ordinal);
+    // The stamp each place had before its video was asked for (null: none), until the video shows or fails.
+    private readonly Dictionary<string, string?> _stampBeforeShow = new(StringComparer.Ordinal);
 
     protected override void Awake()
     {
@@ -92,10 +94,21 @@ public sealed class RewardedAdsManager : EventBehaviour
             }
         });
         video.OnUserEarnedReward += () => main.Post(() => SendIfAlive(event_user_earned_reward, id));
-        video.OnAdFailedToShow += _ => main.Post(() => SendIfAlive(event_ad_failed_to_show, id));
+        video.OnAdFailedToShow += _ => main.Post(() =>
+        {
+            // Nothing was shown: the refresh interval goes on from the last video really shown, so the
+            // button that asked is offered again at once (a show that fails must not lock the place away).
+            if (_stampBeforeShow.Remove(id, out var before))
+            {
+                if (before == null) World.Store.DeleteKey(key_last_time_prefix + id);
+                else World.Store.SetString(key_last_time_prefix + id, before);
+            }
+            SendIfAlive(event_ad_failed_to_show, id);
+        });
         video.OnAdClosed += () => main.Post(() =>
         {
-            // A fresh video for next time, requested before anyone hears of the closing.
+            // Shown, so its time stands. A fresh video for next time, requested before anyone hears of the closing.
+            _stampBeforeShow.Remove(id);
             if (!IsDestroyed) createAndLoadRewardedAd(adGO);
             SendIfAlive(event_ad_closed, id);
         });
@@ -132,6 +145,8 @@ public sealed class RewardedAdsManager : EventBehaviour
     public void showAd(string adId)
     {
         if (!rewardedAds.TryGetValue(adId, out var ad) || ad.rewardedAd == null) return;
+        var key = key_last_time_prefix + adId;
+        _stampBeforeShow[adId] = World.Store.HasKey(key) ? World.Store.GetString(key) : null;
         ad.rewardedAd.Show();
         World.Store.SetString(key_last_time_prefix + adId, World.Clock.NowTicks.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

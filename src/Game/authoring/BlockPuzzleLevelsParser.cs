@@ -257,6 +257,7 @@ public sealed class BlockPuzzleLevelsParser : Component
                                              $"to ({x}, {y}), in cells from the board's lower-left corner");
             result.Add(point);
         }
+        if (result.Count < 3) throw new SvgFormatException($"{what} has {result.Count} corners; an outline needs at least three");
         return result;
     }
 

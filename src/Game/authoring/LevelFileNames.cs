@@ -3,11 +3,12 @@ namespace Regrowth.Game.authoring;
 /// <summary>How a converter picks the drawings of a folder and names their level files.</summary>
 public static class LevelFileNames
 {
-    /// <summary>Every file whose path holds ".svg" anywhere (so "x.svg.bak" too), in name order so that runs and
-    /// their reports come out the same on every machine.</summary>
+    /// <summary>Every file whose name holds ".svg" anywhere (so "x.svg.bak" too), in name order so that runs and
+    /// their reports come out the same on every machine. Only the name counts: a folder called "old.svg" above the
+    /// drawings must not make every file in them a drawing.</summary>
     public static string[] DrawingsIn(string folder) =>
         Directory.GetFiles(folder)
-            .Where(f => f.Contains(".svg", StringComparison.Ordinal))
+            .Where(f => Path.GetFileName(f).Contains(".svg", StringComparison.Ordinal))
             .OrderBy(f => f, StringComparer.Ordinal)
             .ToArray();
 

@@ -29,6 +29,9 @@ public static class StartupScreen
 
         world.CreateObject("AnalyticsEventManager").AddComponent<AnalyticsEventManager>();
         world.CreateObject("SoundCues").AddComponent<feedback.SoundCues>();
+        ui.NoteBuilder.Build(world, GameArt.Get());
+        world.CreateObject("VideoFailureNotes").AddComponent<feedback.VideoFailureNotes>();
+        world.CreateObject("EscapeKeyManager").AddComponent<feedback.EscapeKeyManager>();
 
         world.CreateObject("GameStarter").AddComponent<GameStarter>(s => s.nextScreen = options.FirstScreen);
     }

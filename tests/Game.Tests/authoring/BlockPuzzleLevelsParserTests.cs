@@ -144,6 +144,8 @@ public class BlockPuzzleLevelsParserTests : IDisposable
         { Svg(Board() + "<path d=\"M0,0 300,0\" style=\"fill:#0475AD\" />", "300", "200"), "not a coordinate pair" },
         { Declaration + "<!DOCTYPE svg [<!ENTITY a \"aaaa\"><!ENTITY b \"&a;&a;&a;&a;&a;&a;&a;&a;\">]>\n<svg width=\"100\" height=\"100\">&b;</svg>", "document type declaration" },
         { "<html/>", "not an SVG drawing" },
+        { Svg(Board() + Piece("M 0,0 300,0 300,200 0,200 z") + Piece("M"), "300", "200"), "has 0 corners" },
+        { Svg(Board("M 0,0 300,0") + Piece("M 0,0 300,0 300,200 0,200 z"), "300", "200"), "the board outline has 2 corners" },
         // the drawing is sound, but the game has no room for the tray under a board of one row
         { Svg(Board("M 0,0 300,0 300,100 0,100 z") + Piece("M 0,0 300,0 300,100 0,100 z"), "300", "100"), "the level it gives cannot be played" },
     };

@@ -128,6 +128,16 @@ public class FlowLevelsParserTests : IDisposable
     }
 
     [Fact]
+    public void Only_a_file_name_with_svg_makes_a_drawing_not_a_folder_above_it()
+    {
+        var folder = Path.Combine(_project.Root, "old.svg", "1-easy");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "notes.txt"), "");
+        File.WriteAllText(Path.Combine(folder, "7.svg"), "");
+        Assert.Equal(["7.svg"], LevelFileNames.DrawingsIn(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void A_destination_is_emptied_even_when_its_source_holds_no_drawing()
     {
         Directory.CreateDirectory(_project.Drawings("flow", "2-medium"));

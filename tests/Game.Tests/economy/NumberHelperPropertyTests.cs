@@ -4,7 +4,7 @@ using Regrowth.Game.economy;
 namespace Regrowth.Game.Tests.economy;
 
 /// <summary>Whatever finite amounts go in, the big-number operations give a finite, non-negative, bounded
-/// amount, and a text of at most four suffix letters.</summary>
+/// amount, and a text of at most "999,9 zzzz".</summary>
 public class NumberHelperPropertyTests
 {
     // Any finite non-negative value, from tiny to the double range, with any multiplier a save or a sum can hold.
@@ -92,7 +92,7 @@ public class NumberHelperPropertyTests
         Amount.Sample(o =>
         {
             var text = NumberHelper.getStringValue(o);
-            // An exact 1000 is not scaled down ("1000,0 a"), so the integer part may have four digits.
+            // A value of exactly 1000 stays unscaled ("1000,0 a"), the one four-digit integer part.
             Assert.True(text.Length is >= 7 and <= 11, text);
             Assert.True(System.Text.RegularExpressions.Regex.IsMatch(text, @"^(\d{1,3},\d{1,3}|1000,0) ([a-z])\2{0,3}$"), text);
         }, iter: 20_000, threads: 1); // the text is built in one shared builder, main thread only

@@ -250,7 +250,7 @@ public class SettingsPopupTests
         var game = data.Game(solved: 1);
         var popup = Open(game);
         Assert.Contains("Settings", game.VisibleTexts());
-        game.Tap(popup.gameObject.ButtonNamed("Close Button"));
+        game.Tap(popup.gameObject.ButtonNamed("Settings Close Button"));
         game.Step();
         Assert.Null(game.Maybe<SettingsPopupManager>());
         Assert.Equal(ScreenNames.LinesGame, game.World.CurrentScreen);

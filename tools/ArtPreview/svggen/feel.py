@@ -103,6 +103,11 @@ def build():
         a.rrect(2, 2, CW - 4, CH - 10, 30, top)
         reg.ui("chip_on" if lit else "chip_off", "ui", a, (0, 0, CW, CH), group="ui")
 
+    # a short note over the game (a failed video, a saved screenshot): a dark rounded band for white text
+    NW, NH = 900, 150
+    a = Art(); a.rrect(0, 6, NW, NH - 6, 48, darken(TEXT, 0.25), opacity=0.5); a.rrect(0, 0, NW, NH - 6, 48, TEXT, opacity=0.92)
+    reg.ui("note_panel", "ui", a, (0, 0, NW, NH), group="ui")
+
     # the colour-blind symbols, in world units (a lines cell is 1): a white shape with a dark edge
     for k in range(SYMBOLS):
         a = Art()

@@ -10,8 +10,11 @@ namespace Regrowth.Game.minigames.blocks;
 /// </summary>
 public static class BlockLevelValidator
 {
-    /// <summary>The most columns or rows a board may have: beyond this the cells are too small to drag onto.</summary>
-    public const int MaxSide = 20;
+    /// <summary>The most columns a board may have: the view is at least this wide and widens only for tall boards.</summary>
+    public const int MaxColumns = (int)BlockCameraAdjuster.min_visible_width;
+
+    /// <summary>The most rows a board may have: beyond this the cells are too small to drag onto.</summary>
+    public const int MaxRows = 20;
 
     /// <summary>The most pieces a level may have: the tray gives each a slot of its own.</summary>
     public const int MaxPieces = 20;
@@ -25,8 +28,9 @@ public static class BlockLevelValidator
         foreach (var pt in level.b)
             if (!float.IsFinite(pt.X) || !float.IsFinite(pt.Y)) Fail($"the board outline has a point that is not a number ({pt.X}, {pt.Y})");
         var (columns, rows) = BlockShapes.GridExtent(level.b);
-        if (columns < 1 || rows < 1 || columns > MaxSide || rows > MaxSide)
-            Fail($"the board is {columns} × {rows} cells; it must have 1 to {MaxSide} columns and rows");
+        if (columns < 1 || columns > MaxColumns)
+            Fail($"the board is {columns} columns wide; it must have 1 to {MaxColumns}, as many as the view shows");
+        if (rows < 1 || rows > MaxRows) Fail($"the board is {rows} rows tall; it must have 2 to {MaxRows}");
         // The tray is half as tall as the board, rounded down: on a board of one row the pieces would have no room.
         if (rows < 2) Fail("the board has one row; the tray below it needs a board of at least two");
         var board = BlockShapes.BoardCells(level.b);

@@ -15,6 +15,9 @@ public sealed class BlockPiece : EventBehaviour, IPointerHandler, IPointerDragHa
 
     // Authored: one square, an image one unit wide whose first child is its selection outline.
     public Template square = null!;
+    /// <summary>The colour-blind symbols, one per colour index, drawn on every square while the setting is on.</summary>
+    public Sprite?[] symbols = [];
+    public int colourIndex = -1;
 
     public bool[,] squaresMap = new bool[0, 0];
     public Vector2 initPos;
@@ -28,6 +31,7 @@ public sealed class BlockPiece : EventBehaviour, IPointerHandler, IPointerDragHa
     // The renderers of the two lists, found once so that a drag frame only sets fields.
     private SpriteRenderer[] _squares = Array.Empty<SpriteRenderer>();
     private SpriteRenderer[] _outlines = Array.Empty<SpriteRenderer>();
+    private SpriteRenderer[] _symbols = Array.Empty<SpriteRenderer>();
 
     /// <summary>Builds piece <paramref name="p_id"/> from <paramref name="piece"/> in its own tray slot <paramref name="bottomRect"/>.</summary>
     public void init(int p_id, BlockPuzzleLevelFileGO.PieceGO piece, Rect bottomRect)
@@ -40,6 +44,7 @@ public sealed class BlockPiece : EventBehaviour, IPointerHandler, IPointerDragHa
         size = new Vector2(w, h);
         squaresMap = BlockShapes.PieceSquares(piece.v);
         var colour = BlockPuzzleColors.colors[piece.c2];
+        colourIndex = piece.c2;
         var q0 = transform.Position - size / 2 + new Vector2(0.5f);
         for (var i = 0; i < squaresMap.GetLength(0); i++)
             for (var j = 0; j < squaresMap.GetLength(1); j++)
@@ -59,7 +64,9 @@ public sealed class BlockPiece : EventBehaviour, IPointerHandler, IPointerDragHa
         collider.points = new[] { new Vector2(-w / 2, -h / 2), new Vector2(-w / 2, h / 2), new Vector2(w / 2, h / 2), new Vector2(w / 2, -h / 2) };
         _squares = piecesRenderer.Select(s => s.GetComponent<SpriteRenderer>()!).ToArray();
         _outlines = selectedPiecesRenderer.Select(s => s.GetComponent<SpriteRenderer>()!).ToArray();
+        _symbols = piecesRenderer.Where(s => s.Children.Count > 1).Select(s => s.Children[1].GetComponent<SpriteRenderer>()!).ToArray();
         foreach (var o in selectedPiecesRenderer) o.SetActive(false);
+        refreshSymbols();
     }
 
     public Vector2 getSize() => size;
@@ -84,7 +91,21 @@ public sealed class BlockPiece : EventBehaviour, IPointerHandler, IPointerDragHa
             _outlines[k].sortingOrder = outlineOrder;
             _squares[k].sortingOrder = squareOrder;
         }
+        for (var k = 0; k < _symbols.Length; k++) _symbols[k].sortingOrder = squareOrder + 1;
         onBoard = p_onBoard;
+    }
+
+    /// <summary>Shows or hides the symbol of the piece's colour on its squares, as the setting says.</summary>
+    public void refreshSymbols()
+    {
+        var on = settings.GameSettings.Symbols(World.Store);
+        var sprite = on && colourIndex >= 0 && colourIndex < symbols.Length ? symbols[colourIndex] : null;
+        foreach (var s in _symbols) s.sprite = sprite;
+    }
+
+    protected override void eventReceived(string id, object? payload)
+    {
+        if (id == settings.SettingsEvents.event_settings_changed) refreshSymbols();
     }
 
     public void OnPointerPress() => sendEvent(EventMessages.event_blocks_piece_touched, gameObject);

@@ -166,10 +166,15 @@ public sealed class BlocksLevelDataManager : EventBehaviour
         var centre = BlockPlayRules.PlacedCentre(cells![originX, originY].transform.Position, piece.size.X, piece.size.Y);
         piece.setOnBoard(centre.X, centre.Y);
         BlockPlayRules.Place(board, piece.squaresMap, originX, originY, piece.id);
+        World.Sound.Play(Sounds.PieceSnapped);
     }
 
     /// <summary>Sends a dropped piece back to its tray slot: the one place a refused drop ends.</summary>
-    public void returnPiece(BlockPiece piece) => piece.setIdle();
+    public void returnPiece(BlockPiece piece)
+    {
+        piece.setIdle();
+        World.Sound.Play(Sounds.PieceReturned);
+    }
 
     /// <summary>Completes the level once every piece lies on the board: the one place the level is solved.</summary>
     public void validateLevelComplete()

@@ -26,7 +26,10 @@ public static class BlockTemplates
         return cell;
     };
 
-    /// <summary>One square of a piece, one unit wide, tinted by the piece's colour; its first child is its selection outline.</summary>
+    /// <summary>
+    /// One square of a piece, one unit wide, tinted by the piece's colour; its first child is its selection outline,
+    /// its second the colour-blind symbol (shown only when the setting is on).
+    /// </summary>
     public static Template Square(GameArt art) => (world, parent) =>
     {
         var square = world.CreateObject("square", parent);
@@ -41,6 +44,9 @@ public static class BlockTemplates
             r.sprite = art["blocks_tile_outline"];
             r.sortingOrder = BlockPiece.idle_order;
         });
+        var symbol = world.CreateObject("Symbol", square);
+        symbol.transform.LocalScale = new System.Numerics.Vector2(Regrowth.Game.settings.ColourSymbols.CellShare);
+        symbol.AddComponent<SpriteRenderer>(r => r.sortingOrder = BlockPiece.idle_order + 1);
         return square;
     };
 
@@ -51,7 +57,11 @@ public static class BlockTemplates
         return (world, parent) =>
         {
             var piece = world.CreateObject("piece", parent);
-            piece.AddComponent<BlockPiece>(p => p.square = square);
+            piece.AddComponent<BlockPiece>(p =>
+            {
+                p.square = square;
+                p.symbols = Enumerable.Range(0, Regrowth.Game.settings.ColourSymbols.Count).Select(k => art.Find(Regrowth.Game.settings.ColourSymbols.SpriteName(k)!)).ToArray();
+            });
             return piece;
         };
     }

@@ -94,6 +94,7 @@ public sealed class MinigameScreenShell
             i.raycastTarget = true;
         });
         var close = panel.AddComponent<Button>();
+        feedback.PopupEscape.Mark(panel, close);
         var box = UiKit.Image(panel, "Info Box", art["text_panel"], UiKit.Bottom, new Vector2(0, 420), new Vector2(1000, 292));
         var label = UiKit.Label(box.gameObject, "Info Text", UiKit.Text(topic, "hud.info"), UiKit.Top,
             new Vector2(0, -126), new Vector2(900, 220), UiKit.BodyFont, Palette.TextDark);

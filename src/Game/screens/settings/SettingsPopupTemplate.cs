@@ -66,7 +66,8 @@ public static class SettingsPopupTemplate
         HudWidgets.WideButton(body, "Start Again Button", art, "button_wide_orange", UiKit.Text("common_popups", "settings.startagain"),
             new Vector2(0, -500), () => manager.startAgainPressed());
 
-        PopupFrame.CloseButton(popup, art, () => manager.closeButtonPressed());
+        // Named apart from the minigame HUD's own close button, which a press by name would find first.
+        PopupFrame.CloseButton(popup, art, () => manager.closeButtonPressed()).gameObject.name = "Settings Close Button";
 
         manager = popup.Root.AddComponent<SettingsPopupManager>(m =>
         {

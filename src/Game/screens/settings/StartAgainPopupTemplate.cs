@@ -19,8 +19,9 @@ public static class StartAgainPopupTemplate
 
         StartAgainPopupManager manager = null!;
         var buttons = HudWidgets.ButtonRow(popup.Body, -200);
-        HudWidgets.WideButton(buttons, "Cancel Button", art, "button_wide_grey", UiKit.Text("common_popups", "settings.confirm.no"),
+        var cancel = HudWidgets.WideButton(buttons, "Cancel Button", art, "button_wide_grey", UiKit.Text("common_popups", "settings.confirm.no"),
             Vector2.Zero, () => manager.cancelButtonPressed());
+        feedback.PopupEscape.Mark(popup.Root, cancel);
         HudWidgets.WideButton(buttons, "Confirm Button", art, "button_wide_orange", UiKit.Text("common_popups", "settings.confirm.yes"),
             Vector2.Zero, () => manager.confirmButtonPressed());
         manager = popup.Root.AddComponent<StartAgainPopupManager>();

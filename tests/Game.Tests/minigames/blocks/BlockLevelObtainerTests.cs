@@ -16,7 +16,7 @@ public class BlockLevelObtainerTests
         { Columns2x2.Replace("\"o\":{\"X\":1,\"Y\":0}", "\"o\":{\"X\":2,\"Y\":0}"), "outside the board" },
         { Columns2x2.Replace("\"o\":{\"X\":1,\"Y\":0}", "\"o\":{\"X\":0,\"Y\":0}"), "both cover cell" },
         { Columns2x2.Replace("{\"X\":2,\"Y\":2},{\"X\":0,\"Y\":2}]", "{\"X\":2,\"Y\":3},{\"X\":0,\"Y\":3}]"), "covered by no piece" },
-        { Columns2x2.Replace("\"X\":2,", "\"X\":100000,"), "must have 1 to 20 columns" },
+        { Columns2x2.Replace("\"X\":2,", "\"X\":100000,"), "columns wide; it must have 1 to 12" },
     };
 
     [Theory]
