@@ -128,4 +128,24 @@ public class BlockHelpsTests
         Assert.Empty(Logic(game).moves);
         Assert.Single(heard.Ids, i => i == EventMessages.event_minigame_level_completed);
     }
+
+    [Fact]
+    public void A_hint_bought_with_the_video_places_every_piece_and_the_popup_follows()
+    {
+        using var data = new BlocksGameData().Level(2, L4x4).Level(3, L4x4);
+        var game = data.Game(solved: 1);
+        game.World.Ads.Presenter = new FakeVideoPresenter();
+        var hint = game.Find("Hint Button").GetComponent<Button>()!;
+        Assert.True(game.RunUntil(() => hint.interactable));
+        LinesGameData.Press(game, "Hint Button");
+        // Behind the open popup the pieces stay put.
+        DragPiece(game, 1, 0, 0);
+        Assert.False(Piece(game, 1).onBoard);
+        LinesGameData.Press(game, "Video Button");
+        Assert.True(game.RunUntil(() => Logic(game).hintActing));
+        Assert.True(game.RunUntil(() => Logic(game).levelComplete, 60 * 6));
+        Assert.All(Logic(game).pieceViews, p => Assert.True(p.onBoard));
+        Assert.Equal("[0,2]", game.Store.GetString("key_puzzle_completed_levels"));
+        Assert.True(game.RunUntil(() => game.World.FindComponent<Regrowth.Game.minigames.shell.LevelCompletedPopupManager>() != null, 90));
+    }
 }
