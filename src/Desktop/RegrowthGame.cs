@@ -228,7 +228,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             _renderer?.Dispose();
             _atlas?.Dispose();
             // No worker may still be drawing a picture when the pictures are let go after this.
-            while (_rasterizer.Outstanding > 0) _rasterizer.Take();
+            _rasterizer.WaitUntilIdle();
         }
         base.Dispose(disposing);
     }

@@ -6,7 +6,7 @@ public sealed class HostOptionsTests
     public void Every_option_is_read()
     {
         var o = HostOptions.Parse(["--data-dir", "saves", "--screen", "Lines Game Screen", "--frames", "30",
-            "--screenshot", "out/shot.png", "--language", "Spanish", "--window-size", "900x700", "--asset-dir", "src/Game", "--stats", "--seed", "7"]);
+            "--screenshot", "out/shot.png", "--language", "Spanish", "--window-size", "900x700", "--asset-dir", "src/Game", "--stats", "--seed", "7", "--cache-dir", "pictures"]);
         Assert.Equal(Path.GetFullPath("saves"), o.DataDirectory);
         Assert.Equal("Lines Game Screen", o.Screen);
         Assert.Equal(30, o.Frames);
@@ -16,6 +16,7 @@ public sealed class HostOptionsTests
         Assert.Equal(Path.GetFullPath("src/Game"), o.AssetDirectory);
         Assert.True(o.Stats);
         Assert.Equal(7, o.Seed);
+        Assert.Equal(Path.GetFullPath("pictures"), o.CacheDirectory);
         Assert.False(o.Help);
     }
 
@@ -59,6 +60,8 @@ public sealed class HostOptionsTests
         Assert.Null(o.AssetDirectory);
         Assert.False(o.Stats);
         Assert.Null(o.Seed);
+        Assert.Equal("Regrowth", Path.GetFileName(o.CacheDirectory));
+        Assert.True(Path.IsPathRooted(o.CacheDirectory));
         Assert.Equal("Regrowth", Path.GetFileName(o.DataDirectory));
         Assert.True(Path.IsPathRooted(o.DataDirectory));
     }
@@ -85,7 +88,7 @@ public sealed class HostOptionsTests
     public void Help_is_recognised_and_the_usage_names_every_option()
     {
         Assert.True(HostOptions.Parse(["--help"]).Help);
-        foreach (var option in new[] { "--data-dir", "--screen", "--frames", "--screenshot", "--language", "--window-size", "--asset-dir", "--stats", "--seed", "--help" })
+        foreach (var option in new[] { "--data-dir", "--screen", "--frames", "--screenshot", "--language", "--window-size", "--asset-dir", "--stats", "--seed", "--cache-dir", "--help" })
             Assert.Contains(option, HostOptions.Usage);
     }
 }

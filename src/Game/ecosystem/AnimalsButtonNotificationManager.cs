@@ -33,7 +33,7 @@ public sealed class AnimalsButtonNotificationManager : EventBehaviour
     {
         var image = mark;
         if (image == null || playerDataGO == null || animalCostCalculator == null) return;
-        image.enabled = false;
+        image.Enabled = false;
         var animals = animalCostCalculator.paramFileGO.animals;
         for (var k = 0; k < animals.Count; k++)
         {
@@ -43,7 +43,7 @@ public sealed class AnimalsButtonNotificationManager : EventBehaviour
             var cost = animalCostCalculator.calculateAnimalCost(k, playerDataGO.animalLevels[k] + 1);
             if (NumberHelper.isMoreOrEqualThan(playerDataGO.oxygen.Clone(), cost) && playerDataGO.water >= animal.waterCost)
             {
-                image.enabled = true;
+                image.Enabled = true;
                 return;
             }
         }

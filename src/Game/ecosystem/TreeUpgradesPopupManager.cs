@@ -32,8 +32,8 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
         var canvas = GetComponent<Canvas>();
         if (canvas != null)
         {
-            canvas.worldCamera = Camera.Main(World);
-            canvas.sortingLayer = SortingLayers.UI;
+            canvas.WorldCamera = Camera.Main(World);
+            canvas.SortingLayer = SortingLayers.UI;
         }
     }
 
@@ -73,7 +73,7 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
         if (treesPanel.Children.Count == 0)
         {
             for (var k = 0; k < trees.Count; k++)
-                World.Instantiate(upgradeTreePopupItem, treesPanel).name = "tree item " + k;
+                World.Instantiate(upgradeTreePopupItem, treesPanel).Name = "tree item " + k;
         }
         var locale = LocaleSystem.instance;
         for (var k = 0; k < trees.Count; k++)

@@ -32,7 +32,7 @@ public sealed class TreesButtonNotificationManager : EventBehaviour
     {
         var image = mark;
         if (image == null || playerDataGO == null || treeCostCalculator == null) return;
-        image.enabled = false;
+        image.Enabled = false;
         var trees = treeCostCalculator.paramFileGO.trees;
         for (var k = 0; k < trees.Count; k++)
         {
@@ -48,7 +48,7 @@ public sealed class TreesButtonNotificationManager : EventBehaviour
                 affordable = playerDataGO.level >= tree.requiredLevel && playerDataGO.water >= tree.plantRequiredWater;
             if (affordable && level < GameParamsValidator.MaxItemLevel)
             {
-                image.enabled = true;
+                image.Enabled = true;
                 return;
             }
         }

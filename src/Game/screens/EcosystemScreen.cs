@@ -23,7 +23,7 @@ public static class EcosystemScreen
         var scene = EcosystemWorldBuilder.Build(world, art);
 
         var hud = UiKit.Canvas(world, "HUD Canvas");
-        hud.GetComponent<Canvas>()!.worldCamera = scene.Camera;
+        hud.GetComponent<Canvas>()!.WorldCamera = scene.Camera;
         var bar = ResourceBarBuilder.Build(hud, art);
         var menu = BottomMenuBuilder.Build(hud, art);
         var video = VideoIconBuilder.Build(hud, art);

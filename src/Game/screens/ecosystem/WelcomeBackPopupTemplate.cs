@@ -18,10 +18,10 @@ public static class WelcomeBackPopupTemplate
 
         var text = UiKit.Label(body, "Text", UiKit.Text("common_popups", "welcomeback.text"), UiKit.Top, new Vector2(0, -70),
             new Vector2(780, 120), UiKit.BodyFont, Palette.TextDark);
-        text.wrap = true;
+        text.Wrap = true;
 
         // The ecosystem at work: a few trees breathing out bubbles.
-        var grove = UiKit.Element(body, "Grove", UiKit.Center, new Vector2(0, 64), new Vector2(600, 180)).gameObject;
+        var grove = UiKit.Element(body, "Grove", UiKit.Center, new Vector2(0, 64), new Vector2(600, 180)).GameObject;
         Tree(grove, art, "icon_tree_3", new Vector2(-170, -6), 150, 0f);
         Tree(grove, art, "icon_tree_0", new Vector2(0, 10), 180, 0.4f);
         Tree(grove, art, "icon_tree_4", new Vector2(170, -6), 150, 0.8f);
@@ -35,12 +35,12 @@ public static class WelcomeBackPopupTemplate
         HudWidgets.WideButton(buttons, "Collect Button", art, "button_wide_green",
             UiKit.Text("common_popups", "welcomeback.collect"), Vector2.Zero, () => manager.collectButtonPressed());
         // Shown only once its video may be offered.
-        video.gameObject.SetActive(false);
+        video.GameObject.SetActive(false);
 
         manager = popup.Root.AddComponent<WelcomeBackPopupManager>(m =>
         {
             m.oxygenText = amount;
-            m.rewardedVideoButton = video.gameObject;
+            m.rewardedVideoButton = video.GameObject;
         });
         return popup.Root;
     };
@@ -48,10 +48,10 @@ public static class WelcomeBackPopupTemplate
     private static void Tree(GameObject parent, GameArt art, string sprite, Vector2 position, float size, float delay)
     {
         var tree = UiKit.Image(parent, sprite, art.Find(sprite), UiKit.Center, position, new Vector2(size, size));
-        Tweens.Scale(tree.transform, 1.05f, 1.2f).SetDelay(delay).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        Tweens.Scale(tree.Transform, 1.05f, 1.2f).SetDelay(delay).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         var bubble = UiKit.Image(parent, "Bubble", art.Find("particle_bubble"), UiKit.Center,
             position + new Vector2(size * 0.3f, size * 0.2f), new Vector2(36, 36));
-        var start = bubble.transform.LocalPosition;
-        Tweens.MoveLocalY(bubble.transform, start.Y + 70, 1.8f).SetDelay(delay).SetEase(Ease.OutSine).SetLoops(-1, LoopType.Restart);
+        var start = bubble.Transform.LocalPosition;
+        Tweens.MoveLocalY(bubble.Transform, start.Y + 70, 1.8f).SetDelay(delay).SetEase(Ease.OutSine).SetLoops(-1, LoopType.Restart);
     }
 }

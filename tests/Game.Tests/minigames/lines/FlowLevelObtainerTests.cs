@@ -41,7 +41,7 @@ public class FlowLevelObtainerTests
         var message = game.Text("Error Message");
         Assert.Contains("Levels/Flow/2.json", message);
         Assert.Contains(problem, message);
-        Assert.True(game.Find("Level Error Panel").activeSelf);
+        Assert.True(game.Find("Level Error Panel").ActiveSelf);
         Assert.Contains(game.VisibleTexts(), t => t.Contains("Something went wrong"));
         Assert.Throws<InvalidOperationException>(() => game.Find("Board"));
         Assert.Equal("[1,0]", game.Store.GetString("key_puzzle_completed_levels"));
