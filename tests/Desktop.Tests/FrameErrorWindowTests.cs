@@ -44,6 +44,33 @@ public sealed class FrameErrorWindowTests : IDisposable
         Assert.True(PngPicture.Read(shot).DistinctColours >= 8, "no message was drawn");
     }
 
+    [WindowTheory]
+    [InlineData("key_player_oxygen", "{\"value\":1,\"multiplier\":9223372036854775807}")]
+    [InlineData("key_player_level", "-5")]
+    [InlineData("key_puzzle_completed_levels", "[2147483647,0]")]
+    public void A_saved_value_out_of_range_stops_the_game_naming_its_key_and_the_file_keeps_every_byte(string key, string value)
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var prefs = Path.Combine(data, "prefs.db");
+        using (var store = Regrowth.Engine.Platform.SqliteKeyValueStore.Open(prefs))
+        {
+            store.SetString("key_tree_levels", "[3,0,0,0,0,0,0,0]");
+            if (int.TryParse(value, out var number)) store.SetInt(key, number);
+            else store.SetString(key, value);
+            store.Save();
+        }
+        var bytes = File.ReadAllBytes(prefs);
+        var shot = Path.Combine(_dir, "shot.png");
+
+        var r = WindowHost.Run("--data-dir", data, "--frames", "10", "--screenshot", shot);
+
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.Contains($"The saved value \"{key}\" cannot be read", r.Stdout + r.Stderr);
+        Assert.Equal(bytes, File.ReadAllBytes(prefs));
+        Assert.True(PngPicture.ColourShare(shot, StopBackground) > 0.8, PngPicture.Read(shot).ToString());
+    }
+
     [Fact]
     public void Without_a_display_the_host_says_so_and_fails_without_touching_the_data_folder()
     {
