@@ -1,51 +1,26 @@
-using Regrowth.Engine;
 using Regrowth.Game.core;
 using Regrowth.Game.economy;
 
 namespace Regrowth.Game.ecosystem;
 
 /// <summary>The mark on the menu's animals button: shown while some available animal's next level is affordable.</summary>
-public sealed class AnimalsButtonNotificationManager : EventBehaviour
+public sealed class AnimalsButtonNotificationManager : ButtonNotificationManager
 {
-    public PlayerDataGO? playerDataGO;
     public AnimalCostCalculator? animalCostCalculator;
-
-    private Image? mark => GetComponent<Image>();
 
     protected override void Start() => animalCostCalculator = new AnimalCostCalculator();
 
-    protected override void eventReceived(string id, object? payload)
-    {
-        switch (id)
-        {
-            case EventMessages.event_receive_player_data:
-                playerDataGO = (PlayerDataGO)payload!;
-                break;
-            case EventMessages.event_oxygen_label_updated:
-            case EventMessages.event_animal_upgraded:
-                refreshTutorialIcon();
-                break;
-        }
-    }
+    protected override string UpgradedEvent => EventMessages.event_animal_upgraded;
+    protected override bool IsReady => animalCostCalculator != null;
+    protected override int ItemCount => animalCostCalculator!.paramFileGO.animals.Count;
 
     /// <summary>Luring is free, yet an animal at level 0 only counts when its level-1 price could be paid.</summary>
-    public void refreshTutorialIcon()
+    protected override bool IsAffordable(PlayerDataGO record, int k)
     {
-        var image = mark;
-        if (image == null || playerDataGO == null || animalCostCalculator == null) return;
-        image.Enabled = false;
-        var animals = animalCostCalculator.paramFileGO.animals;
-        for (var k = 0; k < animals.Count; k++)
-        {
-            var animal = animals[k];
-            if (playerDataGO.treeLevels[animal.affectedTree] < animal.requiredLevel) continue;
-            if (playerDataGO.animalLevels[k] >= GameParamsValidator.MaxItemLevel) continue;
-            var cost = animalCostCalculator.calculateAnimalCost(k, playerDataGO.animalLevels[k] + 1);
-            if (NumberHelper.isMoreOrEqualThan(playerDataGO.oxygen.Clone(), cost) && playerDataGO.water >= animal.waterCost)
-            {
-                image.Enabled = true;
-                return;
-            }
-        }
+        var animal = animalCostCalculator!.paramFileGO.animals[k];
+        if (record.treeLevels[animal.affectedTree] < animal.requiredLevel) return false;
+        if (record.animalLevels[k] >= GameParamsValidator.MaxItemLevel) return false;
+        var cost = animalCostCalculator.calculateAnimalCost(k, record.animalLevels[k] + 1);
+        return NumberHelper.isMoreOrEqualThan(record.oxygen.Clone(), cost) && record.water >= animal.waterCost;
     }
 }
