@@ -13,6 +13,7 @@ public sealed class AnimalsButtonNotificationManager : ButtonNotificationManager
     protected override string UpgradedEvent => EventMessages.event_animal_upgraded;
     protected override bool IsReady => animalCostCalculator != null;
     protected override int ItemCount => animalCostCalculator!.paramFileGO.animals.Count;
+    protected override OxygenGO CalculateCost(int item, int level) => animalCostCalculator!.calculateAnimalCost(item, level);
 
     /// <summary>Luring is free, yet an animal at level 0 only counts when its level-1 price could be paid.</summary>
     protected override bool IsAffordable(PlayerDataGO record, int k)
@@ -20,7 +21,6 @@ public sealed class AnimalsButtonNotificationManager : ButtonNotificationManager
         var animal = animalCostCalculator!.paramFileGO.animals[k];
         if (record.treeLevels[animal.affectedTree] < animal.requiredLevel) return false;
         if (record.animalLevels[k] >= GameParamsValidator.MaxItemLevel) return false;
-        var cost = animalCostCalculator.calculateAnimalCost(k, record.animalLevels[k] + 1);
-        return NumberHelper.isMoreOrEqualThan(record.oxygen.Clone(), cost) && record.water >= animal.waterCost;
+        return CanPay(record.oxygen, NextCost(k, record.animalLevels[k])) && record.water >= animal.waterCost;
     }
 }

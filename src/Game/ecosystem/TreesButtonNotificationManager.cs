@@ -13,6 +13,7 @@ public sealed class TreesButtonNotificationManager : ButtonNotificationManager
     protected override string UpgradedEvent => EventMessages.event_tree_upgraded;
     protected override bool IsReady => treeCostCalculator != null;
     protected override int ItemCount => treeCostCalculator!.paramFileGO.trees.Count;
+    protected override OxygenGO CalculateCost(int item, int level) => treeCostCalculator!.calculateTreeCost(item, level);
 
     protected override bool IsAffordable(PlayerDataGO record, int k)
     {
@@ -21,7 +22,7 @@ public sealed class TreesButtonNotificationManager : ButtonNotificationManager
         bool affordable;
         if (level > 0 && (level + 1) % tree.growtLevelInterval != 0)
             // Unlike the row's button, equal oxygen counts here.
-            affordable = NumberHelper.isMoreOrEqualThan(record.oxygen.Clone(), treeCostCalculator.calculateTreeCost(k, level + 1));
+            affordable = CanPay(record.oxygen, NextCost(k, level));
         else if (level > 0)
             affordable = record.water >= tree.growtRequiredWater;
         else
