@@ -14,7 +14,7 @@ static int Usage()
 {
     Console.Error.WriteLine("""
         usage:
-          FlowLevels generate --count N --out DIR   write levels 1.json .. N.json of the difficulty curve
+          FlowLevels generate --out DIR             write the level set, band by band, easiest first in each band
           FlowLevels solve FILE                     count the solutions of one level (up to 2) and show one
           FlowLevels check DIR                      validate and solve every numbered level, report the unique share
           FlowLevels stats SIZE LINES COUNT         generate COUNT boards (SIZE like 9x9), report unique share and timing

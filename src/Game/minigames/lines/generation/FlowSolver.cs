@@ -1,60 +1,65 @@
-using System.Numerics;
-
 namespace Regrowth.Game.minigames.lines.generation;
 
 /// <summary>
-/// Counts the ways to join a lines board's dot pairs so that the paths fill the grid, stopping at a limit.
-/// Two paths count as different solutions when any line runs through different cells or in a different order.
-/// Every line keeps two growing ends; each step branches on the most constrained end, which splits the solutions
-/// into disjoint sets, so every solution is counted once. Dead cells, stranded lines and stranded regions prune.
-/// One instance serves one board size and may be reused.
+/// Counts the ways to join a lines board's dot pairs so that the paths fill the grid, up to a limit.
+/// Two paths count as different solutions when any line runs through different cells.
+/// <para>
+/// The count sweeps the board cell by cell, row by row, keeping only the edges that cross the line between the
+/// cells already decided and the rest (one edge below each column and one to the right of the last cell). What lies
+/// behind that line matters only through where each crossing edge leads: to the dot of some line, or to another
+/// crossing edge (those pairs nest like brackets, since paths on a grid cannot cross). Every distinct crossing is
+/// kept once with the number of ways that reach it, so the work grows with the board's width, not with the length
+/// of its lines or the depth of a search: long winding lines cost no more than short ones.
+/// </para>
+/// One instance serves one board size and may be reused; boards up to 15 cells on their shorter side are handled.
 /// </summary>
 public sealed class FlowSolver
 {
+    /// <summary>The most cells the shorter side of a board may have.</summary>
+    public const int MaxSide = 15;
+
+    /// <summary>The most lines a board may have (each crossing edge names its line in five bits, with two bracket marks).</summary>
+    public const int MaxLines = 29;
+
+    private const int SlotBits = 5;
+    private const int Open = 30;
+    private const int Close = 31;
+    private const int Plain = -1;
+    private const int Joined = -2;
+
     private readonly int _columns;
     private readonly int _rows;
-    private readonly int _stride;
-    private readonly UInt128 _valid;
-    private readonly UInt128[] _neighbours;
-    private readonly int[] _owner;
-    private int[] _head = Array.Empty<int>();
-    private int _lineCount;
-    private int _openLines;
-    private UInt128 _free;
-    private int _limit;
-    private long _maxNodes;
-    private int _solutions;
-    private long _nodes;
-    private bool _outOfBudget;
-    private int[]? _firstSolution;
+    private readonly bool _transposed;
+    private readonly int _width;
+    private readonly int _height;
+    private readonly int[] _kind;
+    private readonly FrontierTable _current = new();
+    private readonly FrontierTable _next = new();
+    private readonly List<UInt128[]> _layers = new();
+    private readonly Move[] _moves = new Move[4];
 
     public FlowSolver(int columns, int rows)
     {
-        // One spare column per row keeps sideways shifts from wrapping into the next row.
-        if (columns < 1 || rows < 1 || (columns + 1) * rows > 128)
+        if (columns < 1 || rows < 1 || Math.Min(columns, rows) > MaxSide || (long)columns * rows > MaxSide * 64)
             throw new ArgumentOutOfRangeException(nameof(columns), $"A {columns} × {rows} board is outside what the solver handles.");
         _columns = columns;
         _rows = rows;
-        _stride = columns + 1;
-        _neighbours = new UInt128[_stride * rows];
-        _owner = new int[_stride * rows];
-        for (var y = 0; y < rows; y++)
-        for (var x = 0; x < columns; x++)
-        {
-            var i = Index(x, y);
-            _valid |= UInt128.One << i;
-            if (x > 0) _neighbours[i] |= UInt128.One << Index(x - 1, y);
-            if (x < columns - 1) _neighbours[i] |= UInt128.One << Index(x + 1, y);
-            if (y > 0) _neighbours[i] |= UInt128.One << Index(x, y - 1);
-            if (y < rows - 1) _neighbours[i] |= UInt128.One << Index(x, y + 1);
-        }
+        // The sweep runs along the longer side, so the crossing is as short as the board allows.
+        _transposed = columns > rows;
+        _width = _transposed ? rows : columns;
+        _height = _transposed ? columns : rows;
+        _kind = new int[columns * rows];
     }
 
     public int Columns => _columns;
     public int Rows => _rows;
 
     /// <summary>Counts solutions of the level in <paramref name="level"/>, taking the first and last point of each line as its dots.</summary>
-    public static FlowSolveResult Solve(FlowLevelFileGO level, int limit = 2, long maxNodes = long.MaxValue)
+    public static FlowSolveResult Solve(FlowLevelFileGO level, int limit = 2, long maxNodes = long.MaxValue, bool withSolution = true) =>
+        new FlowSolver(level.c, level.r).Count(Dots(level), limit, maxNodes, withSolution);
+
+    /// <summary>The two dots of every line of <paramref name="level"/>: line k's at 2k and 2k + 1.</summary>
+    public static (int x, int y)[] Dots(FlowLevelFileGO level)
     {
         var dots = new (int x, int y)[level.l.Count * 2];
         for (var k = 0; k < level.l.Count; k++)
@@ -63,192 +68,239 @@ public sealed class FlowSolver
             dots[2 * k] = ((int)v[0].X, (int)v[0].Y);
             dots[2 * k + 1] = ((int)v[^1].X, (int)v[^1].Y);
         }
-        return new FlowSolver(level.c, level.r).Count(dots, limit, maxNodes);
+        return dots;
     }
 
     /// <summary>Counts solutions up to <paramref name="limit"/>. <paramref name="dots"/> holds the two dots of line k at 2k and 2k + 1.
-    /// A search that passes <paramref name="maxNodes"/> stops with <see cref="FlowSolveResult.Finished"/> false.</summary>
-    public FlowSolveResult Count(ReadOnlySpan<(int x, int y)> dots, int limit = 2, long maxNodes = long.MaxValue)
+    /// A count that passes <paramref name="maxNodes"/> crossings stops with <see cref="FlowSolveResult.Finished"/> false.
+    /// With <paramref name="withSolution"/> the line of every cell of one solution is returned too (it keeps every
+    /// step's crossings, so it costs memory).</summary>
+    public FlowSolveResult Count(ReadOnlySpan<(int x, int y)> dots, int limit = 2, long maxNodes = long.MaxValue, bool withSolution = true)
     {
         if (dots.Length % 2 != 0 || dots.Length == 0) throw new ArgumentException("Every line needs two dots.", nameof(dots));
-        _lineCount = dots.Length / 2;
-        if (_head.Length != dots.Length) _head = new int[dots.Length];
-        _limit = Math.Max(1, limit);
-        _maxNodes = maxNodes;
-        _solutions = 0;
-        _nodes = 0;
-        _outOfBudget = false;
-        _firstSolution = null;
-        _free = _valid;
-        _openLines = 0;
-        Array.Fill(_owner, -1);
-        for (var k = 0; k < _lineCount; k++)
+        var lines = dots.Length / 2;
+        if (lines > MaxLines) throw new ArgumentException($"A board holds at most {MaxLines} lines, not {lines}.", nameof(dots));
+        Array.Fill(_kind, Plain);
+        for (var i = 0; i < dots.Length; i++)
         {
-            for (var e = 0; e < 2; e++)
-            {
-                var (x, y) = dots[2 * k + e];
-                if (x < 0 || x >= _columns || y < 0 || y >= _rows) throw new ArgumentException($"Dot ({x}, {y}) is outside the board.", nameof(dots));
-                var i = Index(x, y);
-                if (_owner[i] >= 0 && !(e == 1 && _owner[i] == k && _head[2 * k] == i))
-                    throw new ArgumentException($"Two dots share cell ({x}, {y}).", nameof(dots));
-                _owner[i] = k;
-                _head[2 * k + e] = i;
-                _free &= ~(UInt128.One << i);
-            }
+            var (x, y) = dots[i];
+            if (x < 0 || x >= _columns || y < 0 || y >= _rows) throw new ArgumentException($"Dot ({x}, {y}) is outside the board.", nameof(dots));
+            var cell = SweepIndex(x, y);
+            var line = i / 2;
+            if (_kind[cell] == Plain) _kind[cell] = line;
             // A line whose two dots share a cell is already joined.
-            if (_head[2 * k] != _head[2 * k + 1]) _openLines |= 1 << k;
+            else if (_kind[cell] == line && i % 2 == 1) _kind[cell] = Joined;
+            else throw new ArgumentException($"Two dots share cell ({x}, {y}).", nameof(dots));
         }
-        Search();
-        return new FlowSolveResult(_solutions, _nodes, !_outOfBudget, _firstSolution);
-    }
 
-    private int Index(int x, int y) => y * _stride + x;
-
-    /// <summary>Returns true when the search must stop (limit reached or node budget spent).</summary>
-    private bool Search()
-    {
-        if (_openLines == 0)
+        limit = Math.Max(1, limit);
+        long nodes = 0;
+        _layers.Clear();
+        _current.Clear();
+        _current.Add(UInt128.Zero, 1, limit);
+        var cells = _width * _height;
+        for (var cell = 0; cell < cells; cell++)
         {
-            if (_free != UInt128.Zero) return false;
-            _firstSolution ??= SolutionGrid();
-            return ++_solutions >= _limit;
-        }
-        if (_nodes >= _maxNodes)
-        {
-            _outOfBudget = true;
-            return true;
-        }
-        _nodes++;
-
-        if (!PickEnd(out var end, out var options, out var canJoin)) return false;
-        if (!EveryFreeCellHasTwoWays()) return false;
-        if (!RegionsAndLinesConnect()) return false;
-
-        var line = end >> 1;
-        if (canJoin)
-        {
-            _openLines &= ~(1 << line);
-            var stop = Search();
-            _openLines |= 1 << line;
-            if (stop) return true;
-        }
-        var from = _head[end];
-        while (options != UInt128.Zero)
-        {
-            var cell = (int)UInt128.TrailingZeroCount(options);
-            var bit = UInt128.One << cell;
-            options &= ~bit;
-            _free &= ~bit;
-            _owner[cell] = line;
-            _head[end] = cell;
-            var stop = Search();
-            _head[end] = from;
-            _owner[cell] = -1;
-            _free |= bit;
-            if (stop) return true;
-        }
-        return false;
-    }
-
-    /// <summary>The open line end with the fewest ways on; false when some end has none.</summary>
-    private bool PickEnd(out int best, out UInt128 bestOptions, out bool bestJoin)
-    {
-        best = -1;
-        bestOptions = UInt128.Zero;
-        bestJoin = false;
-        var bestCount = int.MaxValue;
-        for (var k = 0; k < _lineCount; k++)
-        {
-            if ((_openLines & (1 << k)) == 0) continue;
-            var a = _head[2 * k];
-            var b = _head[2 * k + 1];
-            var join = (_neighbours[a] & (UInt128.One << b)) != UInt128.Zero;
-            for (var e = 0; e < 2; e++)
+            if (withSolution) _layers.Add(_current.Keys());
+            _next.Clear();
+            for (var e = 0; e < _current.Count; e++)
             {
-                var options = _neighbours[e == 0 ? a : b] & _free;
-                var count = (int)UInt128.PopCount(options) + (join ? 1 : 0);
-                if (count == 0) return false;
-                if (count < bestCount)
-                {
-                    bestCount = count;
-                    best = 2 * k + e;
-                    bestOptions = options;
-                    bestJoin = join;
-                }
+                if (++nodes > maxNodes) return new FlowSolveResult(0, nodes, false, null);
+                var state = _current.KeyAt(e);
+                var ways = _current.CountAt(e);
+                var moves = Moves(state, cell);
+                for (var m = 0; m < moves; m++) _next.Add(_moves[m].State, ways, limit);
+            }
+            _current.Swap(_next);
+            if (_current.Count == 0) break;
+        }
+        var solutions = (int)Math.Min(limit, _current.CountOf(UInt128.Zero));
+        int[]? first = null;
+        if (withSolution && solutions > 0) first = Rebuild(dots);
+        _layers.Clear();
+        return new FlowSolveResult(solutions, nodes, true, first);
+    }
+
+    private int SweepIndex(int x, int y) => _transposed ? x * _width + y : y * _width + x;
+
+    private static int Slot(UInt128 state, int position) => (int)(state >> (position * SlotBits)) & 31;
+
+    private static UInt128 With(UInt128 state, int position, int value)
+    {
+        var shift = position * SlotBits;
+        return (state & ~((UInt128)31 << shift)) | ((UInt128)(uint)value << shift);
+    }
+
+    /// <summary>
+    /// The crossings that can follow <paramref name="state"/> once <paramref name="cell"/> is decided, into
+    /// <see cref="_moves"/>. The cell's edge from the left sits at position x of the crossing and its edge from below
+    /// the row before at x + 1; what it sends on goes to position x (down the board) and x + 1 (to the right).
+    /// </summary>
+    private int Moves(UInt128 state, int cell)
+    {
+        var x = cell % _width;
+        var y = cell / _width;
+        var canRight = x < _width - 1;
+        var canDown = y < _height - 1;
+        var left = Slot(state, x);
+        var up = Slot(state, x + 1);
+        var kind = _kind[cell];
+        var count = 0;
+        var cleared = With(With(state, x, 0), x + 1, 0);
+
+        if (kind == Joined)
+        {
+            if (left == 0 && up == 0) count = Emit(count, cleared, 0, x);
+        }
+        else if (kind >= 0)
+        {
+            // A dot: exactly one edge.
+            var colour = kind + 1;
+            if (left == 0 && up == 0)
+            {
+                if (canDown) count = Emit(count, With(cleared, x, colour), 2, x);
+                if (canRight) count = Emit(count, With(cleared, x + 1, colour), 3, x);
+            }
+            else if (left == 0 || up == 0)
+            {
+                var from = left != 0 ? x : x + 1;
+                var end = left != 0 ? left : up;
+                if (end == colour) count = Emit(count, cleared, left != 0 ? 0 : 1, x);
+                else if (end >= Open) count = Emit(count, With(cleared, Partner(state, from), colour), left != 0 ? 0 : 1, x);
             }
         }
-        return true;
-    }
-
-    private UInt128 OpenEnds()
-    {
-        var ends = UInt128.Zero;
-        for (var k = 0; k < _lineCount; k++)
-            if ((_openLines & (1 << k)) != 0)
-                ends |= (UInt128.One << _head[2 * k]) | (UInt128.One << _head[2 * k + 1]);
-        return ends;
-    }
-
-    /// <summary>A free cell becomes the middle of some path, so it needs two neighbours that are free or open ends.</summary>
-    private bool EveryFreeCellHasTwoWays()
-    {
-        var open = _free | OpenEnds();
-        var left = open << 1;
-        var right = open >> 1;
-        var down = open << _stride;
-        var up = open >> _stride;
-        var atLeastTwo = (left & right) | (down & up) | ((left | right) & (down | up));
-        return (_free & ~atLeastTwo) == UInt128.Zero;
-    }
-
-    private UInt128 Grow(UInt128 set) => (set | (set << 1) | (set >> 1) | (set << _stride) | (set >> _stride)) & _valid;
-
-    /// <summary>The rest of a line runs inside one region of free cells, so each region needs a line with both ends on
-    /// its border, and each open line needs a region that borders both its ends (or its ends must touch).</summary>
-    private bool RegionsAndLinesConnect()
-    {
-        var reached = 0;
-        var rest = _free;
-        while (rest != UInt128.Zero)
+        else if (left == 0 && up == 0)
         {
-            var region = rest & (~rest + UInt128.One);
+            // A new piece of path that turns here: both its ends stay open.
+            if (canDown && canRight) count = Emit(count, With(With(cleared, x, Open), x + 1, Close), 4, x);
+        }
+        else if (left == 0 || up == 0)
+        {
+            var end = left != 0 ? left : up;
+            var arrived = left != 0 ? 0 : 1;
+            if (canDown) count = Emit(count, With(cleared, x, end), arrived * 4 + 2 + 8, x);
+            if (canRight) count = Emit(count, With(cleared, x + 1, end), arrived * 4 + 3 + 8, x);
+        }
+        else
+        {
+            // Two ends meet here and are joined.
+            var joined = Join(state, cleared, x, left, up);
+            if (joined.HasValue) count = Emit(count, joined.Value, 5, x);
+        }
+        return count;
+    }
+
+    /// <summary>Joining the ends at positions x (left) and x + 1 (up), or null when that would break a rule.</summary>
+    private static UInt128? Join(UInt128 state, UInt128 cleared, int x, int left, int up)
+    {
+        if (left < Open && up < Open) return left == up ? cleared : null;
+        if (left < Open) return With(cleared, Partner(state, x + 1), left);
+        if (up < Open) return With(cleared, Partner(state, x), up);
+        // Two bracket ends: an open next to a close is one piece closing on itself.
+        if (left == Open && up == Close) return null;
+        if (left == Close && up == Open) return cleared;
+        if (left == Open) return With(cleared, Partner(state, x + 1), Open);
+        return With(cleared, Partner(state, x), Close);
+    }
+
+    /// <summary>The position of the other end of the bracket at <paramref name="position"/>.</summary>
+    private static int Partner(UInt128 state, int position)
+    {
+        var step = Slot(state, position) == Open ? 1 : -1;
+        var depth = 0;
+        for (var p = position; ; p += step)
+        {
+            var v = Slot(state, p);
+            if (v == Open) depth += step;
+            else if (v == Close) depth -= step;
+            if (depth == 0) return p;
+        }
+    }
+
+    /// <summary>Edges used by the cell, bit 0 left, 1 up, 2 down, 3 right; from the move's code (see <see cref="Moves"/>).</summary>
+    private static int EdgesOf(int code) => code switch
+    {
+        0 => 1,
+        1 => 2,
+        2 => 4,
+        3 => 8,
+        4 => 4 | 8,
+        5 => 1 | 2,
+        8 + 2 => 1 | 4,
+        8 + 3 => 1 | 8,
+        8 + 4 + 2 => 2 | 4,
+        8 + 4 + 3 => 2 | 8,
+        _ => 0,
+    };
+
+    private int Emit(int count, UInt128 state, int code, int x)
+    {
+        // The row's last cell sends nothing right; the crossing moves one position up for the next row.
+        if (x == _width - 1) state <<= SlotBits;
+        _moves[count] = new Move(state, code);
+        return count + 1;
+    }
+
+    /// <summary>Walks back from the finished crossing through the kept steps, picking at each cell a move that leads
+    /// to the crossing found after it, then follows each line from its first dot.</summary>
+    private int[] Rebuild(ReadOnlySpan<(int x, int y)> dots)
+    {
+        var cells = _width * _height;
+        var edges = new int[cells];
+        var target = UInt128.Zero;
+        for (var cell = cells - 1; cell >= 0; cell--)
+        {
+            var found = false;
+            foreach (var state in _layers[cell])
+            {
+                var moves = Moves(state, cell);
+                for (var m = 0; m < moves && !found; m++)
+                {
+                    if (_moves[m].State != target) continue;
+                    edges[cell] = _kind[cell] == Joined ? 0 : EdgesOf(_moves[m].Code);
+                    target = state;
+                    found = true;
+                }
+                if (found) break;
+            }
+            if (!found) throw new InvalidOperationException("The kept crossings do not lead back to the start.");
+        }
+
+        var owner = new int[_columns * _rows];
+        Array.Fill(owner, -1);
+        for (var k = 0; k < dots.Length / 2; k++)
+        {
+            var at = SweepIndex(dots[2 * k].x, dots[2 * k].y);
+            var from = -1;
             while (true)
             {
-                var grown = Grow(region) & _free;
-                if (grown == region) break;
-                region = grown;
+                owner[OriginalIndex(at)] = k;
+                var next = -1;
+                for (var bit = 0; bit < 4 && next < 0; bit++)
+                {
+                    if ((edges[at] & (1 << bit)) == 0) continue;
+                    var n = bit switch { 0 => at - 1, 1 => at - _width, 2 => at + _width, _ => at + 1 };
+                    if (n != from) next = n;
+                }
+                if (next < 0) break;
+                from = at;
+                at = next;
             }
-            rest &= ~region;
-            var border = Grow(region);
-            var served = false;
-            for (var k = 0; k < _lineCount; k++)
-            {
-                if ((_openLines & (1 << k)) == 0) continue;
-                if ((border & (UInt128.One << _head[2 * k])) == UInt128.Zero) continue;
-                if ((border & (UInt128.One << _head[2 * k + 1])) == UInt128.Zero) continue;
-                served = true;
-                reached |= 1 << k;
-            }
-            if (!served) return false;
         }
-        for (var k = 0; k < _lineCount; k++)
-        {
-            if ((_openLines & (1 << k)) == 0 || (reached & (1 << k)) != 0) continue;
-            if ((_neighbours[_head[2 * k]] & (UInt128.One << _head[2 * k + 1])) == UInt128.Zero) return false;
-        }
-        return true;
+        return owner;
     }
 
-    private int[] SolutionGrid()
+    private int OriginalIndex(int sweep)
     {
-        var grid = new int[_columns * _rows];
-        for (var y = 0; y < _rows; y++)
-        for (var x = 0; x < _columns; x++)
-            grid[y * _columns + x] = _owner[Index(x, y)];
-        return grid;
+        var sx = sweep % _width;
+        var sy = sweep / _width;
+        return _transposed ? sx * _columns + sy : sy * _columns + sx;
     }
+
+    private readonly record struct Move(UInt128 State, int Code);
+
 }
 
-/// <summary>What a count found: solutions up to the limit, search nodes visited, whether the search ran to its end
-/// (or to the limit) rather than out of budget, and the line of every cell (x + y × columns) in the first solution.</summary>
+/// <summary>What a count found: solutions up to the limit, the crossings visited (the work done), whether the count ran
+/// to its end rather than out of budget, and the line of every cell (x + y × columns) in one solution.</summary>
 public readonly record struct FlowSolveResult(int Solutions, long Nodes, bool Finished, int[]? FirstSolution);
