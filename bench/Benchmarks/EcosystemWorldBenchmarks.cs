@@ -3,8 +3,8 @@ using Regrowth.Engine;
 using Regrowth.Engine.Platform;
 using Regrowth.Game;
 using Regrowth.Game.core;
-using Regrowth.Game.ecosystem;
 using Regrowth.Game.economy;
+using Regrowth.Game.ecosystem;
 
 namespace Regrowth.Benchmarks;
 

@@ -34,6 +34,19 @@ public sealed class FontTextMeasurer : ITextMeasurer, IDisposable
         return (font, px > 0 ? px / whole : 0f);
     }
 
+    /// <summary>The bytes of the glyph atlases made so far (for --stats).</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var atlas in _regular.Atlases) bytes += (long)atlas.Width * atlas.Height * 4;
+            if (!ReferenceEquals(_bold, _regular))
+                foreach (var atlas in _bold.Atlases) bytes += (long)atlas.Width * atlas.Height * 4;
+            return bytes;
+        }
+    }
+
     public System.Numerics.Vector2 Measure(string text, float fontSizePx) => Measure(text, fontSizePx, false);
 
     /// <summary>In the face the text drawer uses for it, so a bold text fitted to its box stays inside it when drawn.</summary>

@@ -19,6 +19,7 @@ public sealed class GameSession(HostOptions options, ITextMeasurer measurer, ISc
     private SqliteKeyValueStore? _store;
     private IAudioOutput? _audio;
     private readonly PressScript? _presses = options.Presses.Count > 0 ? new PressScript(options.Presses, options.PressFrom) : null;
+    private readonly DragScript? _drags = options.Drags.Count > 0 ? new DragScript(options.Drags, options.PressFrom, options.DragHold) : null;
 
     public World? World { get; private set; }
     public string? StopMessage { get; private set; }
@@ -42,12 +43,15 @@ public sealed class GameSession(HostOptions options, ITextMeasurer measurer, ISc
                 Capture = capture,
                 DataDirectory = options.DataDirectory,
                 SystemLanguage = options.Language ?? DeviceLanguage(),
-                Random = new Random(),
+                Random = options.Seed is { } seed ? new Random(seed) : new Random(),
                 TextMeasurer = measurer,
             };
             World = GameWorld.Create(services, new GameOptions
             {
                 FirstScreen = options.Screen ?? ScreenNames.Ecosystem,
+                AssetDirectory = options.AssetDirectory
+                    ?? Regrowth.Game.authoring.AuthoringPaths.FindAssetFolder(Directory.GetCurrentDirectory())
+                    ?? Regrowth.Game.authoring.AuthoringPaths.FindAssetFolder(AppContext.BaseDirectory),
                 Ads = new Regrowth.Game.ads.sdk.RewardedVideoSettings
                 {
                     FailLoads = options.AdsFailLoad,
@@ -73,6 +77,7 @@ public sealed class GameSession(HostOptions options, ITextMeasurer measurer, ISc
             World.ScreenSize = screenSize;
             World.Step(seconds);
             _presses?.AfterFrame(World, log);
+            _drags?.AfterFrame(World);
         }
         catch (Exception e)
         {

@@ -12,16 +12,26 @@ public sealed record HostOptions
           --screen NAME         open this screen after start-up instead of "Ecosystem" (development)
           --frames N            draw N frames, then exit (use with --screenshot)
           --screenshot FILE     write the last drawn frame to FILE as PNG (needs --frames)
+          --asset-dir DIR       the project's asset folder (src/Game of the repository) that the
+                                "Authoring" screen converts drawings in (default: found from the
+                                current folder or the program's folder when inside the repository)
           --language NAME       the device language the game sees (English, Spanish);
                                 a language chosen in the game still wins
           --window-size WxH     the window's starting size in pixels (default 540x960)
           --press NAME          press the interface element of that name (repeatable: one press
                                 every 20 frames from frame 30), to show a popup in a screenshot
           --press-from N        the frame of the first press (default 30)
+          --drag X1,Y1:X2,Y2    drag the pointer between two points given as shares of the picture
+                                (0..1 from the top left; repeatable: one drag every 40 frames from
+                                the --press-from frame, each moving over 15 frames)
+          --drag-hold           keep the pointer down at the end of the last drag
           --ads-fail-load       every rewarded video fails to load
           --ads-fail-show       every rewarded video fails to show
           --video-seconds S     length of a rewarded video's countdown (default 5)
           --ads-load-delay S    seconds a rewarded video takes to load (default 1)
+          --stats               log frame rate, frame times, draw calls and texture memory every
+                                second, and for the whole run at exit (development)
+          --seed N              seed the game's random numbers, for repeatable screenshots (development)
           --help                show this text
         """;
 
@@ -30,15 +40,20 @@ public sealed record HostOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? Language { get; init; }
+    public string? AssetDirectory { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     public bool Help { get; init; }
     public IReadOnlyList<string> Presses { get; init; } = [];
     public int PressFrom { get; init; } = 30;
+    public IReadOnlyList<ScriptedDrag> Drags { get; init; } = [];
+    public bool DragHold { get; init; }
     public bool AdsFailLoad { get; init; }
     public bool AdsFailShow { get; init; }
     public float VideoSeconds { get; init; } = 5f;
     public double AdsLoadDelay { get; init; } = 1.0;
+    public bool Stats { get; init; }
+    public int? Seed { get; init; }
 
     /// <summary>Reads the arguments; a wrong one throws <see cref="ArgumentException"/> with a message for the user.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -58,13 +73,18 @@ public sealed record HostOptions
                 "--frames" => o with { Frames = PositiveInt(a, Value()) },
                 "--screenshot" => o with { Screenshot = Path.GetFullPath(Value()) },
                 "--language" => o with { Language = Value() },
+                "--asset-dir" => o with { AssetDirectory = Path.GetFullPath(Value()) },
                 "--window-size" => WithSize(o, Value()),
                 "--press" => o with { Presses = [.. o.Presses, Value()] },
                 "--press-from" => o with { PressFrom = PositiveInt(a, Value()) },
+                "--drag" => WithDrag(o, Value()),
+                "--drag-hold" => o with { DragHold = true },
                 "--ads-fail-load" => o with { AdsFailLoad = true },
                 "--ads-fail-show" => o with { AdsFailShow = true },
                 "--ads-load-delay" => o with { AdsLoadDelay = NonNegative(a, Value()) },
                 "--video-seconds" => o with { VideoSeconds = PositiveInt(a, Value()) },
+                "--stats" => o with { Stats = true },
+                "--seed" => o with { Seed = PositiveInt(a, Value()) },
                 _ => throw new ArgumentException($"Unknown option \"{a}\"."),
             };
         }
@@ -96,6 +116,11 @@ public sealed record HostOptions
             return o with { WindowWidth = w, WindowHeight = h };
         throw new ArgumentException($"--window-size needs WIDTHxHEIGHT in pixels (at least 90x160), not \"{text}\".");
     }
+
+    private static HostOptions WithDrag(HostOptions o, string text) =>
+        ScriptedDrag.Parse(text) is { } drag
+            ? o with { Drags = [.. o.Drags, drag] }
+            : throw new ArgumentException($"--drag needs X1,Y1:X2,Y2 with each value a share of the picture from 0 to 1, not \"{text}\".");
 
     private static double NonNegative(string option, string value) =>
         double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d >= 0

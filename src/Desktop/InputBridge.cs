@@ -7,11 +7,14 @@ namespace Regrowth.Desktop;
 /// <summary>
 /// Hands the window's mouse, wheel, keys and typed text to the world's input, in viewport pixels.
 /// A press outside the picture (on a bar) is ignored; a press inside is followed to its release wherever it ends.
-/// The mouse comes from SDL's events when they can be watched, else from the state polled once a frame.
+/// The mouse comes from SDL's _events when they can be watched, else from the state polled once a frame.
 /// </summary>
-public sealed class InputBridge(SdlMouseEvents? events) : IDisposable
+public sealed class InputBridge : IDisposable
 {
     private const float WheelNotch = 120f;
+
+    // Watched from the start when SDL allows it; the bridge owns the watch.
+    private readonly SdlMouseEvents? _events = SdlMouseEvents.TryStart();
 
     private MouseState _last;
     private bool _held;
@@ -27,9 +30,9 @@ public sealed class InputBridge(SdlMouseEvents? events) : IDisposable
             _first = false;
         }
 
-        if (events != null)
+        if (_events != null)
         {
-            while (events.TryTake(out var e))
+            while (_events.TryTake(out var e))
                 Apply(world, viewport, e.Kind, e.X, e.Y);
         }
         else
@@ -65,7 +68,7 @@ public sealed class InputBridge(SdlMouseEvents? events) : IDisposable
         }
     }
 
-    /// <summary>The name a key has for the game ("Backspace", "Enter", "Escape", "F12", ...).</summary>
+    /// <summary>The name a key has for the game ("Backspace", "Delete", "Enter", "Escape", "Tab", "Left", "Home", "F12", ...).</summary>
     public static string KeyName(Keys key) => key switch
     {
         Keys.Back => "Backspace",
@@ -80,5 +83,5 @@ public sealed class InputBridge(SdlMouseEvents? events) : IDisposable
         if (!char.IsControl(c)) world.Input.TypeText(c.ToString());
     }
 
-    public void Dispose() => events?.Dispose();
+    public void Dispose() => _events?.Dispose();
 }

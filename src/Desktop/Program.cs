@@ -35,11 +35,12 @@ public static class Program
         }
 
         var log = new ConsoleLog();
-        // The pictures are parsed on other cores while the window opens.
+        // The pictures are parsed on other cores while the window opens and the world is made, so the first
+        // frame's rasterising finds them ready (and the SVG library compiled).
         using var pictures = new SvgPictures(PackagedFiles.BesideBinary());
         _ = pictures.Preload();
         using var fonts = new FontTextMeasurer(font);
-        using var game = new RegrowthGame(options, fonts, pictures, log, sinceLaunch);
+        using var game = new RegrowthGame(options, fonts, new SpriteRasterizer(pictures), log, sinceLaunch);
         // Ctrl+C or a termination request ends the game like closing its window, so the screen stores what it keeps.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);

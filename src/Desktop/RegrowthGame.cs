@@ -27,22 +27,29 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     private InputBridge? _input;
     private readonly DrawList _list = new();
     private readonly Stopwatch _sinceLaunch;
-    private readonly SvgPictures _pictures;
-    private SpriteTextures? _textures;
+    private readonly SpriteRasterizer _rasterizer;
+    private readonly Task _prepared;
+    private bool _firstStepTaken;
+    private SpriteAtlas? _atlas;
     private DrawListRenderer? _renderer;
     private volatile bool _quitRequested;
     private long _windowMs = -1;
     private int _framesDrawn;
+    private readonly FrameStats? _stats;
 
-    public RegrowthGame(HostOptions options, FontTextMeasurer fonts, SvgPictures pictures, ILog log, Stopwatch sinceLaunch)
+    public RegrowthGame(HostOptions options, FontTextMeasurer fonts, SpriteRasterizer rasterizer, ILog log, Stopwatch sinceLaunch)
     {
-        _pictures = pictures;
+        _rasterizer = rasterizer;
         _options = options;
         _fonts = fonts;
         _log = log;
         _sinceLaunch = sinceLaunch;
         _capture = new WindowScreenCapture(options.DataDirectory, log);
         _session = new GameSession(options, fonts, _capture, log);
+        if (options.Stats) _stats = new FrameStats(log.Info);
+        // While the window opens, another core makes the world, takes its first step and has the pictures of its
+        // first frame rasterised, so that frame has little left to wait for.
+        _prepared = Task.Run(Prepare);
 
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -74,15 +81,34 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        _input = new InputBridge(SdlMouseEvents.TryStart());
+        _input = new InputBridge();
         _windowMs = _sinceLaunch.ElapsedMilliseconds;
     }
 
     protected override void LoadContent()
     {
-        _textures = new SpriteTextures(GraphicsDevice, _pictures);
-        _renderer = new DrawListRenderer(GraphicsDevice, _textures, _fonts);
-        _session.Start(ScreenSize(Viewport()));
+        _atlas = new SpriteAtlas(GraphicsDevice, _rasterizer);
+        _renderer = new DrawListRenderer(GraphicsDevice, _atlas, _fonts);
+        // From here the world belongs to this thread again.
+        _prepared.GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// What the first Update would do (the world made, one step: the one the framework runs before its loop, of no
+    /// time, or one frame with --frames), at the size the window is asked to have, and the sprites that frame
+    /// would draw asked of the rasterizer. A different real size is taken up by the next step.
+    /// </summary>
+    private void Prepare()
+    {
+        var (_, _, w, h) = Letterbox.Fit(_options.WindowWidth, _options.WindowHeight);
+        var size = new System.Numerics.Vector2(w, h);
+        _session.Start(size);
+        _session.Step(_options.Frames != null ? FrameSeconds : 0f, size);
+        _firstStepTaken = true;
+        var list = new DrawList();
+        _session.BuildFrame(list, size);
+        foreach (ref readonly var item in list.Items)
+            if (item.Kind == DrawKind.Sprite && item.Sprite != null) _rasterizer.Request(RasterKey.For(item.Sprite.SvgPath, item.Size.X, item.Size.Y));
     }
 
     protected override void Update(GameTime gameTime)
@@ -90,6 +116,12 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         if (_quitRequested)
         {
             Exit();
+            return;
+        }
+        if (_firstStepTaken)
+        {
+            _firstStepTaken = false;
+            base.Update(gameTime);
             return;
         }
         var viewport = Viewport();
@@ -107,19 +139,27 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         _session.BuildFrame(_list, ScreenSize(viewport));
         try
         {
-            _renderer!.Draw(_list, viewport);
+            // The first frame, and one that is written out, wait for every picture they show.
+            var complete = _framesDrawn == 0 || _capture.Pending || _options.Frames is { } last && _framesDrawn + 1 >= last;
+            _renderer!.Draw(_list, viewport, complete);
         }
         catch (Exception e)
         {
             // A picture that cannot be drawn (a broken SVG) stops the game like any other data error.
             _session.Stop(e);
             _session.BuildFrame(_list, ScreenSize(viewport));
-            _renderer!.Draw(_list, viewport);
+            _renderer!.Draw(_list, viewport, complete: true);
         }
         _framesDrawn++;
         if (_framesDrawn == 1) ReportStartup();
+        // The device counts since the last present, so this is the frame's own figure.
+        _stats?.Frame((int)GraphicsDevice.Metrics.DrawCount, _atlas!.Bytes + _fonts.TextureBytes);
 
-        while (_capture.TryTake(out var path)) Save(viewport, path);
+        while (_capture.TryTake(out var path, out var saved))
+        {
+            // The game hears of it in its next frame, on the main thread like everything else.
+            if (Save(viewport, path) && saved != null) _session.World?.MainThread.Post(() => saved(path));
+        }
         if (_options.Frames is { } n && _framesDrawn >= n)
         {
             if (_options.Screenshot != null) Save(new Rectangle(0, 0, BackBufferWidth, BackBufferHeight), _options.Screenshot);
@@ -144,6 +184,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         _session.Quit();
+        _stats?.Finish();
         if (_session.Stopped) ExitCode = 1;
         base.OnExiting(sender, args);
     }
@@ -155,7 +196,9 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             _session.Dispose();
             _input?.Dispose();
             _renderer?.Dispose();
-            _textures?.Dispose();
+            _atlas?.Dispose();
+            // No worker may still be drawing a picture when the pictures are let go after this.
+            while (_rasterizer.Outstanding > 0) _rasterizer.Take();
         }
         base.Dispose(disposing);
     }
@@ -191,17 +234,19 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         _graphics.ApplyChanges();
     }
 
-    private void Save(Rectangle region, string path)
+    private bool Save(Rectangle region, string path)
     {
         try
         {
             FrameCapture.SavePng(GraphicsDevice, region, path);
             _log.Info($"Screenshot written to {path}");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"The screenshot \"{path}\" could not be written: {e.Message}");
             ExitCode = 1;
+            return false;
         }
     }
 

@@ -11,6 +11,9 @@ public sealed record GameOptions
     public string FirstScreen { get; init; } = ScreenNames.Ecosystem;
     public RewardedVideoSettings Ads { get; init; } = new();
     public bool FailAnalyticsCheck { get; init; }
+    /// <summary>The project's asset folder (src/Game of the repository) that the authoring screen converts in;
+    /// null where there is none, and then that screen writes nothing.</summary>
+    public string? AssetDirectory { get; init; }
     /// <summary>The thread the rewarded-video and analytics services work on; null for real threads.</summary>
     public ISdkDispatcher? SdkDispatcher { get; init; }
 }

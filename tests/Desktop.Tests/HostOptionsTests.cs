@@ -6,14 +6,27 @@ public sealed class HostOptionsTests
     public void Every_option_is_read()
     {
         var o = HostOptions.Parse(["--data-dir", "saves", "--screen", "Lines Game Screen", "--frames", "30",
-            "--screenshot", "out/shot.png", "--language", "Spanish", "--window-size", "900x700"]);
+            "--screenshot", "out/shot.png", "--language", "Spanish", "--window-size", "900x700", "--asset-dir", "src/Game", "--stats", "--seed", "7"]);
         Assert.Equal(Path.GetFullPath("saves"), o.DataDirectory);
         Assert.Equal("Lines Game Screen", o.Screen);
         Assert.Equal(30, o.Frames);
         Assert.Equal(Path.GetFullPath("out/shot.png"), o.Screenshot);
         Assert.Equal("Spanish", o.Language);
         Assert.Equal((900, 700), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(Path.GetFullPath("src/Game"), o.AssetDirectory);
+        Assert.True(o.Stats);
+        Assert.Equal(7, o.Seed);
         Assert.False(o.Help);
+    }
+
+    [Fact]
+    public void Drags_are_read_as_shares_of_the_picture_and_a_wrong_one_is_refused()
+    {
+        var o = HostOptions.Parse(["--drag", "0.5,0.6:0.25,0.4", "--drag", "0,0:1,1", "--drag-hold"]);
+        Assert.Equal([new ScriptedDrag(new(0.5f, 0.6f), new(0.25f, 0.4f)), new ScriptedDrag(new(0, 0), new(1, 1))], o.Drags);
+        Assert.True(o.DragHold);
+        foreach (var bad in new[] { "0.5,0.6", "0.5,0.6:1.5,0", "a,b:c,d", "0.5;0.6:0,0" })
+            Assert.Contains("--drag", Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--drag", bad])).Message);
     }
 
     [Fact]
@@ -23,6 +36,9 @@ public sealed class HostOptionsTests
         Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
         Assert.Null(o.Frames);
         Assert.Null(o.Screen);
+        Assert.Null(o.AssetDirectory);
+        Assert.False(o.Stats);
+        Assert.Null(o.Seed);
         Assert.Equal("Regrowth", Path.GetFileName(o.DataDirectory));
         Assert.True(Path.IsPathRooted(o.DataDirectory));
     }
@@ -38,6 +54,7 @@ public sealed class HostOptionsTests
     [InlineData("--window-size 540", "--window-size")]
     [InlineData("--window-size 10x10", "--window-size")]
     [InlineData("--fullscreen", "--fullscreen")]
+    [InlineData("--seed 0", "--seed")]
     public void A_wrong_command_line_is_refused_naming_the_option(string line, string named)
     {
         var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(line.Split(' ')));
@@ -48,7 +65,7 @@ public sealed class HostOptionsTests
     public void Help_is_recognised_and_the_usage_names_every_option()
     {
         Assert.True(HostOptions.Parse(["--help"]).Help);
-        foreach (var option in new[] { "--data-dir", "--screen", "--frames", "--screenshot", "--language", "--window-size", "--help" })
+        foreach (var option in new[] { "--data-dir", "--screen", "--frames", "--screenshot", "--language", "--window-size", "--asset-dir", "--stats", "--seed", "--help" })
             Assert.Contains(option, HostOptions.Usage);
     }
 }

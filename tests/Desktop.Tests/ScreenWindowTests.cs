@@ -1,3 +1,4 @@
+using System.Globalization;
 using Regrowth.Engine.Platform;
 using SkiaSharp;
 
@@ -17,7 +18,7 @@ public sealed class ScreenWindowTests : IDisposable
     private string Shot(string name, int frames, params string[] extra)
     {
         var shot = Path.Combine(_dir, name + ".png");
-        var r = WindowHost.Run([.. new[] { "--data-dir", _dir, "--frames", frames.ToString(), "--screenshot", shot }, .. extra]);
+        var r = WindowHost.Run([.. new[] { "--data-dir", _dir, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot }, .. extra]);
         Assert.True(r.ExitCode == 0, $"{name}: exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         Assert.DoesNotContain("--press: no active interface element", r.Stdout + r.Stderr);
         Assert.True(PngPicture.Read(shot).LooksDrawn, $"{name} looks blank");
@@ -32,10 +33,10 @@ public sealed class ScreenWindowTests : IDisposable
     {
         using var store = SqliteKeyValueStore.Open(Path.Combine(_dir, "prefs.db"));
         store.SetInt("key_player_level", level);
-        store.SetString("key_player_level_experience", experience.ToString());
+        store.SetString("key_player_level_experience", experience.ToString(CultureInfo.InvariantCulture));
         store.SetInt("key_player_water", water);
         store.SetString("key_tree_levels", "[3,0,0,0,0,0,0,0]");
-        store.SetString("key_last_time_oxygen_saved", (new SystemClock().NowTicks - (long)(secondsAway * TimeSpan.TicksPerSecond)).ToString());
+        store.SetString("key_last_time_oxygen_saved", (new SystemClock().NowTicks - (long)(secondsAway * TimeSpan.TicksPerSecond)).ToString(CultureInfo.InvariantCulture));
         store.Save();
     }
 

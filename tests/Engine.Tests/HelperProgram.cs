@@ -17,7 +17,7 @@ public static class HelperProgram
     /// <summary>Commits some keys, writes more without committing, says so and waits to be killed.</summary>
     private static int StoreCrash(string path)
     {
-        var store = SqliteKeyValueStore.Open(path);
+        using var store = SqliteKeyValueStore.Open(path);
         store.SetInt("key_committed_int", 7);
         store.SetString("key_committed_string", "kept");
         store.SetString("key_deleted_later", "still here");

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Regrowth.Engine;
 using Regrowth.Engine.Platform;
 
 namespace Regrowth.Engine.Tests;

@@ -1,5 +1,3 @@
-using SkiaSharp;
-
 namespace Regrowth.Tools.ArtPreview;
 
 /// <summary>Renders the art catalog onto contact sheets: every sprite by group, the assembled trees and

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Regrowth.Game.authoring;
 using Regrowth.Game.minigames.lines;
 using Regrowth.Game.minigames.lines.generation;
 
@@ -20,13 +21,14 @@ internal static class GenerateCommand
 
     public static int Run(string[] args)
     {
-        string? folder = null;
+        string? folder = null, drawings = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--out") folder = args[i + 1];
+            else if (args[i] == "--drawings") drawings = args[i + 1];
             else return Fail($"unknown option {args[i]}");
         }
-        if (folder == null) return Fail("generate needs --out DIR");
+        if (folder == null) return Fail("generate needs --out DIR [--drawings DIR]");
 
         Directory.CreateDirectory(folder);
         var bands = FlowLevelSchedule.Bands;
@@ -71,6 +73,12 @@ internal static class GenerateCommand
             Console.WriteLine($"removed {f}: it lies past the new set");
         }
         Console.WriteLine($"wrote {FlowLevelSchedule.SetEnd} levels to {folder}");
+
+        // The designers' drawings of the set: one per numbered level, so that the two stay one set.
+        var drawingsRoot = drawings ?? (AuthoringPaths.FindAssetFolder(folder) is { } asset ? AuthoringPaths.LevelsFolder(asset) : null);
+        drawings = drawingsRoot == null ? null : Path.Combine(drawingsRoot, LevelDrawingSet.FlowDrawings);
+        if (drawings == null) Console.WriteLine("no drawings written: the folder is not in the repository (give --drawings DIR)");
+        else Console.WriteLine($"wrote {LevelDrawingSet.RewriteFlowDrawings(folder, drawings)} drawings to {drawings}");
         return 0;
     }
 

@@ -8,11 +8,5 @@ internal static class LevelFiles
     public static FlowLevelFileGO Read(string path) => FlowLevelCatalog.Load(path, File.ReadAllText);
 
     /// <summary>The numbered level files of a folder (1.json, 2.json, ...) in level order.</summary>
-    public static (int number, string path)[] Numbered(string folder) =>
-        Directory.GetFiles(folder, "*.json")
-            .Select(f => (ok: int.TryParse(Path.GetFileNameWithoutExtension(f), out var n), n, f))
-            .Where(x => x.ok)
-            .OrderBy(x => x.n)
-            .Select(x => (x.n, x.f))
-            .ToArray();
+    public static (int number, string path)[] Numbered(string folder) => Shared.NumberedLevelFiles.In(folder);
 }

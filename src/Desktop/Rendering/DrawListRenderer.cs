@@ -1,14 +1,14 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Regrowth.Engine;
-using XColor = Microsoft.Xna.Framework.Color;
 using Vec2 = Microsoft.Xna.Framework.Vector2;
+using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Regrowth.Desktop.Rendering;
 
 /// <summary>
-/// Draws the frame's draw list into the letterboxed viewport: sprites from their SVG textures, rects from
-/// one white pixel, texts with the system font. A clip rectangle becomes a scissor; bars stay black.
+/// Draws the frame's draw list into the letterboxed viewport: sprites and rects from the atlas pages (rects from
+/// their white block), texts with the system font. A clip rectangle becomes a scissor; bars stay black.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -16,31 +16,46 @@ public sealed class DrawListRenderer : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
-    private readonly Texture2D _white;
-    private readonly SpriteTextures _textures;
+    private readonly SpriteAtlas _atlas;
     private readonly TextDrawer _text;
     private Rectangle _scissor;
+    private Point _viewportSize;
     private bool _open;
 
-    public DrawListRenderer(GraphicsDevice device, SpriteTextures textures, FontTextMeasurer fonts)
+    public DrawListRenderer(GraphicsDevice device, SpriteAtlas atlas, FontTextMeasurer fonts)
     {
         _device = device;
         _batch = new SpriteBatch(device);
-        _white = new Texture2D(device, 1, 1);
-        _white.SetData([XColor.White]);
-        _textures = textures;
+        _atlas = atlas;
         _text = new TextDrawer(fonts);
     }
 
-    public void Draw(DrawList list, Rectangle viewport)
+    /// <summary>Draws the list; with <paramref name="complete"/> every sprite in it is rasterised first, however long
+    /// that takes (the first frame, a screenshot), else what is not ready yet stands in for a frame or two.</summary>
+    public void Draw(DrawList list, Rectangle viewport, bool complete = false)
     {
+        if (viewport.Size != _viewportSize)
+        {
+            // The sprites' pixel sizes follow the viewport: a fresh set of pages holds only the new ones.
+            if (_viewportSize != Point.Zero) _atlas.Rebuild();
+            _viewportSize = viewport.Size;
+        }
+        if (complete)
+        {
+            foreach (ref readonly var item in list.Items)
+                if (item.Kind == DrawKind.Sprite && item.Sprite != null) _atlas.Prepare(RasterKey.For(item.Sprite.SvgPath, item.Size.X, item.Size.Y));
+            _atlas.WaitForAll();
+        }
+        else _atlas.Upload();
+
         _device.Viewport = new Viewport(_device.PresentationParameters.Bounds);
         _device.Clear(XColor.Black);
         _device.Viewport = new Viewport(viewport);
 
         _scissor = viewport;
         Begin();
-        _batch.Draw(_white, new Rectangle(0, 0, viewport.Width, viewport.Height), Premultiply(list.Background with { a = 1f }));
+        var (white, whiteSource) = _atlas.White;
+        _batch.Draw(white, new Rectangle(0, 0, viewport.Width, viewport.Height), whiteSource, Premultiply(list.Background with { a = 1f }));
         var items = list.Items;
         for (var i = 0; i < items.Length; i++)
         {
@@ -56,12 +71,12 @@ public sealed class DrawListRenderer : IDisposable
             switch (item.Kind)
             {
                 case DrawKind.Sprite when item.Sprite != null:
-                    var tex = _textures.Get(item.Sprite.SvgPath, item.Size.X, item.Size.Y);
-                    DrawQuad(tex, in item);
+                    if (_atlas.TryGet(item.Sprite.SvgPath, item.Size.X, item.Size.Y, out var tex, out var source))
+                        DrawQuad(tex, source, in item);
                     break;
                 case DrawKind.Rect:
                 case DrawKind.Sprite:
-                    DrawQuad(_white, in item);
+                    DrawQuad(white, whiteSource, in item);
                     break;
                 case DrawKind.Text:
                     _text.Draw(_batch, in item, Premultiply(item.Color));
@@ -69,23 +84,23 @@ public sealed class DrawListRenderer : IDisposable
             }
         }
         End();
-        _textures.EndFrame();
+        _atlas.EndFrame();
     }
 
     /// <summary>A quad of the item's size at its pivot, rotated, tinted, cropped from the left by the fill, mirrored if asked.</summary>
-    private void DrawQuad(Texture2D tex, in DrawItem item)
+    private void DrawQuad(Texture2D tex, Rectangle region, in DrawItem item)
     {
         var fill = Math.Clamp(item.FillAmount, 0f, 1f);
         if (fill <= 0f || item.Size.X <= 0f || item.Size.Y <= 0f || item.Color.a <= 0f) return;
-        var srcW = Math.Max(1, (int)MathF.Round(tex.Width * fill));
-        var source = new Rectangle(0, 0, srcW, tex.Height);
-        // The drawn width follows the fill even when the texture is too small to crop (the 1 × 1 white of a rect).
+        var srcW = Math.Max(1, (int)MathF.Round(region.Width * fill));
+        var source = new Rectangle(region.X, region.Y, srcW, region.Height);
+        // The drawn width follows the fill even when the region is too small to crop (the one white texel of a rect).
         var drawW = item.Size.X * fill;
-        var scale = new Vec2(drawW / srcW, item.Size.Y / tex.Height);
+        var scale = new Vec2(drawW / srcW, item.Size.Y / region.Height);
         // The pivot stays where it is on the whole item. The batch mirrors the texture inside the quad without
         // moving it, so a mirrored sprite measures its pivot from the other (originally left) edge.
         var pivotX = item.Pivot.X * item.Size.X;
-        var origin = new Vec2((item.FlipX ? drawW - pivotX : pivotX) / scale.X, item.Pivot.Y * tex.Height);
+        var origin = new Vec2((item.FlipX ? drawW - pivotX : pivotX) / scale.X, item.Pivot.Y * region.Height);
         _batch.Draw(tex, new Vec2(item.Position.X, item.Position.Y), source, Premultiply(item.Color), item.Rotation, origin, scale,
             item.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
     }
@@ -124,6 +139,5 @@ public sealed class DrawListRenderer : IDisposable
     public void Dispose()
     {
         _batch.Dispose();
-        _white.Dispose();
     }
 }

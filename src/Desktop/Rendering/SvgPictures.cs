@@ -7,13 +7,13 @@ using Svg.Skia;
 namespace Regrowth.Desktop.Rendering;
 
 /// <summary>
-/// The packaged SVG files, each parsed once, and rasterised on demand at any pixel size. Parsing can start
-/// on worker threads while the window opens (<see cref="Preload"/>); a file still being parsed is waited for.
-/// Pure CPU work: nothing here needs the graphics device.
+/// The packaged SVG files, each parsed once when it is first needed and kept as a recorded picture (the parsed
+/// document is let go), rasterised on demand at any pixel size, from any thread. A file still being parsed on
+/// another thread is waited for. Pure CPU work: nothing here needs the graphics device.
 /// </summary>
 public sealed class SvgPictures(PackagedFiles files) : IDisposable
 {
-    private readonly ConcurrentDictionary<string, Lazy<SKSvg>> _loaded = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<SKPicture>> _loaded = new(StringComparer.Ordinal);
     private volatile bool _disposed;
 
     /// <summary>Parses every SVG under <paramref name="folder"/> of the data folder in the background.</summary>
@@ -37,21 +37,44 @@ public sealed class SvgPictures(PackagedFiles files) : IDisposable
 
     /// <summary>The picture of <paramref name="svgPath"/> (relative to the data folder); a missing or unreadable
     /// file throws an error naming it.</summary>
-    public SKPicture Get(string svgPath) => Entry(svgPath).Value.Picture!;
+    public SKPicture Get(string svgPath) => Entry(svgPath).Value;
 
     /// <summary>The picture stretched to exactly <paramref name="width"/> × <paramref name="height"/> pixels, premultiplied RGBA.</summary>
     public SKBitmap Rasterize(string svgPath, int width, int height)
     {
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        try
+        {
+            RasterizeInto(svgPath, bitmap.GetPixels(), width, height, 0);
+            return bitmap;
+        }
+        catch
+        {
+            bitmap.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Draws the picture stretched to the <paramref name="width"/> × <paramref name="height"/> premultiplied RGBA
+    /// pixels at <paramref name="pixels"/>, inside a margin of <paramref name="border"/> pixels that stays clear.
+    /// </summary>
+    public void RasterizeInto(string svgPath, IntPtr pixels, int width, int height, int border)
+    {
         var picture = Get(svgPath);
         var cull = picture.CullRect;
-        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var bitmap = new SKBitmap();
+        if (!bitmap.InstallPixels(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul), pixels, width * 4))
+            throw new InvalidOperationException($"No {width} × {height} raster could be made for \"{svgPath}\".");
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
-        canvas.Scale(width / cull.Width, height / cull.Height);
+        var inner = new SKRect(border, border, width - border, height - border);
+        canvas.ClipRect(inner);
+        canvas.Translate(border, border);
+        canvas.Scale(inner.Width / cull.Width, inner.Height / cull.Height);
         canvas.Translate(-cull.Left, -cull.Top);
         canvas.DrawPicture(picture);
         canvas.Flush();
-        return bitmap;
     }
 
     public void Dispose()
@@ -62,26 +85,28 @@ public sealed class SvgPictures(PackagedFiles files) : IDisposable
         _loaded.Clear();
     }
 
-    private Lazy<SKSvg> Entry(string svgPath) =>
-        _loaded.GetOrAdd(svgPath, p => new Lazy<SKSvg>(() => Load(p), LazyThreadSafetyMode.ExecutionAndPublication));
+    private Lazy<SKPicture> Entry(string svgPath) =>
+        _loaded.GetOrAdd(svgPath, p => new Lazy<SKPicture>(() => Load(p), LazyThreadSafetyMode.ExecutionAndPublication));
 
-    private SKSvg Load(string svgPath)
+    private SKPicture Load(string svgPath)
     {
         var full = files.FullPath(svgPath);
         if (!File.Exists(full)) throw new FileNotFoundException($"The picture file \"{svgPath}\" is missing ({full}).", full);
-        var svg = new SKSvg();
+        using var svg = new SKSvg();
         try
         {
             // Our own files, but still read without DTDs or resolvers: nothing is ever fetched.
             using var reader = XmlReader.Create(full, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
             if (svg.Load(reader) is not { } picture || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
                 throw new InvalidDataException("it holds no picture");
-            return svg;
+            // Recorded again on its own, so the document and the library's model of it can go.
+            using var recorder = new SKPictureRecorder();
+            recorder.BeginRecording(picture.CullRect).DrawPicture(picture);
+            return recorder.EndRecording();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The SVG library fails in many ways on a file that is not an SVG (a null reference for another root element).
-            svg.Dispose();
             throw new InvalidDataException($"The picture file \"{svgPath}\" cannot be read as SVG: {e.Message}", e);
         }
     }

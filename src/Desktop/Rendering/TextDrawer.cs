@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using Regrowth.Engine;
-using XColor = Microsoft.Xna.Framework.Color;
 using Vec2 = Microsoft.Xna.Framework.Vector2;
+using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Regrowth.Desktop.Rendering;
 

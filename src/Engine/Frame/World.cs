@@ -22,6 +22,7 @@ public sealed class World
     private bool _componentsRemoved;
     private readonly Dictionary<Type, object> _gameServices = new();
 
+    /// <param name="services">What the machine provides.</param>
     /// <param name="gameServices">The game's own services, which the engine does not know (reached with <see cref="Service{T}"/>).</param>
     public World(PlatformServices services, params IEnumerable<object> gameServices)
     {

@@ -41,8 +41,12 @@ internal sealed class WorldDrawQueue
         if (Count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
         _entries[Count++] = new Entry
         {
-            Renderer = r, Part = part, Layer = r.sortingLayer, Order = r.sortingOrder,
-            Sequence = r.Sequence, PartOrder = r.PartOrder(part),
+            Renderer = r,
+            Part = part,
+            Layer = r.sortingLayer,
+            Order = r.sortingOrder,
+            Sequence = r.Sequence,
+            PartOrder = r.PartOrder(part),
         };
     }
 

@@ -44,13 +44,13 @@ public static class EaseFunctions
             case Ease.InBack: return t * t * ((BackOvershoot + 1f) * t - BackOvershoot);
             case Ease.OutBack: { var u = t - 1f; return 1f + u * u * ((BackOvershoot + 1f) * u + BackOvershoot); }
             case Ease.InOutBack:
-            {
-                const float s = BackOvershoot * 1.525f;
-                var u = 2f * t;
-                if (u < 1f) return u * u * ((s + 1f) * u - s) / 2f;
-                u -= 2f;
-                return (u * u * ((s + 1f) * u + s) + 2f) / 2f;
-            }
+                {
+                    const float s = BackOvershoot * 1.525f;
+                    var u = 2f * t;
+                    if (u < 1f) return u * u * ((s + 1f) * u - s) / 2f;
+                    u -= 2f;
+                    return (u * u * ((s + 1f) * u + s) + 2f) / 2f;
+                }
             case Ease.InBounce: return 1f - OutBounce(1f - t);
             case Ease.OutBounce: return OutBounce(t);
             case Ease.InOutBounce: return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f;

@@ -6,17 +6,28 @@ namespace Regrowth.Engine;
 public enum ContentType { Standard, IntegerNumber, DecimalNumber }
 
 /// <summary>
-/// A text box. A press focuses it; typed text then goes into it (filtered by <see cref="contentType"/>),
-/// Backspace removes the last character, Enter or a press elsewhere ends the edit.
-/// <see cref="textComponent"/> shows the text (with a caret while focused), <see cref="placeholder"/> shows while it is empty.
+/// A text box. A press focuses it and puts the caret where it landed; typed text then goes in at the caret
+/// (filtered by <see cref="contentType"/>). Backspace and Delete remove the character before or after the caret,
+/// Left, Right, Home and End move it, Tab moves on to the next input field (wrapping round), Enter, Escape or a
+/// press elsewhere ends the edit.
+/// <see cref="textComponent"/> shows the part of the text that fits its box, scrolled sideways to keep the caret in
+/// view; <see cref="caret"/>, when set, is a thin graphic placed at the caret and blinking while focused (without
+/// one, a "|" is written into the shown text). <see cref="placeholder"/> shows while the text is empty.
 /// </summary>
 public sealed class InputField : Selectable
 {
-    private const string Caret = "|";
+    private const string CaretMark = "|";
+    private const float BlinkSeconds = 0.5f;
     private string _text = "";
+    private int _caret;
+    // Index of the first character shown, when the text is wider than its box.
+    private int _firstShown;
+    private float _blink;
 
     public Text? textComponent { get; set; }
     public Graphic? placeholder { get; set; }
+    /// <summary>The caret graphic: a child of the text's element, anchored at its left edge.</summary>
+    public Graphic? caret { get; set; }
     public ContentType contentType { get; set; }
     /// <summary>0 means no limit.</summary>
     public int characterLimit { get; set; }
@@ -25,6 +36,18 @@ public sealed class InputField : Selectable
     public UIEvent<string> onEndEdit { get; } = new();
 
     public bool isFocused { get; private set; }
+
+    /// <summary>Characters before the caret.</summary>
+    public int caretPosition
+    {
+        get => _caret;
+        set
+        {
+            _caret = Math.Clamp(value, 0, _text.Length);
+            _blink = 0;
+            Show();
+        }
+    }
 
     public string text
     {
@@ -40,6 +63,14 @@ public sealed class InputField : Selectable
         Show();
     }
 
+    protected override void Update(float deltaTime)
+    {
+        if (!isFocused || caret == null) return;
+        _blink += deltaTime;
+        var on = _blink % (2 * BlinkSeconds) < BlinkSeconds;
+        if (caret.enabled != on) caret.enabled = on;
+    }
+
     protected override void OnDestroy()
     {
         if (World.Input.FocusedField == this) World.Input.Focus(null);
@@ -49,12 +80,23 @@ public sealed class InputField : Selectable
     // Focus comes with the press itself (PointerInput.Focus); the click has nothing more to do.
     protected override void Clicked() { }
 
-    protected override void PointerDown(Vector2 screen) => World.Input.Focus(this);
+    protected override void PointerDown(Vector2 screen)
+    {
+        World.Input.Focus(this);
+        if (isFocused) caretPosition = CaretAt(screen);
+    }
 
     /// <summary>Ends the edit as a press elsewhere would.</summary>
     public void DeactivateInputField()
     {
         if (World.Input.FocusedField == this) World.Input.Focus(null);
+    }
+
+    /// <summary>Starts editing this field, the caret after its text, as a press on it would.</summary>
+    public void ActivateInputField()
+    {
+        World.Input.Focus(this);
+        if (isFocused) caretPosition = _text.Length;
     }
 
     internal void GainFocus()
@@ -65,6 +107,9 @@ public sealed class InputField : Selectable
             return;
         }
         isFocused = true;
+        _caret = _text.Length;
+        _blink = 0;
+        ScrollView.BringIntoView(this);
         Show();
     }
 
@@ -72,6 +117,7 @@ public sealed class InputField : Selectable
     {
         if (!isFocused) return;
         isFocused = false;
+        _firstShown = 0;
         Show();
         onEndEdit.Invoke(_text);
     }
@@ -80,22 +126,43 @@ public sealed class InputField : Selectable
     {
         if (!isFocused || !IsInteractable()) return;
         var next = _text;
+        var at = _caret;
         foreach (var ch in typed)
         {
             if (char.IsControl(ch)) continue;
             if (characterLimit > 0 && next.Length >= characterLimit) break;
-            if (Accepts(next, ch)) next += ch;
+            if (!Accepts(next, at, ch)) continue;
+            next = next.Insert(at, ch.ToString());
+            at++;
         }
+        _caret = at;
         SetText(next, notify: true);
     }
 
     internal void HandleKey(string key)
     {
         if (!isFocused) return;
+        _blink = 0;
         switch (key)
         {
             case "Backspace":
-                if (_text.Length > 0 && IsInteractable()) SetText(_text[..^1], notify: true);
+                if (_caret > 0 && IsInteractable())
+                {
+                    _caret--;
+                    SetText(_text.Remove(_caret, 1), notify: true);
+                }
+                break;
+            case "Delete":
+                if (_caret < _text.Length && IsInteractable()) SetText(_text.Remove(_caret, 1), notify: true);
+                break;
+            case "Left": caretPosition = _caret - 1; break;
+            case "Right": caretPosition = _caret + 1; break;
+            case "Home": caretPosition = 0; break;
+            case "End": caretPosition = _text.Length; break;
+            case "Tab":
+                var next = NextField();
+                if (next != null) next.ActivateInputField();
+                else World.Input.Focus(null);
                 break;
             case "Enter":
             case "Escape":
@@ -104,15 +171,37 @@ public sealed class InputField : Selectable
         }
     }
 
-    private bool Accepts(string current, char ch)
+    /// <summary>The next field that takes input, in the order the screen lays them out (depth first), wrapping round.</summary>
+    private InputField? NextField()
+    {
+        var all = new List<InputField>();
+        foreach (var root in World.Roots) Collect(root, all);
+        var i = all.IndexOf(this);
+        for (var k = 1; k < all.Count; k++)
+        {
+            var f = all[(i + k) % all.Count];
+            if (f.IsInteractable()) return f;
+        }
+        return null;
+    }
+
+    private static void Collect(GameObject go, List<InputField> into)
+    {
+        if (!go.activeSelf || go.IsDestroyRequested) return;
+        var f = go.GetComponent<InputField>();
+        if (f != null) into.Add(f);
+        foreach (var child in go.Children) Collect(child, into);
+    }
+
+    private bool Accepts(string current, int at, char ch)
     {
         switch (contentType)
         {
             case ContentType.IntegerNumber:
-                return char.IsAsciiDigit(ch) || ch == '-' && current.Length == 0;
+                return char.IsAsciiDigit(ch) || ch == '-' && at == 0 && !current.StartsWith('-');
             case ContentType.DecimalNumber:
                 if (char.IsAsciiDigit(ch)) return true;
-                if (ch == '-') return current.Length == 0;
+                if (ch == '-') return at == 0 && !current.StartsWith('-');
                 var sep = CultureInfo.InvariantCulture.NumberFormat.NumberDecimalSeparator;
                 return ch.ToString() == sep && !current.Contains(sep, StringComparison.Ordinal);
             default:
@@ -123,7 +212,12 @@ public sealed class InputField : Selectable
     private void SetText(string value, bool notify)
     {
         if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
-        if (value == _text) return;
+        _caret = Math.Clamp(_caret, 0, value.Length);
+        if (value == _text)
+        {
+            Show();
+            return;
+        }
         _text = value;
         Show();
         if (notify) onValueChanged.Invoke(_text);
@@ -131,7 +225,76 @@ public sealed class InputField : Selectable
 
     private void Show()
     {
-        if (textComponent != null) textComponent.text = isFocused ? _text + Caret : _text;
         if (placeholder != null) placeholder.enabled = _text.Length == 0 && !isFocused;
+        if (textComponent == null) return;
+        var width = BoxWidth();
+        if (!isFocused)
+        {
+            _firstShown = 0;
+            textComponent.text = Fitting(0, width);
+            if (caret != null) caret.enabled = false;
+            return;
+        }
+
+        // Scroll sideways just enough that the caret stays inside the box.
+        if (_caret < _firstShown) _firstShown = _caret;
+        while (_firstShown < _caret && Width(_text[_firstShown.._caret]) > width) _firstShown++;
+        var shown = Fitting(_firstShown, width);
+        if (caret == null)
+        {
+            var at = Math.Min(_caret - _firstShown, shown.Length);
+            textComponent.text = shown.Insert(at, CaretMark);
+            return;
+        }
+        textComponent.text = shown;
+        caret.enabled = _blink % (2 * BlinkSeconds) < BlinkSeconds;
+        var rt = caret.GetComponent<RectTransform>();
+        if (rt != null)
+        {
+            var x = Width(_text[_firstShown.._caret]);
+            rt.anchoredPosition = new Vector2(x, rt.anchoredPosition.Y);
+        }
+    }
+
+    /// <summary>The longest run of the text from <paramref name="from"/> that fits the box.</summary>
+    private string Fitting(int from, float width)
+    {
+        var end = _text.Length;
+        if (float.IsPositiveInfinity(width)) return _text[from..];
+        while (end > from && Width(_text[from..end]) > width) end--;
+        return _text[from..end];
+    }
+
+    private float BoxWidth()
+    {
+        var rt = textComponent?.GetComponent<RectTransform>();
+        if (rt == null) return float.PositiveInfinity;
+        var w = rt.rect.Width;
+        return w > 0 ? w : float.PositiveInfinity;
+    }
+
+    private float Width(string s)
+    {
+        if (textComponent == null || s.Length == 0) return 0;
+        return World.Services.TextMeasurer.Measure(s, textComponent.fontSize, textComponent.bold).X;
+    }
+
+    /// <summary>The caret position nearest a press, from where the shown text starts.</summary>
+    private int CaretAt(Vector2 screen)
+    {
+        var rt = textComponent?.GetComponent<RectTransform>();
+        var canvas = rt?.canvas;
+        if (rt == null || canvas == null) return _text.Length;
+        var box = rt.GetCanvasRect();
+        var x = canvas.ScreenToCanvas(screen).X - box.XMin;
+        if (box.Width > 0) x *= rt.rect.Width / box.Width;
+        var best = _firstShown;
+        for (var i = _firstShown; i <= _text.Length; i++)
+        {
+            var w = Width(_text[_firstShown..i]);
+            if (w > x + 0.5f * (i > _firstShown ? Width(_text[(i - 1)..i]) : 0)) break;
+            best = i;
+        }
+        return best;
     }
 }

@@ -76,6 +76,41 @@ public sealed class ScrollView : Component, IUIDragHandler, IUIScrollHandler
         if (dx != 0 || dy != 0) MoveContent(new Vector2(dx, dy));
     }
 
+    /// <summary>Scrolls the nearest scroll view above <paramref name="element"/> just enough to show the element whole
+    /// (its top first, when it is taller than the view). Nothing happens outside a scroll view.</summary>
+    public static void BringIntoView(Component element)
+    {
+        var rt = element.GetComponent<RectTransform>();
+        if (rt == null) return;
+        for (var go = element.gameObject.Parent; go != null; go = go.Parent)
+        {
+            var view = go.GetComponent<ScrollView>();
+            if (view == null) continue;
+            view.Show(rt);
+            return;
+        }
+    }
+
+    private void Show(RectTransform element)
+    {
+        if (!GetRects(out var view, out _)) return;
+        var r = element.GetCanvasRect();
+        float dy = 0, dx = 0;
+        if (vertical)
+        {
+            if (r.YMax > view.YMax || r.Height > view.Height) dy = view.YMax - r.YMax;
+            else if (r.YMin < view.YMin) dy = view.YMin - r.YMin;
+        }
+        if (horizontal)
+        {
+            if (r.XMin < view.XMin || r.Width > view.Width) dx = view.XMin - r.XMin;
+            else if (r.XMax > view.XMax) dx = view.XMax - r.XMax;
+        }
+        if (dx == 0 && dy == 0) return;
+        MoveContent(new Vector2(dx, dy));
+        Clamp();
+    }
+
     public void OnBeginDrag(Vector2 screen) => isDragging = true;
 
     public void OnDrag(Vector2 deltaPixels)

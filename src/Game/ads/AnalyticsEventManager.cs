@@ -45,20 +45,20 @@ public sealed class AnalyticsEventManager : EventBehaviour
                 Log("tree_planted", ("tree_id", (long)(int)payload!));
                 break;
             case EventMessages.event_tree_grow:
-            {
-                var tree = (int)payload!;
-                Log("tree_grown", ("tree_id", (long)tree), ("tree_level", (long)Record.treeLevels[tree] + 1));
-                break;
-            }
+                {
+                    var tree = (int)payload!;
+                    Log("tree_grown", ("tree_id", (long)tree), ("tree_level", (long)Record.treeLevels[tree] + 1));
+                    break;
+                }
             case EventMessages.event_level_up:
                 Log("player_level_up", ("player_level", (long)Record.level + 1));
                 break;
             case EventMessages.event_minigame_level_completed:
-            {
-                var game = (int)payload!;
-                Log("minigame_level_complete", ("minigame_id", (long)game), ("level", (long)Record.puzzleCompletedLevels[game] + 1));
-                break;
-            }
+                {
+                    var game = (int)payload!;
+                    Log("minigame_level_complete", ("minigame_id", (long)game), ("level", (long)Record.puzzleCompletedLevels[game] + 1));
+                    break;
+                }
             case EventMessages.event_tree_unlocked:
                 Log("tree_unlocked", ("tree_id", (long)(int)payload!));
                 break;

@@ -37,6 +37,9 @@ public sealed class RewardedAdsManager : EventBehaviour
     public List<AdParamsGO> adUnitIds = new();
 
     public readonly Dictionary<string, RewardedAdGO> rewardedAds = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedStamps = new(StringComparer.Ordinal);
+    // The stamp each place had before its video was asked for (null: none), until the video shows or fails.
+    private readonly Dictionary<string, string?> _stampBeforeShow = new(StringComparer.Ordinal);
 
     protected override void Awake()
     {
@@ -91,10 +94,21 @@ public sealed class RewardedAdsManager : EventBehaviour
             }
         });
         video.OnUserEarnedReward += () => main.Post(() => SendIfAlive(event_user_earned_reward, id));
-        video.OnAdFailedToShow += _ => main.Post(() => SendIfAlive(event_ad_failed_to_show, id));
+        video.OnAdFailedToShow += _ => main.Post(() =>
+        {
+            // Nothing was shown: the refresh interval goes on from the last video really shown, so the
+            // button that asked is offered again at once (a show that fails must not lock the place away).
+            if (_stampBeforeShow.Remove(id, out var before))
+            {
+                if (before == null) World.Store.DeleteKey(key_last_time_prefix + id);
+                else World.Store.SetString(key_last_time_prefix + id, before);
+            }
+            SendIfAlive(event_ad_failed_to_show, id);
+        });
         video.OnAdClosed += () => main.Post(() =>
         {
-            // A fresh video for next time, requested before anyone hears of the closing.
+            // Shown, so its time stands. A fresh video for next time, requested before anyone hears of the closing.
+            _stampBeforeShow.Remove(id);
             if (!IsDestroyed) createAndLoadRewardedAd(adGO);
             SendIfAlive(event_ad_closed, id);
         });
@@ -108,22 +122,31 @@ public sealed class RewardedAdsManager : EventBehaviour
         if (!rewardedAds.TryGetValue(adId, out var ad)) return false;
         if (ad.rewardedAd == null || !ad.rewardedAd.IsLoaded()) return false;
         var now = World.Clock.NowTicks;
-        var threshold = now;
         var key = key_last_time_prefix + adId;
-        if (World.Store.HasKey(key))
+        if (!World.Store.HasKey(key)) return true;
+        var text = World.Store.GetString(key);
+        if (!long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var last))
         {
-            // An unreadable stamp must not lock a video away for good: say so and treat it as never shown.
-            if (long.TryParse(World.Store.GetString(key), out var last))
-                threshold = last + ad.refreshTime * TimeSpan.TicksPerSecond;
-            else
+            // An unreadable stamp must not lock a video away for good: say so (once) and treat it as never shown.
+            if (_reportedStamps.Add(key))
                 World.Log.Error($"The stored value \"{key}\" is not a time; the video is offered as if never shown.");
+            return true;
         }
-        return now >= threshold;
+        // A stamp in the future means the clock was set back: it counts as shown now, as the offline earnings
+        // count such a save time, and is renewed so the refresh runs from now instead of waiting for the clock.
+        if (last > now)
+        {
+            last = now;
+            World.Store.SetString(key, now.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return (Int128)now >= (Int128)last + (Int128)ad.refreshTime * TimeSpan.TicksPerSecond;
     }
 
     public void showAd(string adId)
     {
         if (!rewardedAds.TryGetValue(adId, out var ad) || ad.rewardedAd == null) return;
+        var key = key_last_time_prefix + adId;
+        _stampBeforeShow[adId] = World.Store.HasKey(key) ? World.Store.GetString(key) : null;
         ad.rewardedAd.Show();
         World.Store.SetString(key_last_time_prefix + adId, World.Clock.NowTicks.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

@@ -76,24 +76,32 @@ public sealed class LocaleSystem : Component
         {
             if (file.Length == 0) continue;
             var map = new Dictionary<string, string>(StringComparer.Ordinal);
-            try
-            {
-                PropertiesParser.Parse(PackagedFileHelper.getFileData(PathOf(file, language)), PathOf(file, language), map);
-                dictionary[file] = map;
-            }
-            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
-            {
-                World.Log.Error(e.Message);
-            }
+            if (tryLoad(PathOf(file, language), map)) dictionary[file] = map;
             if (language == defaultLocale)
             {
                 defaultDictionary[file] = map;
                 continue;
             }
-            // The default language is the safety net: if it is missing too, the load stops here.
+            // The default language is the safety net. If its file is missing or broken too, that is logged like
+            // any other file and the chosen language's texts are all there is: every player meets the same
+            // degraded game, whichever language they chose, instead of some of them a game that cannot start.
             var fallback = new Dictionary<string, string>(StringComparer.Ordinal);
-            PropertiesParser.Parse(PackagedFileHelper.getFileData(PathOf(file, defaultLocale)), PathOf(file, defaultLocale), fallback);
-            defaultDictionary[file] = fallback;
+            if (tryLoad(PathOf(file, defaultLocale), fallback)) defaultDictionary[file] = fallback;
+        }
+    }
+
+    // Reads one file into map; a file that cannot be read or parsed is logged and false (map keeps what was read).
+    private bool tryLoad(string path, Dictionary<string, string> map)
+    {
+        try
+        {
+            PropertiesParser.Parse(PackagedFileHelper.getFileData(path), path, map);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException or ArgumentException)
+        {
+            World.Log.Error(e.Message);
+            return false;
         }
     }
 

@@ -3,7 +3,7 @@ namespace Regrowth.Game.core;
 /// <summary>
 /// Reads our .properties texts: one key=value per line, empty lines skipped, the value runs to the
 /// second "=" (anything after it is dropped), carriage returns are stripped from the value, nothing is trimmed.
-/// A line without "=" or a repeated key is an error; what was read before it stays in <paramref name="into"/>.
+/// A line without "=" or a repeated key is an error; what was read before it stays in the dictionary filled.
 /// </summary>
 public static class PropertiesParser
 {

@@ -128,6 +128,14 @@ public static class NumberHelper
     /// a thousand away is dropped. The addend is left rescaled to the common multiplier.</summary>
     public static void sum(OxygenGO dest, OxygenGO valueToSum)
     {
+        // Zero has no scale of its own: a sum into it is the addend, however far its multiplier lies.
+        if (dest.value == 0 && valueToSum.value > 0 && double.IsFinite(valueToSum.value))
+        {
+            dest.value = valueToSum.value;
+            dest.multiplier = valueToSum.multiplier;
+            normalizeValue(dest);
+            return;
+        }
         if (!okToOperate(dest, valueToSum)) return;
         equalizeValues(dest, valueToSum);
         dest.value += valueToSum.value;

@@ -38,13 +38,14 @@ public sealed class OfflineResourcesManager : EventBehaviour
     {
         var player = playerDataGO!;
         var rules = ParamFileGO.obtain().offlineResourcesParams;
-        var elapsed = World.Clock.NowTicks - player.lastTimeOxygenSaved;
+        // In 128 bits: a stamp near the smallest 64-bit value would make the span wrap round to a negative one.
+        var elapsed = (Int128)World.Clock.NowTicks - player.lastTimeOxygenSaved;
         // A save time in the future (the clock was set back) pays nothing: the time away cannot be known,
         // and paying for a negative span would take oxygen away. The stamp renewed below puts it right.
         if (elapsed < 0) elapsed = 0;
-        var cap = rules.maxResourcesTime > long.MaxValue / ticks_per_second ? long.MaxValue : rules.maxResourcesTime * ticks_per_second;
-        if (elapsed > cap) elapsed = Math.Max(cap, 0);
-        var seconds = elapsed / ticks_per_second;
+        var cap = (Int128)Math.Max(rules.maxResourcesTime, 0) * ticks_per_second;
+        if (elapsed > cap) elapsed = cap;
+        var seconds = (long)(elapsed / ticks_per_second);
 
         var amount = oxygenIncomeCalculator!.calculateTotalIncome();
         NumberHelper.multiply(amount, seconds);

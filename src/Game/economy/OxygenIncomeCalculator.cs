@@ -28,8 +28,10 @@ public sealed class OxygenIncomeCalculator
             }
         }
         var total = NumberHelper.convertValue(sum);
-        if (beyond != null) NumberHelper.sum(total, beyond);
-        return total;
+        if (beyond == null) return total;
+        // Into the big one: an addend a hundred powers of a thousand smaller is dropped, which is what it is worth.
+        NumberHelper.sum(beyond, total);
+        return beyond;
     }
 
     public OxygenGO calculateIncomeForTree(int treeId)

@@ -27,6 +27,17 @@ public sealed class ParamFileGO
     public List<AnimalGO> animals = new();
     public List<MinigameGO> minigames = new();
 
+    // Where the record was read from, to name it when something it lacks is asked for later.
+    [System.Text.Json.Serialization.JsonIgnore]
+    private Func<string, GameDataException> _problem = text => GameDataException.ForFile(data_file, text);
+
+    /// <summary>The minigame <paramref name="id"/>. A parameter file may leave minigames out; opening one that is
+    /// not there stops with the file (or stored copy) named, not with an index error.</summary>
+    public MinigameGO minigame(int id) =>
+        id >= 0 && id < minigames.Count
+            ? minigames[id]
+            : throw _problem($"minigames has no entry {id}; there are {minigames.Count}, and the minigame's screen needs it.");
+
 #pragma warning disable RS0030 // a static entry point: it cannot be handed a world
     private static Engine.Platform.PlatformServices platform => GameServices.Current;
 #pragma warning restore RS0030
@@ -40,6 +51,7 @@ public sealed class ParamFileGO
         {
             var json = StoreValues.readString(store, key_saved_game_params);
             loaded = parse(json, p => GameDataException.ForKey(key_saved_game_params, p));
+            loaded._problem = p => GameDataException.ForKey(key_saved_game_params, p);
         }
         else
         {
@@ -54,6 +66,7 @@ public sealed class ParamFileGO
                 throw GameDataException.ForFile(path, e.Message, e);
             }
             loaded = parse(json, p => GameDataException.ForFile(path, p));
+            loaded._problem = p => GameDataException.ForFile(path, p);
         }
         instance = loaded;
         return loaded;

@@ -96,6 +96,8 @@ public sealed class PlayerDataManager : EventBehaviour
         // Both lookups come first: an unknown id fails before anything changes.
         var level = playerDataGO.treeLevels[i];
         var tree = paramFileGO.trees[i];
+        // The popup offers no level past the highest; one more would be refused on the next load.
+        if (level >= GameParamsValidator.MaxItemLevel) return;
         if (level == 0)
         {
             playerDataGO.water -= tree.plantRequiredWater;
@@ -113,7 +115,7 @@ public sealed class PlayerDataManager : EventBehaviour
             storeOxygen(store, playerDataGO);
         }
         playerDataGO.treeLevels[i] = level + 1;
-        playerDataGO.levelExperience += tree.experience;
+        addExperience(tree.experience);
         storeLevel(store, playerDataGO);
         storeLevelExperience(store, playerDataGO);
         storeTreeLevels(store, playerDataGO);
@@ -124,6 +126,7 @@ public sealed class PlayerDataManager : EventBehaviour
     {
         var level = playerDataGO.animalLevels[j];
         var animal = paramFileGO.animals[j];
+        if (level >= GameParamsValidator.MaxItemLevel) return;
         var cost = animalCostCalculator.calculateAnimalCost(j, level + 1);
         playerDataGO.animalLevels[j] = level + 1;
         // The lure is free; every later level costs oxygen and water.
@@ -133,7 +136,7 @@ public sealed class PlayerDataManager : EventBehaviour
             NumberHelper.normalizeValue(playerDataGO.oxygen);
             playerDataGO.water -= animal.waterCost;
         }
-        playerDataGO.levelExperience += animal.experience;
+        addExperience(animal.experience);
         storeLevel(store, playerDataGO);
         storeLevelExperience(store, playerDataGO);
         storeOxygen(store, playerDataGO);
@@ -153,10 +156,10 @@ public sealed class PlayerDataManager : EventBehaviour
 
     private void minigameLevelCompleted(int m)
     {
-        var reward = paramFileGO.minigames[m].waterReward;
+        var reward = paramFileGO.minigame(m).waterReward;
         var completed = playerDataGO.puzzleCompletedLevels[m];
-        playerDataGO.water += reward;
-        playerDataGO.puzzleCompletedLevels[m] = completed + 1;
+        addWater(reward);
+        playerDataGO.puzzleCompletedLevels[m] = Math.Min(completed + 1, GameParamsValidator.MaxCompletedLevels);
         storeWater(store, playerDataGO);
         storePuzzleCompletedLevels(store, playerDataGO);
         commitAndAnnounce();
@@ -164,7 +167,7 @@ public sealed class PlayerDataManager : EventBehaviour
 
     private void levelCompleteRewardedAdObtained(int water)
     {
-        playerDataGO.water += water;
+        addWater(water);
         storeWater(store, playerDataGO);
         commitAndAnnounce();
     }
@@ -178,6 +181,8 @@ public sealed class PlayerDataManager : EventBehaviour
 
     private void levelUp(OxygenGO reward)
     {
+        // The level-up button is not shown at the highest level.
+        if (playerDataGO.level >= GameParamsValidator.MaxPlayerLevel) return;
         NumberHelper.sum(playerDataGO.oxygen, reward);
         NumberHelper.normalizeValue(playerDataGO.oxygen);
         playerDataGO.levelExperience -= playerDataGO.levelTotalExperience;
@@ -189,6 +194,13 @@ public sealed class PlayerDataManager : EventBehaviour
         // Not committed here: the periodic save makes it durable within 10 seconds.
         announce();
     }
+
+    // Water and experience stop at their highest values instead of wrapping round to negative ones.
+    private void addWater(int amount) =>
+        playerDataGO.water = (int)Math.Clamp((long)playerDataGO.water + amount, 0, int.MaxValue);
+
+    private void addExperience(int amount) =>
+        playerDataGO.levelExperience = Math.Min(playerDataGO.levelExperience + amount, GameParamsValidator.MaxLevelExperience);
 
     private void debugConsolePlayerDataSaved(PlayerDataGO record)
     {

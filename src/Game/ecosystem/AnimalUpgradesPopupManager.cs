@@ -2,6 +2,7 @@ using System.Globalization;
 using Regrowth.Engine;
 using Regrowth.Game.core;
 using Regrowth.Game.economy;
+using Regrowth.Game.settings;
 
 namespace Regrowth.Game.ecosystem;
 
@@ -77,8 +78,9 @@ public sealed class AnimalUpgradesPopupManager : EventBehaviour
             var effect = locale?.format("ecology_screen", "animalsupgradepopup.effect", treeName, percent) ?? "";
             var locked = playerDataGO.treeLevels[animal.affectedTree] < animal.requiredLevel;
             // Strictly more oxygen than the cost, and at least the water cost. The comparison rescales its operands.
-            var disabled = NumberHelper.isMoreOrEqualThan(cost, playerDataGO.oxygen.Clone()) || playerDataGO.water < animal.waterCost;
-            var costText = NumberHelper.getStringValue(cost);
+            var disabled = NumberHelper.isMoreOrEqualThan(cost, playerDataGO.oxygen.Clone()) || playerDataGO.water < animal.waterCost
+                || level >= GameParamsValidator.MaxItemLevel;
+            var costText = NumberText.oxygen(World, cost);
             var waterText = animal.waterCost.ToString(CultureInfo.InvariantCulture);
             row.set(k, animalSprites[k], name, level, effect, locked, animal.requiredLevel, disabled, costText, waterText);
         }

@@ -39,6 +39,7 @@ public sealed class AnimalsButtonNotificationManager : EventBehaviour
         {
             var animal = animals[k];
             if (playerDataGO.treeLevels[animal.affectedTree] < animal.requiredLevel) continue;
+            if (playerDataGO.animalLevels[k] >= GameParamsValidator.MaxItemLevel) continue;
             var cost = animalCostCalculator.calculateAnimalCost(k, playerDataGO.animalLevels[k] + 1);
             if (NumberHelper.isMoreOrEqualThan(playerDataGO.oxygen.Clone(), cost) && playerDataGO.water >= animal.waterCost)
             {

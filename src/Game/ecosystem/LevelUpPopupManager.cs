@@ -2,6 +2,7 @@ using Regrowth.Engine;
 using Regrowth.Game.ads;
 using Regrowth.Game.core;
 using Regrowth.Game.economy;
+using Regrowth.Game.settings;
 
 namespace Regrowth.Game.ecosystem;
 
@@ -63,7 +64,7 @@ public sealed class LevelUpPopupManager : EventBehaviour
         }
 
         oxygenIncomeCalculator = new OxygenIncomeCalculator(playerDataGO);
-        oxygenRewardText.text = "+" + NumberHelper.getStringValue(LevelUpRewardCalculator.calculateReward(oxygenIncomeCalculator));
+        oxygenRewardText.text = "+" + NumberText.oxygen(World, LevelUpRewardCalculator.calculateReward(oxygenIncomeCalculator));
         updateRewardedVideoButton();
     }
 

@@ -1,6 +1,7 @@
 using Regrowth.Engine;
 using Regrowth.Game.core;
 using Regrowth.Game.economy;
+using Regrowth.Game.settings;
 
 namespace Regrowth.Game.ecosystem;
 
@@ -51,7 +52,7 @@ public sealed class OxygenLabelManager : EventBehaviour
     {
         if (playerDataGO == null) return;
         NumberHelper.normalizeValue(playerDataGO.oxygen);
-        totalOxygenText.text = NumberHelper.getStringValue(playerDataGO.oxygen);
+        totalOxygenText.text = NumberText.oxygen(World, playerDataGO.oxygen);
     }
 
     public void refreshOxygenIncomePerSecondText()
@@ -60,6 +61,6 @@ public sealed class OxygenLabelManager : EventBehaviour
         var income = oxygenIncomeCalculator.calculateTotalIncome();
         NumberHelper.normalizeValue(income);
         oxygenIncomePerSecondText.text =
-            LocaleSystem.instance?.format("ecology_screen", "oxygenlabel.oxygenpersec", NumberHelper.getStringValue(income)) ?? "";
+            LocaleSystem.instance?.format("ecology_screen", "oxygenlabel.oxygenpersec", NumberText.oxygen(World, income)) ?? "";
     }
 }

@@ -2,6 +2,7 @@ using Regrowth.Engine;
 using Regrowth.Game.ads;
 using Regrowth.Game.core;
 using Regrowth.Game.economy;
+using Regrowth.Game.settings;
 
 namespace Regrowth.Game.ecosystem;
 
@@ -40,7 +41,7 @@ public sealed class RewardedVideoIconManager : EventBehaviour
         NumberHelper.multiply(rewardOxygen, ParamFileGO.obtain().rewardedVideoReward);
         var popup = rewardedVideo.GetComponentInChildren<RewardedVideoPopupManager>(true)
             ?? throw new InvalidOperationException("The rewarded video popup has no RewardedVideoPopupManager.");
-        popup.init(NumberHelper.getStringValue(rewardOxygen));
+        popup.init(NumberText.oxygen(World, rewardOxygen));
         sendEvent(EventMessages.event_open_rewarded_video_popup);
     }
 

@@ -1,4 +1,3 @@
-using Regrowth.Engine;
 using Regrowth.Game.core;
 
 namespace Regrowth.Game.ecosystem;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Regrowth.Engine;
+using Regrowth.Game.core;
 
 namespace Regrowth.Game.ecosystem;
 
@@ -63,10 +64,17 @@ public sealed class ScreenshotManager : Component
             gui.SetActive(false);
             hidden.Add(gui);
         }
-        World.Services.Capture.CaptureScreenshot(screenshotFile);
+        World.Services.Capture.CaptureScreenshot(screenshotFile, screenshotSaved);
         yield return new WaitForFrames(2);
         foreach (var gui in hidden)
             if (!gui.IsDestroyed) gui.SetActive(true);
+    }
+
+    // Told once the file is written, so the note never claims a picture that failed.
+    private void screenshotSaved(string path)
+    {
+        var text = LocaleSystem.instance?.format("common_popups", "screenshot.saved", path) ?? path;
+        EventSystem.instance?.sendEvent(feedback.FeedbackEvents.event_show_note, text);
     }
 
     private void onKey(string key)

@@ -1,6 +1,7 @@
 using Regrowth.Engine;
 using Regrowth.Game.core;
 using Regrowth.Game.economy;
+using Regrowth.Game.settings;
 
 namespace Regrowth.Game.ecosystem;
 
@@ -84,7 +85,7 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
             var cost = treeCostCalculator.calculateTreeCost(k, level + 1);
             var name = locale?.get("trees", "tree." + k) ?? "";
             var levelText = locale?.format("ecology_screen", "treesupgradepopup.level", level) ?? "";
-            var incomeText = NumberHelper.getStringValue(oxygenIncomeCalculator.calculateIncomeForTree(k));
+            var incomeText = NumberText.oxygen(World, oxygenIncomeCalculator.calculateIncomeForTree(k));
             var locked = playerDataGO.level < tree.requiredLevel;
 
             bool plant, grow, disabled;
@@ -100,7 +101,7 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
             {
                 plant = false;
                 grow = false;
-                costText = NumberHelper.getStringValue(cost);
+                costText = NumberText.oxygen(World, cost);
                 // An oxygen upgrade needs strictly more oxygen than it costs. The comparison rescales its
                 // operands, so it works on a copy: the shared balance keeps its form.
                 disabled = NumberHelper.isMoreOrEqualThan(cost, playerDataGO.oxygen.Clone());
@@ -112,6 +113,8 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
                 costText = tree.growtRequiredWater.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 disabled = playerDataGO.water < tree.growtRequiredWater;
             }
+            // The highest level has no next one.
+            disabled |= level >= GameParamsValidator.MaxItemLevel;
             row.set(k, treeSprites[k], name, levelText, incomeText, locked, tree.requiredLevel, disabled, plant, grow, costText);
         }
     }

@@ -46,7 +46,7 @@ public sealed class TreesButtonNotificationManager : EventBehaviour
                 affordable = playerDataGO.water >= tree.growtRequiredWater;
             else
                 affordable = playerDataGO.level >= tree.requiredLevel && playerDataGO.water >= tree.plantRequiredWater;
-            if (affordable)
+            if (affordable && level < GameParamsValidator.MaxItemLevel)
             {
                 image.enabled = true;
                 return;

@@ -19,14 +19,5 @@ public sealed class WaterLabelManager : EventBehaviour
         waterText.text = ((PlayerDataGO)payload!).water.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void waterLabelPressed()
-    {
-        // The tuning screen is not part of every build yet; without it the press only says so.
-        if (!World.Screens.Contains(ScreenNames.Debug))
-        {
-            World.Log.Info($"The water label opens \"{ScreenNames.Debug}\", which this build does not have.");
-            return;
-        }
-        World.LoadScreen(ScreenNames.Debug);
-    }
+    public void waterLabelPressed() => World.LoadScreen(ScreenNames.Debug);
 }

@@ -2,6 +2,7 @@ using Regrowth.Engine;
 using Regrowth.Game.ads;
 using Regrowth.Game.core;
 using Regrowth.Game.economy;
+using Regrowth.Game.settings;
 
 namespace Regrowth.Game.ecosystem;
 
@@ -26,7 +27,7 @@ public sealed class WelcomeBackPopupManager : EventBehaviour
     public void setOxygen(OxygenGO p_oxygen)
     {
         oxygen = p_oxygen;
-        oxygenText.text = NumberHelper.getStringValue(p_oxygen);
+        oxygenText.text = NumberText.oxygen(World, p_oxygen);
     }
 
     protected override void Start() => sendEvent(EventMessages.event_request_player_data);

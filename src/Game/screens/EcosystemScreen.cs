@@ -28,7 +28,8 @@ public static class EcosystemScreen
         var menu = BottomMenuBuilder.Build(hud, art);
         var video = VideoIconBuilder.Build(hud, art);
         // After the menu and its popups' listeners: on a popup's close the tutorial has the last word on scrolling.
-        TutorialBuilder.Build(world, art, menu, bar, video, scene);
+        var tutorial = TutorialBuilder.Build(world, art, menu, bar, video, scene);
+        settings.SettingsButtonBuilder.BuildOnTopBar(hud, art, tutorial);
 
         world.CreateObject("OfflineResourcesManager").AddComponent<OfflineResourcesManager>(o =>
             o.welcomeBackPopup = WelcomeBackPopupTemplate.Create(art));

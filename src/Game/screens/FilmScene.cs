@@ -1,6 +1,5 @@
 using System.Numerics;
 using Regrowth.Engine;
-using Regrowth.Game.screens.ecosystem;
 using Regrowth.Game.screens.ui;
 
 namespace Regrowth.Game.screens;

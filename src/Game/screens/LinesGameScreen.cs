@@ -1,5 +1,6 @@
 using Regrowth.Engine;
 using Regrowth.Game.minigames.lines;
+using Regrowth.Game.minigames.shell;
 using Regrowth.Game.screens.lines;
 using Regrowth.Game.screens.minigames;
 using Regrowth.Game.screens.ui;
@@ -35,7 +36,11 @@ public static class LinesGameScreen
 
         shell.AddHud();
         var tutorialText = shell.TextPanel("Lines Tutorial Panel", UiKit.Text("lines_minigame", "tutorial.text"));
-        shell.HudCanvas.AddComponent<FlowTutorialTextManager>(t => t.panel = tutorialText);
+        shell.HudCanvas.AddComponent<MinigameTutorialTextManager>(t =>
+        {
+            t.minigame = MinigameId;
+            t.panel = tutorialText;
+        });
 
         world.CreateObject("FlowBoardGenerator").AddComponent<FlowBoardGenerator>(g => g.flowCell = FlowCellTemplate.Create(art));
         world.CreateObject("FlowLevelObtainer").AddComponent<FlowLevelObtainer>(o =>

@@ -11,5 +11,8 @@ public static class ScreenCatalog
         world.Screens.Register(ScreenNames.Startup, w => StartupScreen.Build(w, options));
         world.Screens.Register(ScreenNames.Ecosystem, EcosystemScreen.Build);
         world.Screens.Register(ScreenNames.LinesGame, LinesGameScreen.Build);
+        world.Screens.Register(ScreenNames.BlockPuzzleGame, BlockPuzzleGameScreen.Build);
+        world.Screens.Register(ScreenNames.Debug, DebugScreen.Build);
+        world.Screens.Register(ScreenNames.Authoring, w => AuthoringScreen.Build(w, options));
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Regrowth.Engine;
 using Regrowth.Game.ads;
-using Regrowth.Game.screens.ecosystem;
 using Regrowth.Game.screens.ui;
 
 namespace Regrowth.Game.screens;
@@ -53,6 +52,7 @@ public static class VideoOverlayTemplate
         VideoOverlayPlayer player = null!;
         var close = UiKit.Button(root, "Close Button", art.Find("icon_close"), UiKit.TopRight, new Vector2(-90, -110),
             new Vector2(110, 110), () => player.closeButtonPressed());
+        feedback.PopupEscape.Mark(root, close);
         UiKit.Label(close.gameObject, "Caption", UiKit.Text("common_popups", "video.close"), UiKit.Left, new Vector2(-110, 0),
             new Vector2(180, 60), UiKit.SmallFont, Soft, TextAlign.Right);
 

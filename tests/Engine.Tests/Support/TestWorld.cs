@@ -1,4 +1,3 @@
-using Regrowth.Engine;
 using Regrowth.Engine.Platform;
 
 namespace Regrowth.Engine.Tests.Support;

@@ -122,4 +122,137 @@ public class InputFieldTests
         Assert.Null(w.Input.FocusedField);
         Assert.Equal(new[] { "end " }, log);
     }
+
+    /// <summary>Types a script: plain text is typed, names in brackets are keys ("[Left]").</summary>
+    private static void Play(World w, string script)
+    {
+        var i = 0;
+        while (i < script.Length)
+        {
+            if (script[i] == '[')
+            {
+                var end = script.IndexOf(']', i);
+                w.Input.PressKey(script[(i + 1)..end]);
+                i = end + 1;
+            }
+            else
+            {
+                w.Input.TypeText(script[i].ToString());
+                i++;
+            }
+        }
+        w.Step(0.016f);
+    }
+
+    [Theory]
+    [InlineData(ContentType.Standard, "12345[Left][Left][Backspace]", "1245", 2)]
+    [InlineData(ContentType.Standard, "12345[Home][Delete]", "2345", 0)]
+    [InlineData(ContentType.Standard, "12345[Home][Right][Backspace]", "2345", 0)]
+    [InlineData(ContentType.Standard, "12345[Left][Left][Left]9", "129345", 3)]
+    [InlineData(ContentType.Standard, "12345[End][Delete]", "12345", 5)]
+    [InlineData(ContentType.Standard, "12345[Home][Left][End][Right]x", "12345x", 6)]
+    [InlineData(ContentType.Standard, "[Backspace][Delete][Left][Home]ab", "ab", 2)]
+    [InlineData(ContentType.IntegerNumber, "12[Home]-[Home]-", "-12", 0)]
+    [InlineData(ContentType.IntegerNumber, "12[Left]-", "12", 1)]
+    [InlineData(ContentType.DecimalNumber, "15[Left].[End].", "1.5", 3)]
+    public void KeysEditAtTheCaret(ContentType type, string script, string expected, int caret)
+    {
+        var (w, field, _) = Field(type);
+        TestWorlds.Click(w, OnField);
+        Play(w, script);
+        Assert.Equal(expected, field.text);
+        Assert.Equal(caret, field.caretPosition);
+        // Without a caret graphic the caret is written where it stands.
+        Assert.Equal(expected.Insert(caret, "|"), field.textComponent!.text);
+    }
+
+    [Fact]
+    public void TabMovesToTheNextFieldThatTakesInputAndWrapsRound()
+    {
+        var w = TestWorlds.Create();
+        var canvas = TestWorlds.AddCanvas(w);
+        var fields = new List<InputField>();
+        for (var i = 0; i < 3; i++)
+        {
+            var box = TestWorlds.AddImage(w, canvas.gameObject, "field" + i, 100, 1000 - 150 * i, 300, 100).gameObject;
+            var label = TestWorlds.AddElement(w, box, "text", 0, 0, 300, 100).AddComponent<Text>();
+            fields.Add(box.AddComponent<InputField>(f => f.textComponent = label));
+        }
+        fields[1].interactable = false;
+
+        TestWorlds.Click(w, TestWorlds.Px(150, 1050));
+        Play(w, "a[Tab]b");
+        Assert.Same(fields[2], w.Input.FocusedField);
+        Play(w, "[Tab]c[Enter]");
+        Assert.Null(w.Input.FocusedField);
+        Assert.Equal(new[] { "ac", "", "b" }, fields.Select(f => f.text));
+    }
+
+    [Fact]
+    public void AlongTextShowsOnlyWhatFitsAndScrollsToKeepTheCaretInView()
+    {
+        // 300 units at 40 units a character × 0.55: 13 characters fit.
+        var (w, field, _) = Field();
+        var caret = TestWorlds.AddImage(w, field.textComponent!.gameObject, "caret", 0, 0, 4, 60);
+        field.caret = caret;
+        field.textComponent.fontSize = 40;
+        TestWorlds.Click(w, OnField);
+        Play(w, "abcdefghijklmnopqrstuvwxyz");
+
+        Assert.Equal("nopqrstuvwxyz", field.textComponent.text);
+        var caretX = caret.GetComponent<RectTransform>()!.anchoredPosition.X;
+        Assert.InRange(caretX, 280, 300);
+        Play(w, "[Home]");
+        Assert.Equal("abcdefghijklm", field.textComponent.text);
+        Assert.Equal(0, caret.GetComponent<RectTransform>()!.anchoredPosition.X);
+        Assert.True(caret.enabled);
+
+        Play(w, "[Enter]");
+        Assert.Equal("abcdefghijklm", field.textComponent.text);
+        Assert.False(caret.enabled);
+    }
+
+    [Fact]
+    public void APressPutsTheCaretNearestWhereItLanded()
+    {
+        var (w, field, _) = Field();
+        field.textComponent!.fontSize = 40;
+        field.text = "0123456789";
+        // Characters are 22 units wide from the box's left edge at 100: x = 100 + 3.4 × 22 is nearest the 3rd boundary.
+        TestWorlds.Click(w, TestWorlds.Px(100 + 3.4f * 22, 150));
+        Assert.Equal(3, field.caretPosition);
+        Play(w, "x");
+        Assert.Equal("012x3456789", field.text);
+    }
+
+    [Fact]
+    public void FocusingAFieldBelowTheViewScrollsItIntoView()
+    {
+        var w = TestWorlds.Create();
+        var canvas = TestWorlds.AddCanvas(w);
+        var viewport = TestWorlds.AddImage(w, canvas.gameObject, "viewport", 100, 400, 500, 400).gameObject;
+        var content = w.CreateObject("content", viewport);
+        var crt = content.AddComponent<RectTransform>(r =>
+        {
+            r.anchorMin = new Vector2(0, 1);
+            r.anchorMax = Vector2.One;
+            r.pivot = new Vector2(0.5f, 1);
+            r.sizeDelta = new Vector2(0, 1000);
+        });
+        var fields = new List<InputField>();
+        foreach (var y in new[] { 850f, 50f })
+        {
+            var box = TestWorlds.AddImage(w, content, "field", 0, y, 300, 100).gameObject;
+            var label = TestWorlds.AddElement(w, box, "text", 0, 0, 300, 100).AddComponent<Text>();
+            fields.Add(box.AddComponent<InputField>(f => f.textComponent = label));
+        }
+        viewport.AddComponent<ScrollView>(s => s.content = crt);
+
+        TestWorlds.Click(w, TestWorlds.Px(150, 650));
+        Assert.Same(fields[0], w.Input.FocusedField);
+        Play(w, "[Tab]");
+        Assert.Same(fields[1], w.Input.FocusedField);
+        var r = fields[1].GetComponent<RectTransform>()!.GetCanvasRect();
+        Assert.Equal(400, r.YMin, 1);
+    }
 }

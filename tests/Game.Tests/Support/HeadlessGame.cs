@@ -1,6 +1,5 @@
 using Regrowth.Engine;
 using Regrowth.Engine.Platform;
-using Regrowth.Game;
 using Regrowth.Game.ads.sdk;
 using Regrowth.Game.core;
 

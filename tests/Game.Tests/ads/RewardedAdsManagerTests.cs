@@ -1,3 +1,4 @@
+using System.Globalization;
 using Regrowth.Game.ads;
 using Regrowth.Game.ads.sdk;
 using Regrowth.Game.core;
@@ -48,7 +49,7 @@ public class RewardedAdsManagerTests
 
         ads.showAd("place");
         var shownAt = game.Clock.NowTicks;
-        Assert.Equal(shownAt.ToString(), game.Store.GetString("key_rewarderd_video_last_time_place"));
+        Assert.Equal(shownAt.ToString(CultureInfo.InvariantCulture), game.Store.GetString("key_rewarderd_video_last_time_place"));
         Assert.True(game.RunUntil(() => AdEvents(rec).Count(e => e == "event_ad_loaded:place") == 2));
 
         game.Clock.NowTicks = shownAt + TimeSpan.FromSeconds(299).Ticks;
@@ -56,6 +57,44 @@ public class RewardedAdsManagerTests
         game.Clock.NowTicks = shownAt + TimeSpan.FromSeconds(300).Ticks;
         Assert.True(ads.isAvailable("place"));
         Assert.False(ads.isAvailable("unknown place"));
+    }
+
+    [Fact]
+    public void A_last_shown_time_in_the_future_counts_as_now()
+    {
+        var (game, ads, rec) = Setup(new RewardedVideoSettings { LoadDelaySeconds = 0 });
+        Assert.True(game.RunUntil(() => AdEvents(rec).Contains("event_ad_loaded:place")));
+        var now = game.Clock.NowTicks;
+        // The clock was set back by a day after the video was shown.
+        game.Store.SetString("key_rewarderd_video_last_time_place", (now + TimeSpan.FromDays(1).Ticks).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.False(ads.isAvailable("place"));
+        game.Clock.NowTicks = now + TimeSpan.FromSeconds(299).Ticks;
+        Assert.False(ads.isAvailable("place"));
+        game.Clock.NowTicks = now + TimeSpan.FromSeconds(300).Ticks;
+        Assert.True(ads.isAvailable("place"));
+    }
+
+    [Theory]
+    [InlineData("yesterday")]
+    [InlineData("")]
+    [InlineData("99999999999999999999999")]
+    public void A_corrupt_last_shown_time_offers_the_video_and_is_logged_once(string stamp)
+    {
+        var (game, ads, rec) = Setup(new RewardedVideoSettings { LoadDelaySeconds = 0 });
+        Assert.True(game.RunUntil(() => AdEvents(rec).Contains("event_ad_loaded:place")));
+        game.Store.SetString("key_rewarderd_video_last_time_place", stamp);
+        for (var i = 0; i < 5; i++) Assert.True(ads.isAvailable("place"));
+        Assert.Single(game.Log.Errors, e => e.Contains("key_rewarderd_video_last_time_place"));
+    }
+
+    [Fact]
+    public void A_last_shown_time_near_the_largest_value_does_not_wrap()
+    {
+        var (game, ads, rec) = Setup(new RewardedVideoSettings { LoadDelaySeconds = 0 });
+        Assert.True(game.RunUntil(() => AdEvents(rec).Contains("event_ad_loaded:place")));
+        game.Clock.NowTicks = long.MaxValue - 10;
+        game.Store.SetString("key_rewarderd_video_last_time_place", (long.MaxValue - 20).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.False(ads.isAvailable("place"));
     }
 
     [Fact]

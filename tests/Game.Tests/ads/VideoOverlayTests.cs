@@ -1,4 +1,3 @@
-using Regrowth.Engine;
 using Regrowth.Game.ads;
 using Regrowth.Game.core;
 using Regrowth.Game.Tests.ecosystem;

@@ -94,21 +94,29 @@ public class LocaleSystemTests : IDisposable
         Assert.True(locale.isReady);
     }
 
-    [Fact]
-    public void A_missing_default_language_file_aborts_the_load_keeping_earlier_topics()
+    [Theory]
+    [InlineData("Spanish")]
+    [InlineData("English")]
+    public void A_missing_default_language_file_is_logged_once_and_the_rest_loads_for_every_player(string language)
     {
         File("first", "English", "a=A");
         File("first", "Spanish", "a=Á");
         File("second", "Spanish", "b=B");
-        var game = new HeadlessGame(dataRoot: _root, language: "Spanish");
-        game.CreateBus();
-        Assert.Throws<FileNotFoundException>(() => game.World.CreateObject("LocaleSystem").AddComponent<LocaleSystem>(l =>
-        {
-            l.defaultFiles = ["first", "second"];
-            l.defaultLocale = "English";
-        }));
-        Assert.Equal("Á", LocaleSystem.instance!.get("first", "a"));
-        Assert.False(LocaleSystem.instance.defaultDictionary.ContainsKey("second"));
+        File("third", "English", "c=C");
+        File("third", "Spanish", "c=Ç");
+        var (game, locale) = Load(language, "first", "second", "third");
+
+        Assert.True(locale.isReady);
+        Assert.Equal(language == "Spanish" ? "Á" : "A", locale.get("first", "a"));
+        Assert.Equal(language == "Spanish" ? "Ç" : "C", locale.get("third", "c"));
+        // What was loaded of the topic stands; a key loaded nowhere has no text.
+        Assert.Equal(language == "Spanish" ? "B" : null, locale.get("second", "b"));
+        Assert.False(locale.dictionary.ContainsKey("second") && language == "English");
+        Assert.Single(game.Log.Errors);
+        Assert.Contains("second_English.properties", game.Log.Errors.First());
+        locale.get("second", "b");
+        locale.get("second", "missing");
+        Assert.Single(game.Log.Errors);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Regrowth.Engine;
 using Regrowth.Engine.Platform;
 using Regrowth.Game.core;
@@ -29,7 +30,7 @@ public class AccrualTests
     {
         var store = new InMemoryKeyValueStore();
         store.SetString(key_tree_levels, trees);
-        store.SetString(key_last_time_oxygen_saved, (start.Ticks - (long)Math.Round(secondsAgo * TimeSpan.TicksPerSecond)).ToString());
+        store.SetString(key_last_time_oxygen_saved, (start.Ticks - (long)Math.Round(secondsAgo * TimeSpan.TicksPerSecond)).ToString(CultureInfo.InvariantCulture));
         return store;
     }
 
@@ -117,7 +118,7 @@ public class AccrualTests
             Assert.Equal(100 + amount, Amount(p.oxygen), 9);
             Assert.Equal(1, screen.Count(EventMessages.event_offline_resources_added));
             Assert.Equal(g.Clock.NowTicks, p.lastTimeOxygenSaved);
-            Assert.Equal(g.Clock.NowTicks.ToString(), g.Store.Committed[key_last_time_oxygen_saved]);
+            Assert.Equal(g.Clock.NowTicks.ToString(CultureInfo.InvariantCulture), g.Store.Committed[key_last_time_oxygen_saved]);
         }
 
         // Once per load of the screen: later records and regained focus pay nothing more.
@@ -139,6 +140,38 @@ public class AccrualTests
         Assert.Equal(100, m.playerDataGO.oxygen.value);
         Assert.Null(g.World.FindComponent<WelcomeBackPopupManager>());
         Assert.Equal(g.Clock.NowTicks, m.playerDataGO.lastTimeOxygenSaved);
+    }
+
+    [Theory]
+    [InlineData(long.MinValue)]
+    [InlineData(long.MinValue + 1)]
+    [InlineData(0L)]
+    public void a_save_time_long_ago_pays_the_cap(long stamp)
+    {
+        var store = Saved(Start, 0);
+        store.SetString(key_last_time_oxygen_saved, stamp.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var g = EconomyGame.WithData(Fixtures.SmallParams, store);
+        g.Add<PlayerDataManager>();
+        g.Add<OfflineResourcesManager>(o => o.welcomeBackPopup = Popup);
+        g.World.Step(0.01f);
+        // 3600 s at 2 a second.
+        Assert.Equal(7200, Amount(g.World.FindComponent<WelcomeBackPopupManager>()!.oxygen!), 6);
+    }
+
+    [Fact]
+    public void a_huge_pay_cap_is_not_overflowed()
+    {
+        using var g = EconomyGame.WithData(Fixtures.SmallParams.Replace("\"maxResourcesTime\": 3600", "\"maxResourcesTime\": 9223372036854775807"),
+            Saved(Start, 0));
+        var store = g.Store;
+        store.SetString(key_last_time_oxygen_saved, long.MinValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        g.Add<PlayerDataManager>();
+        g.Add<OfflineResourcesManager>(o => o.welcomeBackPopup = Popup);
+        g.World.Step(0.01f);
+        var shown = g.World.FindComponent<WelcomeBackPopupManager>()!.oxygen!;
+        // Every whole second since the smallest stamp, at 2 a second.
+        var expected = (double)(((Int128)g.Clock.NowTicks - long.MinValue) / TimeSpan.TicksPerSecond) * 2;
+        Assert.InRange(Amount(shown) / expected, 1 - 1e-9, 1 + 1e-9);
     }
 
     [Theory]

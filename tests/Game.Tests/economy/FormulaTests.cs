@@ -110,6 +110,68 @@ public sealed class FormulaTests : IDisposable
         Assert.Equal(6.0 * seconds, reward.value * Math.Pow(1000, reward.multiplier), 6);
     }
 
+    [Theory]
+    [InlineData(900)]
+    [InlineData(925)]
+    [InlineData(930)]
+    [InlineData(931)]
+    [InlineData(1000)]
+    [InlineData(5000)]
+    [InlineData(7500)]
+    [InlineData(100_000)]
+    [InlineData(1_000_000)]
+    public void income_at_high_animal_levels_is_finite_and_exact_where_single_precision_holds(int animalLevel)
+    {
+        // Animal 2 multiplies tree 3 (0.3 a level) by 1.1 per level; single precision overflows near level 930.
+        var calc = new OxygenIncomeCalculator(Player(1, [0, 0, 0, 1], [0, 0, animalLevel]));
+        var total = calc.calculateTotalIncome();
+        var tree = calc.calculateIncomeForTree(3);
+        var pow = MathF.Pow(1.1f, animalLevel);
+        foreach (var income in new[] { total, tree })
+        {
+            Assert.True(double.IsFinite(income.value));
+            Assert.InRange(income.value, 0, 1000);
+            Assert.InRange(income.multiplier, 0, NumberHelper.maxMultiplier);
+            if (float.IsFinite(pow))
+            {
+                var exact = NumberHelper.convertValue((double)0.3f * pow);
+                Assert.Equal((exact.value, exact.multiplier), (income.value, income.multiplier));
+                continue;
+            }
+            var log = Math.Log10(0.3f) + animalLevel * Math.Log10(1.1f);
+            if (log >= 3 * NumberHelper.maxMultiplier + Math.Log10(NumberHelper.maxValue))
+            {
+                Assert.Equal((NumberHelper.maxValue, NumberHelper.maxMultiplier), (income.value, income.multiplier));
+                continue;
+            }
+            Assert.Equal((long)Math.Floor(log / 3), income.multiplier);
+            Assert.Equal(1, income.value / Math.Pow(10, log - 3 * income.multiplier), 9);
+        }
+        Assert.NotEqual("", NumberHelper.getStringValue(total));
+        Assert.InRange(NumberHelper.getStringValue(total).Length, 7, 10);
+    }
+
+    [Fact]
+    public void an_overflowing_tree_adds_to_the_others_as_a_big_number()
+    {
+        // Tree 0 (27 a second) beside tree 3 pushed past single precision.
+        var calc = new OxygenIncomeCalculator(Player(1, [3, 0, 0, 1], [2, 1, 1000]));
+        var total = calc.calculateTotalIncome();
+        var big = calc.calculateIncomeForTree(3);
+        Assert.Equal((big.value, big.multiplier), (total.value, total.multiplier));
+        var small = new OxygenIncomeCalculator(Player(1, [3, 0, 0, 1], [2, 1, 0])).calculateTotalIncome();
+        Assert.Equal(27.3, small.value, 6);
+    }
+
+    [Fact]
+    public void a_price_at_the_highest_levels_is_finite()
+    {
+        var tree = new TreeCostCalculator().calculateTreeCost(0, int.MaxValue);
+        var animal = new AnimalCostCalculator().calculateAnimalCost(0, int.MaxValue);
+        Assert.True(double.IsFinite(tree.value) && tree.value > 0);
+        Assert.True(double.IsFinite(animal.value) && animal.value > 0);
+    }
+
     private static PlayerDataGO Player(int level, int[] trees, int[] animals) => new()
     {
         level = level,

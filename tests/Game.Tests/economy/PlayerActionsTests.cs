@@ -1,4 +1,3 @@
-using Regrowth.Engine.Platform;
 using Regrowth.Game.core;
 using Regrowth.Game.economy;
 using Regrowth.Game.Tests.Support;
@@ -184,8 +183,14 @@ public sealed class PlayerActionsTests : IDisposable
     {
         var d = new PlayerDataGO
         {
-            level = 2, levelExperience = 9, oxygen = new OxygenGO(1, 1), water = 3,
-            treeLevels = [1, 1, 1, 1], animalLevels = [0, 0, 0], puzzleCompletedLevels = [4, 0], lastTimeOxygenSaved = 0,
+            level = 2,
+            levelExperience = 9,
+            oxygen = new OxygenGO(1, 1),
+            water = 3,
+            treeLevels = [1, 1, 1, 1],
+            animalLevels = [0, 0, 0],
+            puzzleCompletedLevels = [4, 0],
+            lastTimeOxygenSaved = 0,
         };
         ClearStore();
         _screen.Send(EventMessages.event_debug_console_player_data_saved, d);
@@ -206,10 +211,49 @@ public sealed class PlayerActionsTests : IDisposable
     {
         ClearStore();
         var water = P.water;
-        Assert.ThrowsAny<ArgumentOutOfRangeException>(() => _screen.Send(id, badId));
+        // A minigame the parameters lack names their file; a tree or animal id is the sender's error.
+        var e = Record.Exception(() => _screen.Send(id, badId));
+        Assert.True(e is ArgumentOutOfRangeException or GameDataException, e?.ToString());
         Assert.Equal(water, P.water);
         Assert.Equal(0, P.levelExperience);
         Assert.Empty(_g.Store.Values);
+    }
+
+    [Theory]
+    [InlineData(EventMessages.event_tree_upgraded)]
+    [InlineData(EventMessages.event_animal_upgraded)]
+    public void nothing_rises_past_the_highest_level(string id)
+    {
+        var levels = id == EventMessages.event_tree_upgraded ? P.treeLevels : P.animalLevels;
+        levels[0] = GameParamsValidator.MaxItemLevel;
+        var (water, oxygen) = (P.water, P.oxygen.Clone());
+        ClearStore();
+        _screen.Send(id, 0);
+        Assert.Equal(GameParamsValidator.MaxItemLevel, levels[0]);
+        Assert.Equal((water, oxygen.value, oxygen.multiplier, 0L), (P.water, P.oxygen.value, P.oxygen.multiplier, P.levelExperience));
+        Assert.Empty(_g.Store.Values);
+    }
+
+    [Fact]
+    public void there_is_no_level_up_from_the_highest_level()
+    {
+        P.level = GameParamsValidator.MaxPlayerLevel;
+        P.levelExperience = 1_000_000_000;
+        _manager.recalculateLevelTotalExperience();
+        _screen.Send(EventMessages.event_level_up, new OxygenGO(1, 0));
+        Assert.Equal(GameParamsValidator.MaxPlayerLevel, P.level);
+        // The experience the highest level needs still fits 32 bits.
+        Assert.Equal(40 + 15L * GameParamsValidator.MaxPlayerLevel, P.levelTotalExperience);
+    }
+
+    [Fact]
+    public void water_stops_at_the_largest_whole_number_instead_of_wrapping()
+    {
+        P.water = int.MaxValue - 5;
+        _screen.Send(EventMessages.event_minigame_level_completed, 0);
+        Assert.Equal(int.MaxValue, P.water);
+        _screen.Send(EventMessages.event_level_complete_rewarded_ad_obtained, 24);
+        Assert.Equal(int.MaxValue, P.water);
     }
 
     [Fact]

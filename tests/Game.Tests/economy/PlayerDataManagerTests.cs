@@ -1,3 +1,4 @@
+using System.Globalization;
 using Regrowth.Engine.Platform;
 using Regrowth.Game.core;
 using Regrowth.Game.economy;
@@ -86,7 +87,7 @@ public class PlayerDataManagerTests
         Assert.Equal(1, g.Store.SaveCount);
         Assert.Equal(4.9f, m.saveOxygenTime, 3);
         Assert.Equal("""{"value":3.25,"multiplier":1}""", g.Store.Committed[key_player_oxygen]);
-        Assert.Equal(g.Clock.NowTicks.ToString(), g.Store.Committed[key_last_time_oxygen_saved]);
+        Assert.Equal(g.Clock.NowTicks.ToString(CultureInfo.InvariantCulture), g.Store.Committed[key_last_time_oxygen_saved]);
         Assert.Equal(g.Clock.NowTicks, m.playerDataGO.lastTimeOxygenSaved);
         Assert.Equal([key_last_time_oxygen_saved, key_player_oxygen], g.Store.Committed.Keys.Order());
         g.Step(5f);
@@ -107,7 +108,7 @@ public class PlayerDataManagerTests
         g.Step(0.1f);
         Assert.Equal(1, g.Store.SaveCount);
         Assert.Equal("""{"value":8,"multiplier":0}""", g.Store.Committed[key_player_oxygen]);
-        Assert.Equal(g.Clock.NowTicks.ToString(), g.Store.Committed[key_last_time_oxygen_saved]);
+        Assert.Equal(g.Clock.NowTicks.ToString(CultureInfo.InvariantCulture), g.Store.Committed[key_last_time_oxygen_saved]);
     }
 
     [Fact]
@@ -171,7 +172,7 @@ public class PlayerDataManagerTests
         var store = new InMemoryKeyValueStore();
         store.SetInt(key_player_level, 4);
         store.SetString(key_player_oxygen, """{"value":1,"multiplier":3}""");
-        if (kind == "int") store.SetInt(key, int.Parse(value));
+        if (kind == "int") store.SetInt(key, int.Parse(value, CultureInfo.InvariantCulture));
         else store.SetString(key, value);
         store.Save();
         var before = store.Values.ToDictionary();

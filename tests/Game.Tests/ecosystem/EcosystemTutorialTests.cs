@@ -192,8 +192,12 @@ public class EcosystemTutorialTests
         var store = new InMemoryKeyValueStore();
         PlayerDataStorage.storeAll(store, new PlayerDataGO
         {
-            level = 3, oxygen = new OxygenGO(500, 0), water = 40,
-            treeLevels = [7, 1, 0, 0, 0, 0, 0, 0], animalLevels = new int[10].ToList(), puzzleCompletedLevels = [2, 0],
+            level = 3,
+            oxygen = new OxygenGO(500, 0),
+            water = 40,
+            treeLevels = [7, 1, 0, 0, 0, 0, 0, 0],
+            animalLevels = new int[10].ToList(),
+            puzzleCompletedLevels = [2, 0],
         });
         store.Save();
         var walk = TutorialWalk.Fresh(store);

@@ -2,8 +2,8 @@ using System.Numerics;
 using Regrowth.Engine;
 using Regrowth.Engine.Platform;
 using Regrowth.Game.core;
-using Regrowth.Game.ecosystem;
 using Regrowth.Game.economy;
+using Regrowth.Game.ecosystem;
 using Regrowth.Game.Tests.Support;
 
 namespace Regrowth.Game.Tests.ecosystem;
@@ -50,14 +50,25 @@ public sealed class EcosystemWorldGame
         for (var i = 0; i < 8; i++)
             p.trees.Add(new TreeGO
             {
-                id = i, requiredLevel = i + 1, experience = 1, baseIncome = 1, baseUpgradeTime = 1,
-                growtLevelInterval = Interval, growtRequiredWater = 1, plantRequiredWater = 1,
+                id = i,
+                requiredLevel = i + 1,
+                experience = 1,
+                baseIncome = 1,
+                baseUpgradeTime = 1,
+                growtLevelInterval = Interval,
+                growtRequiredWater = 1,
+                plantRequiredWater = 1,
             });
         for (var j = 0; j < 10; j++)
             p.animals.Add(new AnimalGO
             {
-                id = j, requiredLevel = AnimalTreeLevel, experience = 1, affectedTree = j % 8,
-                baseMultiplier = 0.1f, baseUpgradeTime = 1, waterCost = 1,
+                id = j,
+                requiredLevel = AnimalTreeLevel,
+                experience = 1,
+                affectedTree = j % 8,
+                baseMultiplier = 0.1f,
+                baseUpgradeTime = 1,
+                waterCost = 1,
             });
         p.minigames.Add(new MinigameGO { id = 0, requiredLevel = 2, waterReward = 10, totalLevels = 10 });
         p.minigames.Add(new MinigameGO { id = 1, requiredLevel = 3, waterReward = 10, totalLevels = 10 });

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Regrowth.Engine;
 using Regrowth.Engine.Platform;
@@ -50,7 +51,7 @@ public static class HudGame
     public static Action<InMemoryKeyValueStore> Player(int level = 1, long experience = 0, int treeZeroLevel = 0, int? water = null) => s =>
     {
         s.SetInt(PlayerDataStorage.key_player_level, level);
-        s.SetString(PlayerDataStorage.key_player_level_experience, experience.ToString());
+        s.SetString(PlayerDataStorage.key_player_level_experience, experience.ToString(CultureInfo.InvariantCulture));
         s.SetString(PlayerDataStorage.key_tree_levels, $"[{treeZeroLevel},0,0]");
         if (water != null) s.SetInt(PlayerDataStorage.key_player_water, water.Value);
     };

@@ -1,7 +1,6 @@
 using Regrowth.Engine;
 using Regrowth.Engine.Platform;
 using Regrowth.Game.core;
-using Regrowth.Game.ecosystem;
 
 namespace Regrowth.Game.Tests.ecosystem;
 

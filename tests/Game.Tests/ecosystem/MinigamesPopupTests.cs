@@ -1,4 +1,3 @@
-using Regrowth.Engine;
 using Regrowth.Game.core;
 using Regrowth.Game.ecosystem;
 
@@ -98,19 +97,17 @@ public class MinigamesPopupTests
         Assert.Equal(ScreenNames.LinesGame, game.World.CurrentScreen);
     }
 
-    [Theory]
-    [InlineData(1, "Block Puzzle Game Screen")]
-    public void A_minigame_whose_screen_is_missing_is_logged_and_the_player_stays(int id, string screen)
+    [Fact]
+    public void Playing_the_block_puzzle_opens_its_screen()
     {
         var game = MenuGame.Start(level: 9);
         var popup = game.Open(game.Minigames);
 
-        game.Press(MenuGame.ActionButton(MenuGame.Row<MinigamesPopupItemManager>(popup, id)));
+        game.Press(MenuGame.ActionButton(MenuGame.Row<MinigamesPopupItemManager>(popup, 1)));
         game.Game.Step();
 
-        Assert.Equal(ScreenNames.Ecosystem, game.World.CurrentScreen);
-        Assert.Contains(game.Game.Log.Lines, l => l.StartsWith("info: ", StringComparison.Ordinal) && l.Contains(screen));
-        Assert.False(popup.IsDestroyed);
+        Assert.Equal(ScreenNames.BlockPuzzleGame, game.World.CurrentScreen);
+        Assert.DoesNotContain(game.Game.Log.Lines, l => l.Contains("is not available"));
     }
 
     [Theory]

@@ -100,6 +100,16 @@ public class ResourceLabelsTests
     }
 
     [Fact]
+    public void The_highest_level_offers_no_level_up()
+    {
+        var game = HudGame.Launch(HudGame.Player(level: Regrowth.Game.economy.GameParamsValidator.MaxPlayerLevel, experience: 10_000_000));
+        game.Step();
+        var level = game.Component<PlayerLevelLabelManager>();
+        Assert.Equal("Level 10000", level.levelText.text);
+        Assert.False(level.levelUpButton.activeSelf);
+    }
+
+    [Fact]
     public void The_level_up_button_hides_once_the_level_up_is_taken()
     {
         var game = HudGame.Launch(HudGame.Player(level: 1, experience: 60));
@@ -137,16 +147,6 @@ public class ResourceLabelsTests
         game.Tap(game.Component<WaterLabelManager>());
         Assert.True(opened);
         Assert.Equal(ScreenNames.Debug, game.World.CurrentScreen);
-    }
-
-    [Fact]
-    public void Without_a_tuning_screen_the_water_label_says_so_and_the_screen_stays()
-    {
-        var game = HudGame.Launch();
-        game.Step();
-        game.Tap(game.Component<WaterLabelManager>());
-        Assert.Equal(ScreenNames.Ecosystem, game.World.CurrentScreen);
-        Assert.Contains(game.Log.Lines, l => l.StartsWith("info: ") && l.Contains(ScreenNames.Debug));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Regrowth.Engine;
-using Regrowth.Game.ecosystem;
 using Regrowth.Game.economy;
+using Regrowth.Game.ecosystem;
 using Regrowth.Game.Tests.Support;
 
 namespace Regrowth.Game.Tests.ecosystem;
@@ -17,9 +17,13 @@ public class StartViewTests
         var g = new HeadlessGame();
         PlayerDataStorage.storeAll(g.Store, new PlayerDataGO
         {
-            level = 40, oxygen = new OxygenGO(12.5, 3), water = 500,
-            treeLevels = Enumerable.Repeat(25, 8).ToList(), animalLevels = Enumerable.Repeat(3, 10).ToList(),
-            puzzleCompletedLevels = [3, 0], lastTimeOxygenSaved = g.Clock.NowTicks,
+            level = 40,
+            oxygen = new OxygenGO(12.5, 3),
+            water = 500,
+            treeLevels = Enumerable.Repeat(25, 8).ToList(),
+            animalLevels = Enumerable.Repeat(3, 10).ToList(),
+            puzzleCompletedLevels = [3, 0],
+            lastTimeOxygenSaved = g.Clock.NowTicks,
         });
         g.Launch();
         g.Step(3);

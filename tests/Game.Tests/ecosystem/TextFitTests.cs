@@ -1,5 +1,4 @@
 using Regrowth.Engine;
-using Regrowth.Engine.Platform;
 using Regrowth.Game.economy;
 using Regrowth.Game.Tests.Support;
 
@@ -35,8 +34,13 @@ public class TextFitTests
         // Long numbers everywhere: a doubled suffix, a six-digit water count, experience for a level-up.
         PlayerDataStorage.storeAll(g.Store, new PlayerDataGO
         {
-            level = 1, levelExperience = 5000, oxygen = new OxygenGO(999.99, 27), water = 123456,
-            treeLevels = [12, 6, 3, 0, 0, 0, 0, 0], animalLevels = [1, 1, 0, 0, 0, 0, 0, 0, 0, 0], puzzleCompletedLevels = [123, 0],
+            level = 1,
+            levelExperience = 5000,
+            oxygen = new OxygenGO(999.99, 27),
+            water = 123456,
+            treeLevels = [12, 6, 3, 0, 0, 0, 0, 0],
+            animalLevels = [1, 1, 0, 0, 0, 0, 0, 0, 0, 0],
+            puzzleCompletedLevels = [123, 0],
             lastTimeOxygenSaved = g.Clock.NowTicks,
         });
         g.Launch();

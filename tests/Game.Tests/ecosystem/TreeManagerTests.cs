@@ -1,4 +1,3 @@
-using System.Numerics;
 using Regrowth.Engine;
 using Regrowth.Game.core;
 

@@ -36,8 +36,10 @@ public class TreeUpgradesPopupTests
         Assert.Equal(buttonSprite, button.GetComponent<Image>()!.sprite!.Name);
         var text = panel switch
         {
-            "Improve Panel" => row.improveCostText, "Grow Panel" => row.growCostText,
-            "Plant Panel" => row.plantCostText, _ => row.levelLockText,
+            "Improve Panel" => row.improveCostText,
+            "Grow Panel" => row.growCostText,
+            "Plant Panel" => row.plantCostText,
+            _ => row.levelLockText,
         };
         Assert.Equal(buttonText, text.text);
         Assert.Equal($"Level {treeLevel}", row.treeLevelText.text);

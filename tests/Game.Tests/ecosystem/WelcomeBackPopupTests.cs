@@ -1,4 +1,4 @@
-using Regrowth.Engine;
+using System.Globalization;
 using Regrowth.Engine.Platform;
 using Regrowth.Game.ads;
 using Regrowth.Game.core;
@@ -19,7 +19,7 @@ public class WelcomeBackPopupTests
         var game = HudGame.Launch(s =>
         {
             HudGame.Player(treeZeroLevel: 1)(s);
-            s.SetString(PlayerDataStorage.key_last_time_oxygen_saved, (clock.NowTicks - Away).ToString());
+            s.SetString(PlayerDataStorage.key_last_time_oxygen_saved, (clock.NowTicks - Away).ToString(CultureInfo.InvariantCulture));
         });
         // Registered before the popup exists, so it hears every event before the popup does.
         var heard = game.Listen();
@@ -47,7 +47,7 @@ public class WelcomeBackPopupTests
         Assert.Single(heard.Ids, EventMessages.event_close_welcome_back_popup);
         Assert.True(HudGame.IsGone(popup.gameObject));
         // The stored balance and the new absence start are written with the payment.
-        Assert.Equal(game.Clock.NowTicks.ToString(), game.Store.GetString(PlayerDataStorage.key_last_time_oxygen_saved));
+        Assert.Equal(game.Clock.NowTicks.ToString(CultureInfo.InvariantCulture), game.Store.GetString(PlayerDataStorage.key_last_time_oxygen_saved));
         Assert.Equal(record.oxygen.multiplier, GameJson.read<OxygenGO>(game.Store.GetString(PlayerDataStorage.key_player_oxygen))!.multiplier);
 
         // The label samples the balance at its next once-a-second redraw.
@@ -88,7 +88,7 @@ public class WelcomeBackPopupTests
         var before = HudGame.Amount(record.oxygen);
 
         // Another place's video failing does not touch this popup's button.
-        game.Store.SetString(RewardedAdsManager.key_last_time_prefix + RewardedAdsManager.welcome_back_rewarded_video, game.Clock.NowTicks.ToString());
+        game.Store.SetString(RewardedAdsManager.key_last_time_prefix + RewardedAdsManager.welcome_back_rewarded_video, game.Clock.NowTicks.ToString(CultureInfo.InvariantCulture));
         heard.sendEvent(RewardedAdsManager.event_ad_failed_to_show, RewardedAdsManager.level_up_rewarded_video);
         Assert.True(popup.rewardedVideoButton.activeSelf);
         heard.sendEvent(RewardedAdsManager.event_user_earned_reward, RewardedAdsManager.level_up_rewarded_video);

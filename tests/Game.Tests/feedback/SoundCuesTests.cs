@@ -4,9 +4,9 @@ using Regrowth.Game.ecosystem;
 using Regrowth.Game.settings;
 using Regrowth.Game.Tests.ecosystem;
 using Regrowth.Game.Tests.minigames;
-using Regrowth.Game.Tests.Support;
-using static Regrowth.Game.Tests.minigames.LinesGameData;
+using Regrowth.Game.Tests.minigames.blocks;
 using static Regrowth.Game.Tests.minigames.lines.FlowBoardTests;
+using static Regrowth.Game.Tests.minigames.LinesGameData;
 
 namespace Regrowth.Game.Tests.feedback;
 
@@ -87,7 +87,7 @@ public class SoundCuesTests
         var game = HudGame.Launch(s =>
         {
             HudGame.Player(treeZeroLevel: 1)(s);
-            s.SetString(Regrowth.Game.economy.PlayerDataStorage.key_last_time_oxygen_saved, (clock.NowTicks - 1000 * TimeSpan.TicksPerSecond).ToString());
+            s.SetString(Regrowth.Game.economy.PlayerDataStorage.key_last_time_oxygen_saved, (clock.NowTicks - 1000 * TimeSpan.TicksPerSecond).ToString(System.Globalization.CultureInfo.InvariantCulture));
         });
         game.Step();
         game.World.Sound.ClearHistory();
@@ -159,5 +159,26 @@ public class SoundCuesTests
             Assert.Equal(1, BitConverter.ToInt16(head, 22));       // mono
             Assert.Equal(22050, BitConverter.ToInt32(head, 24));
         }
+    }
+}
+
+/// <summary>The block puzzle's sounds: a knock for a piece that snaps, a slide for one sent back, its own tune for the solve.</summary>
+public class BlockSoundTests
+{
+    [Fact]
+    public void Snapping_returning_and_solving_each_sound()
+    {
+        using var data = new BlocksGameData().Level(2, BlocksGameData.L4x4);
+        var game = data.Game(solved: 1);
+        Assert.Equal(Sounds.MinigameMusic, game.Audio.Music);
+        game.World.Sound.ClearHistory();
+
+        BlocksGameData.DragPieceTo(game, 0, new System.Numerics.Vector2(0, 12));
+        Assert.Equal([Sounds.PieceReturned], game.Sounds);
+        BlocksGameData.DragPiece(game, 1, 0, 0);
+        BlocksGameData.DragPiece(game, 2, 0, 1);
+        BlocksGameData.DragPiece(game, 0, 0, 2);
+
+        Assert.Equal([Sounds.PieceReturned, Sounds.PieceSnapped, Sounds.PieceSnapped, Sounds.PieceSnapped, Sounds.BlocksSolved], game.Sounds);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Regrowth.Engine.Platform;
 using Regrowth.Game.core;
 using Regrowth.Game.minigames.lines;
@@ -38,7 +39,7 @@ public sealed class LinesGameData : IDisposable
         // The screens read only the art catalog; the pictures themselves are the window's business.
         Directory.CreateDirectory(Path.Combine(Root, "Art"));
         File.Copy(Path.Combine(packaged, "Art", "catalog.json"), Path.Combine(Root, "Art", "catalog.json"));
-        File.WriteAllText(Path.Combine(Root, "data.json"), ParamsJson.Replace("SHIPPED", shippedLevels.ToString()));
+        File.WriteAllText(Path.Combine(Root, "data.json"), ParamsJson.Replace("SHIPPED", shippedLevels.ToString(CultureInfo.InvariantCulture)));
         Directory.CreateDirectory(Path.Combine(Root, "Levels", "Flow"));
     }
 

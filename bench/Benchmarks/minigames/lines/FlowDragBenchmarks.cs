@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Regrowth.Engine;
-using Regrowth.Engine.Platform;
 using Regrowth.Game;
 using Regrowth.Game.core;
 using Regrowth.Game.economy;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Regrowth.Game.minigames.lines;
 using Regrowth.Game.minigames.lines.generation;
@@ -18,7 +19,7 @@ public class FlowLevelBenchmarks
     {
         // The last shipped level is a 9 × 9 board of the hardest pick.
         var folder = Path.Combine(AppContext.BaseDirectory, "Data", "Levels", "Flow");
-        var last = Directory.GetFiles(folder, "*.json").Max(f => int.Parse(Path.GetFileNameWithoutExtension(f)));
+        var last = Directory.GetFiles(folder, "*.json").Max(f => int.Parse(Path.GetFileNameWithoutExtension(f), CultureInfo.InvariantCulture));
         var name = Path.Combine(folder, last + ".json");
         _shipped = FlowLevelJson.Parse(File.ReadAllText(name), name);
         if (_shipped.c != 9 || _shipped.r != 9) throw new InvalidOperationException($"{name} is not a 9 × 9 level.");

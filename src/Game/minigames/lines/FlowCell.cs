@@ -19,6 +19,9 @@ public sealed class FlowCell : EventBehaviour, IPointerHandler
     public SpriteRenderer gridImage = null!;
     public SpriteRenderer pathImage = null!;
     public SpriteRenderer destImage = null!;
+    /// <summary>The colour-blind symbol over a dot, one sprite per colour index.</summary>
+    public SpriteRenderer? symbolImage;
+    public Sprite?[] symbols = [];
 
     public CellPosition position;
     // Boxed once, so a drag sends its events without allocating.
@@ -39,9 +42,16 @@ public sealed class FlowCell : EventBehaviour, IPointerHandler
 
     public void setDest(bool isDest) => destImage.sprite = isDest ? dest : null;
 
+    /// <summary>Shows the symbol of a colour index over the dot; -1 shows none.</summary>
+    public void setSymbol(int colourIndex)
+    {
+        if (symbolImage != null) symbolImage.sprite = colourIndex >= 0 && colourIndex < symbols.Length ? symbols[colourIndex] : null;
+    }
+
     public void emptyCell()
     {
         setDest(false);
+        setSymbol(-1);
         setColor(1, 1, 1, 1);
         pathImage.sprite = null;
         pathImage.transform.LocalRotation = 0;

@@ -27,6 +27,9 @@ public sealed class FlowCellUpdater : EventBehaviour
                 levelDataGO = (FlowLevelDataGO)payload!;
                 updateCells();
                 break;
+            case settings.SettingsEvents.event_settings_changed:
+                updateCells();
+                break;
         }
     }
 
@@ -35,10 +38,12 @@ public sealed class FlowCellUpdater : EventBehaviour
         var board = _flowCells;
         if (board == null || levelDataGO == null) return;
         foreach (var cell in board) cell.emptyCell();
+        var symbols = settings.GameSettings.Symbols(World.Store);
         foreach (var dot in levelDataGO.dests)
         {
             var cell = board[(int)dot.pos.X, (int)dot.pos.Y];
             cell.setDest(true);
+            if (symbols) cell.setSymbol(Array.IndexOf(FlowColors.colors, dot.color));
             cell.setColor(dot.color.r, dot.color.g, dot.color.b, dot.color.a);
             cell.setPath(FlowCell.none, FlowCell.none);
         }

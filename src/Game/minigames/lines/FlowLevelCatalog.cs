@@ -13,7 +13,9 @@ public static class FlowLevelCatalog
 
     public static FlowLevelFileGO LevelFor(int n, int shippedCount) => LevelFor(n, shippedCount, PackagedFileHelper.getFileData);
 
-    /// <param name="readFile">Reads a packaged file's text by its relative name.</param>
+    /// <param name="n"></param>
+
+    /// <param name="shippedCount"></param>    /// <param name="readFile">Reads a packaged file's text by its relative name.</param>
     public static FlowLevelFileGO LevelFor(int n, int shippedCount, Func<string, string> readFile)
     {
         if (n < 1) throw new ArgumentOutOfRangeException(nameof(n), "Lines levels are numbered from 1.");

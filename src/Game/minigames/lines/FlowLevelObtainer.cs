@@ -36,7 +36,7 @@ public sealed class FlowLevelObtainer : EventBehaviour
         try
         {
             // The shipped set is as long as the minigame's level count; past it the catalog makes levels from their number.
-            var shipped = ParamFileGO.obtain().minigames[0].totalLevels;
+            var shipped = ParamFileGO.obtain().minigame(0).totalLevels;
             level = FlowLevelCatalog.LevelFor(playerDataGO.puzzleCompletedLevels[0] + 1, shipped);
         }
         catch (GameDataException e)

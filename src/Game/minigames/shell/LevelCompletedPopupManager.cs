@@ -63,7 +63,7 @@ public sealed class LevelCompletedPopupManager : EventBehaviour
             case EventMessages.event_receive_player_data:
                 var record = (PlayerDataGO)payload!;
                 totalWaterText.text = record.water.ToString(CultureInfo.InvariantCulture);
-                levelText.text = levelCaption(record.puzzleCompletedLevels[puzzleId], ParamFileGO.obtain().minigames[puzzleId].totalLevels);
+                levelText.text = levelCaption(record.puzzleCompletedLevels[puzzleId], ParamFileGO.obtain().minigame(puzzleId).totalLevels);
                 tutorialHand?.SetActive(EcosystemTutorialState.waitsForReturn(World.Store, record));
                 break;
             case RewardedAdsManager.event_ad_closed:

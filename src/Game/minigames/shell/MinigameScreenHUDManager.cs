@@ -118,7 +118,7 @@ public sealed class MinigameScreenHUDManager : EventBehaviour
         foreach (var b in new[] { resetButton, infoButton, undoButton, closeButton, hintButton }) b.interactable = false;
         levelComplete = true;
         yield return new WaitForSeconds(1f);
-        var param = ParamFileGO.obtain().minigames[minigame];
+        var param = ParamFileGO.obtain().minigame(minigame);
         var popup = World.Instantiate(levelCompletePopupTemplate);
         popup.GetComponentInChildren<LevelCompletedPopupManager>(true)!.init(minigame,
             playerDataGO!.puzzleCompletedLevels[minigame], param.totalLevels, param.waterReward, playerDataGO.water);

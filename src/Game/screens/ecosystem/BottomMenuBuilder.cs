@@ -1,6 +1,5 @@
 using System.Numerics;
 using Regrowth.Engine;
-using Regrowth.Game.core;
 using Regrowth.Game.ecosystem;
 using Regrowth.Game.screens.ui;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Regrowth.Engine;
-using Regrowth.Game.ecosystem;
 using Regrowth.Game.economy;
+using Regrowth.Game.ecosystem;
 
 namespace Regrowth.Game.screens.ecosystem;
 

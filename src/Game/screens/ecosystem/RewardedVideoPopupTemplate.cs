@@ -24,8 +24,9 @@ public static class RewardedVideoPopupTemplate
         var buttons = HudWidgets.ButtonRow(body, -236);
         HudWidgets.WideButton(buttons, "Watch Button", art, "button_wide_video",
             UiKit.Text("common_popups", "rewardedvideo.watch"), Vector2.Zero, () => manager.collectButtonPressed());
-        HudWidgets.WideButton(buttons, "Cancel Button", art, "button_wide_grey",
+        var cancel = HudWidgets.WideButton(buttons, "Cancel Button", art, "button_wide_grey",
             UiKit.Text("common_popups", "rewardedvideo.cancel"), Vector2.Zero, () => manager.cancelButtonPressed());
+        feedback.PopupEscape.Mark(popup.Root, cancel);
 
         manager = popup.Root.AddComponent<RewardedVideoPopupManager>(m => m.oxygenText = amount);
         return popup.Root;

@@ -6,7 +6,7 @@ namespace Regrowth.Game.screens.lines;
 /// <summary>One board cell: a one-unit collider, the grid tile, the path piece over it and the dot over both.</summary>
 public static class FlowCellTemplate
 {
-    public const int GridOrder = 0, PathOrder = 1, DotOrder = 2;
+    public const int GridOrder = 0, PathOrder = 1, DotOrder = 2, SymbolOrder = 3;
 
     public static Template Create(GameArt art) => (world, parent) =>
     {
@@ -14,6 +14,8 @@ public static class FlowCellTemplate
         var grid = Layer(cell, "Grid", art["lines_cell"], GridOrder);
         var path = Layer(cell, "Path", null, PathOrder);
         var dot = Layer(cell, "Dot", null, DotOrder);
+        var symbol = Layer(cell, "Symbol", null, SymbolOrder);
+        symbol.transform.LocalScale = new System.Numerics.Vector2(Regrowth.Game.settings.ColourSymbols.CellShare);
         cell.AddComponent<BoxCollider2D>(b => b.size = System.Numerics.Vector2.One);
         cell.AddComponent<FlowCell>(c =>
         {
@@ -24,6 +26,8 @@ public static class FlowCellTemplate
             c.gridImage = grid;
             c.pathImage = path;
             c.destImage = dot;
+            c.symbolImage = symbol;
+            c.symbols = Enumerable.Range(0, Regrowth.Game.settings.ColourSymbols.Count).Select(k => art.Find(Regrowth.Game.settings.ColourSymbols.SpriteName(k)!)).ToArray();
         });
         return cell;
     };

@@ -42,6 +42,8 @@ public static class MinigameHudBuilder
         panelText.wrap = true;
         panel.gameObject.SetActive(false);
 
+        settings.SettingsButtonBuilder.BuildOnHud(canvas, art, panel.gameObject);
+
         var hud = canvas.AddComponent<MinigameScreenHUDManager>(h =>
         {
             h.minigame = minigame;

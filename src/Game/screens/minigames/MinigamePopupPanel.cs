@@ -12,6 +12,7 @@ public static class MinigamePopupPanel
     public static (GameObject Root, GameObject Panel) Build(World world, GameObject? parent, string name, string titleKey, GameArt art)
     {
         var root = UiKit.Canvas(world, name, PopupFrame.PopupSortingOrder, parent);
+        feedback.PopupEscape.Mark(root, null);
         UiKit.Blocker(root);
         var panel = UiKit.Image(root, "Panel", art["popup_panel_small"], UiKit.Center, Vector2.Zero, PanelSize, raycast: true);
         UiKit.Label(panel.gameObject, "Title", UiKit.Text("common_popups", titleKey), UiKit.Top, new Vector2(0, -62), new Vector2(760, 96),

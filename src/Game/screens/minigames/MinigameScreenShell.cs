@@ -41,6 +41,8 @@ public sealed class MinigameScreenShell
     /// <summary>The player data manager and the main camera, before any of the puzzle's components.</summary>
     public static MinigameScreenShell Open(World world, GameArt art, MinigameScreenSettings settings)
     {
+        // Parameters without this minigame stop here, naming their file, before anything reads its entry.
+        ParamFileGO.obtain().minigame(settings.Minigame);
         world.Sound.PlayMusic(core.Sounds.MinigameMusic);
         world.CreateObject("PlayerDataManager").AddComponent<PlayerDataManager>();
         var cameraObject = world.CreateObject("Main Camera");
@@ -92,6 +94,7 @@ public sealed class MinigameScreenShell
             i.raycastTarget = true;
         });
         var close = panel.AddComponent<Button>();
+        feedback.PopupEscape.Mark(panel, close);
         var box = UiKit.Image(panel, "Info Box", art["text_panel"], UiKit.Bottom, new Vector2(0, 420), new Vector2(1000, 292));
         var label = UiKit.Label(box.gameObject, "Info Text", UiKit.Text(topic, "hud.info"), UiKit.Top,
             new Vector2(0, -126), new Vector2(900, 220), UiKit.BodyFont, Palette.TextDark);

@@ -31,6 +31,7 @@ public static class UseHintPopupTemplate
         var manager = root.AddComponent<UseHintPopupManager>();
         ok.onClick.AddListener(manager.okButtonPressed);
         cancel.onClick.AddListener(manager.cancelButtonPressed);
+        feedback.PopupEscape.Mark(root, cancel);
         return root;
     };
 }

@@ -17,6 +17,8 @@ public static class PopupFrame
     public static PopupParts Build(World world, GameObject? parent, string name, string title, Vector2 panelSize, GameArt art)
     {
         var root = UiKit.Canvas(world, name, PopupSortingOrder, parent);
+        // Escape leaves a popup alone until it is given a close button.
+        feedback.PopupEscape.Mark(root, null);
         UiKit.Blocker(root);
         var panel = UiKit.Image(root, "Panel", art.Find("popup_panel"), UiKit.Center, Vector2.Zero, panelSize, raycast: true);
         if (panel.sprite == null) panel.color = Palette.Panel;
@@ -33,7 +35,11 @@ public static class PopupFrame
     }
 
     /// <summary>The round close button at the panel's top right.</summary>
-    public static Button CloseButton(PopupParts popup, GameArt art, Action onClick) =>
-        UiKit.Button(popup.Panel, "Close Button", art.Find("icon_close"),
+    public static Button CloseButton(PopupParts popup, GameArt art, Action onClick)
+    {
+        var close = UiKit.Button(popup.Panel, "Close Button", art.Find("icon_close"),
             UiKit.TopRight, new Vector2(-70, -70), new Vector2(110, 110), onClick);
+        feedback.PopupEscape.Mark(popup.Root, close);
+        return close;
+    }
 }

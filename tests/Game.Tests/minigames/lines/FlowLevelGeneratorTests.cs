@@ -64,11 +64,11 @@ public class FlowLevelGeneratorTests
     {
         var owner = Levels.Owners(level);
         for (var y = 0; y + 1 < level.r; y++)
-        for (var x = 0; x + 1 < level.c; x++)
-        {
-            var i = y * level.c + x;
-            if (owner[i] == owner[i + 1] && owner[i] == owner[i + level.c] && owner[i] == owner[i + level.c + 1]) return true;
-        }
+            for (var x = 0; x + 1 < level.c; x++)
+            {
+                var i = y * level.c + x;
+                if (owner[i] == owner[i + 1] && owner[i] == owner[i + level.c] && owner[i] == owner[i + level.c + 1]) return true;
+            }
         return false;
     }
 }

@@ -3,8 +3,8 @@ using Regrowth.Game.ads;
 using Regrowth.Game.core;
 using Regrowth.Game.minigames.shell;
 using Regrowth.Game.Tests.Support;
-using static Regrowth.Game.Tests.minigames.LinesGameData;
 using static Regrowth.Game.Tests.minigames.lines.FlowBoardTests;
+using static Regrowth.Game.Tests.minigames.LinesGameData;
 
 namespace Regrowth.Game.Tests.minigames.shell;
 

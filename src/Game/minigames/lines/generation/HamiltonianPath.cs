@@ -18,13 +18,13 @@ internal sealed class HamiltonianPath
         _position = new int[columns * rows];
         var i = 0;
         for (var y = 0; y < rows; y++)
-        for (var s = 0; s < columns; s++)
-        {
-            var x = y % 2 == 0 ? s : columns - 1 - s;
-            _cells[i] = y * columns + x;
-            _position[_cells[i]] = i;
-            i++;
-        }
+            for (var s = 0; s < columns; s++)
+            {
+                var x = y % 2 == 0 ? s : columns - 1 - s;
+                _cells[i] = y * columns + x;
+                _position[_cells[i]] = i;
+                i++;
+            }
     }
 
     /// <summary>Cells in path order, as x + y × columns.</summary>

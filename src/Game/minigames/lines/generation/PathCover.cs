@@ -70,8 +70,8 @@ internal sealed class PathCover
     {
         var count = 0;
         for (var y = 0; y + 1 < _rows; y++)
-        for (var x = 0; x + 1 < _columns; x++)
-            if (IsBlock(y * _columns + x)) count++;
+            for (var x = 0; x + 1 < _columns; x++)
+                if (IsBlock(y * _columns + x)) count++;
         return count;
     }
 
@@ -170,15 +170,15 @@ internal sealed class PathCover
     {
         int x = cell % _columns, y = cell / _columns, blocks = 0;
         for (var dy = -1; dy <= 0; dy++)
-        for (var dx = -1; dx <= 0; dx++)
-        {
-            int sx = x + dx, sy = y + dy;
-            if (sx < 0 || sy < 0 || sx + 1 >= _columns || sy + 1 >= _rows) continue;
-            var corner = sy * _columns + sx;
-            if (_stamp[corner] == _stampNow) continue;
-            _stamp[corner] = _stampNow;
-            if (IsBlock(corner)) blocks++;
-        }
+            for (var dx = -1; dx <= 0; dx++)
+            {
+                int sx = x + dx, sy = y + dy;
+                if (sx < 0 || sy < 0 || sx + 1 >= _columns || sy + 1 >= _rows) continue;
+                var corner = sy * _columns + sx;
+                if (_stamp[corner] == _stampNow) continue;
+                _stamp[corner] = _stampNow;
+                if (IsBlock(corner)) blocks++;
+            }
         return blocks;
     }
 

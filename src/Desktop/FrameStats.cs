@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Regrowth.Desktop;
+
+/// <summary>
+/// Development figures for --stats: every second one line with the frames per second, the mean and worst
+/// frame time, the draw calls of a frame and the texture memory; at the end the same for the whole run.
+/// A frame's time is from the end of the one before to its own end, so it holds everything the loop does.
+/// The first frame (start-up) is reported by itself and left out of the figures.
+/// Shared with the bare-window benchmark, so both are measured the same way.
+/// </summary>
+public sealed class FrameStats(Action<string> write, Func<long>? clock = null)
+{
+    private readonly Func<long> _clock = clock ?? Stopwatch.GetTimestamp;
+    private Window _second;
+    private Window _run;
+    private long _last = -1;
+    private long _secondStart;
+    private long _runStart;
+    private long _textureBytes;
+
+    private struct Window
+    {
+        public int Frames;
+        public long Ticks;
+        public long Worst;
+        public long DrawCalls;
+        public int MostDrawCalls;
+
+        public void Add(long ticks, int drawCalls)
+        {
+            Frames++;
+            Ticks += ticks;
+            Worst = Math.Max(Worst, ticks);
+            DrawCalls += drawCalls;
+            MostDrawCalls = Math.Max(MostDrawCalls, drawCalls);
+        }
+    }
+
+    /// <summary>A frame has just been drawn with <paramref name="drawCalls"/> draw calls.</summary>
+    public void Frame(int drawCalls, long textureBytes)
+    {
+        var now = _clock();
+        _textureBytes = textureBytes;
+        if (_last < 0)
+        {
+            _last = _secondStart = _runStart = now;
+            return;
+        }
+        var ticks = now - _last;
+        _last = now;
+        _second.Add(ticks, drawCalls);
+        _run.Add(ticks, drawCalls);
+        if (now - _secondStart >= Stopwatch.Frequency)
+        {
+            write("Stats: " + Describe(_second, now - _secondStart));
+            _second = default;
+            _secondStart = now;
+        }
+    }
+
+    /// <summary>The figures for every frame after the first.</summary>
+    public void Finish()
+    {
+        if (_run.Frames == 0) return;
+        write($"Stats for the run: {_run.Frames} frames after the first, " + Describe(_run, _last - _runStart));
+    }
+
+    private string Describe(in Window w, long spanTicks)
+    {
+        var ms = 1000.0 / Stopwatch.Frequency;
+        var fps = w.Frames / Math.Max(spanTicks * ms / 1000.0, 1e-9);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{fps:F1} fps, frame {w.Ticks * ms / w.Frames:F2} ms mean, {w.Worst * ms:F2} ms worst, "
+            + $"{(double)w.DrawCalls / w.Frames:F1} draw calls a frame ({w.MostDrawCalls} at most), "
+            + $"textures {_textureBytes / (1024.0 * 1024.0):F1} MB");
+    }
+}

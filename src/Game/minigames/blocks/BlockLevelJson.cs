@@ -1,0 +1,42 @@
+using System.Text.Json;
+using Regrowth.Game.core;
+
+namespace Regrowth.Game.minigames.blocks;
+
+/// <summary>Reads and writes the text of block level files.</summary>
+public static class BlockLevelJson
+{
+    private static readonly JsonSerializerOptions ReadOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        // A level file is a few kilobytes; a deep document is not one.
+        MaxDepth = 16,
+    };
+
+    private static readonly JsonSerializerOptions WriteOptions = new()
+    {
+        IncludeFields = true,
+        WriteIndented = true,
+        IndentSize = 2,
+    };
+
+    /// <summary>Parses a level; anything that is not a level object fails with a message naming <paramref name="fileName"/>.
+    /// The level rules are checked separately by <see cref="BlockLevelValidator"/>.</summary>
+    public static BlockPuzzleLevelFileGO Parse(string text, string fileName)
+    {
+        BlockPuzzleLevelFileGO? level;
+        try
+        {
+            level = JsonSerializer.Deserialize<BlockPuzzleLevelFileGO>(text, ReadOptions);
+        }
+        catch (JsonException e)
+        {
+            throw GameDataException.ForFile(fileName, $"not a readable block level ({e.Message})", e);
+        }
+        return level ?? throw GameDataException.ForFile(fileName, "not a readable block level (the document is null)");
+    }
+
+    /// <summary>The file text: two spaces of indent per level, members "b", "p" and "o", "v", "c2", "tr", floats with ".0" on whole numbers.</summary>
+    public static string Write(BlockPuzzleLevelFileGO level) => JsonSerializer.Serialize(level, WriteOptions);
+}

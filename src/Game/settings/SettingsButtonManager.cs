@@ -1,0 +1,43 @@
+using Regrowth.Engine;
+using Regrowth.Game.core;
+using Regrowth.Game.ecosystem;
+
+namespace Regrowth.Game.settings;
+
+/// <summary>
+/// The gear: opens the settings popup. While a tutorial step holds the other controls back it is held back too,
+/// whether the ecosystem's tutorial holds them or the minigame's step that points back to the ecosystem.
+/// </summary>
+public sealed class SettingsButtonManager : EventBehaviour
+{
+    // Authored.
+    public Button button = null!;
+    public Template settingsPopup = null!;
+    public EcologyScreenTutorialManager? tutorial;
+    /// <summary>A panel whose showing means a tutorial step holds the controls (the minigame HUD's).</summary>
+    public GameObject? heldWhileShown;
+
+    public GameObject? popup;
+
+    protected override void Update(float deltaTime) => button.interactable = !heldBack;
+
+    private bool heldBack => tutorial is { controlsHeldBack: true } || heldWhileShown is { activeInHierarchy: true };
+
+    public void settingsButtonPressed() => open();
+
+    /// <summary>Opens the popup unless it is open already.</summary>
+    public SettingsPopupManager? open()
+    {
+        if (popup is { IsDestroyed: false, IsDestroyRequested: false }) return popup.GetComponent<SettingsPopupManager>();
+        popup = World.Instantiate(settingsPopup);
+        var manager = popup.GetComponent<SettingsPopupManager>()!;
+        manager.refreshPopup();
+        sendEvent(SettingsEvents.event_open_settings_popup, popup);
+        return manager;
+    }
+
+    protected override void eventReceived(string id, object? payload)
+    {
+        if (id == EventMessages.event_tutorial_controls_held_back) button.interactable = !heldBack;
+    }
+}

@@ -1,0 +1,18 @@
+using Regrowth.Engine;
+using Regrowth.Game.core;
+using Regrowth.Game.economy;
+
+namespace Regrowth.Game.settings;
+
+/// <summary>Asks before "Start again" throws the progress away; cancel leaves everything as it was.</summary>
+public sealed class StartAgainPopupManager : EventBehaviour
+{
+    public void confirmButtonPressed()
+    {
+        if (gameObject.IsDestroyRequested) return;
+        World.Destroy(gameObject);
+        ProgressReset.startAgain(this);
+    }
+
+    public void cancelButtonPressed() => World.Destroy(gameObject);
+}

@@ -1,0 +1,46 @@
+using Regrowth.Engine;
+using Regrowth.Game.economy;
+using static Regrowth.Game.tuning.TuningReader;
+
+namespace Regrowth.Game.tuning;
+
+/// <summary>One tree's parameters on the tuning screen. The id only matches the panel to its record: it is shown, not edited.</summary>
+public sealed class TreePanelManager : Component
+{
+    // Authored.
+    public InputField idInputField = null!;
+    public InputField requiredLevelInpuField = null!;
+    public InputField experienceInputField = null!;
+    public InputField growtLevelIntervalInputField = null!;
+    public InputField growtRequiredWaterInputField = null!;
+    public InputField plantrequiredWaterInputField = null!;
+    public InputField baseIncomeinputField = null!;
+    public InputField baseUpgradeTimeInputField = null!;
+
+    public void init(TreeGO tree)
+    {
+        idInputField.text = show(tree.id);
+        requiredLevelInpuField.text = show(tree.requiredLevel);
+        experienceInputField.text = show(tree.experience);
+        growtLevelIntervalInputField.text = show(tree.growtLevelInterval);
+        growtRequiredWaterInputField.text = show(tree.growtRequiredWater);
+        plantrequiredWaterInputField.text = show(tree.plantRequiredWater);
+        baseIncomeinputField.text = show(tree.baseIncome);
+        baseUpgradeTimeInputField.text = show(tree.baseUpgradeTime);
+        TuningPaths.name(gameObject, $"trees[{tree.id}]", TuningTexts.format("panel.tree", tree.id));
+    }
+
+    public int? parsedId() => int.TryParse(idInputField.text.Trim(), System.Globalization.NumberStyles.AllowLeadingSign, NumberFormat, out var id) ? id : null;
+
+    /// <summary>Everything but the id, into <paramref name="into"/>; inputs that do not parse are written down in the reader.</summary>
+    public void read(TreeGO into, TuningReader r)
+    {
+        into.requiredLevel = r.readInt(requiredLevelInpuField);
+        into.experience = r.readInt(experienceInputField);
+        into.growtLevelInterval = r.readInt(growtLevelIntervalInputField);
+        into.growtRequiredWater = r.readInt(growtRequiredWaterInputField);
+        into.plantRequiredWater = r.readInt(plantrequiredWaterInputField);
+        into.baseIncome = r.readFloat(baseIncomeinputField);
+        into.baseUpgradeTime = r.readFloat(baseUpgradeTimeInputField);
+    }
+}

@@ -1,0 +1,3 @@
+using Regrowth.Tools.Balance;
+
+return BalanceCommand.Run(args, Console.Out, Console.Error);
