@@ -8,7 +8,7 @@ internal static class DifficultyPlot
 {
     public static void Write(IReadOnlyList<FlowLevelSetRules.Measured> set, string file)
     {
-        var plot = new Plot();
+        using var plot = new Plot();
         foreach (var size in set.GroupBy(m => (m.Level.c, m.Level.r)))
         {
             var points = size.ToArray();

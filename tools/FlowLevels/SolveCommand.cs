@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Regrowth.Game.core;
 using Regrowth.Game.minigames.lines.generation;
 
@@ -53,6 +54,6 @@ internal static class SolveCommand
 
     private static void Report(string path, int columns, int rows, int lines, FlowSolveResult result, double ms) =>
         Console.WriteLine($"{path}: {columns}x{rows}, {lines} lines, " +
-                          $"solutions: {(result.Solutions >= 2 ? "2 or more" : result.Solutions.ToString())}, " +
+                          $"solutions: {(result.Solutions >= 2 ? "2 or more" : result.Solutions.ToString(CultureInfo.InvariantCulture))}, " +
                           $"{result.Nodes} crossings in {ms:F1} ms");
 }

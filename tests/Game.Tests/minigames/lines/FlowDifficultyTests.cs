@@ -1,4 +1,3 @@
-using Regrowth.Game.minigames.lines;
 using Regrowth.Game.minigames.lines.generation;
 
 namespace Regrowth.Game.Tests.minigames.lines;

@@ -1,6 +1,6 @@
-using Regrowth.Game.minigames.lines.generation;
 using Regrowth.Game.core;
 using Regrowth.Game.minigames.lines;
+using Regrowth.Game.minigames.lines.generation;
 using static Regrowth.Game.Tests.minigames.LinesGameData;
 
 namespace Regrowth.Game.Tests.minigames.lines;

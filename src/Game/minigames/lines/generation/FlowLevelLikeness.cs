@@ -23,11 +23,11 @@ public static class FlowLevelLikeness
             if (c != b.c || r != b.r) continue;
             var same = 0;
             for (var y = 0; y < a.r; y++)
-            for (var x = 0; x < a.c; x++)
-            {
-                var (tx, ty, piece) = Map(x, y, pa[y * a.c + x], t, a.c, a.r);
-                if (pb[ty * b.c + tx] == piece) same++;
-            }
+                for (var x = 0; x < a.c; x++)
+                {
+                    var (tx, ty, piece) = Map(x, y, pa[y * a.c + x], t, a.c, a.r);
+                    if (pb[ty * b.c + tx] == piece) same++;
+                }
             best = Math.Max(best, same / (double)(a.c * a.r));
         }
         return best;

@@ -37,12 +37,12 @@ public static class FlowLevelSetRules
             if (means[b].mean <= means[b - 1].mean)
                 problems.Add($"band from level {means[b].first}: mean difficulty {means[b].mean:F1} does not rise above the band before ({means[b - 1].mean:F1})");
         for (var i = 0; i < set.Count; i++)
-        for (var j = i + 1; j < set.Count; j++)
-        {
-            var share = FlowLevelLikeness.Share(set[i].Level, set[j].Level);
-            if (share > FlowLevelLikeness.NearCopy)
-                problems.Add($"levels {set[i].Number} and {set[j].Number}: near copies ({share:P0} of their cells hold the same piece)");
-        }
+            for (var j = i + 1; j < set.Count; j++)
+            {
+                var share = FlowLevelLikeness.Share(set[i].Level, set[j].Level);
+                if (share > FlowLevelLikeness.NearCopy)
+                    problems.Add($"levels {set[i].Number} and {set[j].Number}: near copies ({share:P0} of their cells hold the same piece)");
+            }
         return problems;
     }
 }
