@@ -21,7 +21,11 @@ public sealed class FlowDifficulty
     private long _guesses;
     private long _budget;
     private int _solutions;
+    private int _limit;
+    private int[]? _first;
     private int _stamp;
+    private List<(int a, int b)>? _collect;
+    private readonly Stack<int> _regionStack = new();
 
     public FlowDifficulty(int columns, int rows)
     {
@@ -55,8 +59,26 @@ public sealed class FlowDifficulty
 
     /// <summary>Solves the board with <paramref name="dots"/> (line k's at 2k and 2k + 1), looking for a second solution
     /// too, and gives up after <paramref name="maxGuesses"/> guesses.</summary>
-    public FlowDifficultyReport Measure(ReadOnlySpan<(int x, int y)> dots, long maxGuesses = 100_000)
+    public FlowDifficultyReport Measure(ReadOnlySpan<(int x, int y)> dots, long maxGuesses = 100_000) => Measure(dots, maxGuesses, 2);
+
+    /// <summary>As <see cref="Measure(ReadOnlySpan{ValueTuple{int, int}}, long)"/>, looking for up to <paramref name="limit"/> solutions;
+    /// the first one found is in <see cref="FirstSolution"/>.</summary>
+    public FlowDifficultyReport Measure(ReadOnlySpan<(int x, int y)> dots, long maxGuesses, int limit)
     {
+        Start(dots, maxGuesses, limit);
+        var forcedOnly = false;
+        if (Propagate())
+        {
+            forcedOnly = _open == 0 && IsFull();
+            Search();
+        }
+        return new FlowDifficultyReport(_guesses, forcedOnly, _guesses <= _budget, Math.Min(_solutions, _limit));
+    }
+
+    private void Start(ReadOnlySpan<(int x, int y)> dots, long maxGuesses, int limit)
+    {
+        _limit = Math.Max(1, limit);
+        _first = null;
         _lines = dots.Length / 2;
         _head = new int[dots.Length];
         Array.Fill(_owner, -1);
@@ -73,22 +95,19 @@ public sealed class FlowDifficulty
         _guesses = 0;
         _budget = maxGuesses;
         _solutions = 0;
-        var forcedOnly = false;
-        if (Propagate())
-        {
-            forcedOnly = _open == 0 && IsFull();
-            Search();
-        }
-        return new FlowDifficultyReport(_guesses, forcedOnly, _guesses <= _budget, Math.Min(_solutions, 2));
     }
+
+    /// <summary>The line of every cell (x + y × columns) in the first solution the last measure found, or null.</summary>
+    public int[]? FirstSolution => _first;
 
     /// <summary>Returns true when the search must stop: a second solution was found or the guesses ran out.</summary>
     private bool Search()
     {
         if (_open == 0)
         {
-            if (IsFull()) _solutions++;
-            return _solutions >= 2;
+            if (!IsFull()) return false;
+            if (_solutions++ == 0) _first = (int[])_owner.Clone();
+            return _solutions >= _limit;
         }
         if (!PickEnd(out var end, out var options, out var canJoin)) return false;
         if (++_guesses > _budget) return true;
@@ -174,7 +193,8 @@ public sealed class FlowDifficulty
     {
         long reached = 0;
         _stamp++;
-        var stack = new Stack<int>();
+        var stack = _regionStack;
+        stack.Clear();
         for (var start = 0; start < _cells; start++)
         {
             if (_owner[start] >= 0 || _seen[start] == _stamp) continue;
@@ -245,8 +265,27 @@ public sealed class FlowDifficulty
         return true;
     }
 
+    /// <summary>Takes the forced moves of the board with <paramref name="dots"/> and nothing else; false when they
+    /// run into a dead end (the board has no solution). <paramref name="links"/> gets every step of a line that the
+    /// moves laid, as pairs of cells (x + y × columns): each one lies on every solution.</summary>
+    public bool Deduce(ReadOnlySpan<(int x, int y)> dots, List<(int a, int b)> links)
+    {
+        links.Clear();
+        _collect = links;
+        try
+        {
+            Start(dots, 0, 1);
+            return Propagate();
+        }
+        finally
+        {
+            _collect = null;
+        }
+    }
+
     private void Extend(int end, int cell)
     {
+        _collect?.Add((_head[end], cell));
         _trail.Push((0, cell, _owner[cell]));
         _owner[cell] = end >> 1;
         _trail.Push((1, end, _head[end]));
@@ -255,6 +294,7 @@ public sealed class FlowDifficulty
 
     private void Close(int line)
     {
+        _collect?.Add((_head[2 * line], _head[2 * line + 1]));
         _trail.Push((2, line, 0));
         _open &= ~(1L << line);
     }

@@ -21,11 +21,8 @@ public sealed class FlowSolver
     /// <summary>The most lines a board may have (each crossing edge names its line in five bits, with two bracket marks).</summary>
     public const int MaxLines = 29;
 
-    private const int SlotBits = 5;
-    private const int Open = 30;
-    private const int Close = 31;
-    private const int Plain = -1;
-    private const int Joined = -2;
+    internal const int Plain = -1;
+    internal const int Joined = -2;
 
     private readonly int _columns;
     private readonly int _rows;
@@ -33,10 +30,22 @@ public sealed class FlowSolver
     private readonly int _width;
     private readonly int _height;
     private readonly int[] _kind;
-    private readonly FrontierTable _current = new();
-    private readonly FrontierTable _next = new();
-    private readonly List<UInt128[]> _layers = new();
-    private readonly Move[] _moves = new Move[4];
+    private readonly FlowDifficulty _search;
+    private readonly List<(int a, int b)> _links = new();
+    private readonly int[] _must;
+    private readonly int[] _cannot;
+    private readonly FrontierSweep<ulong>? _narrow;
+    private readonly FrontierSweep<UInt128> _wide;
+
+    /// <summary>The widest sweep a 64-bit crossing holds: the row's edges and the one to the right, plus the spare
+    /// position the crossing moves into at a row's end, four bits each.</summary>
+    private const int NarrowSide = 14;
+
+    /// <summary>Guesses the search may spend in its first round.</summary>
+    private const long QuickSearchGuesses = 40;
+
+    /// <summary>Crossings the sweep may visit in its first round.</summary>
+    private const long FirstSweepBudget = 100_000;
 
     public FlowSolver(int columns, int rows)
     {
@@ -49,6 +58,11 @@ public sealed class FlowSolver
         _width = _transposed ? rows : columns;
         _height = _transposed ? columns : rows;
         _kind = new int[columns * rows];
+        _search = new FlowDifficulty(columns, rows);
+        _must = new int[columns * rows];
+        _cannot = new int[columns * rows];
+        if (_width <= NarrowSide) _narrow = new FrontierSweep<ulong>(4, _width, _height, _kind, _must, _cannot);
+        _wide = new FrontierSweep<UInt128>(5, _width, _height, _kind, _must, _cannot);
     }
 
     public int Columns => _columns;
@@ -94,178 +108,121 @@ public sealed class FlowSolver
         }
 
         limit = Math.Max(1, limit);
+        if (!ParityHolds(dots) || BorderPairsCross(dots)) return new FlowSolveResult(0, 0, true, null);
+        if (!_search.Deduce(dots, _links)) return new FlowSolveResult(0, 0, true, null);
+        KnownSteps();
+
+        // Two ways to count, each quick where the other is slow: a search that guesses (it finds solutions at once
+        // on loose boards with many of them) and the sweep (its work grows with the board's width, not with how
+        // long the lines wind, so it proves tight boards unique quickly). Each gets a budget in turn, four times
+        // larger every round, so the count costs at most a few times what the better one of the two needs.
         long nodes = 0;
-        _layers.Clear();
-        _current.Clear();
-        _current.Add(UInt128.Zero, 1, limit);
-        var cells = _width * _height;
-        for (var cell = 0; cell < cells; cell++)
+        var guesses = QuickSearchGuesses;
+        var sweep = FirstSweepBudget;
+        var sweeper = _narrow != null && lines <= _narrow.MaxLines ? (IFrontierSweep)_narrow : _wide;
+        while (true)
         {
-            if (withSolution) _layers.Add(_current.Keys());
-            _next.Clear();
-            for (var e = 0; e < _current.Count; e++)
-            {
-                if (++nodes > maxNodes) return new FlowSolveResult(0, nodes, false, null);
-                var state = _current.KeyAt(e);
-                var ways = _current.CountAt(e);
-                var moves = Moves(state, cell);
-                for (var m = 0; m < moves; m++) _next.Add(_moves[m].State, ways, limit);
-            }
-            _current.Swap(_next);
-            if (_current.Count == 0) break;
+            var quick = _search.Measure(dots, Math.Min(guesses, Math.Max(1, maxNodes - nodes)), limit);
+            nodes += quick.Guesses;
+            if (quick.Finished) return new FlowSolveResult(quick.Solutions, nodes, true, withSolution ? _search.FirstSolution : null);
+            if (nodes >= maxNodes) return new FlowSolveResult(0, nodes, false, null);
+
+            var edges = withSolution ? new int[_kind.Length] : null;
+            var spent = nodes;
+            var finished = sweeper.Count(limit, Math.Min(maxNodes, nodes + sweep), ref spent, out var solutions, edges);
+            nodes = spent;
+            if (finished) return new FlowSolveResult(solutions, nodes, true, edges != null && solutions > 0 ? Trace(dots, edges) : null);
+            if (nodes >= maxNodes) return new FlowSolveResult(0, nodes, false, null);
+            guesses *= 4;
+            sweep *= 4;
         }
-        var solutions = (int)Math.Min(limit, _current.CountOf(UInt128.Zero));
-        int[]? first = null;
-        if (withSolution && solutions > 0) first = Rebuild(dots);
-        _layers.Clear();
-        return new FlowSolveResult(solutions, nodes, true, first);
+    }
+
+    /// <summary>
+    /// Colour the board like a chessboard: a path steps from one colour to the other, so a line whose dots share a
+    /// colour holds one cell more of it, and a line between the two colours holds as many of each. Together the lines
+    /// must hold the board's own surplus of one colour, or no solution exists at all.
+    /// </summary>
+    private bool ParityHolds(ReadOnlySpan<(int x, int y)> dots)
+    {
+        var surplus = 0;
+        for (var k = 0; k < dots.Length / 2; k++)
+        {
+            var a = (dots[2 * k].x + dots[2 * k].y) % 2;
+            var b = (dots[2 * k + 1].x + dots[2 * k + 1].y) % 2;
+            if (dots[2 * k] == dots[2 * k + 1]) surplus += a == 0 ? 1 : -1;
+            else if (a == b) surplus += a == 0 ? 1 : -1;
+        }
+        var even = (_columns * _rows + 1) / 2;
+        return surplus == even - (_columns * _rows - even);
+    }
+
+    /// <summary>Two lines whose four dots all sit on the board's edge, in the order a b a b going round it, would have
+    /// to cross inside the board.</summary>
+    private bool BorderPairsCross(ReadOnlySpan<(int x, int y)> dots)
+    {
+        var around = new List<(int place, int line)>();
+        for (var k = 0; k < dots.Length / 2; k++)
+        {
+            int a = BorderPlace(dots[2 * k]), b = BorderPlace(dots[2 * k + 1]);
+            if (a < 0 || b < 0 || dots[2 * k] == dots[2 * k + 1]) continue;
+            around.Add((a, k));
+            around.Add((b, k));
+        }
+        around.Sort();
+        var open = new Stack<int>();
+        var seen = new HashSet<int>();
+        foreach (var (_, line) in around)
+        {
+            if (seen.Add(line)) open.Push(line);
+            else if (open.Pop() != line) return true;
+        }
+        return false;
+    }
+
+    /// <summary>How far round the board's edge a cell lies, clockwise from the corner (0, 0); -1 inside the board.
+    /// (On a one-cell-wide board every cell is on the edge and the order still holds.)</summary>
+    private int BorderPlace((int x, int y) cell)
+    {
+        int w = _columns - 1, h = _rows - 1;
+        var (x, y) = cell;
+        if (w == 0 || h == 0) return -1;
+        if (x == 0) return y;
+        if (y == h) return h + x;
+        if (x == w) return h + w + (h - y);
+        return y == 0 ? 2 * h + w + (w - x) : -1;
+    }
+
+    /// <summary>Turns the forced moves' steps into edges every solution uses, and closes the other edges of every cell
+    /// whose path they completed (two steps, or one at a dot).</summary>
+    private void KnownSteps()
+    {
+        Array.Clear(_must);
+        Array.Clear(_cannot);
+        var steps = new int[_kind.Length];
+        foreach (var (a, b) in _links)
+        {
+            var sa = SweepIndex(a % _columns, a / _columns);
+            var sb = SweepIndex(b % _columns, b / _columns);
+            if (sa > sb) (sa, sb) = (sb, sa);
+            var sideways = sb == sa + 1;
+            _must[sa] |= sideways ? 8 : 4;
+            _must[sb] |= sideways ? 1 : 2;
+            steps[sa]++;
+            steps[sb]++;
+        }
+        for (var cell = 0; cell < _kind.Length; cell++)
+        {
+            var full = _kind[cell] >= 0 ? 1 : 2;
+            if (_kind[cell] != Joined && steps[cell] >= full) _cannot[cell] = 15 & ~_must[cell];
+        }
     }
 
     private int SweepIndex(int x, int y) => _transposed ? x * _width + y : y * _width + x;
 
-    private static int Slot(UInt128 state, int position) => (int)(state >> (position * SlotBits)) & 31;
-
-    private static UInt128 With(UInt128 state, int position, int value)
+    /// <summary>Follows each line from its first dot along the edges one solution uses.</summary>
+    private int[] Trace(ReadOnlySpan<(int x, int y)> dots, int[] edges)
     {
-        var shift = position * SlotBits;
-        return (state & ~((UInt128)31 << shift)) | ((UInt128)(uint)value << shift);
-    }
-
-    /// <summary>
-    /// The crossings that can follow <paramref name="state"/> once <paramref name="cell"/> is decided, into
-    /// <see cref="_moves"/>. The cell's edge from the left sits at position x of the crossing and its edge from below
-    /// the row before at x + 1; what it sends on goes to position x (down the board) and x + 1 (to the right).
-    /// </summary>
-    private int Moves(UInt128 state, int cell)
-    {
-        var x = cell % _width;
-        var y = cell / _width;
-        var canRight = x < _width - 1;
-        var canDown = y < _height - 1;
-        var left = Slot(state, x);
-        var up = Slot(state, x + 1);
-        var kind = _kind[cell];
-        var count = 0;
-        var cleared = With(With(state, x, 0), x + 1, 0);
-
-        if (kind == Joined)
-        {
-            if (left == 0 && up == 0) count = Emit(count, cleared, 0, x);
-        }
-        else if (kind >= 0)
-        {
-            // A dot: exactly one edge.
-            var colour = kind + 1;
-            if (left == 0 && up == 0)
-            {
-                if (canDown) count = Emit(count, With(cleared, x, colour), 2, x);
-                if (canRight) count = Emit(count, With(cleared, x + 1, colour), 3, x);
-            }
-            else if (left == 0 || up == 0)
-            {
-                var from = left != 0 ? x : x + 1;
-                var end = left != 0 ? left : up;
-                if (end == colour) count = Emit(count, cleared, left != 0 ? 0 : 1, x);
-                else if (end >= Open) count = Emit(count, With(cleared, Partner(state, from), colour), left != 0 ? 0 : 1, x);
-            }
-        }
-        else if (left == 0 && up == 0)
-        {
-            // A new piece of path that turns here: both its ends stay open.
-            if (canDown && canRight) count = Emit(count, With(With(cleared, x, Open), x + 1, Close), 4, x);
-        }
-        else if (left == 0 || up == 0)
-        {
-            var end = left != 0 ? left : up;
-            var arrived = left != 0 ? 0 : 1;
-            if (canDown) count = Emit(count, With(cleared, x, end), arrived * 4 + 2 + 8, x);
-            if (canRight) count = Emit(count, With(cleared, x + 1, end), arrived * 4 + 3 + 8, x);
-        }
-        else
-        {
-            // Two ends meet here and are joined.
-            var joined = Join(state, cleared, x, left, up);
-            if (joined.HasValue) count = Emit(count, joined.Value, 5, x);
-        }
-        return count;
-    }
-
-    /// <summary>Joining the ends at positions x (left) and x + 1 (up), or null when that would break a rule.</summary>
-    private static UInt128? Join(UInt128 state, UInt128 cleared, int x, int left, int up)
-    {
-        if (left < Open && up < Open) return left == up ? cleared : null;
-        if (left < Open) return With(cleared, Partner(state, x + 1), left);
-        if (up < Open) return With(cleared, Partner(state, x), up);
-        // Two bracket ends: an open next to a close is one piece closing on itself.
-        if (left == Open && up == Close) return null;
-        if (left == Close && up == Open) return cleared;
-        if (left == Open) return With(cleared, Partner(state, x + 1), Open);
-        return With(cleared, Partner(state, x), Close);
-    }
-
-    /// <summary>The position of the other end of the bracket at <paramref name="position"/>.</summary>
-    private static int Partner(UInt128 state, int position)
-    {
-        var step = Slot(state, position) == Open ? 1 : -1;
-        var depth = 0;
-        for (var p = position; ; p += step)
-        {
-            var v = Slot(state, p);
-            if (v == Open) depth += step;
-            else if (v == Close) depth -= step;
-            if (depth == 0) return p;
-        }
-    }
-
-    /// <summary>Edges used by the cell, bit 0 left, 1 up, 2 down, 3 right; from the move's code (see <see cref="Moves"/>).</summary>
-    private static int EdgesOf(int code) => code switch
-    {
-        0 => 1,
-        1 => 2,
-        2 => 4,
-        3 => 8,
-        4 => 4 | 8,
-        5 => 1 | 2,
-        8 + 2 => 1 | 4,
-        8 + 3 => 1 | 8,
-        8 + 4 + 2 => 2 | 4,
-        8 + 4 + 3 => 2 | 8,
-        _ => 0,
-    };
-
-    private int Emit(int count, UInt128 state, int code, int x)
-    {
-        // The row's last cell sends nothing right; the crossing moves one position up for the next row.
-        if (x == _width - 1) state <<= SlotBits;
-        _moves[count] = new Move(state, code);
-        return count + 1;
-    }
-
-    /// <summary>Walks back from the finished crossing through the kept steps, picking at each cell a move that leads
-    /// to the crossing found after it, then follows each line from its first dot.</summary>
-    private int[] Rebuild(ReadOnlySpan<(int x, int y)> dots)
-    {
-        var cells = _width * _height;
-        var edges = new int[cells];
-        var target = UInt128.Zero;
-        for (var cell = cells - 1; cell >= 0; cell--)
-        {
-            var found = false;
-            foreach (var state in _layers[cell])
-            {
-                var moves = Moves(state, cell);
-                for (var m = 0; m < moves && !found; m++)
-                {
-                    if (_moves[m].State != target) continue;
-                    edges[cell] = _kind[cell] == Joined ? 0 : EdgesOf(_moves[m].Code);
-                    target = state;
-                    found = true;
-                }
-                if (found) break;
-            }
-            if (!found) throw new InvalidOperationException("The kept crossings do not lead back to the start.");
-        }
-
         var owner = new int[_columns * _rows];
         Array.Fill(owner, -1);
         for (var k = 0; k < dots.Length / 2; k++)
@@ -297,7 +254,6 @@ public sealed class FlowSolver
         return _transposed ? sx * _columns + sy : sy * _columns + sx;
     }
 
-    private readonly record struct Move(UInt128 State, int Code);
 
 }
 

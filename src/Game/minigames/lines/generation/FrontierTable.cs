@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Regrowth.Game.minigames.lines.generation;
 
 /// <summary>
@@ -5,9 +7,9 @@ namespace Regrowth.Game.minigames.lines.generation;
 /// insertion order (the sweep walks them by index); an open-addressed index finds them. Clearing is a new stamp, not
 /// a wipe, so a table reused for thousands of steps costs nothing to empty.
 /// </summary>
-internal sealed class FrontierTable
+internal sealed class FrontierTable<TKey> where TKey : unmanaged, IBinaryInteger<TKey>
 {
-    private UInt128[] _keys = new UInt128[256];
+    private TKey[] _keys = new TKey[256];
     private long[] _counts = new long[256];
     private int[] _slots = new int[512];
     private int[] _stamps = new int[512];
@@ -16,7 +18,7 @@ internal sealed class FrontierTable
 
     public int Count { get; private set; }
 
-    public UInt128 KeyAt(int entry) => _keys[entry];
+    public TKey KeyAt(int entry) => _keys[entry];
     public long CountAt(int entry) => _counts[entry];
 
     public void Clear()
@@ -30,7 +32,7 @@ internal sealed class FrontierTable
     }
 
     /// <summary>Adds <paramref name="ways"/> to the count of <paramref name="key"/>, never past <paramref name="limit"/>.</summary>
-    public void Add(UInt128 key, long ways, long limit)
+    public void Add(TKey key, long ways, long limit)
     {
         var slot = Find(key);
         if (_stamps[slot] == _stamp)
@@ -52,17 +54,17 @@ internal sealed class FrontierTable
         Count++;
     }
 
-    public long CountOf(UInt128 key)
+    public long CountOf(TKey key)
     {
         var slot = Find(key);
         return _stamps[slot] == _stamp ? _counts[_slots[slot]] : 0;
     }
 
     /// <summary>A copy of the keys, for the walk back to a solution.</summary>
-    public UInt128[] Keys() => _keys.AsSpan(0, Count).ToArray();
+    public TKey[] Keys() => _keys.AsSpan(0, Count).ToArray();
 
     /// <summary>Trades contents with <paramref name="other"/>.</summary>
-    public void Swap(FrontierTable other)
+    public void Swap(FrontierTable<TKey> other)
     {
         (_keys, other._keys) = (other._keys, _keys);
         (_counts, other._counts) = (other._counts, _counts);
@@ -75,10 +77,11 @@ internal sealed class FrontierTable
         other.Count = count;
     }
 
-    private int Find(UInt128 key)
+    private int Find(TKey key)
     {
-        var lo = (ulong)key;
-        var hi = (ulong)(key >> 64);
+        var lo = ulong.CreateTruncating(key);
+        // For a 64-bit key the shift wraps to nothing and the two halves are the same; the mix still spreads it.
+        var hi = ulong.CreateTruncating(key >>> 64);
         var h = (lo * 0x9E3779B97F4A7C15UL) ^ (hi * 0xC2B2AE3D27D4EB4FUL);
         var slot = (int)((h ^ (h >> 29)) & (ulong)_mask);
         while (_stamps[slot] == _stamp && _keys[_slots[slot]] != key) slot = (slot + 1) & _mask;
