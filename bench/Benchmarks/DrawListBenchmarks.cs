@@ -20,50 +20,50 @@ public class DrawListBenchmarks
     {
         _world = new World(BenchServices.Headless(new PackagedFiles(Path.GetTempPath())));
         var cam = _world.CreateObject("camera");
-        cam.tag = Camera.MainCameraTag;
+        cam.Tag = Camera.MainCameraTag;
         cam.AddComponent<Camera>();
         var sprite = new Sprite("s", "s.svg", Vector2.One);
         for (var i = 0; i < 300; i++)
         {
             var go = _world.CreateObject("tile" + i);
-            go.transform.LocalPosition = new Vector2(i % 20 - 10, i / 20 - 7);
-            go.AddComponent<SpriteRenderer>(r => { r.sprite = sprite; r.sortingOrder = i % 7; });
+            go.Transform.LocalPosition = new Vector2(i % 20 - 10, i / 20 - 7);
+            go.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.SortingOrder = i % 7; });
             go.AddComponent<BoxCollider2D>();
         }
         var animal = _world.CreateObject("animal");
-        animal.AddComponent<SkeletonPlayer>(p => p.skeletonData = new SkeletonData
+        animal.AddComponent<SkeletonPlayer>(p => p.SkeletonData = new SkeletonData
         {
-            bones = { new BoneData { name = "body", sprite = sprite }, new BoneData { name = "head", parent = "body", sprite = sprite } },
-            animations =
+            Bones = { new BoneData { Name = "body", Sprite = sprite }, new BoneData { Name = "head", Parent = "body", Sprite = sprite } },
+            Animations =
             {
                 new SkeletonAnimation
                 {
-                    name = "idle",
-                    timelines = { new BoneTimeline { bone = "head", property = BoneProperty.Rotation, keys = { BoneKey.Angle(0, 0), BoneKey.Angle(1, 20) } } },
+                    Name = "idle",
+                    Timelines = { new BoneTimeline { Bone = "head", Property = BoneProperty.Rotation, Keys = { BoneKey.Angle(0, 0), BoneKey.Angle(1, 20) } } },
                 },
             },
         });
-        _world.CreateObject("leaves").AddComponent<ParticleEmitter>(p => { p.emissionRate = 100; p.lifetime = 0.5f; p.maxParticles = 40; });
+        _world.CreateObject("leaves").AddComponent<ParticleEmitter>(p => { p.EmissionRate = 100; p.Lifetime = 0.5f; p.MaxParticles = 40; });
 
         var canvas = _world.CreateObject("hud");
         canvas.AddComponent<Canvas>();
         var view = _world.CreateObject("list", canvas);
-        view.AddComponent<RectTransform>(r => r.sizeDelta = new Vector2(800, 1000));
+        view.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(800, 1000));
         view.AddComponent<Image>();
         var content = _world.CreateObject("content", view);
-        var crt = content.AddComponent<RectTransform>(r => { r.anchorMin = new Vector2(0, 1); r.anchorMax = Vector2.One; r.pivot = new Vector2(0.5f, 1); r.sizeDelta = Vector2.Zero; });
-        content.AddComponent<VerticalLayoutGroup>(g => { g.spacing = 10; g.childControlWidth = true; g.childForceExpandWidth = true; });
+        var crt = content.AddComponent<RectTransform>(r => { r.AnchorMin = new Vector2(0, 1); r.AnchorMax = Vector2.One; r.Pivot = new Vector2(0.5f, 1); r.SizeDelta = Vector2.Zero; });
+        content.AddComponent<VerticalLayoutGroup>(g => { g.Spacing = 10; g.ChildControlWidth = true; g.ChildForceExpandWidth = true; });
         content.AddComponent<ContentSizeFitter>();
-        view.AddComponent<ScrollView>(s => s.content = crt);
+        view.AddComponent<ScrollView>(s => s.Content = crt);
         for (var i = 0; i < 30; i++)
         {
             var row = _world.CreateObject("row" + i, content);
-            row.AddComponent<RectTransform>(r => r.sizeDelta = new Vector2(800, 150));
-            row.AddComponent<Image>(im => im.sprite = sprite);
+            row.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(800, 150));
+            row.AddComponent<Image>(im => im.Sprite = sprite);
             row.AddComponent<Button>();
             var label = _world.CreateObject("label", row);
             label.AddComponent<RectTransform>(r => r.Stretch());
-            label.AddComponent<Text>(t => { t.text = "Tree " + i; t.bestFit = true; });
+            label.AddComponent<Text>(t => { t.Value = "Tree " + i; t.BestFit = true; });
         }
         // Warm up: buffers reach their steady size, texts are fitted once.
         for (var i = 0; i < 5; i++) Frame();

@@ -48,7 +48,7 @@ public class EconomyBenchmarks
     private sealed class Sender : EventBehaviour { }
 
     [Benchmark]
-    public void sum()
+    public void Sum()
     {
         Set(_a, 123.456, 3);
         Set(_b, 789.1, 2);
@@ -56,7 +56,7 @@ public class EconomyBenchmarks
     }
 
     [Benchmark]
-    public void sustract()
+    public void Sustract()
     {
         Set(_a, 123.456, 3);
         Set(_b, 789.1, 2);
@@ -64,7 +64,7 @@ public class EconomyBenchmarks
     }
 
     [Benchmark]
-    public bool isMoreOrEqualThan()
+    public bool IsMoreOrEqualThan()
     {
         Set(_a, 2, 3);
         Set(_b, 1999, 2);
@@ -72,24 +72,24 @@ public class EconomyBenchmarks
     }
 
     [Benchmark]
-    public void multiply()
+    public void Multiply()
     {
         Set(_a, 123.456, 3);
         NumberHelper.multiply(_a, 28800);
     }
 
     [Benchmark]
-    public string getStringValue()
+    public string GetStringValue()
     {
         Set(_a, 12345.678, 2);
         return NumberHelper.getStringValue(_a);
     }
 
     [Benchmark]
-    public OxygenGO calculateTotalIncome() => _income.calculateTotalIncome();
+    public OxygenGO CalculateTotalIncome() => _income.calculateTotalIncome();
 
     [Benchmark]
-    public void ecosystemSecond() => _world.Step(1f);
+    public void EcosystemSecond() => _world.Step(1f);
 
     private static void Set(OxygenGO o, double value, long multiplier)
     {

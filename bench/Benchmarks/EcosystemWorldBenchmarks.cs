@@ -49,13 +49,13 @@ public class EcosystemWorldBenchmarks
 
         if (TreePopupOpen)
         {
-            _world.FindComponent<MenuButtonsManager>()!.plantsButton.isOn = true;
+            _world.FindComponent<MenuButtonsManager>()!.plantsButton.IsOn = true;
             for (var i = 0; i < 120; i++) StepAndDraw();
             if (_world.FindComponent<TreeUpgradesPopupManager>() == null) throw new InvalidOperationException("The tree popup did not open.");
         }
 
-        var trees = _world.AllComponents.OfType<TreeManager>().Count(t => t.skeletonRenderer.enabled);
-        var animals = _world.AllComponents.OfType<AnimalManager>().Count(a => a.skeletonRenderer.enabled);
+        var trees = _world.AllComponents.OfType<TreeManager>().Count(t => t.skeletonRenderer.Enabled);
+        var animals = _world.AllComponents.OfType<AnimalManager>().Count(a => a.skeletonRenderer.Enabled);
         if (trees != param.trees.Count || animals != param.animals.Count)
             throw new InvalidOperationException($"Only {trees} trees and {animals} animals are shown.");
     }

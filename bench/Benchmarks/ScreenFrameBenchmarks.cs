@@ -31,16 +31,16 @@ public class ScreenFrameBenchmarks
     private static void Build(World world)
     {
         var cam = world.CreateObject("Main Camera");
-        cam.tag = "MainCamera";
-        cam.AddComponent<Camera>(c => c.orthographicSize = 12);
+        cam.Tag = "MainCamera";
+        cam.AddComponent<Camera>(c => c.OrthographicSize = 12);
         var sprite = new Sprite("leaf", "Art/fx/leaf.svg", new Vector2(0.8f, 0.8f));
         for (var i = 0; i < 400; i++)
         {
             var go = world.CreateObject($"sprite{i}");
-            go.transform.LocalPosition = new Vector2(i % 20 - 10, i / 20 - 10);
-            go.AddComponent<SpriteRenderer>(r => { r.sprite = sprite; r.sortingOrder = i % 7; });
-            go.AddComponent<Drifter>(d => d.speed = 1 + i % 5);
-            if (i % 20 == 0) world.Tweens.Move(go.transform, go.transform.Position + new Vector2(2, 0), 2f).SetLoops(-1, LoopType.Yoyo);
+            go.Transform.LocalPosition = new Vector2(i % 20 - 10, i / 20 - 10);
+            go.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.SortingOrder = i % 7; });
+            go.AddComponent<Drifter>(d => d.Speed = 1 + i % 5);
+            if (i % 20 == 0) world.Tweens.Move(go.Transform, go.Transform.Position + new Vector2(2, 0), 2f).SetLoops(-1, LoopType.Yoyo);
         }
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -50,11 +50,11 @@ public class ScreenFrameBenchmarks
             var label = world.CreateObject($"label{i}", canvas);
             label.AddComponent<RectTransform>(r =>
             {
-                r.anchorMin = r.anchorMax = new Vector2(0.5f, 0.5f);
-                r.sizeDelta = new Vector2(300, 60);
-                r.anchoredPosition = new Vector2(i % 4 * 320 - 480, i / 4 * 70 - 875);
+                r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0.5f);
+                r.SizeDelta = new Vector2(300, 60);
+                r.AnchoredPosition = new Vector2(i % 4 * 320 - 480, i / 4 * 70 - 875);
             });
-            label.AddComponent<Text>(t => { t.text = "Label " + i; t.fontSize = 40; });
+            label.AddComponent<Text>(t => { t.Value = "Label " + i; t.FontSize = 40; });
         }
     }
 

@@ -25,7 +25,7 @@ public class WorldStepBenchmarks
         _world.Boot("bench");
         for (var i = 0; i < 10; i++) _world.Step(Frame);
         // Measure the real thing: every component started and updating, every tween running.
-        if (_world.AllComponents.Count != 500 || _world.Tweens.ActiveTweens != 20 || _world.AllComponents[499].transform.LocalRotation == 0)
+        if (_world.AllComponents.Count != 500 || _world.Tweens.ActiveTweens != 20 || _world.AllComponents[499].Transform.LocalRotation == 0)
             throw new InvalidOperationException("The benchmark screen did not come up as built.");
     }
 
@@ -35,14 +35,14 @@ public class WorldStepBenchmarks
         for (var i = 0; i < 500; i++)
         {
             var go = world.CreateObject($"item{i}", root);
-            go.transform.LocalPosition = new Vector2(i % 20, i / 20);
-            go.AddComponent<Drifter>(d => d.speed = 1 + i % 7);
+            go.Transform.LocalPosition = new Vector2(i % 20, i / 20);
+            go.AddComponent<Drifter>(d => d.Speed = 1 + i % 7);
             if (i % 25 != 0) continue;
             // 20 endless tweens, of the kinds the screens use.
-            if (i % 50 == 0) world.Tweens.Move(go.transform, go.transform.Position + new Vector2(3, 0), 2f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
-            else world.Tweens.Scale(go.transform, 1.2f, 0.8f).SetLoops(-1, LoopType.Yoyo);
+            if (i % 50 == 0) world.Tweens.Move(go.Transform, go.Transform.Position + new Vector2(3, 0), 2f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+            else world.Tweens.Scale(go.Transform, 1.2f, 0.8f).SetLoops(-1, LoopType.Yoyo);
         }
-        _churnTarget = world.CreateObject("churn").transform;
+        _churnTarget = world.CreateObject("churn").Transform;
     }
 
     [Benchmark]
@@ -59,12 +59,12 @@ public class WorldStepBenchmarks
 
 public sealed class Drifter : Component
 {
-    public float speed = 1;
+    public float Speed = 1;
     private float _phase;
 
     protected override void Update(float deltaTime)
     {
-        _phase += deltaTime * speed;
-        transform.LocalRotation = MathF.Sin(_phase) * 5f;
+        _phase += deltaTime * Speed;
+        Transform.LocalRotation = MathF.Sin(_phase) * 5f;
     }
 }

@@ -15,7 +15,8 @@ public sealed class FontTextMeasurer : ITextMeasurer, IDisposable
 
     public FontTextMeasurer(SystemFont font)
     {
-        var settings = new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 };
+        // The game's glyphs at the sizes it uses fill a fraction of a 1024 × 1024 page; a fuller one adds a page.
+        var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 };
         _regular = new FontSystem(settings);
         _regular.AddFont(font.Regular);
         if (font.Bold != null)

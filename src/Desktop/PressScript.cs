@@ -31,6 +31,9 @@ public sealed class PressScript(IReadOnlyList<string> names, int firstFrame = 30
             log.Info($"--press: no active interface element is named \"{name}\" at frame {_frame}.");
             return;
         }
+        // An element down a scrolling list is scrolled into view first, as a person would.
+        Canvas.ForceUpdateCanvases(world);
+        ScrollView.BringIntoView(target);
         Canvas.ForceUpdateCanvases(world);
         var r = target.GetScreenRect();
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
@@ -50,8 +53,8 @@ public sealed class PressScript(IReadOnlyList<string> names, int firstFrame = 30
 
     private static RectTransform? Find(GameObject go, string name)
     {
-        if (!go.activeInHierarchy) return null;
-        if (go.name == name && go.GetComponent<RectTransform>() is { } rt) return rt;
+        if (!go.ActiveInHierarchy) return null;
+        if (go.Name == name && go.GetComponent<RectTransform>() is { } rt) return rt;
         foreach (var child in go.Children)
         {
             var found = Find(child, name);

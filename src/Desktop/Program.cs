@@ -35,12 +35,13 @@ public static class Program
         }
 
         var log = new ConsoleLog();
-        // The pictures are parsed on other cores while the window opens and the world is made, so the first
-        // frame's rasterising finds them ready (and the SVG library compiled).
-        using var pictures = new SvgPictures(PackagedFiles.BesideBinary());
-        _ = pictures.Preload();
+        // A picture is parsed only when it has to be rasterised, which the cache of earlier runs mostly spares.
+        var files = PackagedFiles.BesideBinary();
+        using var pictures = new SvgPictures(files);
+        var rasterizer = new SpriteRasterizer(pictures, new SpriteCache(options.CacheDirectory, files));
         using var fonts = new FontTextMeasurer(font);
-        using var game = new RegrowthGame(options, fonts, new SpriteRasterizer(pictures), log, sinceLaunch);
+        using var game = OpenWindow(options, fonts, rasterizer, log, sinceLaunch);
+        if (game == null) return 4;
         // Ctrl+C or a termination request ends the game like closing its window, so the screen stores what it keeps.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
@@ -51,6 +52,25 @@ public static class Program
         {
             context.Cancel = true;
             game.RequestQuit();
+        }
+    }
+
+    // SDL and the GL context come up here; without them, or without a display, there is nothing to show anything in.
+    private static RegrowthGame? OpenWindow(HostOptions options, FontTextMeasurer fonts, SpriteRasterizer rasterizer, ILog log, Stopwatch sinceLaunch)
+    {
+        try
+        {
+            return new RegrowthGame(options, fonts, rasterizer, log, sinceLaunch);
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"Regrowth cannot start: {e.Message}");
+            return null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Console.Error.WriteLine($"Regrowth cannot open its window: {e.Message}");
+            return null;
         }
     }
 }

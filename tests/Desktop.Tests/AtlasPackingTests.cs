@@ -62,6 +62,7 @@ public sealed class AtlasPackingTests : IDisposable
         var rasterizer = new SpriteRasterizer(pictures);
         rasterizer.Request(new RasterKey("half.svg", 40, 10));
         var raster = rasterizer.Take();
+        rasterizer.WaitUntilIdle();
         Assert.Null(raster.Error);
         Assert.Equal(0, rasterizer.Outstanding);
         Assert.Equal((42, 12), (raster.Width, raster.Height));
@@ -97,6 +98,7 @@ public sealed class AtlasPackingTests : IDisposable
         rasterizer.Request(new RasterKey("Art/missing.svg", 8, 8));
         rasterizer.Request(new RasterKey("Art/missing.svg", 8, 8)); // asked twice while on its way: made once
         var raster = rasterizer.Take();
+        rasterizer.WaitUntilIdle();
         Assert.Equal(0, rasterizer.Outstanding);
         var e = Assert.Throws<FileNotFoundException>(() => raster.Error!.Throw());
         Assert.Contains("Art/missing.svg", e.Message);

@@ -6,7 +6,7 @@ public sealed class HostOptionsTests
     public void Every_option_is_read()
     {
         var o = HostOptions.Parse(["--data-dir", "saves", "--screen", "Lines Game Screen", "--frames", "30",
-            "--screenshot", "out/shot.png", "--language", "Spanish", "--window-size", "900x700", "--asset-dir", "src/Game", "--stats", "--seed", "7"]);
+            "--screenshot", "out/shot.png", "--language", "Spanish", "--window-size", "900x700", "--asset-dir", "src/Game", "--stats", "--seed", "7", "--cache-dir", "pictures"]);
         Assert.Equal(Path.GetFullPath("saves"), o.DataDirectory);
         Assert.Equal("Lines Game Screen", o.Screen);
         Assert.Equal(30, o.Frames);
@@ -16,8 +16,29 @@ public sealed class HostOptionsTests
         Assert.Equal(Path.GetFullPath("src/Game"), o.AssetDirectory);
         Assert.True(o.Stats);
         Assert.Equal(7, o.Seed);
+        Assert.Equal(Path.GetFullPath("pictures"), o.CacheDirectory);
         Assert.False(o.Help);
     }
+
+    [Fact]
+    public void The_frame_cap_can_be_turned_off_for_measuring()
+    {
+        Assert.False(HostOptions.Parse([]).NoFrameCap);
+        Assert.True(HostOptions.Parse(["--no-frame-cap"]).NoFrameCap);
+        Assert.Contains("--no-frame-cap", HostOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData(true, null, 60)]
+    [InlineData(true, 144, 144)]
+    [InlineData(true, 75, 75)]
+    // A rate a display cannot have is not believed.
+    [InlineData(true, 1, 60)]
+    [InlineData(true, 100_000, 60)]
+    [InlineData(false, 144, 10)]
+    [InlineData(false, null, 10)]
+    public void Frames_keep_to_the_display_in_front_and_to_ten_a_second_behind(bool inFront, int? display, int rate) =>
+        Assert.Equal(rate, FrameCap.RateFor(inFront, display));
 
     [Fact]
     public void Drags_are_read_as_shares_of_the_picture_and_a_wrong_one_is_refused()
@@ -39,6 +60,8 @@ public sealed class HostOptionsTests
         Assert.Null(o.AssetDirectory);
         Assert.False(o.Stats);
         Assert.Null(o.Seed);
+        Assert.Equal("Regrowth", Path.GetFileName(o.CacheDirectory));
+        Assert.True(Path.IsPathRooted(o.CacheDirectory));
         Assert.Equal("Regrowth", Path.GetFileName(o.DataDirectory));
         Assert.True(Path.IsPathRooted(o.DataDirectory));
     }
@@ -65,7 +88,7 @@ public sealed class HostOptionsTests
     public void Help_is_recognised_and_the_usage_names_every_option()
     {
         Assert.True(HostOptions.Parse(["--help"]).Help);
-        foreach (var option in new[] { "--data-dir", "--screen", "--frames", "--screenshot", "--language", "--window-size", "--asset-dir", "--stats", "--seed", "--help" })
+        foreach (var option in new[] { "--data-dir", "--screen", "--frames", "--screenshot", "--language", "--window-size", "--asset-dir", "--stats", "--seed", "--cache-dir", "--help" })
             Assert.Contains(option, HostOptions.Usage);
     }
 }

@@ -21,15 +21,15 @@ internal static class TestWorlds
     public static Camera AddCamera(World w, Vector2 position = default, float size = 5f, string tag = Camera.MainCameraTag)
     {
         var go = w.CreateObject("Main Camera");
-        go.tag = tag;
-        go.transform.LocalPosition = position;
-        return go.AddComponent<Camera>(c => c.orthographicSize = size);
+        go.Tag = tag;
+        go.Transform.LocalPosition = position;
+        return go.AddComponent<Camera>(c => c.OrthographicSize = size);
     }
 
     public static Canvas AddCanvas(World w, int sortingOrder = 0, string name = "Canvas")
     {
         var go = w.CreateObject(name);
-        return go.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        return go.AddComponent<Canvas>(c => c.SortingOrder = sortingOrder);
     }
 
     /// <summary>An element with its anchors meeting at the parent's bottom left, so the numbers read as canvas units.</summary>
@@ -38,10 +38,10 @@ internal static class TestWorlds
         var go = w.CreateObject(name, parent);
         go.AddComponent<RectTransform>(r =>
         {
-            r.anchorMin = r.anchorMax = Vector2.Zero;
-            r.pivot = Vector2.Zero;
-            r.sizeDelta = new Vector2(width, height);
-            r.anchoredPosition = new Vector2(x, y);
+            r.AnchorMin = r.AnchorMax = Vector2.Zero;
+            r.Pivot = Vector2.Zero;
+            r.SizeDelta = new Vector2(width, height);
+            r.AnchoredPosition = new Vector2(x, y);
         });
         return go;
     }
@@ -81,6 +81,6 @@ internal sealed class PointerLog : Component, IPointerHandler, IPointerDragHandl
     private void Note(string what)
     {
         Calls.Add(what);
-        Shared?.Add(gameObject.name + ":" + what);
+        Shared?.Add(GameObject.Name + ":" + what);
     }
 }

@@ -62,7 +62,7 @@ public sealed class EconomyHost : IDisposable
     public ParamFileGO Param { get; }
     /// <summary>Sends what the screens' buttons send, and holds the record the manager hands out.</summary>
     public PlayerHand Hand { get; }
-    public PlayerDataGO Player => Hand.player ?? throw new InvalidOperationException("The ecosystem is not open.");
+    public PlayerDataGO Player => Hand.Player ?? throw new InvalidOperationException("The ecosystem is not open.");
     public RewardedVideoIconManager? VideoIcon { get; private set; }
     public WelcomeBackPopupManager? WelcomeBack => World.FindComponent<WelcomeBackPopupManager>();
 
@@ -91,11 +91,11 @@ public sealed class EconomyHost : IDisposable
     {
         foreach (var go in _screenObjects) World.Destroy(go);
         var popup = WelcomeBack;
-        if (popup != null) World.Destroy(popup.gameObject);
+        if (popup != null) World.Destroy(popup.GameObject);
         _screenObjects.Clear();
         VideoIcon = null;
         World.Step(0);
-        Hand.player = null;
+        Hand.Player = null;
     }
 
     /// <summary>Frames of ecosystem time: the income is paid for every whole second, the wall clock moves along.</summary>
@@ -142,10 +142,10 @@ public sealed class EconomyHost : IDisposable
 /// <summary>The simulated player's fingers on the bus; keeps the record the player data manager hands out.</summary>
 public sealed class PlayerHand : EventBehaviour
 {
-    public PlayerDataGO? player;
+    public PlayerDataGO? Player;
 
     protected override void eventReceived(string id, object? payload)
     {
-        if (id == EventMessages.event_receive_player_data) player = (PlayerDataGO)payload!;
+        if (id == EventMessages.event_receive_player_data) Player = (PlayerDataGO)payload!;
     }
 }

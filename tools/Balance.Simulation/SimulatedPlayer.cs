@@ -101,7 +101,7 @@ public sealed class SimulatedPlayer
                 Buy(c);
                 return true;
             }
-            if (OpenMinigame() != null && Offers().Any(o => o.water > P.water))
+            if (OpenMinigame() != null && Offers().Any(o => o.Water > P.water))
             {
                 Puzzle();
                 return true;
@@ -116,7 +116,7 @@ public sealed class SimulatedPlayer
             _target = null;
             return true;
         }
-        if (_target is { } w && w.water > P.water && OpenMinigame() != null)
+        if (_target is { } w && w.Water > P.water && OpenMinigame() != null)
         {
             Puzzle();
             _target = null;
@@ -144,12 +144,12 @@ public sealed class SimulatedPlayer
 
     private double SecondsUntilAffordable(Choice c)
     {
-        if (c.water > P.water) return double.PositiveInfinity;
-        if (c.oxygen == null || Affordable(c)) return 0;
+        if (c.Water > P.water) return double.PositiveInfinity;
+        if (c.Oxygen == null || Affordable(c)) return 0;
         var income = Income();
         if (income <= 0) return double.PositiveInfinity;
         // An oxygen price must be strictly below the balance.
-        var need = Amount(c.oxygen) - Amount(P.oxygen);
+        var need = Amount(c.Oxygen) - Amount(P.oxygen);
         return need < 0 ? 1 : Math.Floor(need / income) + 1;
     }
 
@@ -240,7 +240,7 @@ public sealed class SimulatedPlayer
 
     // ---- what the screens offer, and what it is worth ----
 
-    private readonly record struct Choice(bool tree, int id, OxygenGO? oxygen, int water);
+    private readonly record struct Choice(bool Tree, int Id, OxygenGO? Oxygen, int Water);
 
     /// <summary>The open minigame paying the most water. Neither minigame runs out: past the shipped set the
     /// levels are made from their number.</summary>
@@ -266,7 +266,7 @@ public sealed class SimulatedPlayer
 
     // As the popups decide: an oxygen price must be strictly below the balance, a water price at most the water.
     private bool Affordable(Choice c) =>
-        (c.oxygen == null || !NumberHelper.isMoreOrEqualThan(c.oxygen.Clone(), P.oxygen.Clone())) && c.water <= P.water;
+        (c.Oxygen == null || !NumberHelper.isMoreOrEqualThan(c.Oxygen.Clone(), P.oxygen.Clone())) && c.Water <= P.water;
 
     private bool AnyAffordable() => Offers().Any(Affordable);
 
@@ -280,12 +280,12 @@ public sealed class SimulatedPlayer
         foreach (var c in Offers())
         {
             if (affordableOnly && !Affordable(c)) continue;
-            if (!c.tree && P.animalLevels[c.id] == 0) return c;
-            if (c.water > P.water && minigame == null) continue;
+            if (!c.Tree && P.animalLevels[c.Id] == 0) return c;
+            if (c.Water > P.water && minigame == null) continue;
             var gain = Income(After(c)) - income;
             if (gain <= 0) continue;
-            var price = (c.oxygen == null ? 0 : Amount(c.oxygen) / Math.Max(income, 1e-9))
-                + (c.water == 0 || minigame == null ? 0 : c.water * _o.SecondsPerPuzzle / waterPerPuzzle);
+            var price = (c.Oxygen == null ? 0 : Amount(c.Oxygen) / Math.Max(income, 1e-9))
+                + (c.Water == 0 || minigame == null ? 0 : c.Water * _o.SecondsPerPuzzle / waterPerPuzzle);
             var score = price / gain;
             if (score < bestScore) (best, bestScore) = (c, score);
         }
@@ -295,8 +295,8 @@ public sealed class SimulatedPlayer
     private PlayerDataGO After(Choice c)
     {
         var p = new PlayerDataGO { level = P.level, treeLevels = [.. P.treeLevels], animalLevels = [.. P.animalLevels] };
-        if (c.tree) p.treeLevels[c.id]++;
-        else p.animalLevels[c.id]++;
+        if (c.Tree) p.treeLevels[c.Id]++;
+        else p.animalLevels[c.Id]++;
         return p;
     }
 
@@ -305,25 +305,25 @@ public sealed class SimulatedPlayer
     {
         var hand = _host.Hand;
         var water = P.water;
-        if (c.tree)
+        if (c.Tree)
         {
-            var l = P.treeLevels[c.id];
-            if (l > 0 && (l + 1) % _param.trees[c.id].growtLevelInterval == 0) hand.sendEvent(EventMessages.event_tree_grow, c.id);
+            var l = P.treeLevels[c.Id];
+            if (l > 0 && (l + 1) % _param.trees[c.Id].growtLevelInterval == 0) hand.sendEvent(EventMessages.event_tree_grow, c.Id);
             if (l == 0)
             {
-                hand.sendEvent(EventMessages.event_plant_tree, c.id);
-                _r.TreePlantedAt[c.id] = _t;
+                hand.sendEvent(EventMessages.event_plant_tree, c.Id);
+                _r.TreePlantedAt[c.Id] = _t;
             }
-            hand.sendEvent(EventMessages.event_tree_upgraded, c.id);
+            hand.sendEvent(EventMessages.event_tree_upgraded, c.Id);
         }
         else
         {
-            if (P.animalLevels[c.id] == 0)
+            if (P.animalLevels[c.Id] == 0)
             {
-                hand.sendEvent(EventMessages.event_animal_lured, c.id);
-                _r.AnimalLuredAt[c.id] = _t;
+                hand.sendEvent(EventMessages.event_animal_lured, c.Id);
+                _r.AnimalLuredAt[c.Id] = _t;
             }
-            hand.sendEvent(EventMessages.event_animal_upgraded, c.id);
+            hand.sendEvent(EventMessages.event_animal_upgraded, c.Id);
         }
         _r.WaterSpent += water - P.water;
         _r.Purchases++;

@@ -31,8 +31,31 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>Draws the list; with <paramref name="complete"/> every sprite in it is rasterised first, however long
-    /// that takes (the first frame, a screenshot), else what is not ready yet stands in for a frame or two.</summary>
+    /// that takes (the first frame, a screenshot), else what is not ready yet stands in for a frame or two.
+    /// If anything fails (a picture that cannot be read), the batch is closed before the error goes on, so the
+    /// next draw (the stop message) can begin afresh.</summary>
     public void Draw(DrawList list, Rectangle viewport, bool complete = false)
+    {
+        try
+        {
+            DrawItems(list, viewport, complete);
+        }
+        catch (Exception)
+        {
+            Abandon();
+            throw;
+        }
+    }
+
+    private void Abandon()
+    {
+        if (!_open) return;
+        _open = false;
+        // The batch counts as ended even when ending it fails; that second error says nothing new.
+        try { _batch.End(); } catch (Exception) { }
+    }
+
+    private void DrawItems(DrawList list, Rectangle viewport, bool complete)
     {
         if (viewport.Size != _viewportSize)
         {
@@ -55,7 +78,7 @@ public sealed class DrawListRenderer : IDisposable
         _scissor = viewport;
         Begin();
         var (white, whiteSource) = _atlas.White;
-        _batch.Draw(white, new Rectangle(0, 0, viewport.Width, viewport.Height), whiteSource, Premultiply(list.Background with { a = 1f }));
+        _batch.Draw(white, new Rectangle(0, 0, viewport.Width, viewport.Height), whiteSource, Premultiply(list.Background with { A = 1f }));
         var items = list.Items;
         for (var i = 0; i < items.Length; i++)
         {
@@ -91,7 +114,7 @@ public sealed class DrawListRenderer : IDisposable
     private void DrawQuad(Texture2D tex, Rectangle region, in DrawItem item)
     {
         var fill = Math.Clamp(item.FillAmount, 0f, 1f);
-        if (fill <= 0f || item.Size.X <= 0f || item.Size.Y <= 0f || item.Color.a <= 0f) return;
+        if (fill <= 0f || item.Size.X <= 0f || item.Size.Y <= 0f || item.Color.A <= 0f) return;
         var srcW = Math.Max(1, (int)MathF.Round(region.Width * fill));
         var source = new Rectangle(region.X, region.Y, srcW, region.Height);
         // The drawn width follows the fill even when the region is too small to crop (the one white texel of a rect).
@@ -118,8 +141,8 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>The batch blends premultiplied colours.</summary>
     public static XColor Premultiply(Engine.Color c)
     {
-        var a = Math.Clamp(c.a, 0f, 1f);
-        return new XColor(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new XColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
     private void Begin()

@@ -27,15 +27,16 @@ public sealed class Raster(RasterKey key, byte[]? pixels, ExceptionDispatchInfo?
 }
 
 /// <summary>
-/// Rasterises pictures on worker threads. Any thread may ask for one (the start-up asks before the window
-/// exists); the thread that draws takes the finished ones and puts them on the atlas. A key asked for while
-/// it is still on its way is not rasterised twice.
+/// Rasterises pictures on worker threads, or reads them from the cache of earlier runs when it has them. Any
+/// thread may ask for one (the start-up asks before the window exists); the thread that draws takes the finished
+/// ones and puts them on the atlas. A key asked for while it is still on its way is not rasterised twice.
 /// </summary>
-public sealed class SpriteRasterizer(SvgPictures pictures)
+public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = null)
 {
     private readonly ConcurrentDictionary<RasterKey, byte> _inFlight = new();
     private readonly ConcurrentQueue<Raster> _done = new();
     private readonly SemaphoreSlim _finished = new(0);
+    private int _working;
 
     /// <summary>Asked for and not yet taken.</summary>
     public int Outstanding => _inFlight.Count;
@@ -47,11 +48,29 @@ public sealed class SpriteRasterizer(SvgPictures pictures)
     {
         if (!_inFlight.TryAdd(key, 0)) return;
         var k = key;
+        Interlocked.Increment(ref _working);
         ThreadPool.UnsafeQueueUserWorkItem(_ =>
         {
-            _done.Enqueue(Rasterize(k));
-            _finished.Release();
+            try
+            {
+                var raster = Rasterize(k, out var fresh);
+                _done.Enqueue(raster);
+                _finished.Release();
+                // Written after it is handed over, so the frame waiting for it does not wait for the disk too.
+                if (fresh && raster.Pixels != null) cache?.Write(k, raster.Width, raster.Height, raster.Pixels);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _working);
+            }
         }, null);
+    }
+
+    /// <summary>Waits until no worker is busy with a picture any more (its cache entry written too).</summary>
+    public void WaitUntilIdle()
+    {
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _working) > 0) spin.SpinOnce();
     }
 
     /// <summary>A finished picture, if one is ready.</summary>
@@ -80,12 +99,15 @@ public sealed class SpriteRasterizer(SvgPictures pictures)
         return raster;
     }
 
-    private Raster Rasterize(RasterKey key)
+    private Raster Rasterize(RasterKey key, out bool fresh)
     {
+        fresh = false;
         try
         {
             var w = key.Width + 2 * Raster.Border;
             var h = key.Height + 2 * Raster.Border;
+            if (cache?.TryRead(key, w, h) is { } cached) return new Raster(key, cached, null);
+            fresh = true;
             var pixels = GC.AllocateUninitializedArray<byte>(w * h * 4);
             var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
             try

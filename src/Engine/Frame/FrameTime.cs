@@ -6,8 +6,8 @@ public sealed class FrameTime
     public const float FixedDeltaTime = 0.02f;
 
     /// <summary>Duration of the current frame in seconds.</summary>
-    public float deltaTime { get; internal set; }
+    public float DeltaTime { get; internal set; }
     /// <summary>Seconds since the world began, including the current frame.</summary>
-    public double time { get; internal set; }
-    public long frameCount { get; internal set; }
+    public double Time { get; internal set; }
+    public long FrameCount { get; internal set; }
 }

@@ -86,9 +86,9 @@ public sealed class RoutineRunner
             {
                 var r = _running[i];
                 if (r.IsDone || r.Owner.IsDestroyed) continue;
-                if (!r.Owner.gameObject.activeInHierarchy) continue;
+                if (!r.Owner.GameObject.ActiveInHierarchy) continue;
                 // Frame times are floats: 50 frames of 0.02 s add up to a hair under 1 s and must still count as 1 s.
-                if (_world.Time.time + 1e-5 < r.ResumeAt || _world.Time.frameCount < r.ResumeFrame) continue;
+                if (_world.Time.Time + 1e-5 < r.ResumeAt || _world.Time.FrameCount < r.ResumeFrame) continue;
                 Advance(r);
             }
         }
@@ -112,19 +112,19 @@ public sealed class RoutineRunner
             switch (top.Current)
             {
                 case WaitForSeconds w:
-                    r.ResumeAt = _world.Time.time + w.Seconds;
+                    r.ResumeAt = _world.Time.Time + w.Seconds;
                     r.ResumeFrame = 0;
                     return;
                 case WaitForFrames f:
                     r.ResumeAt = 0;
-                    r.ResumeFrame = _world.Time.frameCount + Math.Max(1, f.Frames);
+                    r.ResumeFrame = _world.Time.FrameCount + Math.Max(1, f.Frames);
                     return;
                 case IEnumerator nested:
                     r.Stack.Push(nested);
                     continue;
                 default:
                     r.ResumeAt = 0;
-                    r.ResumeFrame = _world.Time.frameCount + 1;
+                    r.ResumeFrame = _world.Time.FrameCount + 1;
                     return;
             }
         }

@@ -139,22 +139,22 @@ public sealed class World
     public void SetApplicationFocus(bool focus)
     {
         for (var i = 0; i < _components.Count; i++)
-            if (_components[i].isActiveAndEnabled) _components[i].InvokeFocus(focus);
+            if (_components[i].IsActiveAndEnabled) _components[i].InvokeFocus(focus);
     }
 
     public void SetApplicationPause(bool paused)
     {
         for (var i = 0; i < _components.Count; i++)
-            if (_components[i].isActiveAndEnabled) _components[i].InvokePause(paused);
+            if (_components[i].IsActiveAndEnabled) _components[i].InvokePause(paused);
     }
 
     /// <summary>One frame of <paramref name="seconds"/>.</summary>
     public void Step(float seconds)
     {
         if (seconds < 0) seconds = 0;
-        Time.deltaTime = seconds;
-        Time.time += seconds;
-        Time.frameCount++;
+        Time.DeltaTime = seconds;
+        Time.Time += seconds;
+        Time.FrameCount++;
 
         MainThread.Drain();
         Input.Dispatch();
@@ -164,7 +164,7 @@ public sealed class World
         for (var i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (c.Started && c.isActiveAndEnabled) c.InvokeUpdate(seconds);
+            if (c.Started && c.IsActiveAndEnabled) c.InvokeUpdate(seconds);
         }
 
         _fixedAccumulator += seconds;
@@ -175,7 +175,7 @@ public sealed class World
             for (var i = 0; i < count; i++)
             {
                 var c = _components[i];
-                if (c.Started && c.isActiveAndEnabled) c.InvokeFixedUpdate(FrameTime.FixedDeltaTime);
+                if (c.Started && c.IsActiveAndEnabled) c.InvokeFixedUpdate(FrameTime.FixedDeltaTime);
             }
         }
 
@@ -209,7 +209,7 @@ public sealed class World
     /// <summary>Wakes components added while their object was inactive, once it becomes active.</summary>
     internal void AwakePending(GameObject go)
     {
-        if (!go.activeInHierarchy) return;
+        if (!go.ActiveInHierarchy) return;
         foreach (var c in go.Components.ToArray()) AwakeComponent(c);
         foreach (var child in go.Children.ToArray()) AwakePending(child);
     }
@@ -221,7 +221,7 @@ public sealed class World
         {
             var c = _pendingStart[i];
             if (c.IsDestroyed || c.Started) continue;
-            if (!c.isActiveAndEnabled || !c.Awoken) continue;
+            if (!c.IsActiveAndEnabled || !c.Awoken) continue;
             c.Started = true;
             c.InvokeStart();
         }
@@ -274,7 +274,7 @@ public sealed class World
         finally
         {
             c.IsDestroyed = true;
-            c.gameObject.RemoveComponent(c);
+            c.GameObject.RemoveComponent(c);
             _componentsRemoved = true;
         }
     }
@@ -294,7 +294,7 @@ public sealed class World
 
     private static GameObject? FindTag(GameObject go, string tag)
     {
-        if (go.tag == tag && !go.IsDestroyed) return go;
+        if (go.Tag == tag && !go.IsDestroyed) return go;
         foreach (var child in go.Children)
         {
             var f = FindTag(child, tag);
@@ -305,7 +305,7 @@ public sealed class World
 
     private static void CollectTag(GameObject go, string tag, List<GameObject> into)
     {
-        if (go.tag == tag && !go.IsDestroyed) into.Add(go);
+        if (go.Tag == tag && !go.IsDestroyed) into.Add(go);
         foreach (var child in go.Children) CollectTag(child, tag, into);
     }
 }

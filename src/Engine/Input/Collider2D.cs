@@ -9,20 +9,20 @@ namespace Regrowth.Engine;
 /// </summary>
 public abstract class Collider2D : Component
 {
-    public Vector2 offset { get; set; }
+    public Vector2 Offset { get; set; }
 
     public bool OverlapPoint(Vector2 world)
     {
-        if (!Matrix3x2.Invert(transform.LocalToWorld, out var inv)) return false;
-        return ContainsLocal(Vector2.Transform(world, inv) - offset);
+        if (!Matrix3x2.Invert(Transform.LocalToWorld, out var inv)) return false;
+        return ContainsLocal(Vector2.Transform(world, inv) - Offset);
     }
 
     protected abstract bool ContainsLocal(Vector2 p);
 
     internal void SortKey(out int layer, out int order)
     {
-        var r = GetComponent<Renderer>() ?? gameObject.GetComponentInChildren<Renderer>();
-        layer = r?.sortingLayer ?? SortingLayers.Default;
-        order = r?.sortingOrder ?? 0;
+        var r = GetComponent<Renderer>() ?? GameObject.GetComponentInChildren<Renderer>();
+        layer = r?.SortingLayer ?? SortingLayers.Default;
+        order = r?.SortingOrder ?? 0;
     }
 }

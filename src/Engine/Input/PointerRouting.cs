@@ -14,7 +14,7 @@ public sealed partial class PointerInput
         t.OverUI = hit != null;
         // The interface covers the world: nothing under an element is entered or pressed.
         var collider = hit == null ? TopCollider(e.ScreenPosition) : null;
-        Hover(t, collider?.gameObject);
+        Hover(t, collider?.GameObject);
 
         switch (e.Phase)
         {
@@ -28,7 +28,7 @@ public sealed partial class PointerInput
                 else
                 {
                     Focus(null);
-                    t.WorldPress = collider?.gameObject;
+                    t.WorldPress = collider?.GameObject;
                     if (t.WorldPress != null) Send(t.WorldPress, Notice.Press);
                 }
                 break;
@@ -49,10 +49,10 @@ public sealed partial class PointerInput
 
     private void PressUI(PointerTrack t, Graphic hit, Vector2 screen)
     {
-        var handler = FindUp<IUIPointerHandler>(hit.gameObject);
+        var handler = FindUp<IUIPointerHandler>(hit.GameObject);
         Focus(handler as InputField);
         t.UIPress = handler;
-        t.UIDrag = FindUp<IUIDragHandler>(hit.gameObject);
+        t.UIDrag = FindUp<IUIDragHandler>(hit.GameObject);
         t.Dragging = false;
         handler?.OnUIPointerDown(screen);
     }
@@ -81,7 +81,7 @@ public sealed partial class PointerInput
         {
             var pressed = t.UIPress;
             pressed.OnUIPointerUp(screen);
-            if (hit != null && ReferenceEquals(FindUp<IUIPointerHandler>(hit.gameObject), pressed)) pressed.OnUIClick(screen);
+            if (hit != null && ReferenceEquals(FindUp<IUIPointerHandler>(hit.GameObject), pressed)) pressed.OnUIClick(screen);
         }
         t.UIPress = null;
         t.UIDrag = null;
@@ -94,7 +94,7 @@ public sealed partial class PointerInput
         if (mouse == null) return;
         var hit = _raycaster.Raycast(mouse.Position);
         if (hit == null) return;
-        FindUp<IUIScrollHandler>(hit.gameObject)?.OnScroll(ScrollDelta);
+        FindUp<IUIScrollHandler>(hit.GameObject)?.OnScroll(ScrollDelta);
     }
 
     private void DragHeldPresses()
@@ -124,7 +124,7 @@ public sealed partial class PointerInput
         var all = _world.AllComponents;
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i] is not Collider2D c || !c.isActiveAndEnabled || !c.OverlapPoint(p)) continue;
+            if (all[i] is not Collider2D c || !c.IsActiveAndEnabled || !c.OverlapPoint(p)) continue;
             c.SortKey(out var layer, out var order);
             // Later colliders are on top of equal ones, as later sprites are drawn over earlier ones.
             if (best == null || layer > bestLayer || layer == bestLayer && order >= bestOrder)
@@ -146,7 +146,7 @@ public sealed partial class PointerInput
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.isActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled) continue;
             switch (notice)
             {
                 case Notice.Press when c is IPointerHandler h: h.OnPointerPress(); break;
@@ -163,7 +163,7 @@ public sealed partial class PointerInput
         {
             var comps = o.Components;
             for (var i = 0; i < comps.Count; i++)
-                if (comps[i] is T t && comps[i].isActiveAndEnabled) return t;
+                if (comps[i] is T t && comps[i].IsActiveAndEnabled) return t;
         }
         return null;
     }

@@ -8,13 +8,13 @@ public sealed class PolygonCollider2D : Collider2D
     private Vector2[] _points = Array.Empty<Vector2>();
 
     /// <summary>The outline's corners in order; the last joins the first. Copied on set.</summary>
-    public Vector2[] points
+    public Vector2[] Points
     {
         get => (Vector2[])_points.Clone();
         set => _points = value == null ? Array.Empty<Vector2>() : (Vector2[])value.Clone();
     }
 
-    public int pointCount => _points.Length;
+    public int PointCount => _points.Length;
 
     protected override bool ContainsLocal(Vector2 p) => Contains(_points, p);
 

@@ -3,20 +3,20 @@ using System.Collections;
 namespace Regrowth.Engine;
 
 /// <summary>
-/// Behaviour attached to a <see cref="GameObject"/>. The world calls the callbacks:
+/// Behaviour attached to a <see cref="Engine.GameObject"/>. The world calls the callbacks:
 /// Awake when added (after the authoring step set its fields), Start once before the first
 /// Update, Update every frame, FixedUpdate every fixed step, OnDestroy when destruction takes effect.
 /// </summary>
 public abstract class Component
 {
-    public GameObject gameObject { get; internal set; } = null!;
-    public Transform transform => gameObject.transform;
-    public World World => gameObject.World;
+    public GameObject GameObject { get; internal set; } = null!;
+    public Transform Transform => GameObject.Transform;
+    public World World => GameObject.World;
 
-    public bool enabled { get; set; } = true;
+    public bool Enabled { get; set; } = true;
 
     /// <summary>True when enabled and its object is active in the hierarchy.</summary>
-    public bool isActiveAndEnabled => enabled && gameObject.activeInHierarchy && !IsDestroyed;
+    public bool IsActiveAndEnabled => Enabled && GameObject.ActiveInHierarchy && !IsDestroyed;
 
     public bool IsDestroyed { get; internal set; }
 
@@ -41,13 +41,13 @@ public abstract class Component
     internal void InvokeFocus(bool focus) => OnApplicationFocus(focus);
     internal void InvokePause(bool paused) => OnApplicationPause(paused);
 
-    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
-        gameObject.GetComponentInChildren<T>(includeInactive);
+        GameObject.GetComponentInChildren<T>(includeInactive);
 
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
     public void StopRoutine(Routine routine) => World.Routines.Stop(routine);
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
-    public override string ToString() => $"{GetType().Name} on {gameObject?.name}";
+    public override string ToString() => $"{GetType().Name} on {GameObject?.Name}";
 }

@@ -10,14 +10,14 @@ public sealed class GameObject
     internal GameObject(World world, string name)
     {
         World = world;
-        this.name = name;
-        transform = new Transform(this);
+        Name = name;
+        Transform = new Transform(this);
     }
 
     public World World { get; }
-    public string name { get; set; }
-    public string tag { get; set; } = "Untagged";
-    public Transform transform { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform { get; }
     public GameObject? Parent { get; private set; }
     public IReadOnlyList<GameObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
@@ -39,9 +39,9 @@ public sealed class GameObject
         }
     }
 
-    public bool activeSelf => _activeSelf;
+    public bool ActiveSelf => _activeSelf;
 
-    public bool activeInHierarchy
+    public bool ActiveInHierarchy
     {
         get
         {
@@ -55,7 +55,7 @@ public sealed class GameObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
-        if (value && activeInHierarchy) World.AwakePending(this);
+        if (value && ActiveInHierarchy) World.AwakePending(this);
     }
 
     public void SetParent(GameObject? parent)
@@ -63,13 +63,13 @@ public sealed class GameObject
         if (parent == Parent) return;
         if (parent != null && parent.World != World) throw new InvalidOperationException("Objects of two worlds cannot be joined.");
         for (var p = parent; p != null; p = p.Parent)
-            if (p == this) throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant.");
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
         if (Parent != null) Parent._children.Remove(this);
         else World.RemoveRoot(this);
         Parent = parent;
         if (parent != null) parent._children.Add(this);
         else World.AddRoot(this);
-        if (activeInHierarchy) World.AwakePending(this);
+        if (ActiveInHierarchy) World.AwakePending(this);
     }
 
     public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);
@@ -80,12 +80,12 @@ public sealed class GameObject
     /// </summary>
     public T AddComponent<T>(Action<T>? configure) where T : Component, new()
     {
-        if (IsDestroyed) throw new InvalidOperationException($"'{name}' is destroyed.");
-        var c = new T { gameObject = this };
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
+        var c = new T { GameObject = this };
         configure?.Invoke(c);
         _components.Add(c);
         World.RegisterComponent(c);
-        if (activeInHierarchy) World.AwakeComponent(c);
+        if (ActiveInHierarchy) World.AwakeComponent(c);
         return c;
     }
 
@@ -106,7 +106,7 @@ public sealed class GameObject
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return null;
+        if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
         foreach (var child in _children)
@@ -126,7 +126,7 @@ public sealed class GameObject
 
     private void CollectComponents<T>(List<T> into, bool includeInactive) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return;
+        if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) into.Add(t);
         foreach (var child in _children) child.CollectComponents(into, includeInactive);
@@ -137,12 +137,12 @@ public sealed class GameObject
     {
         foreach (var child in _children)
         {
-            if (child.name == childName) return child;
+            if (child.Name == childName) return child;
             var deeper = child.FindChild(childName);
             if (deeper != null) return deeper;
         }
         return null;
     }
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

@@ -5,16 +5,16 @@ namespace Regrowth.Engine;
 /// <summary>Position, scale and z rotation of an object relative to its parent.</summary>
 public sealed class Transform
 {
-    internal Transform(GameObject owner) => gameObject = owner;
+    internal Transform(GameObject owner) => GameObject = owner;
 
-    public GameObject gameObject { get; }
+    public GameObject GameObject { get; }
 
     public Vector2 LocalPosition { get; set; }
     public Vector2 LocalScale { get; set; } = Vector2.One;
     /// <summary>Rotation about z, in degrees, counter-clockwise.</summary>
     public float LocalRotation { get; set; }
 
-    public Transform? Parent => gameObject.Parent?.transform;
+    public Transform? Parent => GameObject.Parent?.Transform;
 
     public Matrix3x2 LocalMatrix => Compose(LocalScale, LocalRotation, LocalPosition);
 
@@ -29,8 +29,8 @@ public sealed class Transform
         get
         {
             var m = LocalMatrix;
-            for (var p = gameObject.Parent; p != null; p = p.Parent)
-                m *= p.transform.LocalMatrix;
+            for (var p = GameObject.Parent; p != null; p = p.Parent)
+                m *= p.Transform.LocalMatrix;
             return m;
         }
     }
@@ -40,8 +40,8 @@ public sealed class Transform
         get => Vector2.Transform(Vector2.Zero, LocalToWorld);
         set
         {
-            if (gameObject.Parent == null) { LocalPosition = value; return; }
-            Matrix3x2.Invert(gameObject.Parent.transform.LocalToWorld, out var inv);
+            if (GameObject.Parent == null) { LocalPosition = value; return; }
+            Matrix3x2.Invert(GameObject.Parent.Transform.LocalToWorld, out var inv);
             LocalPosition = Vector2.Transform(value, inv);
         }
     }
@@ -52,7 +52,7 @@ public sealed class Transform
         get
         {
             var s = LocalScale;
-            for (var p = gameObject.Parent; p != null; p = p.Parent) s *= p.transform.LocalScale;
+            for (var p = GameObject.Parent; p != null; p = p.Parent) s *= p.Transform.LocalScale;
             return s;
         }
     }
@@ -62,7 +62,7 @@ public sealed class Transform
         get
         {
             var r = LocalRotation;
-            for (var p = gameObject.Parent; p != null; p = p.Parent) r += p.transform.LocalRotation;
+            for (var p = GameObject.Parent; p != null; p = p.Parent) r += p.Transform.LocalRotation;
             return r;
         }
     }
@@ -75,7 +75,7 @@ public sealed class Transform
         return Vector2.Transform(world, inv);
     }
 
-    public int ChildCount => gameObject.Children.Count;
-    public Transform GetChild(int index) => gameObject.Children[index].transform;
-    public void SetParent(Transform? parent) => gameObject.SetParent(parent?.gameObject);
+    public int ChildCount => GameObject.Children.Count;
+    public Transform GetChild(int index) => GameObject.Children[index].Transform;
+    public void SetParent(Transform? parent) => GameObject.SetParent(parent?.GameObject);
 }

@@ -3,23 +3,23 @@ using System.Numerics;
 namespace Regrowth.Engine;
 
 /// <summary>
-/// Orthographic camera looking at its object's position. <see cref="orthographicSize"/> is half the visible
+/// Orthographic camera looking at its object's position. <see cref="OrthographicSize"/> is half the visible
 /// height in world units; the width follows the screen's aspect. World y grows upwards, screen y downwards.
 /// </summary>
 public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
-    public float orthographicSize { get; set; } = 5f;
-    public Color backgroundColor { get; set; } = Color.Black;
+    public float OrthographicSize { get; set; } = 5f;
+    public Color BackgroundColor { get; set; } = Color.Black;
 
-    public Vector2 position
+    public Vector2 Position
     {
-        get => transform.Position;
-        set => transform.Position = value;
+        get => Transform.Position;
+        set => Transform.Position = value;
     }
 
-    public float aspect
+    public float Aspect
     {
         get
         {
@@ -34,7 +34,7 @@ public sealed class Camera : Component
         get
         {
             var h = World.ScreenSize.Y;
-            return h > 0 ? 2f * orthographicSize / h : 0f;
+            return h > 0 ? 2f * OrthographicSize / h : 0f;
         }
     }
 
@@ -43,9 +43,9 @@ public sealed class Camera : Component
     {
         get
         {
-            var h = 2f * orthographicSize;
-            var w = h * aspect;
-            var p = position;
+            var h = 2f * OrthographicSize;
+            var w = h * Aspect;
+            var p = Position;
             return new Rect(p.X - w / 2, p.Y - h / 2, w, h);
         }
     }
@@ -54,7 +54,7 @@ public sealed class Camera : Component
     {
         var s = World.ScreenSize;
         var u = UnitsPerPixel;
-        var p = position;
+        var p = Position;
         return new Vector2(p.X + (px.X - s.X / 2) * u, p.Y - (px.Y - s.Y / 2) * u);
     }
 
@@ -63,7 +63,7 @@ public sealed class Camera : Component
         var s = World.ScreenSize;
         var u = UnitsPerPixel;
         if (u <= 0) return s / 2;
-        var p = position;
+        var p = Position;
         return new Vector2(s.X / 2 + (w.X - p.X) / u, s.Y / 2 - (w.Y - p.Y) / u);
     }
 
@@ -74,8 +74,8 @@ public sealed class Camera : Component
         var all = world.AllComponents;
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i] is not Camera c || !c.isActiveAndEnabled) continue;
-            if (c.gameObject.tag == MainCameraTag) return c;
+            if (all[i] is not Camera c || !c.IsActiveAndEnabled) continue;
+            if (c.GameObject.Tag == MainCameraTag) return c;
             first ??= c;
         }
         return first;

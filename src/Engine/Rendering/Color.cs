@@ -1,7 +1,7 @@
 namespace Regrowth.Engine;
 
 /// <summary>An RGBA colour with channels in 0..1.</summary>
-public readonly record struct Color(float r, float g, float b, float a = 1f)
+public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
     public static readonly Color White = new(1, 1, 1);
     public static readonly Color Black = new(0, 0, 0);
@@ -16,6 +16,6 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
         return new Color(C(0), C(2), C(4), h.Length == 8 ? C(6) : 1f);
     }
 
-    public Color WithAlpha(float alpha) => this with { a = alpha };
-    public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
+    public Color WithAlpha(float alpha) => this with { A = alpha };
+    public static Color operator *(Color x, Color y) => new(x.R * y.R, x.G * y.G, x.B * y.B, x.A * y.A);
 }

@@ -18,7 +18,7 @@ public sealed class DrawListBuilder
     {
         list.Clear();
         var camera = Camera.Main(_world);
-        list.Background = camera?.backgroundColor ?? Color.Black;
+        list.Background = camera?.BackgroundColor ?? Color.Black;
         if (camera != null) DrawWorld(list, camera);
 
         LayoutRebuilder.RebuildCanvases(_world, _canvases);
@@ -29,12 +29,12 @@ public sealed class DrawListBuilder
     {
         var u = camera.UnitsPerPixel;
         if (u <= 0) return;
-        var view = new WorldView(camera.position, 1f / u, _world.ScreenSize);
+        var view = new WorldView(camera.Position, 1f / u, _world.ScreenSize);
         _queue.Clear();
         var all = _world.AllComponents;
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i] is not Renderer r || !r.isActiveAndEnabled) continue;
+            if (all[i] is not Renderer r || !r.IsActiveAndEnabled) continue;
             var parts = r.PartCount;
             for (var p = 0; p < parts; p++) _queue.Add(r, p);
         }

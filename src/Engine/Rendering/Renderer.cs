@@ -6,9 +6,9 @@ namespace Regrowth.Engine;
 /// </summary>
 public abstract class Renderer : Component
 {
-    public int sortingLayer { get; set; } = SortingLayers.Default;
-    public int sortingOrder { get; set; }
-    public Color color { get; set; } = Color.White;
+    public int SortingLayer { get; set; } = SortingLayers.Default;
+    public int SortingOrder { get; set; }
+    public Color Color { get; set; } = Color.White;
 
     internal virtual int PartCount => 1;
     internal virtual int PartOrder(int part) => 0;

@@ -43,8 +43,8 @@ internal sealed class WorldDrawQueue
         {
             Renderer = r,
             Part = part,
-            Layer = r.sortingLayer,
-            Order = r.sortingOrder,
+            Layer = r.SortingLayer,
+            Order = r.SortingOrder,
             Sequence = r.Sequence,
             PartOrder = r.PartOrder(part),
         };

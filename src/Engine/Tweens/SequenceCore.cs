@@ -37,7 +37,7 @@ internal sealed class SequenceCore : TweenBase
         }
     }
 
-    internal override string Describe() => Link == null ? "sequence" : $"sequence on '{Link.name}'";
+    internal override string Describe() => Link == null ? "sequence" : $"sequence on '{Link.Name}'";
 
     internal void Add(SequenceItemKind kind, TweenCore? tween, Action? callback, float interval) =>
         Items.Add(new SequenceItem { Kind = kind, Tween = tween, Callback = callback, Interval = interval });

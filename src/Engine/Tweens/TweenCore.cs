@@ -25,14 +25,14 @@ internal sealed class TweenCore : TweenBase
     internal bool CompletedThisPlay;
 
     internal override bool IsOrphan =>
-        (Transform != null && Transform.gameObject.IsDestroyed) || (Link != null && Link.IsDestroyed);
+        (Transform != null && Transform.GameObject.IsDestroyed) || (Link != null && Link.IsDestroyed);
 
     /// <summary>The length it takes in a sequence: delay and every loop (endless loops count once there).</summary>
     internal double SlotLength => Delay + (double)Duration * Math.Max(1, Loops);
 
     internal override string Describe()
     {
-        var on = Transform?.gameObject.name ?? Link?.name;
+        var on = Transform?.GameObject.Name ?? Link?.Name;
         return on == null ? $"{Property} tween" : $"{Property} tween on '{on}'";
     }
 

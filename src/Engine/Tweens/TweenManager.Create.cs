@@ -48,7 +48,7 @@ public sealed partial class TweenManager
         SequenceCapacity = Grown(_liveSequences, SequenceCapacity, ref _warnedSequences, "tween sequences");
         var s = _sequencePool.Count > 0 ? _sequencePool.Pop() : new SequenceCore();
         s.Manager = this;
-        s.Revive(_world.Time.frameCount);
+        s.Revive(_world.Time.FrameCount);
         _liveSequences++;
         _active.Add(s);
         return new Sequence(s);
@@ -97,7 +97,7 @@ public sealed partial class TweenManager
         TweenCapacity = Grown(_liveTweens, TweenCapacity, ref _warnedTweens, "tweens");
         var t = _tweenPool.Count > 0 ? _tweenPool.Pop() : new TweenCore();
         t.Manager = this;
-        t.Revive(_world.Time.frameCount);
+        t.Revive(_world.Time.FrameCount);
         t.Property = property;
         t.Axes = axes;
         t.To = to;

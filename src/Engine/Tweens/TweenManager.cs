@@ -68,7 +68,7 @@ public sealed partial class TweenManager
         {
             var n = _active[i];
             if (!n.IsAlive || n.Owner != null) continue;
-            if (n.Link != target && (n as TweenCore)?.Transform?.gameObject != target) continue;
+            if (n.Link != target && (n as TweenCore)?.Transform?.GameObject != target) continue;
             Kill(n, complete);
             killed++;
         }
@@ -77,7 +77,7 @@ public sealed partial class TweenManager
 
     internal void Update(float deltaTime)
     {
-        var frame = _world.Time.frameCount;
+        var frame = _world.Time.FrameCount;
         _updating = true;
         try
         {

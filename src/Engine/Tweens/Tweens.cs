@@ -20,15 +20,15 @@ public static class Tweens
 
     /// <summary>A float tween that dies with <paramref name="owner"/>'s object.</summary>
     public static Tween To(Component owner, Func<float> getter, Action<float> setter, float to, float seconds) =>
-        owner.World.Tweens.To(getter, setter, to, seconds).SetLink(owner.gameObject);
+        owner.World.Tweens.To(getter, setter, to, seconds).SetLink(owner.GameObject);
 
     public static Tween To(World world, Func<float> getter, Action<float> setter, float to, float seconds) =>
         world.Tweens.To(getter, setter, to, seconds);
 
     /// <summary>A sequence that dies with <paramref name="owner"/>'s object.</summary>
-    public static Sequence Sequence(Component owner) => owner.World.Tweens.Sequence().SetLink(owner.gameObject);
+    public static Sequence Sequence(Component owner) => owner.World.Tweens.Sequence().SetLink(owner.GameObject);
 
     public static Sequence Sequence(World world) => world.Tweens.Sequence();
 
-    private static TweenManager Of(Transform target) => target.gameObject.World.Tweens;
+    private static TweenManager Of(Transform target) => target.GameObject.World.Tweens;
 }

@@ -1,9 +1,9 @@
 namespace Regrowth.Engine;
 
-/// <summary>Calls <see cref="onClick"/> when a press begins and ends on it while interactable.</summary>
+/// <summary>Calls <see cref="OnClick"/> when a press begins and ends on it while interactable.</summary>
 public sealed class Button : Selectable
 {
-    public UIEvent onClick { get; } = new();
+    public UIEvent OnClick { get; } = new();
 
-    protected override void Clicked() => onClick.Invoke();
+    protected override void Clicked() => OnClick.Invoke();
 }

@@ -10,48 +10,48 @@ namespace Regrowth.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public Vector2 referenceResolution { get; set; } = new(1080, 1920);
-    public int sortingLayer { get; set; } = SortingLayers.UI;
-    public int sortingOrder { get; set; }
+    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+    public int SortingLayer { get; set; } = SortingLayers.UI;
+    public int SortingOrder { get; set; }
     /// <summary>The camera the canvas is bound to; kept for the game, drawing is always over the whole screen.</summary>
-    public Camera? worldCamera { get; set; }
+    public Camera? WorldCamera { get; set; }
 
     /// <summary>Pixels per canvas unit.</summary>
-    public float scaleFactor
+    public float ScaleFactor
     {
         get
         {
             var screen = World.ScreenSize;
-            if (referenceResolution.X <= 0 || referenceResolution.Y <= 0) return 1f;
-            return MathF.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y);
+            if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
+            return MathF.Min(screen.X / ReferenceResolution.X, screen.Y / ReferenceResolution.Y);
         }
     }
 
     /// <summary>The canvas's size in canvas units (at least the reference resolution on each axis).</summary>
-    public Vector2 size
+    public Vector2 Size
     {
         get
         {
-            var s = scaleFactor;
-            return s <= 0 ? referenceResolution : World.ScreenSize / s;
+            var s = ScaleFactor;
+            return s <= 0 ? ReferenceResolution : World.ScreenSize / s;
         }
     }
 
     public Vector2 CanvasToScreen(Vector2 p)
     {
-        var s = scaleFactor;
+        var s = ScaleFactor;
         return new Vector2(p.X * s, World.ScreenSize.Y - p.Y * s);
     }
 
     public Vector2 ScreenToCanvas(Vector2 px)
     {
-        var s = scaleFactor;
+        var s = ScaleFactor;
         return new Vector2(px.X / s, (World.ScreenSize.Y - px.Y) / s);
     }
 
     public RectangleF CanvasToScreen(Rect r)
     {
-        var s = scaleFactor;
+        var s = ScaleFactor;
         return new RectangleF(r.X * s, World.ScreenSize.Y - r.YMax * s, r.Width * s, r.Height * s);
     }
 

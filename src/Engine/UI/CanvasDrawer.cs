@@ -12,10 +12,10 @@ internal sealed class CanvasDrawer
     public void Draw(Canvas canvas, DrawList list)
     {
         _list = list;
-        _scale = canvas.scaleFactor;
+        _scale = canvas.ScaleFactor;
         _screenHeight = canvas.World.ScreenSize.Y;
-        UIGeometry.Resolve(canvas.gameObject, out var rect, out var m);
-        Visit(canvas.gameObject, rect, m, false, default);
+        UIGeometry.Resolve(canvas.GameObject, out var rect, out var m);
+        Visit(canvas.GameObject, rect, m, false, default);
         _list = null!;
     }
 
@@ -24,7 +24,7 @@ internal sealed class CanvasDrawer
         var ctx = new UIDrawContext(rect, m, _scale, _screenHeight, hasClip, clip);
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed) g.Draw(_list, ctx);
+            if (comps[i] is Graphic g && g.Enabled && !g.IsDestroyed) g.Draw(_list, ctx);
 
         if (!ScrollClip.Narrow(go, rect, m, _scale, _screenHeight, ref hasClip, ref clip)) return;
         if (hasClip && clip.IsEmpty) return;
@@ -33,7 +33,7 @@ internal sealed class CanvasDrawer
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.activeSelf || child.IsDestroyed || child.GetComponent<Canvas>() != null) continue;
+            if (!child.ActiveSelf || child.IsDestroyed || child.GetComponent<Canvas>() != null) continue;
             UIGeometry.Child(child, rect, m, out var cr, out var cm);
             Visit(child, cr, cm, hasClip, clip);
         }

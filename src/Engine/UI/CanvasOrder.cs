@@ -9,7 +9,7 @@ internal static class CanvasOrder
         var all = world.AllComponents;
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i] is not Canvas c || !c.isActiveAndEnabled) continue;
+            if (all[i] is not Canvas c || !c.IsActiveAndEnabled) continue;
             // Insertion keeps it stable and allocation-free; there are only a few canvases.
             var j = into.Count;
             into.Add(c);
@@ -23,5 +23,5 @@ internal static class CanvasOrder
     }
 
     private static bool Before(Canvas a, Canvas b) =>
-        a.sortingLayer != b.sortingLayer ? a.sortingLayer < b.sortingLayer : a.sortingOrder < b.sortingOrder;
+        a.SortingLayer != b.SortingLayer ? a.SortingLayer < b.SortingLayer : a.SortingOrder < b.SortingOrder;
 }

@@ -7,12 +7,12 @@ public enum ContentType { Standard, IntegerNumber, DecimalNumber }
 
 /// <summary>
 /// A text box. A press focuses it and puts the caret where it landed; typed text then goes in at the caret
-/// (filtered by <see cref="contentType"/>). Backspace and Delete remove the character before or after the caret,
+/// (filtered by <see cref="ContentType"/>). Backspace and Delete remove the character before or after the caret,
 /// Left, Right, Home and End move it, Tab moves on to the next input field (wrapping round), Enter, Escape or a
 /// press elsewhere ends the edit.
-/// <see cref="textComponent"/> shows the part of the text that fits its box, scrolled sideways to keep the caret in
-/// view; <see cref="caret"/>, when set, is a thin graphic placed at the caret and blinking while focused (without
-/// one, a "|" is written into the shown text). <see cref="placeholder"/> shows while the text is empty.
+/// <see cref="TextComponent"/> shows the part of the text that fits its box, scrolled sideways to keep the caret in
+/// view; <see cref="Caret"/>, when set, is a thin graphic placed at the caret and blinking while focused (without
+/// one, a "|" is written into the shown text). <see cref="Placeholder"/> shows while the text is empty.
 /// </summary>
 public sealed class InputField : Selectable
 {
@@ -24,21 +24,21 @@ public sealed class InputField : Selectable
     private int _firstShown;
     private float _blink;
 
-    public Text? textComponent { get; set; }
-    public Graphic? placeholder { get; set; }
+    public Text? TextComponent { get; set; }
+    public Graphic? Placeholder { get; set; }
     /// <summary>The caret graphic: a child of the text's element, anchored at its left edge.</summary>
-    public Graphic? caret { get; set; }
-    public ContentType contentType { get; set; }
+    public Graphic? Caret { get; set; }
+    public ContentType ContentType { get; set; }
     /// <summary>0 means no limit.</summary>
-    public int characterLimit { get; set; }
+    public int CharacterLimit { get; set; }
 
-    public UIEvent<string> onValueChanged { get; } = new();
-    public UIEvent<string> onEndEdit { get; } = new();
+    public UIEvent<string> OnValueChanged { get; } = new();
+    public UIEvent<string> OnEndEdit { get; } = new();
 
-    public bool isFocused { get; private set; }
+    public bool IsFocused { get; private set; }
 
     /// <summary>Characters before the caret.</summary>
-    public int caretPosition
+    public int CaretPosition
     {
         get => _caret;
         set
@@ -49,7 +49,7 @@ public sealed class InputField : Selectable
         }
     }
 
-    public string text
+    public string Text
     {
         get => _text;
         set => SetText(value ?? "", notify: true);
@@ -65,10 +65,10 @@ public sealed class InputField : Selectable
 
     protected override void Update(float deltaTime)
     {
-        if (!isFocused || caret == null) return;
+        if (!IsFocused || Caret == null) return;
         _blink += deltaTime;
         var on = _blink % (2 * BlinkSeconds) < BlinkSeconds;
-        if (caret.enabled != on) caret.enabled = on;
+        if (Caret.Enabled != on) Caret.Enabled = on;
     }
 
     protected override void OnDestroy()
@@ -83,7 +83,7 @@ public sealed class InputField : Selectable
     protected override void PointerDown(Vector2 screen)
     {
         World.Input.Focus(this);
-        if (isFocused) caretPosition = CaretAt(screen);
+        if (IsFocused) CaretPosition = CaretAt(screen);
     }
 
     /// <summary>Ends the edit as a press elsewhere would.</summary>
@@ -96,7 +96,7 @@ public sealed class InputField : Selectable
     public void ActivateInputField()
     {
         World.Input.Focus(this);
-        if (isFocused) caretPosition = _text.Length;
+        if (IsFocused) CaretPosition = _text.Length;
     }
 
     internal void GainFocus()
@@ -106,7 +106,7 @@ public sealed class InputField : Selectable
             World.Input.Focus(null);
             return;
         }
-        isFocused = true;
+        IsFocused = true;
         _caret = _text.Length;
         _blink = 0;
         ScrollView.BringIntoView(this);
@@ -115,22 +115,22 @@ public sealed class InputField : Selectable
 
     internal void LoseFocus()
     {
-        if (!isFocused) return;
-        isFocused = false;
+        if (!IsFocused) return;
+        IsFocused = false;
         _firstShown = 0;
         Show();
-        onEndEdit.Invoke(_text);
+        OnEndEdit.Invoke(_text);
     }
 
     internal void HandleText(string typed)
     {
-        if (!isFocused || !IsInteractable()) return;
+        if (!IsFocused || !IsInteractable()) return;
         var next = _text;
         var at = _caret;
         foreach (var ch in typed)
         {
             if (char.IsControl(ch)) continue;
-            if (characterLimit > 0 && next.Length >= characterLimit) break;
+            if (CharacterLimit > 0 && next.Length >= CharacterLimit) break;
             if (!Accepts(next, at, ch)) continue;
             next = next.Insert(at, ch.ToString());
             at++;
@@ -141,7 +141,7 @@ public sealed class InputField : Selectable
 
     internal void HandleKey(string key)
     {
-        if (!isFocused) return;
+        if (!IsFocused) return;
         _blink = 0;
         switch (key)
         {
@@ -155,10 +155,10 @@ public sealed class InputField : Selectable
             case "Delete":
                 if (_caret < _text.Length && IsInteractable()) SetText(_text.Remove(_caret, 1), notify: true);
                 break;
-            case "Left": caretPosition = _caret - 1; break;
-            case "Right": caretPosition = _caret + 1; break;
-            case "Home": caretPosition = 0; break;
-            case "End": caretPosition = _text.Length; break;
+            case "Left": CaretPosition = _caret - 1; break;
+            case "Right": CaretPosition = _caret + 1; break;
+            case "Home": CaretPosition = 0; break;
+            case "End": CaretPosition = _text.Length; break;
             case "Tab":
                 var next = NextField();
                 if (next != null) next.ActivateInputField();
@@ -187,7 +187,7 @@ public sealed class InputField : Selectable
 
     private static void Collect(GameObject go, List<InputField> into)
     {
-        if (!go.activeSelf || go.IsDestroyRequested) return;
+        if (!go.ActiveSelf || go.IsDestroyRequested) return;
         var f = go.GetComponent<InputField>();
         if (f != null) into.Add(f);
         foreach (var child in go.Children) Collect(child, into);
@@ -195,7 +195,7 @@ public sealed class InputField : Selectable
 
     private bool Accepts(string current, int at, char ch)
     {
-        switch (contentType)
+        switch (ContentType)
         {
             case ContentType.IntegerNumber:
                 return char.IsAsciiDigit(ch) || ch == '-' && at == 0 && !current.StartsWith('-');
@@ -211,7 +211,7 @@ public sealed class InputField : Selectable
 
     private void SetText(string value, bool notify)
     {
-        if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
+        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
         _caret = Math.Clamp(_caret, 0, value.Length);
         if (value == _text)
         {
@@ -220,19 +220,19 @@ public sealed class InputField : Selectable
         }
         _text = value;
         Show();
-        if (notify) onValueChanged.Invoke(_text);
+        if (notify) OnValueChanged.Invoke(_text);
     }
 
     private void Show()
     {
-        if (placeholder != null) placeholder.enabled = _text.Length == 0 && !isFocused;
-        if (textComponent == null) return;
+        if (Placeholder != null) Placeholder.Enabled = _text.Length == 0 && !IsFocused;
+        if (TextComponent == null) return;
         var width = BoxWidth();
-        if (!isFocused)
+        if (!IsFocused)
         {
             _firstShown = 0;
-            textComponent.text = Fitting(0, width);
-            if (caret != null) caret.enabled = false;
+            TextComponent.Value = Fitting(0, width);
+            if (Caret != null) Caret.Enabled = false;
             return;
         }
 
@@ -240,19 +240,19 @@ public sealed class InputField : Selectable
         if (_caret < _firstShown) _firstShown = _caret;
         while (_firstShown < _caret && Width(_text[_firstShown.._caret]) > width) _firstShown++;
         var shown = Fitting(_firstShown, width);
-        if (caret == null)
+        if (Caret == null)
         {
             var at = Math.Min(_caret - _firstShown, shown.Length);
-            textComponent.text = shown.Insert(at, CaretMark);
+            TextComponent.Value = shown.Insert(at, CaretMark);
             return;
         }
-        textComponent.text = shown;
-        caret.enabled = _blink % (2 * BlinkSeconds) < BlinkSeconds;
-        var rt = caret.GetComponent<RectTransform>();
+        TextComponent.Value = shown;
+        Caret.Enabled = _blink % (2 * BlinkSeconds) < BlinkSeconds;
+        var rt = Caret.GetComponent<RectTransform>();
         if (rt != null)
         {
             var x = Width(_text[_firstShown.._caret]);
-            rt.anchoredPosition = new Vector2(x, rt.anchoredPosition.Y);
+            rt.AnchoredPosition = new Vector2(x, rt.AnchoredPosition.Y);
         }
     }
 
@@ -267,27 +267,27 @@ public sealed class InputField : Selectable
 
     private float BoxWidth()
     {
-        var rt = textComponent?.GetComponent<RectTransform>();
+        var rt = TextComponent?.GetComponent<RectTransform>();
         if (rt == null) return float.PositiveInfinity;
-        var w = rt.rect.Width;
+        var w = rt.Rect.Width;
         return w > 0 ? w : float.PositiveInfinity;
     }
 
     private float Width(string s)
     {
-        if (textComponent == null || s.Length == 0) return 0;
-        return World.Services.TextMeasurer.Measure(s, textComponent.fontSize, textComponent.bold).X;
+        if (TextComponent == null || s.Length == 0) return 0;
+        return World.Services.TextMeasurer.Measure(s, TextComponent.FontSize, TextComponent.Bold).X;
     }
 
     /// <summary>The caret position nearest a press, from where the shown text starts.</summary>
     private int CaretAt(Vector2 screen)
     {
-        var rt = textComponent?.GetComponent<RectTransform>();
-        var canvas = rt?.canvas;
+        var rt = TextComponent?.GetComponent<RectTransform>();
+        var canvas = rt?.Canvas;
         if (rt == null || canvas == null) return _text.Length;
         var box = rt.GetCanvasRect();
         var x = canvas.ScreenToCanvas(screen).X - box.XMin;
-        if (box.Width > 0) x *= rt.rect.Width / box.Width;
+        if (box.Width > 0) x *= rt.Rect.Width / box.Width;
         var best = _firstShown;
         for (var i = _firstShown; i <= _text.Length; i++)
         {

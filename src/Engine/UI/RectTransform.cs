@@ -10,64 +10,64 @@ namespace Regrowth.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     /// <summary>Size beyond the span of the anchors (the whole size when both anchors meet).</summary>
-    public Vector2 sizeDelta { get; set; } = new(100, 100);
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
 
     /// <summary>The pivot's offset from the anchors' reference point.</summary>
-    public Vector2 anchoredPosition
+    public Vector2 AnchoredPosition
     {
-        get => transform.LocalPosition;
-        set => transform.LocalPosition = value;
+        get => Transform.LocalPosition;
+        set => Transform.LocalPosition = value;
     }
 
     /// <summary>Lower left corner relative to the lower left anchor.</summary>
-    public Vector2 offsetMin
+    public Vector2 OffsetMin
     {
-        get => anchoredPosition - sizeDelta * pivot;
+        get => AnchoredPosition - SizeDelta * Pivot;
         set
         {
-            var max = offsetMax;
+            var max = OffsetMax;
             SetOffsets(value, max);
         }
     }
 
     /// <summary>Upper right corner relative to the upper right anchor.</summary>
-    public Vector2 offsetMax
+    public Vector2 OffsetMax
     {
-        get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
+        get => AnchoredPosition + SizeDelta * (Vector2.One - Pivot);
         set
         {
-            var min = offsetMin;
+            var min = OffsetMin;
             SetOffsets(min, value);
         }
     }
 
     /// <summary>The rectangle in the element's own frame (the pivot at the origin).</summary>
-    public Rect rect
+    public Rect Rect
     {
         get
         {
-            UIGeometry.Resolve(gameObject, out var r, out _);
+            UIGeometry.Resolve(GameObject, out var r, out _);
             return r;
         }
     }
 
-    public Canvas? canvas => UIGeometry.FindCanvas(gameObject);
+    public Canvas? Canvas => UIGeometry.FindCanvas(GameObject);
 
     /// <summary>Bounds in canvas units (y up, origin at the canvas's bottom left).</summary>
     public Rect GetCanvasRect()
     {
-        UIGeometry.Resolve(gameObject, out var r, out var m);
+        UIGeometry.Resolve(GameObject, out var r, out var m);
         return UIGeometry.Bounds(r, m);
     }
 
     /// <summary>Bounds in screen pixels (origin top left, y down): where a press hits this element.</summary>
     public RectangleF GetScreenRect()
     {
-        var c = canvas;
+        var c = Canvas;
         var r = GetCanvasRect();
         if (c == null) return new RectangleF(r.X, r.Y, r.Width, r.Height);
         return c.CanvasToScreen(r);
@@ -76,21 +76,21 @@ public sealed class RectTransform : Component
     /// <summary>Fills the parent, inset by the given margins.</summary>
     public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
-        anchorMin = Vector2.Zero;
-        anchorMax = Vector2.One;
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
         SetOffsets(new Vector2(left, bottom), new Vector2(-right, -top));
     }
 
     public void SetSize(Vector2 size)
     {
-        UIGeometry.ResolveParent(gameObject, out var parent);
-        var span = (anchorMax - anchorMin) * parent.Size;
-        sizeDelta = size - span;
+        UIGeometry.ResolveParent(GameObject, out var parent);
+        var span = (AnchorMax - AnchorMin) * parent.Size;
+        SizeDelta = size - span;
     }
 
     private void SetOffsets(Vector2 min, Vector2 max)
     {
-        sizeDelta = max - min;
-        anchoredPosition = min + sizeDelta * pivot;
+        SizeDelta = max - min;
+        AnchoredPosition = min + SizeDelta * Pivot;
     }
 }

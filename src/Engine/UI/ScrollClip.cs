@@ -13,7 +13,7 @@ internal static class ScrollClip
         ref bool hasClip, ref RectangleF clip)
     {
         var sv = go.GetComponent<ScrollView>();
-        if (sv == null || !sv.enabled || !sv.clipContent) return true;
+        if (sv == null || !sv.Enabled || !sv.ClipContent) return true;
         var bounds = new UIDrawContext(rect, m, scale, screenHeight, false, default).ScreenBounds;
         if (hasClip)
         {

@@ -3,23 +3,23 @@ using System.Numerics;
 namespace Regrowth.Engine;
 
 /// <summary>
-/// A viewport (its own rectangle) over a larger <see cref="content"/> that a drag or the wheel moves
+/// A viewport (its own rectangle) over a larger <see cref="Content"/> that a drag or the wheel moves
 /// along the enabled axes. The content is kept inside the viewport: never a gap at its top or left edge,
 /// nor at its bottom or right edge while it is larger than the viewport. What lies outside is clipped.
 /// </summary>
 public sealed class ScrollView : Component, IUIDragHandler, IUIScrollHandler
 {
-    public RectTransform? content { get; set; }
-    public bool vertical { get; set; } = true;
-    public bool horizontal { get; set; }
-    public bool clipContent { get; set; } = true;
+    public RectTransform? Content { get; set; }
+    public bool Vertical { get; set; } = true;
+    public bool Horizontal { get; set; }
+    public bool ClipContent { get; set; } = true;
     /// <summary>Canvas units moved per wheel notch.</summary>
-    public float scrollSensitivity { get; set; } = 80f;
+    public float ScrollSensitivity { get; set; } = 80f;
 
-    public bool isDragging { get; private set; }
+    public bool IsDragging { get; private set; }
 
     /// <summary>1 shows the top of the content, 0 its bottom.</summary>
-    public float verticalNormalizedPosition
+    public float VerticalNormalizedPosition
     {
         get
         {
@@ -35,7 +35,7 @@ public sealed class ScrollView : Component, IUIDragHandler, IUIScrollHandler
     }
 
     /// <summary>0 shows the left of the content, 1 its right.</summary>
-    public float horizontalNormalizedPosition
+    public float HorizontalNormalizedPosition
     {
         get
         {
@@ -53,8 +53,8 @@ public sealed class ScrollView : Component, IUIDragHandler, IUIScrollHandler
     /// <summary>Moves the content by a distance in canvas units (y up) on the enabled axes, then clamps.</summary>
     public void ScrollBy(Vector2 canvasDelta)
     {
-        if (content == null) return;
-        MoveContent(new Vector2(horizontal ? canvasDelta.X : 0, vertical ? canvasDelta.Y : 0));
+        if (Content == null) return;
+        MoveContent(new Vector2(Horizontal ? canvasDelta.X : 0, Vertical ? canvasDelta.Y : 0));
         Clamp();
     }
 
@@ -63,12 +63,12 @@ public sealed class ScrollView : Component, IUIDragHandler, IUIScrollHandler
     {
         if (!GetRects(out var view, out var c)) return;
         float dx = 0, dy = 0;
-        if (horizontal)
+        if (Horizontal)
         {
             if (c.Width <= view.Width || c.XMin > view.XMin) dx = view.XMin - c.XMin;
             else if (c.XMax < view.XMax) dx = view.XMax - c.XMax;
         }
-        if (vertical)
+        if (Vertical)
         {
             if (c.Height <= view.Height || c.YMax < view.YMax) dy = view.YMax - c.YMax;
             else if (c.YMin > view.YMin) dy = view.YMin - c.YMin;
@@ -82,7 +82,7 @@ public sealed class ScrollView : Component, IUIDragHandler, IUIScrollHandler
     {
         var rt = element.GetComponent<RectTransform>();
         if (rt == null) return;
-        for (var go = element.gameObject.Parent; go != null; go = go.Parent)
+        for (var go = element.GameObject.Parent; go != null; go = go.Parent)
         {
             var view = go.GetComponent<ScrollView>();
             if (view == null) continue;
@@ -96,12 +96,12 @@ public sealed class ScrollView : Component, IUIDragHandler, IUIScrollHandler
         if (!GetRects(out var view, out _)) return;
         var r = element.GetCanvasRect();
         float dy = 0, dx = 0;
-        if (vertical)
+        if (Vertical)
         {
             if (r.YMax > view.YMax || r.Height > view.Height) dy = view.YMax - r.YMax;
             else if (r.YMin < view.YMin) dy = view.YMin - r.YMin;
         }
-        if (horizontal)
+        if (Horizontal)
         {
             if (r.XMin < view.XMin || r.Width > view.Width) dx = view.XMin - r.XMin;
             else if (r.XMax > view.XMax) dx = view.XMax - r.XMax;
@@ -111,42 +111,42 @@ public sealed class ScrollView : Component, IUIDragHandler, IUIScrollHandler
         Clamp();
     }
 
-    public void OnBeginDrag(Vector2 screen) => isDragging = true;
+    public void OnBeginDrag(Vector2 screen) => IsDragging = true;
 
     public void OnDrag(Vector2 deltaPixels)
     {
-        if (!isActiveAndEnabled) return;
-        var canvas = UIGeometry.FindCanvas(gameObject);
-        var s = canvas?.scaleFactor ?? 1f;
+        if (!IsActiveAndEnabled) return;
+        var canvas = UIGeometry.FindCanvas(GameObject);
+        var s = canvas?.ScaleFactor ?? 1f;
         if (s <= 0) return;
         ScrollBy(new Vector2(deltaPixels.X / s, -deltaPixels.Y / s));
     }
 
-    public void OnEndDrag(Vector2 screen) => isDragging = false;
+    public void OnEndDrag(Vector2 screen) => IsDragging = false;
 
     public void OnScroll(float notches)
     {
-        if (!isActiveAndEnabled) return;
-        if (vertical) ScrollBy(new Vector2(0, -notches * scrollSensitivity));
-        else if (horizontal) ScrollBy(new Vector2(notches * scrollSensitivity, 0));
+        if (!IsActiveAndEnabled) return;
+        if (Vertical) ScrollBy(new Vector2(0, -notches * ScrollSensitivity));
+        else if (Horizontal) ScrollBy(new Vector2(notches * ScrollSensitivity, 0));
     }
 
     private bool GetRects(out Rect view, out Rect c)
     {
         view = default;
         c = default;
-        if (content == null || content.IsDestroyed) return false;
-        UIGeometry.Resolve(gameObject, out var vr, out var vm);
+        if (Content == null || Content.IsDestroyed) return false;
+        UIGeometry.Resolve(GameObject, out var vr, out var vm);
         view = UIGeometry.Bounds(vr, vm);
-        c = content.GetCanvasRect();
+        c = Content.GetCanvasRect();
         return true;
     }
 
     /// <summary>Moves the content by canvas units, whatever the scale of its parent.</summary>
     private void MoveContent(Vector2 canvasDelta)
     {
-        if (content == null) return;
-        var parent = content.gameObject.Parent;
+        if (Content == null) return;
+        var parent = Content.GameObject.Parent;
         var local = canvasDelta;
         if (parent != null)
         {
@@ -155,6 +155,6 @@ public sealed class ScrollView : Component, IUIDragHandler, IUIScrollHandler
             var sy = MatrixParts.ScaleY(pm);
             local = new Vector2(sx > 0 ? canvasDelta.X / sx : 0, sy > 0 ? canvasDelta.Y / sy : 0);
         }
-        content.anchoredPosition += local;
+        Content.AnchoredPosition += local;
     }
 }

@@ -10,13 +10,13 @@ public abstract class Selectable : Component, IUIPointerHandler
 {
     private Graphic? _target;
 
-    public bool interactable { get; set; } = true;
-    public Color normalColor { get; set; } = Color.White;
-    public Color pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
-    public Color disabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public bool Interactable { get; set; } = true;
+    public Color NormalColor { get; set; } = Color.White;
+    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>The graphic tinted by state; the graphic on the control's own object unless set.</summary>
-    public Graphic? targetGraphic
+    public Graphic? TargetGraphic
     {
         get => _target;
         set
@@ -28,37 +28,37 @@ public abstract class Selectable : Component, IUIPointerHandler
     }
 
     /// <summary>A press that began on this control is held.</summary>
-    public bool isPressed { get; private set; }
+    public bool IsPressed { get; private set; }
 
     /// <summary>Interactable, enabled and active: presses do something.</summary>
-    public bool IsInteractable() => interactable && isActiveAndEnabled;
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled;
 
-    internal Color CurrentTint => !interactable ? disabledColor : isPressed ? pressedColor : normalColor;
+    internal Color CurrentTint => !Interactable ? DisabledColor : IsPressed ? PressedColor : NormalColor;
 
     protected override void Awake()
     {
-        targetGraphic ??= GetComponent<Graphic>();
+        TargetGraphic ??= GetComponent<Graphic>();
     }
 
     // The graphic may have been added after the control.
     protected override void Start()
     {
-        targetGraphic ??= GetComponent<Graphic>();
+        TargetGraphic ??= GetComponent<Graphic>();
     }
 
     protected override void OnDestroy()
     {
-        targetGraphic = null;
+        TargetGraphic = null;
     }
 
     public void OnUIPointerDown(Vector2 screen)
     {
         if (!IsInteractable()) return;
-        isPressed = true;
+        IsPressed = true;
         PointerDown(screen);
     }
 
-    public void OnUIPointerUp(Vector2 screen) => isPressed = false;
+    public void OnUIPointerUp(Vector2 screen) => IsPressed = false;
 
     public void OnUIClick(Vector2 screen)
     {

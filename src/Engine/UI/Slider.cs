@@ -4,21 +4,21 @@ namespace Regrowth.Engine;
 
 /// <summary>
 /// A horizontal value from 0 to 1 set by pressing or dragging along the control's own rectangle. The fill image
-/// shows the value as its fill amount and the handle sits at it. <see cref="onValueChanged"/> follows the pointer;
-/// <see cref="onRelease"/> comes once when the pointer lets go, for whatever should not happen at every step.
+/// shows the value as its fill amount and the handle sits at it. <see cref="OnValueChanged"/> follows the pointer;
+/// <see cref="OnRelease"/> comes once when the pointer lets go, for whatever should not happen at every step.
 /// </summary>
 public sealed class Slider : Selectable, IUIDragHandler
 {
     private float _value;
     private Vector2 _dragAt;
 
-    public UIEvent<float> onValueChanged { get; } = new();
-    public UIEvent<float> onRelease { get; } = new();
-    public Image? fillImage { get; set; }
+    public UIEvent<float> OnValueChanged { get; } = new();
+    public UIEvent<float> OnRelease { get; } = new();
+    public Image? FillImage { get; set; }
     /// <summary>Anchored to the slider's rectangle; its horizontal anchor moves with the value.</summary>
-    public RectTransform? handle { get; set; }
+    public RectTransform? Handle { get; set; }
 
-    public float value
+    public float Value
     {
         get => _value;
         set => Set(value, notify: true);
@@ -29,7 +29,7 @@ public sealed class Slider : Selectable, IUIDragHandler
     protected override void PointerDown(Vector2 screen) => SetFrom(screen);
 
     // A press that ends without a drag is a click: the value was set when it began.
-    protected override void Clicked() => onRelease.Invoke(_value);
+    protected override void Clicked() => OnRelease.Invoke(_value);
 
     public void OnBeginDrag(Vector2 screen)
     {
@@ -47,7 +47,7 @@ public sealed class Slider : Selectable, IUIDragHandler
 
     public void OnEndDrag(Vector2 screen)
     {
-        if (IsInteractable()) onRelease.Invoke(_value);
+        if (IsInteractable()) OnRelease.Invoke(_value);
     }
 
     private void SetFrom(Vector2 screen)
@@ -56,7 +56,7 @@ public sealed class Slider : Selectable, IUIDragHandler
         if (rect == null) return;
         var r = rect.GetScreenRect();
         if (r.Width <= 0) return;
-        value = (screen.X - r.X) / r.Width;
+        Value = (screen.X - r.X) / r.Width;
     }
 
     private void Set(float v, bool notify)
@@ -64,12 +64,12 @@ public sealed class Slider : Selectable, IUIDragHandler
         v = float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
         var changed = v != _value;
         _value = v;
-        if (fillImage != null) fillImage.fillAmount = v;
-        if (handle != null)
+        if (FillImage != null) FillImage.FillAmount = v;
+        if (Handle != null)
         {
-            handle.anchorMin = new Vector2(v, handle.anchorMin.Y);
-            handle.anchorMax = new Vector2(v, handle.anchorMax.Y);
+            Handle.AnchorMin = new Vector2(v, Handle.AnchorMin.Y);
+            Handle.AnchorMax = new Vector2(v, Handle.AnchorMax.Y);
         }
-        if (changed && notify) onValueChanged.Invoke(v);
+        if (changed && notify) OnValueChanged.Invoke(v);
     }
 }

@@ -1,15 +1,15 @@
 namespace Regrowth.Engine;
 
-/// <summary>An on/off control; a click flips it. <see cref="graphic"/> (the check mark) shows while on.</summary>
+/// <summary>An on/off control; a click flips it. <see cref="Graphic"/> (the check mark) shows while on.</summary>
 public sealed class Toggle : Selectable
 {
     private bool _isOn;
     private ToggleGroup? _group;
 
-    public UIEvent<bool> onValueChanged { get; } = new();
-    public Graphic? graphic { get; set; }
+    public UIEvent<bool> OnValueChanged { get; } = new();
+    public Graphic? Graphic { get; set; }
 
-    public ToggleGroup? group
+    public ToggleGroup? Group
     {
         get => _group;
         set
@@ -20,7 +20,7 @@ public sealed class Toggle : Selectable
         }
     }
 
-    public bool isOn
+    public bool IsOn
     {
         get => _isOn;
         set => Set(value, notify: true);
@@ -36,8 +36,8 @@ public sealed class Toggle : Selectable
 
     protected override void Clicked()
     {
-        if (_isOn && _group != null && !_group.allowSwitchOff) return;
-        isOn = !_isOn;
+        if (_isOn && _group != null && !_group.AllowSwitchOff) return;
+        IsOn = !_isOn;
     }
 
     private void Set(bool value, bool notify)
@@ -46,11 +46,11 @@ public sealed class Toggle : Selectable
         _isOn = value;
         ShowGraphic();
         if (value) _group?.NotifyOn(this);
-        if (notify) onValueChanged.Invoke(value);
+        if (notify) OnValueChanged.Invoke(value);
     }
 
     private void ShowGraphic()
     {
-        if (graphic != null) graphic.enabled = _isOn;
+        if (Graphic != null) Graphic.Enabled = _isOn;
     }
 }

@@ -5,8 +5,8 @@ public sealed class ToggleGroup : Component
 {
     private readonly List<Toggle> _toggles = new();
 
-    public bool allowSwitchOff { get; set; }
-    public IReadOnlyList<Toggle> toggles => _toggles;
+    public bool AllowSwitchOff { get; set; }
+    public IReadOnlyList<Toggle> Toggles => _toggles;
 
     internal void Register(Toggle t)
     {
@@ -18,6 +18,6 @@ public sealed class ToggleGroup : Component
     internal void NotifyOn(Toggle on)
     {
         foreach (var t in _toggles.ToArray())
-            if (t != on && t.isOn) t.isOn = false;
+            if (t != on && t.IsOn) t.IsOn = false;
     }
 }

@@ -23,7 +23,7 @@ internal static class UIGeometry
         var canvas = go.GetComponent<Canvas>();
         if (canvas != null)
         {
-            var s = canvas.size;
+            var s = canvas.Size;
             rect = new Rect(0, 0, s.X, s.Y);
             toCanvas = Matrix3x2.Identity;
             return;
@@ -46,7 +46,7 @@ internal static class UIGeometry
     /// <summary>An element's rectangle and matrix from its parent's.</summary>
     public static void Child(GameObject child, in Rect parentRect, in Matrix3x2 parentToCanvas, out Rect rect, out Matrix3x2 toCanvas)
     {
-        var t = child.transform;
+        var t = child.Transform;
         var rt = child.GetComponent<RectTransform>();
         if (rt == null)
         {
@@ -55,11 +55,11 @@ internal static class UIGeometry
             toCanvas = t.LocalMatrix * parentToCanvas;
             return;
         }
-        var aMin = parentRect.Min + rt.anchorMin * parentRect.Size;
-        var aMax = parentRect.Min + rt.anchorMax * parentRect.Size;
-        var size = aMax - aMin + rt.sizeDelta;
-        var pivotPos = aMin + (aMax - aMin) * rt.pivot + t.LocalPosition;
-        rect = new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
+        var aMin = parentRect.Min + rt.AnchorMin * parentRect.Size;
+        var aMax = parentRect.Min + rt.AnchorMax * parentRect.Size;
+        var size = aMax - aMin + rt.SizeDelta;
+        var pivotPos = aMin + (aMax - aMin) * rt.Pivot + t.LocalPosition;
+        rect = new Rect(-rt.Pivot.X * size.X, -rt.Pivot.Y * size.Y, size.X, size.Y);
         toCanvas = Transform.Compose(t.LocalScale, t.LocalRotation, pivotPos) * parentToCanvas;
     }
 

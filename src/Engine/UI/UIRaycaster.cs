@@ -21,11 +21,11 @@ internal sealed class UIRaycaster
         {
             var canvas = _canvases[i];
             _hit = null;
-            _scale = canvas.scaleFactor;
+            _scale = canvas.ScaleFactor;
             _screenHeight = _world.ScreenSize.Y;
             _point = canvas.ScreenToCanvas(screen);
-            UIGeometry.Resolve(canvas.gameObject, out var rect, out var m);
-            Visit(canvas.gameObject, rect, m, false, default, screen);
+            UIGeometry.Resolve(canvas.GameObject, out var rect, out var m);
+            Visit(canvas.GameObject, rect, m, false, default, screen);
             if (_hit != null) return _hit;
         }
         return null;
@@ -37,7 +37,7 @@ internal sealed class UIRaycaster
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Graphic g || !g.enabled || g.IsDestroyed || !g.raycastTarget) continue;
+            if (comps[i] is not Graphic g || !g.Enabled || g.IsDestroyed || !g.RaycastTarget) continue;
             if (UIGeometry.Contains(rect, m, _point)) _hit = g;
         }
 
@@ -47,7 +47,7 @@ internal sealed class UIRaycaster
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.activeSelf || child.IsDestroyed || child.GetComponent<Canvas>() != null) continue;
+            if (!child.ActiveSelf || child.IsDestroyed || child.GetComponent<Canvas>() != null) continue;
             UIGeometry.Child(child, rect, m, out var cr, out var cm);
             Visit(child, cr, cm, hasClip, clip, screen);
         }

@@ -20,11 +20,11 @@ public sealed class AnalyticsEventManager : EventBehaviour
         base.Awake();
         if (instance != null)
         {
-            World.Destroy(gameObject);
+            World.Destroy(GameObject);
             return;
         }
         instance = this;
-        World.DontDestroyOnLoad(gameObject);
+        World.DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()

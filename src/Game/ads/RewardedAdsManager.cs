@@ -46,11 +46,11 @@ public sealed class RewardedAdsManager : EventBehaviour
         base.Awake();
         if (instance != null)
         {
-            World.Destroy(gameObject);
+            World.Destroy(GameObject);
             return;
         }
         instance = this;
-        World.DontDestroyOnLoad(gameObject);
+        World.DontDestroyOnLoad(GameObject);
         foreach (var p in adUnitIds)
         {
             if (!rewardedAds.TryAdd(p.id, new RewardedAdGO { id = p.id, adUnitId = p.adUnitId, refreshTime = p.refreshTime }))

@@ -70,9 +70,9 @@ public sealed class VideoOverlayPlayer : Component
         {
             _shownSeconds = seconds;
             var left = seconds.ToString(CultureInfo.InvariantCulture);
-            remainingText.text = LocaleSystem.instance?.format("common_popups", "video.remaining", left) ?? left;
+            remainingText.Value = LocaleSystem.instance?.format("common_popups", "video.remaining", left) ?? left;
         }
-        progressBar.sizeDelta = new System.Numerics.Vector2(progressWidth * progress, progressBar.sizeDelta.Y);
+        progressBar.SizeDelta = new System.Numerics.Vector2(progressWidth * progress, progressBar.SizeDelta.Y);
     }
 
     private void finish(bool watched)
@@ -80,6 +80,6 @@ public sealed class VideoOverlayPlayer : Component
         _finished = true;
         if (watched) _earned?.Invoke();
         _closed?.Invoke();
-        if (!gameObject.IsDestroyed) World.Destroy(gameObject.Root);
+        if (!GameObject.IsDestroyed) World.Destroy(GameObject.Root);
     }
 }

@@ -27,20 +27,20 @@ public sealed class AuthoringScreenManager : Component
         if (assetFolder == null)
         {
             var problem = assetFolderProblem ?? "no asset folder";
-            if (assetFolderText != null) assetFolderText.text = char.ToUpperInvariant(problem[0]) + problem[1..] + ".";
+            if (assetFolderText != null) assetFolderText.Value = char.ToUpperInvariant(problem[0]) + problem[1..] + ".";
             if (summaryText != null)
-                summaryText.text = "Nothing was converted and nothing written. Start the game with --asset-dir DIR " +
+                summaryText.Value = "Nothing was converted and nothing written. Start the game with --asset-dir DIR " +
                                    "(the src/Game folder of the repository), or from inside the repository.";
             return;
         }
         var root = AuthoringPaths.RootOf(assetFolder);
-        if (assetFolderText != null) assetFolderText.text = "Asset folder: " + assetFolder;
+        if (assetFolderText != null) assetFolderText.Value = "Asset folder: " + assetFolder;
         var reports = new[] { flowLevelsParser?.report, blockPuzzleLevelsParser?.report }.OfType<ConversionReport>().ToArray();
         if (summaryText != null)
         {
             var converted = reports.Sum(r => r.Converted);
             var failed = reports.Sum(r => r.Failed);
-            summaryText.text = $"{converted} drawings converted, {failed} failed";
+            summaryText.Value = $"{converted} drawings converted, {failed} failed";
         }
         foreach (var report in reports)
             foreach (var folder in report.Folders)

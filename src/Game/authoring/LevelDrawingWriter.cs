@@ -53,7 +53,7 @@ public static class LevelDrawingWriter
         foreach (var piece in level.p)
         {
             var c = BlockPuzzleColors.colors[piece.c2];
-            s.Append(Inv($"  <path d=\"{PathData(piece.v, piece.o.X, piece.o.Y, height)}\" style=\"fill:{Hex(c.r, c.g, c.b)};stroke:#FFFFFF;stroke-width:4\" />\n"));
+            s.Append(Inv($"  <path d=\"{PathData(piece.v, piece.o.X, piece.o.Y, height)}\" style=\"fill:{Hex(c.R, c.G, c.B)};stroke:#FFFFFF;stroke-width:4\" />\n"));
         }
         s.Append("</svg>\n");
         return s.ToString();

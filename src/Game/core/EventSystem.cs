@@ -17,12 +17,12 @@ public sealed class EventSystem : Component
         if (instance == null)
         {
             instance = this;
-            World.DontDestroyOnLoad(gameObject);
+            World.DontDestroyOnLoad(GameObject);
         }
         else
         {
             // A later screen may carry its own copy of the bus object; the first one stays in charge.
-            World.Destroy(gameObject);
+            World.Destroy(GameObject);
         }
     }
 

@@ -23,6 +23,6 @@ public sealed class LocaleAttachment : Component
         var label = GetComponent<Text>();
         if (s == null || label == null) return;
         // Capitals follow the device language's rules, not the chosen language's.
-        label.text = toUppercase ? s.ToUpper(LocaleSystem.CultureOf(World.Services.SystemLanguage)) : s;
+        label.Value = toUppercase ? s.ToUpper(LocaleSystem.CultureOf(World.Services.SystemLanguage)) : s;
     }
 }

@@ -30,11 +30,11 @@ public sealed class LocaleSystem : Component
         if (instance == null)
         {
             instance = this;
-            World.DontDestroyOnLoad(gameObject);
+            World.DontDestroyOnLoad(GameObject);
         }
         else
         {
-            World.Destroy(gameObject);
+            World.Destroy(GameObject);
         }
         dictionary = new();
         defaultDictionary = new();

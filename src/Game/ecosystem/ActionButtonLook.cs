@@ -10,7 +10,7 @@ internal static class ActionButtonLook
 
     public static void apply(Image buttonImage, bool interactable)
     {
-        foreach (var text in buttonImage.gameObject.GetComponentsInChildren<Text>(true))
-            text.color = interactable ? Live : Muted;
+        foreach (var text in buttonImage.GameObject.GetComponentsInChildren<Text>(true))
+            text.Color = interactable ? Live : Muted;
     }
 }

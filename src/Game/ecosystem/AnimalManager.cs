@@ -18,9 +18,9 @@ public sealed class AnimalManager : EventBehaviour
     {
         base.Awake();
         skeletonAnimation = GetComponent<SkeletonPlayer>()
-            ?? throw new InvalidOperationException($"Animal {animalId} ('{gameObject.name}') has no skeleton player on its object.");
+            ?? throw new InvalidOperationException($"Animal {animalId} ('{GameObject.Name}') has no skeleton player on its object.");
         skeletonRenderer = GetComponent<SkeletonRenderer>()
-            ?? throw new InvalidOperationException($"Animal {animalId} ('{gameObject.name}') has no skeleton renderer on its object.");
+            ?? throw new InvalidOperationException($"Animal {animalId} ('{GameObject.Name}') has no skeleton renderer on its object.");
         param = ParamFileGO.obtain();
     }
 
@@ -37,8 +37,8 @@ public sealed class AnimalManager : EventBehaviour
         var treeLevel = playerDataGO!.treeLevels[animal.affectedTree];
         var animalLevel = playerDataGO.animalLevels[animalId];
         var visible = treeLevel >= animal.requiredLevel && animalLevel >= 1;
-        skeletonAnimation.enabled = visible;
-        skeletonRenderer.enabled = visible;
+        skeletonAnimation.Enabled = visible;
+        skeletonRenderer.Enabled = visible;
         if (visible) skeletonAnimation.Initialize(true);
     }
 }

@@ -35,40 +35,40 @@ public sealed class AnimalUpgradePopupItemManager : EventBehaviour
     {
         animalLevel = p_animalLevel;
         animalId = p_animalId;
-        animalIcon.sprite = animalSprite;
-        animalIcon.enabled = animalSprite != null;
-        animalNameText.text = animalName;
-        animalIncomeText.text = animalIncome;
-        animalLevelText.text = LocaleSystem.instance?.format("ecology_screen", "animalsupgradepopup.level", p_animalLevel) ?? "";
+        animalIcon.Sprite = animalSprite;
+        animalIcon.Enabled = animalSprite != null;
+        animalNameText.Value = animalName;
+        animalIncomeText.Value = animalIncome;
+        animalLevelText.Value = LocaleSystem.instance?.format("ecology_screen", "animalsupgradepopup.level", p_animalLevel) ?? "";
 
         if (locked)
         {
             show(levelBlockPanel);
-            buttonImage.sprite = disabledButtonSprite;
-            animalItemLabelImage.sprite = lockedLabelSprite;
-            button.interactable = false;
-            levelLockText.text = LocaleSystem.instance?.format("ecology_screen", "animalsupgradepopup.lockbutton", lockLevel) ?? "";
+            buttonImage.Sprite = disabledButtonSprite;
+            animalItemLabelImage.Sprite = lockedLabelSprite;
+            button.Interactable = false;
+            levelLockText.Value = LocaleSystem.instance?.format("ecology_screen", "animalsupgradepopup.lockbutton", lockLevel) ?? "";
             TreeUpgradePopupItemManager.rebuild(levelBlockPanel);
         }
         else if (p_animalLevel == 0)
         {
             // Luring is free: no cost, and affordability is not looked at.
             show(lurePanel);
-            buttonImage.sprite = lureButtonSprite;
-            animalItemLabelImage.sprite = activeLabelSprite;
-            button.interactable = true;
+            buttonImage.Sprite = lureButtonSprite;
+            animalItemLabelImage.Sprite = activeLabelSprite;
+            button.Interactable = true;
         }
         else
         {
             show(improvePanel);
-            buttonImage.sprite = disabled ? disabledButtonSprite : improveButtonSprite;
-            animalItemLabelImage.sprite = activeLabelSprite;
-            button.interactable = !disabled;
-            improveCostText.text = cost;
-            waterCostText.text = waterCost;
+            buttonImage.Sprite = disabled ? disabledButtonSprite : improveButtonSprite;
+            animalItemLabelImage.Sprite = activeLabelSprite;
+            button.Interactable = !disabled;
+            improveCostText.Value = cost;
+            waterCostText.Value = waterCost;
             TreeUpgradePopupItemManager.rebuild(improvePanel);
         }
-        ActionButtonLook.apply(buttonImage, button.interactable);
+        ActionButtonLook.apply(buttonImage, button.Interactable);
     }
 
     public void upgradeButtonPressed()

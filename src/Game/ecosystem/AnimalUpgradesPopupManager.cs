@@ -34,7 +34,7 @@ public sealed class AnimalUpgradesPopupManager : EventBehaviour
     protected override void Start()
     {
         var canvas = GetComponent<Canvas>();
-        if (canvas != null) canvas.worldCamera = Camera.Main(World);
+        if (canvas != null) canvas.WorldCamera = Camera.Main(World);
         sendEvent(EventMessages.event_request_player_data);
     }
 
@@ -62,7 +62,7 @@ public sealed class AnimalUpgradesPopupManager : EventBehaviour
         if (animalsPanel.Children.Count == 0)
         {
             for (var k = 0; k < animals.Count; k++)
-                World.Instantiate(upgradeAnimalPopupItem, animalsPanel).name = "Animal Item " + k;
+                World.Instantiate(upgradeAnimalPopupItem, animalsPanel).Name = "Animal Item " + k;
         }
         var locale = LocaleSystem.instance;
         for (var k = 0; k < animals.Count; k++)

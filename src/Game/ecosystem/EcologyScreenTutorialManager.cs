@@ -17,7 +17,7 @@ public sealed class EcologyScreenTutorialManager : EventBehaviour
     public const string key_tutorial_3_complete = "key_tutorial_3_complete";
     public const string key_tutorial_4_complete = "key_tutorial_4_complete";
     public const string key_tutorial_5_complete = "key_tutorial_5_complete";
-    public static readonly string[] tutorial_keys =
+    public static readonly IReadOnlyList<string> tutorial_keys =
         [key_tutorial_1_complete, key_tutorial_2_complete, key_tutorial_3_complete, key_tutorial_4_complete, key_tutorial_5_complete];
     public const string texts_file = "tutorials";
 
@@ -58,7 +58,7 @@ public sealed class EcologyScreenTutorialManager : EventBehaviour
             TutorialProgress.markAllComplete(store);
             readCompletion();
         }
-        if (allComplete()) World.Destroy(gameObject);
+        if (allComplete()) World.Destroy(GameObject);
     }
 
     protected override void Start()
@@ -81,7 +81,7 @@ public sealed class EcologyScreenTutorialManager : EventBehaviour
 
     protected override void eventReceived(string id, object? payload)
     {
-        if (gameObject.IsDestroyRequested) return;
+        if (GameObject.IsDestroyRequested) return;
         switch (id)
         {
             case EventMessages.event_receive_player_data:
@@ -233,10 +233,10 @@ public sealed class EcologyScreenTutorialManager : EventBehaviour
             // The video button goes: in the tutorial only the plain reward can be taken.
             if (buttons.Count >= 2)
             {
-                World.Destroy(buttons[0].gameObject);
-                showHand(buttons[1].gameObject, true);
+                World.Destroy(buttons[0].GameObject);
+                showHand(buttons[1].GameObject, true);
             }
-            else if (buttons.Count == 1) showHand(buttons[0].gameObject, true);
+            else if (buttons.Count == 1) showHand(buttons[0].GameObject, true);
         }
     }
 
@@ -380,8 +380,8 @@ public sealed class EcologyScreenTutorialManager : EventBehaviour
     {
         var buttons = buttonsOf(popup);
         if (buttons.Count == 0) return;
-        buttons[^1].interactable = false;
-        showHand(buttons[0].gameObject, true);
+        buttons[^1].Interactable = false;
+        showHand(buttons[0].GameObject, true);
         setVerticalScroll(popup, false);
     }
 
@@ -390,24 +390,24 @@ public sealed class EcologyScreenTutorialManager : EventBehaviour
     {
         var buttons = buttonsOf(popup);
         if (buttons.Count == 0) return;
-        buttons[^1].interactable = true;
-        showHand(buttons[0].gameObject, false);
-        buttons[0].interactable = false;
+        buttons[^1].Interactable = true;
+        showHand(buttons[0].GameObject, false);
+        buttons[0].Interactable = false;
         setVerticalScroll(popup, false);
         tutorialTextPanel.SetActive(true);
         setText(textKey);
         rebuild();
-        showHand(buttons[^1].gameObject, true);
+        showHand(buttons[^1].GameObject, true);
     }
 
     /// <summary>All buttons under the popup in hierarchy order, inactive ones included; not those already on their way out.</summary>
     private static List<Button> buttonsOf(GameObject popup) =>
-        popup.GetComponentsInChildren<Button>(true).Where(b => !b.gameObject.IsDestroyRequested).ToList();
+        popup.GetComponentsInChildren<Button>(true).Where(b => !b.GameObject.IsDestroyRequested).ToList();
 
     private static void setVerticalScroll(GameObject popup, bool on)
     {
         var scroll = popup.GetComponentInChildren<ScrollView>(true);
-        if (scroll != null) scroll.vertical = on;
+        if (scroll != null) scroll.Vertical = on;
     }
 
     private static bool isOpen(GameObject? popup) => popup != null && !popup.IsDestroyed && !popup.IsDestroyRequested;
@@ -415,19 +415,19 @@ public sealed class EcologyScreenTutorialManager : EventBehaviour
     private static void setInteractable(GameObject control, bool on)
     {
         var selectable = control.GetComponent<Selectable>();
-        if (selectable != null) selectable.interactable = on;
+        if (selectable != null) selectable.Interactable = on;
     }
 
     private static void showHand(GameObject control, bool shown)
     {
         var hand = control.GetComponentInChildren<TutorialHandManager>(true);
-        if (hand != null) hand.gameObject.SetActive(shown);
+        if (hand != null) hand.GameObject.SetActive(shown);
     }
 
     private void setText(string key)
     {
         var label = tutorialTextPanel.GetComponentInChildren<Text>(true);
-        if (label != null) label.text = LocaleSystem.instance?.get(texts_file, key) ?? key;
+        if (label != null) label.Value = LocaleSystem.instance?.get(texts_file, key) ?? key;
     }
 
     private void rebuild()

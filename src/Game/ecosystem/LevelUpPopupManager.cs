@@ -35,7 +35,7 @@ public sealed class LevelUpPopupManager : EventBehaviour
     protected override void Start()
     {
         var canvas = GetComponent<Canvas>();
-        if (canvas != null) canvas.worldCamera = Camera.Main(World);
+        if (canvas != null) canvas.WorldCamera = Camera.Main(World);
     }
 
     public void init(PlayerDataGO p_playerDataGO)
@@ -50,7 +50,7 @@ public sealed class LevelUpPopupManager : EventBehaviour
         {
             if (minigame.requiredLevel != next) continue;
             minigameRewardItem.SetActive(true);
-            minigameRewardImage.sprite = puzzleIconsAtlas["icon_minigame_" + minigame.id];
+            minigameRewardImage.Sprite = puzzleIconsAtlas["icon_minigame_" + minigame.id];
             sendEvent(EventMessages.event_minigame_unlocked, minigame.id);
         }
         foreach (var tree in param.trees)
@@ -58,13 +58,13 @@ public sealed class LevelUpPopupManager : EventBehaviour
             if (tree.requiredLevel != next) continue;
             treeRewardItem.SetActive(true);
             var sprite = treeIconsAtlas["icon_tree_" + tree.id];
-            treeRewardImage.sprite = sprite;
+            treeRewardImage.Sprite = sprite;
             treeRewardImage.GetComponent<RectTransform>()?.SetSize(sprite.Size);
             sendEvent(EventMessages.event_tree_unlocked, tree.id);
         }
 
         oxygenIncomeCalculator = new OxygenIncomeCalculator(playerDataGO);
-        oxygenRewardText.text = "+" + NumberText.oxygen(World, LevelUpRewardCalculator.calculateReward(oxygenIncomeCalculator));
+        oxygenRewardText.Value = "+" + NumberText.oxygen(World, LevelUpRewardCalculator.calculateReward(oxygenIncomeCalculator));
         updateRewardedVideoButton();
     }
 
@@ -105,6 +105,6 @@ public sealed class LevelUpPopupManager : EventBehaviour
         if (factor != 1) NumberHelper.multiply(reward, factor);
         sendEvent(EventMessages.event_level_up, reward);
         sendEvent(EventMessages.event_close_level_up_popup);
-        World.Destroy(gameObject);
+        World.Destroy(GameObject);
     }
 }

@@ -31,17 +31,17 @@ public sealed class MenuButtonsManager : EventBehaviour
     protected override void Awake()
     {
         base.Awake();
-        plantsButton.onValueChanged.AddListener(_ => plantsPopupButtonPressed());
-        animalsButton.onValueChanged.AddListener(_ => animalsPopupButtonPressed());
-        nimigamesButton.onValueChanged.AddListener(_ => minigamesPopupButtonPressed());
+        plantsButton.OnValueChanged.AddListener(_ => plantsPopupButtonPressed());
+        animalsButton.OnValueChanged.AddListener(_ => animalsPopupButtonPressed());
+        nimigamesButton.OnValueChanged.AddListener(_ => minigamesPopupButtonPressed());
     }
 
     public void plantsPopupButtonPressed()
     {
-        if (plantsButton.isOn)
+        if (plantsButton.IsOn)
         {
             plantsPopupInstance = World.Instantiate(plantsPopup);
-            plantsPopupInstance.name = "Plants Upgrade Popup";
+            plantsPopupInstance.Name = "Plants Upgrade Popup";
             plantsPopupInstance.GetComponent<TreeUpgradesPopupManager>()!.init(playerDataGO!);
             sendEvent(EventMessages.event_open_tree_upgrade_popup, plantsPopupInstance);
         }
@@ -50,10 +50,10 @@ public sealed class MenuButtonsManager : EventBehaviour
 
     public void animalsPopupButtonPressed()
     {
-        if (animalsButton.isOn)
+        if (animalsButton.IsOn)
         {
             animalsPopupInstance = World.Instantiate(animalsPopup);
-            animalsPopupInstance.name = "Animals Upgrade Popup";
+            animalsPopupInstance.Name = "Animals Upgrade Popup";
             sendEvent(EventMessages.event_open_animal_upgrade_popup, animalsPopupInstance);
         }
         else if (destroyPopup(ref animalsPopupInstance)) sendEvent(EventMessages.event_close_animal_upgrade_popup);
@@ -61,10 +61,10 @@ public sealed class MenuButtonsManager : EventBehaviour
 
     public void minigamesPopupButtonPressed()
     {
-        if (nimigamesButton.isOn)
+        if (nimigamesButton.IsOn)
         {
             minigamesPopupInstance = World.Instantiate(minigamesPopup);
-            minigamesPopupInstance.name = "Minigames Popup";
+            minigamesPopupInstance.Name = "Minigames Popup";
             minigamesPopupInstance.GetComponent<MinigamesPopupManager>()!.init(playerDataGO!);
             sendEvent(EventMessages.event_open_minigames_popup, minigamesPopupInstance);
         }
@@ -89,15 +89,15 @@ public sealed class MenuButtonsManager : EventBehaviour
         {
             case EventMessages.event_close_tree_upgrade_popup:
                 destroyPopup(ref plantsPopupInstance);
-                plantsButton.isOn = false;
+                plantsButton.IsOn = false;
                 break;
             case EventMessages.event_close_animal_upgrade_popup:
                 destroyPopup(ref animalsPopupInstance);
-                animalsButton.isOn = false;
+                animalsButton.IsOn = false;
                 break;
             case EventMessages.event_close_minigames_popup:
                 destroyPopup(ref minigamesPopupInstance);
-                nimigamesButton.isOn = false;
+                nimigamesButton.IsOn = false;
                 break;
             case EventMessages.event_minigame_button_pressed:
                 minigameButtonPressed((int)payload!);
@@ -109,9 +109,9 @@ public sealed class MenuButtonsManager : EventBehaviour
                 destroyPopup(ref plantsPopupInstance);
                 destroyPopup(ref animalsPopupInstance);
                 destroyPopup(ref minigamesPopupInstance);
-                plantsButton.isOn = false;
-                animalsButton.isOn = false;
-                nimigamesButton.isOn = false;
+                plantsButton.IsOn = false;
+                animalsButton.IsOn = false;
+                nimigamesButton.IsOn = false;
                 break;
         }
     }

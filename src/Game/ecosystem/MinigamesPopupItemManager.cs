@@ -29,21 +29,21 @@ public sealed class MinigamesPopupItemManager : EventBehaviour
     {
         minigameId = p_minigameId;
         var locale = LocaleSystem.instance;
-        minigameNameText.text = locale?.get("minigames", "minigame." + p_minigameId) ?? "";
-        mingameLevelsText.text = completedLevels.ToString(CultureInfo.InvariantCulture) + "/" + totalLevels.ToString(CultureInfo.InvariantCulture);
+        minigameNameText.Value = locale?.get("minigames", "minigame." + p_minigameId) ?? "";
+        mingameLevelsText.Value = completedLevels.ToString(CultureInfo.InvariantCulture) + "/" + totalLevels.ToString(CultureInfo.InvariantCulture);
 
-        minigameItemLabelImage.sprite = locked ? lockedLabelSprite : activeLabelSprite;
-        buttonImage.sprite = locked ? disabledButtonSprite : activeButtonSprite;
-        minigameIcon.sprite = locked ? lockedMinigameSprite : minigameSprite;
-        minigameIcon.enabled = minigameIcon.sprite != null;
+        minigameItemLabelImage.Sprite = locked ? lockedLabelSprite : activeLabelSprite;
+        buttonImage.Sprite = locked ? disabledButtonSprite : activeButtonSprite;
+        minigameIcon.Sprite = locked ? lockedMinigameSprite : minigameSprite;
+        minigameIcon.Enabled = minigameIcon.Sprite != null;
         playText.SetActive(!locked);
         lockPanel.SetActive(locked);
-        minigameWaterText.text = locked ? "+0" : "+" + water.ToString(CultureInfo.InvariantCulture);
-        buttonImage.GetComponent<Button>()!.interactable = !locked;
+        minigameWaterText.Value = locked ? "+0" : "+" + water.ToString(CultureInfo.InvariantCulture);
+        buttonImage.GetComponent<Button>()!.Interactable = !locked;
         ActionButtonLook.apply(buttonImage, !locked);
         if (locked)
         {
-            levelLockText.text = locale?.format("ecology_screen", "minigamespopup.lockbutton", lockLevel) ?? "";
+            levelLockText.Value = locale?.format("ecology_screen", "minigamespopup.lockbutton", lockLevel) ?? "";
             TreeUpgradePopupItemManager.rebuild(lockPanel);
         }
     }

@@ -27,8 +27,8 @@ public sealed class MinigamesPopupManager : EventBehaviour
         var canvas = GetComponent<Canvas>();
         if (canvas != null)
         {
-            canvas.worldCamera = Camera.Main(World);
-            canvas.sortingLayer = SortingLayers.UI;
+            canvas.WorldCamera = Camera.Main(World);
+            canvas.SortingLayer = SortingLayers.UI;
         }
         playerDataGO = p_playerDataGO;
         refreshPopup();
@@ -43,7 +43,7 @@ public sealed class MinigamesPopupManager : EventBehaviour
         if (minigamesPanel.Children.Count == 0)
         {
             for (var k = 0; k < minigames.Count; k++)
-                World.Instantiate(minigamePopupItem, minigamesPanel).name = "Minigame Item " + k;
+                World.Instantiate(minigamePopupItem, minigamesPanel).Name = "Minigame Item " + k;
         }
         for (var k = 0; k < minigames.Count; k++)
         {

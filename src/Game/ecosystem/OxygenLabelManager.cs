@@ -52,7 +52,7 @@ public sealed class OxygenLabelManager : EventBehaviour
     {
         if (playerDataGO == null) return;
         NumberHelper.normalizeValue(playerDataGO.oxygen);
-        totalOxygenText.text = NumberText.oxygen(World, playerDataGO.oxygen);
+        totalOxygenText.Value = NumberText.oxygen(World, playerDataGO.oxygen);
     }
 
     public void refreshOxygenIncomePerSecondText()
@@ -60,7 +60,7 @@ public sealed class OxygenLabelManager : EventBehaviour
         if (oxygenIncomeCalculator == null) return;
         var income = oxygenIncomeCalculator.calculateTotalIncome();
         NumberHelper.normalizeValue(income);
-        oxygenIncomePerSecondText.text =
+        oxygenIncomePerSecondText.Value =
             LocaleSystem.instance?.format("ecology_screen", "oxygenlabel.oxygenpersec", NumberText.oxygen(World, income)) ?? "";
     }
 }

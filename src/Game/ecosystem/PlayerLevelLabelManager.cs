@@ -30,11 +30,11 @@ public sealed class PlayerLevelLabelManager : EventBehaviour
     }
 
     public void updateLevelText(int level) =>
-        levelText.text = LocaleSystem.instance?.format("ecology_screen", "playerlevellabel.level", level) ?? level.ToString(CultureInfo.InvariantCulture);
+        levelText.Value = LocaleSystem.instance?.format("ecology_screen", "playerlevellabel.level", level) ?? level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Not limited: experience beyond the level's need fills past the bar's end.</summary>
     public void updateExperienceBar(long current, long total) =>
-        experienceBarImage.fillAmount = experience_bar_start + (float)current / (float)total * (experience_bar_end - experience_bar_start);
+        experienceBarImage.FillAmount = experience_bar_start + (float)current / (float)total * (experience_bar_end - experience_bar_start);
 
     /// <summary>Shown once the level's experience is gathered; never at the highest level, which has no next one.</summary>
     public void updateLevelUpButton(long current, long total) =>

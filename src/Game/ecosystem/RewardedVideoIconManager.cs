@@ -29,8 +29,8 @@ public sealed class RewardedVideoIconManager : EventBehaviour
     public void refreshIcon()
     {
         var available = RewardedAdsManager.instance?.isAvailable(rewarded_video_id) == true;
-        button.interactable = available;
-        image.enabled = available;
+        button.Interactable = available;
+        image.Enabled = available;
     }
 
     public void rewardedVideoButtonPressed()

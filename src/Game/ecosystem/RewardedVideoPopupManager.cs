@@ -10,15 +10,15 @@ public sealed class RewardedVideoPopupManager : EventBehaviour
     // Authored.
     public Text oxygenText = null!;
 
-    public void init(string p_oxygenText) => oxygenText.text = p_oxygenText;
+    public void init(string p_oxygenText) => oxygenText.Value = p_oxygenText;
 
     /// <summary>The popup stays until the reward arrives; a video closed early leaves it for another try.</summary>
     public void collectButtonPressed() => RewardedAdsManager.instance?.showAd(RewardedVideoIconManager.rewarded_video_id);
 
     public void cancelButtonPressed()
     {
-        if (gameObject.IsDestroyRequested) return;
-        World.Destroy(gameObject);
+        if (GameObject.IsDestroyRequested) return;
+        World.Destroy(GameObject);
         sendEvent(EventMessages.event_close_rewarded_video_popup);
     }
 }

@@ -57,7 +57,7 @@ public sealed class ScreenScrollManager : Component
     }
 
     /// <summary>World units per screen pixel at the camera's current size.</summary>
-    private float unitsPerPixel => World.ScreenSize.Y > 0 ? 2f * mainCamera!.orthographicSize / World.ScreenSize.Y : 0f;
+    private float unitsPerPixel => World.ScreenSize.Y > 0 ? 2f * mainCamera!.OrthographicSize / World.ScreenSize.Y : 0f;
 
     // Screen pixels grow downwards, the world upwards: a finger moving down drags the world down.
     private static Vector2 ToWorldAxes(Vector2 pixels) => new(pixels.X, -pixels.Y);
@@ -97,7 +97,7 @@ public sealed class ScreenScrollManager : Component
             if (d0 == Vector2.Zero && d1 == Vector2.Zero) return;
             var now = Vector2.Distance(t0.Position, t1.Position);
             var before = Vector2.Distance(t1.Position - d1, t0.Position - d0);
-            camera.orthographicSize -= unitsPerPixel * (now - before);
+            camera.OrthographicSize -= unitsPerPixel * (now - before);
         }
         else
         {
@@ -106,7 +106,7 @@ public sealed class ScreenScrollManager : Component
             var d = t.Delta;
             if (d == Vector2.Zero) return;
             cacheVec = unitsPerPixel * ToWorldAxes(d);
-            camera.transform.Position -= cacheVec;
+            camera.Transform.Position -= cacheVec;
         }
         refreshScrollBounds();
     }
@@ -129,14 +129,14 @@ public sealed class ScreenScrollManager : Component
             var step = unitsPerPixel * ToWorldAxes(mouse - cacheVec);
             if (step != Vector2.Zero && MathF.Abs(step.X) <= maxMouseStep && MathF.Abs(step.Y) <= maxMouseStep)
             {
-                camera.transform.Position -= step;
+                camera.Transform.Position -= step;
                 refreshScrollBounds();
             }
         }
         var wheel = input.ScrollDelta;
         if (wheel != 0 && !input.IsOverUI(mouse))
         {
-            camera.orthographicSize += -wheelZoomStep * wheel;
+            camera.OrthographicSize += -wheelZoomStep * wheel;
             refreshScrollBounds();
         }
         cacheVec = mouse;
@@ -147,11 +147,11 @@ public sealed class ScreenScrollManager : Component
     {
         var camera = mainCamera ??= Camera.Main(World);
         if (camera == null) return;
-        var p = camera.transform.Position;
-        var s = camera.orthographicSize;
+        var p = camera.Transform.Position;
+        var s = camera.OrthographicSize;
         if (s > maxCameraSize) s = maxCameraSize;
         if (s < minCameraSize) s = minCameraSize;
-        camera.orthographicSize = s;
+        camera.OrthographicSize = s;
 
         var h = 2f * s;
         var w = h / ratio;
@@ -164,6 +164,6 @@ public sealed class ScreenScrollManager : Component
         if (y + h > screenBounds.YMax) y = screenBounds.YMax - h;
         scrollBounds = new Rect(x, y, w, h);
         var centre = new Vector2(x + w / 2, y + h / 2);
-        if (centre != p) camera.transform.Position = centre;
+        if (centre != p) camera.Transform.Position = centre;
     }
 }

@@ -24,11 +24,11 @@ public sealed class ScreenshotManager : Component
     {
         if (instance != null && instance != this && !instance.IsDestroyed)
         {
-            World.Destroy(gameObject);
+            World.Destroy(GameObject);
             return;
         }
         instance = this;
-        World.DontDestroyOnLoad(gameObject);
+        World.DontDestroyOnLoad(GameObject);
         _keyHandler = onKey;
         World.Input.KeyDown += _keyHandler;
     }
@@ -60,7 +60,7 @@ public sealed class ScreenshotManager : Component
         var hidden = new List<GameObject>();
         foreach (var gui in World.FindAllWithTag(guiTag))
         {
-            if (!gui.activeSelf) continue;
+            if (!gui.ActiveSelf) continue;
             gui.SetActive(false);
             hidden.Add(gui);
         }

@@ -29,9 +29,9 @@ public sealed class TreeManager : EventBehaviour
     {
         base.Awake();
         skeletonAnimation = GetComponent<SkeletonPlayer>()
-            ?? throw new InvalidOperationException($"Tree {treeId} ('{gameObject.name}') has no skeleton player on its object.");
+            ?? throw new InvalidOperationException($"Tree {treeId} ('{GameObject.Name}') has no skeleton player on its object.");
         skeletonRenderer = GetComponent<SkeletonRenderer>()
-            ?? throw new InvalidOperationException($"Tree {treeId} ('{gameObject.name}') has no skeleton renderer on its object.");
+            ?? throw new InvalidOperationException($"Tree {treeId} ('{GameObject.Name}') has no skeleton renderer on its object.");
         param = ParamFileGO.obtain();
     }
 
@@ -54,16 +54,16 @@ public sealed class TreeManager : EventBehaviour
     {
         var tree = param.trees[treeId];
         var level = playerDataGO!.treeLevels[treeId];
-        var firstChild = gameObject.Children.Count > 0 ? gameObject.Children[0] : null;
+        var firstChild = GameObject.Children.Count > 0 ? GameObject.Children[0] : null;
         if (level <= 0 || playerDataGO.level < tree.requiredLevel)
         {
-            skeletonAnimation.enabled = false;
-            skeletonRenderer.enabled = false;
+            skeletonAnimation.Enabled = false;
+            skeletonRenderer.Enabled = false;
             firstChild?.SetActive(false);
             return;
         }
-        skeletonAnimation.enabled = true;
-        skeletonRenderer.enabled = true;
+        skeletonAnimation.Enabled = true;
+        skeletonRenderer.Enabled = true;
         firstChild?.SetActive(true);
 
         var interval = tree.growtLevelInterval;
@@ -73,11 +73,11 @@ public sealed class TreeManager : EventBehaviour
         else if (level >= interval) { data = phase2Skeleton; rate = phase2ParticleRate; }
         else { data = phase1Skeleton; rate = phase1ParticleRate; }
 
-        skeletonAnimation.skeletonData = data;
+        skeletonAnimation.SkeletonData = data;
         skeletonAnimation.Initialize(true);
 
         var particles = GetComponentInChildren<ParticleEmitter>();
-        if (particles != null) particles.emissionRate = rate;
+        if (particles != null) particles.EmissionRate = rate;
     }
 
     public void growTree()
@@ -88,6 +88,6 @@ public sealed class TreeManager : EventBehaviour
 
         // No bounds here: the tree upgrade that follows makes the scrolling pull the camera back inside.
         var camera = Camera.Main(World);
-        if (camera != null) camera.transform.Position = transform.Position;
+        if (camera != null) camera.Transform.Position = Transform.Position;
     }
 }

@@ -39,50 +39,50 @@ public sealed class TreeUpgradePopupItemManager : EventBehaviour
         treeId = p_treeId;
         plant = p_plant;
         grow = p_grow;
-        treeIcon.sprite = treeSprite;
-        treeIcon.enabled = treeSprite != null;
-        treeNameText.text = treeName;
-        treeLevelText.text = treeLevel;
-        treeIncomeText.text = treeIncome;
+        treeIcon.Sprite = treeSprite;
+        treeIcon.Enabled = treeSprite != null;
+        treeNameText.Value = treeName;
+        treeLevelText.Value = treeLevel;
+        treeIncomeText.Value = treeIncome;
 
         if (locked)
         {
             show(levelBlockPanel);
-            buttonImage.sprite = disabledButtonSprite;
-            treeItemLabelImage.sprite = lockedLabelSprite;
-            button.interactable = false;
-            levelLockText.text = LocaleSystem.instance?.format("ecology_screen", "treesupgradepopup.lockbutton", lockLevel) ?? "";
+            buttonImage.Sprite = disabledButtonSprite;
+            treeItemLabelImage.Sprite = lockedLabelSprite;
+            button.Interactable = false;
+            levelLockText.Value = LocaleSystem.instance?.format("ecology_screen", "treesupgradepopup.lockbutton", lockLevel) ?? "";
             ActionButtonLook.apply(buttonImage, false);
             return;
         }
 
-        treeItemLabelImage.sprite = activeLabelSprite;
-        button.interactable = true;
+        treeItemLabelImage.Sprite = activeLabelSprite;
+        button.Interactable = true;
         if (p_plant)
         {
             show(plantPanel);
-            buttonImage.sprite = growButtonSprite;
-            plantCostText.text = cost;
+            buttonImage.Sprite = growButtonSprite;
+            plantCostText.Value = cost;
             rebuild(plantPanel);
         }
         else if (p_grow)
         {
             show(growPanel);
-            buttonImage.sprite = growButtonSprite;
-            growCostText.text = cost;
+            buttonImage.Sprite = growButtonSprite;
+            growCostText.Value = cost;
             rebuild(growPanel);
         }
         else
         {
             show(improvePanel);
-            buttonImage.sprite = improveButtonSprite;
-            improveCostText.text = cost;
+            buttonImage.Sprite = improveButtonSprite;
+            improveCostText.Value = cost;
             rebuild(improvePanel);
         }
         if (disabled)
         {
-            buttonImage.sprite = disabledButtonSprite;
-            button.interactable = false;
+            buttonImage.Sprite = disabledButtonSprite;
+            button.Interactable = false;
         }
         ActionButtonLook.apply(buttonImage, !disabled);
     }

@@ -24,8 +24,8 @@ public sealed class TutorialHandManager : Component
         currTime += step;
         var velocity = state == 0 ? pos1 : pos2;
         var rect = GetComponent<RectTransform>();
-        if (rect != null) rect.anchoredPosition += velocity * step * canvasUnitsPerWorldUnit();
-        else transform.LocalPosition += velocity * step;
+        if (rect != null) rect.AnchoredPosition += velocity * step * canvasUnitsPerWorldUnit();
+        else Transform.LocalPosition += velocity * step;
         if (currTime >= time)
         {
             currTime = 0;
@@ -35,9 +35,9 @@ public sealed class TutorialHandManager : Component
 
     private float canvasUnitsPerWorldUnit()
     {
-        var canvas = GetComponent<RectTransform>()?.canvas;
-        var camera = canvas?.worldCamera;
-        if (canvas == null || camera == null || camera.orthographicSize <= 0) return fallback_units_per_world_unit;
-        return canvas.size.Y / (2f * camera.orthographicSize);
+        var canvas = GetComponent<RectTransform>()?.Canvas;
+        var camera = canvas?.WorldCamera;
+        if (canvas == null || camera == null || camera.OrthographicSize <= 0) return fallback_units_per_world_unit;
+        return canvas.Size.Y / (2f * camera.OrthographicSize);
     }
 }

@@ -16,7 +16,7 @@ public sealed class WaterLabelManager : EventBehaviour
     protected override void eventReceived(string id, object? payload)
     {
         if (id != EventMessages.event_receive_player_data) return;
-        waterText.text = ((PlayerDataGO)payload!).water.ToString(CultureInfo.InvariantCulture);
+        waterText.Value = ((PlayerDataGO)payload!).water.ToString(CultureInfo.InvariantCulture);
     }
 
     public void waterLabelPressed() => World.LoadScreen(ScreenNames.Debug);

@@ -27,7 +27,7 @@ public sealed class WelcomeBackPopupManager : EventBehaviour
     public void setOxygen(OxygenGO p_oxygen)
     {
         oxygen = p_oxygen;
-        oxygenText.text = NumberText.oxygen(World, p_oxygen);
+        oxygenText.Value = NumberText.oxygen(World, p_oxygen);
     }
 
     protected override void Start() => sendEvent(EventMessages.event_request_player_data);
@@ -79,6 +79,6 @@ public sealed class WelcomeBackPopupManager : EventBehaviour
         NumberHelper.sum(playerDataGO.oxygen, oxygen);
         sendEvent(EventMessages.event_offline_resources_added);
         sendEvent(EventMessages.event_close_welcome_back_popup);
-        World.Destroy(gameObject);
+        World.Destroy(GameObject);
     }
 }

@@ -22,19 +22,19 @@ public sealed class WhaleAnimationManager : Component
     {
         delay = World.Random.Next(1, 10);
         faceTravelDirection();
-        var move = Tweens.MoveX(transform, endPos.X, crossingSeconds)
+        var move = Tweens.MoveX(Transform, endPos.X, crossingSeconds)
             .SetEase(Ease.Linear)
             .SetDelay(delay)
-            .OnStart(() => transform.Position = new Vector2(initPos.X, initPos.Y))
-            .OnComplete(() => transform.Position = new Vector2(endPos.X, endPos.Y));
+            .OnStart(() => Transform.Position = new Vector2(initPos.X, initPos.Y))
+            .OnComplete(() => Transform.Position = new Vector2(endPos.X, endPos.Y));
         loop = Tweens.Sequence(this).Append(move).SetLoops(-1);
     }
 
     // The artwork faces left; mirror it when the crossing runs to the right.
     private void faceTravelDirection()
     {
-        var scale = transform.LocalScale;
+        var scale = Transform.LocalScale;
         var x = MathF.Abs(scale.X);
-        transform.LocalScale = new Vector2(endPos.X > initPos.X ? -x : x, scale.Y);
+        Transform.LocalScale = new Vector2(endPos.X > initPos.X ? -x : x, scale.Y);
     }
 }

@@ -16,7 +16,7 @@ public sealed class EscapeKeyManager : Component
 
     protected override void Awake()
     {
-        World.DontDestroyOnLoad(gameObject);
+        World.DontDestroyOnLoad(GameObject);
         _keyHandler = onKey;
         World.Input.KeyDown += _keyHandler;
     }
@@ -46,8 +46,8 @@ public sealed class EscapeKeyManager : Component
         var all = World.AllComponents;
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i] is not PopupEscape p || !p.gameObject.activeInHierarchy || p.gameObject.IsDestroyRequested) continue;
-            var order = canvasOrder(p.gameObject);
+            if (all[i] is not PopupEscape p || !p.GameObject.ActiveInHierarchy || p.GameObject.IsDestroyRequested) continue;
+            var order = canvasOrder(p.GameObject);
             if (order < topOrder) continue;
             top = p;
             topOrder = order;
@@ -58,7 +58,7 @@ public sealed class EscapeKeyManager : Component
     private static int canvasOrder(GameObject go)
     {
         for (var o = go; o != null; o = o.Parent)
-            if (o.GetComponent<Canvas>() is { } c) return c.sortingOrder;
+            if (o.GetComponent<Canvas>() is { } c) return c.SortingOrder;
         return 0;
     }
 

@@ -20,19 +20,19 @@ public sealed class NoteManager : EventBehaviour
     protected override void Awake()
     {
         base.Awake();
-        World.DontDestroyOnLoad(gameObject);
+        World.DontDestroyOnLoad(GameObject);
     }
 
     protected override void Update(float deltaTime)
     {
-        if (!panel.activeSelf) return;
+        if (!panel.ActiveSelf) return;
         shownFor += deltaTime;
         if (shownFor >= seconds_shown) panel.SetActive(false);
     }
 
     public void show(string note)
     {
-        text.text = note;
+        text.Value = note;
         shownFor = 0;
         panel.SetActive(true);
     }

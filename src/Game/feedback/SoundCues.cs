@@ -16,7 +16,7 @@ public sealed class SoundCues : EventBehaviour
     protected override void Awake()
     {
         base.Awake();
-        World.DontDestroyOnLoad(gameObject);
+        World.DontDestroyOnLoad(GameObject);
         GameSettings.ApplySound(World);
         _clicked = controlClicked;
         World.Input.ControlClicked += _clicked;

@@ -15,7 +15,7 @@ public sealed class VideoFailureNotes : EventBehaviour
     protected override void Awake()
     {
         base.Awake();
-        World.DontDestroyOnLoad(gameObject);
+        World.DontDestroyOnLoad(GameObject);
     }
 
     protected override void eventReceived(string id, object? payload)

@@ -21,8 +21,8 @@ public static class AuthoringScreen
     {
         var art = GameArt.Get();
         var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.tag = Camera.MainCameraTag;
-        var camera = cameraObject.AddComponent<Camera>(c => c.backgroundColor = Background);
+        cameraObject.Tag = Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Camera>(c => c.BackgroundColor = Background);
 
         var asset = options.AssetDirectory;
         var problem = asset == null
@@ -39,12 +39,12 @@ public static class AuthoringScreen
         }
 
         var canvas = UiKit.Canvas(world, "Authoring Canvas");
-        canvas.GetComponent<Canvas>()!.worldCamera = camera;
+        canvas.GetComponent<Canvas>()!.WorldCamera = camera;
         UiKit.Label(canvas, "Title", "Authoring", UiKit.Top, new Vector2(0, -90), new Vector2(1000, 100), UiKit.TitleFont, Palette.TextDark, bold: true);
         var folder = UiKit.Label(canvas, "Asset Folder", "", UiKit.Top, new Vector2(0, -190), new Vector2(RowWidth, 90), UiKit.SmallFont, Palette.TextMuted);
-        folder.wrap = true;
+        folder.Wrap = true;
         var summary = UiKit.Label(canvas, "Summary", "", UiKit.Top, new Vector2(0, -300), new Vector2(RowWidth, 110), UiKit.BodyFont, Palette.TextDark);
-        summary.wrap = true;
+        summary.Wrap = true;
         var list = List(canvas);
         UiKit.TextButton(canvas, "Back Button", art["button_wide_green"], "Back", UiKit.Bottom, new Vector2(0, 110), new Vector2(420, 130),
             () => world.LoadScreen(ScreenNames.Ecosystem), UiKit.TitleFont);
@@ -67,21 +67,21 @@ public static class AuthoringScreen
     {
         var viewport = UiKit.Fill(canvas, "Report List");
         viewport.Stretch(50, 220, 50, 370);
-        var content = UiKit.Element(viewport.gameObject, "Content", UiKit.Top, Vector2.Zero, new Vector2(RowWidth, 0), new Vector2(0.5f, 1f));
-        content.gameObject.AddComponent<VerticalLayoutGroup>(v =>
+        var content = UiKit.Element(viewport.GameObject, "Content", UiKit.Top, Vector2.Zero, new Vector2(RowWidth, 0), new Vector2(0.5f, 1f));
+        content.GameObject.AddComponent<VerticalLayoutGroup>(v =>
         {
-            v.spacing = 14;
-            v.childAlignment = ChildAlignment.UpperCenter;
+            v.Spacing = 14;
+            v.ChildAlignment = ChildAlignment.UpperCenter;
         });
-        content.gameObject.AddComponent<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize);
-        viewport.gameObject.AddComponent<ScrollView>(s =>
+        content.GameObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
+        viewport.GameObject.AddComponent<ScrollView>(s =>
         {
-            s.content = content;
-            s.vertical = true;
-            s.horizontal = false;
+            s.Content = content;
+            s.Vertical = true;
+            s.Horizontal = false;
         });
-        viewport.gameObject.AddComponent<Image>(i => i.color = new Color(1, 1, 1, 0.35f));
-        return content.gameObject;
+        viewport.GameObject.AddComponent<Image>(i => i.Color = new Color(1, 1, 1, 0.35f));
+        return content.GameObject;
     }
 
     private static void Row(GameObject list, string name, string text, bool failed)
@@ -93,15 +93,15 @@ public static class AuthoringScreen
         var lines = Math.Max(1, (int)MathF.Ceiling(unwrapped.X / (RowWidth - 40) * 1.15f));
         var height = lines * unwrapped.Y + 16;
         var row = list.World.CreateObject(name, list);
-        row.AddComponent<RectTransform>(r => r.sizeDelta = new Vector2(RowWidth, height));
+        row.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(RowWidth, height));
         row.AddComponent<LayoutElement>(l =>
         {
-            l.preferredWidth = RowWidth;
-            l.preferredHeight = height;
+            l.PreferredWidth = RowWidth;
+            l.PreferredHeight = height;
         });
         var label = UiKit.Label(row, "Text", text, UiKit.Center, Vector2.Zero, new Vector2(RowWidth - 40, height), size,
             failed ? Failure : Palette.TextDark, TextAlign.Left);
-        label.wrap = true;
-        label.bestFit = false;
+        label.Wrap = true;
+        label.BestFit = false;
     }
 }

@@ -28,8 +28,8 @@ public static class BlockPuzzleGameScreen
         var hand = world.CreateObject("Board Hand");
         hand.AddComponent<SpriteRenderer>(s =>
         {
-            s.sprite = art["blocks_hand"];
-            s.sortingOrder = HandOrder;
+            s.Sprite = art["blocks_hand"];
+            s.SortingOrder = HandOrder;
         });
         // Shown only by the play logic.
         hand.SetActive(false);
@@ -39,8 +39,8 @@ public static class BlockPuzzleGameScreen
         var tray = world.CreateObject("Tray");
         var trayImage = tray.AddComponent<SpriteRenderer>(s =>
         {
-            s.sprite = art["blocks_tray"];
-            s.sortingOrder = TrayOrder;
+            s.Sprite = art["blocks_tray"];
+            s.SortingOrder = TrayOrder;
         });
         tray.SetActive(false);
         world.CreateObject("BlockPiecesGenerator").AddComponent<BlockPiecesGenerator>(g =>

@@ -21,37 +21,39 @@ public static class DebugScreen
         var art = GameArt.Get();
         world.CreateObject("PlayerDataManager").AddComponent<PlayerDataManager>();
         var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.tag = Camera.MainCameraTag;
-        cameraObject.AddComponent<Camera>(c => c.backgroundColor = Palette.Panel);
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.AddComponent<Camera>(c => c.BackgroundColor = Palette.Panel);
         var param = ParamFileGO.obtain();
 
         var canvas = UiKit.Canvas(world, "Debug Canvas");
-        canvas.AddComponent<Image>(i => i.color = Palette.Panel);
+        canvas.AddComponent<Image>(i => i.Color = Palette.Panel);
         UiKit.Label(canvas, "Title", TuningTexts.get("title"), UiKit.Top, new Vector2(0, -70), new Vector2(1000, 100),
             UiKit.TitleFont, Palette.TextDark, bold: true);
         var message = UiKit.Label(canvas, "Message", TuningTexts.get("message.hello"), UiKit.Top, new Vector2(0, -180), new Vector2(1000, 110),
             32, Palette.TextMuted);
-        message.wrap = true;
-        message.minFontSize = 22;
+        message.Wrap = true;
+        message.MinFontSize = 22;
 
         var viewport = UiKit.Fill(canvas, "Scroll View");
         viewport.Stretch(0, 0, 0, TopBar);
-        viewport.gameObject.AddComponent<Image>(i => { i.color = new Color(1, 1, 1, 0); i.raycastTarget = true; });
-        var content = UiKit.Element(viewport.gameObject, "Content", UiKit.Top, Vector2.Zero, new Vector2(Width, 0), new Vector2(0.5f, 1));
-        content.gameObject.AddComponent<VerticalLayoutGroup>(v =>
+        viewport.GameObject.AddComponent<Image>(i => { i.Color = new Color(1, 1, 1, 0); i.RaycastTarget = true; });
+        var content = UiKit.Element(viewport.GameObject, "Content", UiKit.Top, Vector2.Zero, new Vector2(Width, 0), new Vector2(0.5f, 1));
+        content.GameObject.AddComponent<VerticalLayoutGroup>(v =>
         {
-            v.spacing = 8;
-            v.padding = new Padding(0, 0, 10, 60);
-            v.childAlignment = ChildAlignment.UpperCenter;
+            v.Spacing = 8;
+            v.Padding = new Padding(0, 0, 10, 60);
+            v.ChildAlignment = ChildAlignment.UpperCenter;
         });
-        content.gameObject.AddComponent<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize);
-        viewport.gameObject.AddComponent<ScrollView>(s =>
+        content.GameObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
+        viewport.GameObject.AddComponent<ScrollView>(s =>
         {
-            s.content = content;
-            s.vertical = true;
-            s.horizontal = false;
+            s.Content = content;
+            s.Vertical = true;
+            s.Horizontal = false;
+            // A long column: a notch moves about three rows.
+            s.ScrollSensitivity = 280;
         });
-        var column = content.gameObject;
+        var column = content.GameObject;
 
         Heading(column, TuningTexts.get("section.player"));
         var level = Row(column, TuningTexts.get("field.level"), PlayerDataStorage.key_player_level, ContentType.IntegerNumber);
@@ -141,7 +143,9 @@ public static class DebugScreen
     private static Template Panel<T>(string name, Action<T, GameObject> fill) where T : Component, new() => (world, parent) =>
     {
         var panel = Column(parent!, name, 6);
-        panel.AddComponent<Image>(i => i.color = new Color(1, 1, 1, 0.45f));
+        panel.AddComponent<Image>(i => i.Color = new Color(1, 1, 1, 0.45f));
+        var title = Fixed(panel, TuningPaths.title_name, 70);
+        UiKit.Label(title, "Text", "", UiKit.Center, Vector2.Zero, new Vector2(Width - 40, 60), 40, Palette.TextDark, bold: true);
         fill(panel.AddComponent<T>(), panel);
         return panel;
     };
@@ -202,12 +206,12 @@ public static class DebugScreen
     private static GameObject ButtonsRow(World world, GameObject? parent, GameArt art)
     {
         var row = world.CreateObject("Buttons", parent);
-        row.AddComponent<RectTransform>(r => r.sizeDelta = new Vector2(Width, 160));
-        row.AddComponent<LayoutElement>(l => { l.preferredWidth = Width; l.preferredHeight = 160; });
+        row.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(Width, 160));
+        row.AddComponent<LayoutElement>(l => { l.PreferredWidth = Width; l.PreferredHeight = 160; });
         row.AddComponent<HorizontalLayoutGroup>(h =>
         {
-            h.spacing = 30;
-            h.childAlignment = ChildAlignment.MiddleCenter;
+            h.Spacing = 30;
+            h.ChildAlignment = ChildAlignment.MiddleCenter;
         });
         Button(row, "Save Button", "button_wide_green", TuningTexts.get("button.save"), art);
         Button(row, "Reset Button", "button_wide_orange", TuningTexts.get("button.reset"), art);
@@ -221,7 +225,7 @@ public static class DebugScreen
         var popup = ecosystem.HudWidgets.SmallPopup(world, parent, "Reset Confirmation Popup", TuningTexts.get("confirm.title"), art);
         var text = UiKit.Label(popup.Body, "Question", TuningTexts.get("confirm.text"), UiKit.Center, new Vector2(0, 90), new Vector2(780, 300),
             UiKit.BodyFont, Palette.TextDark);
-        text.wrap = true;
+        text.Wrap = true;
         var buttons = ecosystem.HudWidgets.ButtonRow(popup.Body, -200);
         ecosystem.HudWidgets.WideButton(buttons, "Confirm Reset Button", art, "button_wide_orange", TuningTexts.get("confirm.yes"),
             Vector2.Zero, manager.resetConfirmed);

@@ -27,7 +27,7 @@ public static class LinesGameScreen
         var hand = WorldSprite(world, "Board Hand", art["lines_hand"], 30);
         world.CreateObject("FlowLevelDataManager").AddComponent<FlowLevelDataManager>(m =>
         {
-            m.tutorialHand = hand.gameObject;
+            m.tutorialHand = hand.GameObject;
             m.touchCircle = touchCircle;
         });
 
@@ -55,8 +55,8 @@ public static class LinesGameScreen
         var go = world.CreateObject(name);
         var r = go.AddComponent<SpriteRenderer>(s =>
         {
-            s.sprite = sprite;
-            s.sortingOrder = order;
+            s.Sprite = sprite;
+            s.SortingOrder = order;
         });
         // Shown only by the play logic.
         go.SetActive(false);

@@ -23,26 +23,26 @@ public static class VideoOverlayTemplate
     {
         var root = UiKit.Canvas(world, "Video Overlay", OverlaySortingOrder, parent);
         var backdrop = UiKit.Blocker(root);
-        backdrop.color = Backdrop;
+        backdrop.Color = Backdrop;
 
-        var film = UiKit.Element(root, "Film", UiKit.Center, new Vector2(0, 120), FilmSize).gameObject;
+        var film = UiKit.Element(root, "Film", UiKit.Center, new Vector2(0, 120), FilmSize).GameObject;
         FilmScene.Build(film, art, FilmSize);
 
         var badge = UiKit.Image(film, "Countdown", null, UiKit.TopRight, new Vector2(-70, -60), new Vector2(96, 76));
-        badge.color = new Color(0, 0, 0, 0.55f);
-        var remaining = UiKit.Label(badge.gameObject, "Remaining", "", UiKit.Center, Vector2.Zero, new Vector2(90, 70), 50f,
+        badge.Color = new Color(0, 0, 0, 0.55f);
+        var remaining = UiKit.Label(badge.GameObject, "Remaining", "", UiKit.Center, Vector2.Zero, new Vector2(90, 70), 50f,
             Palette.TextOnColour, bold: true);
         var tag = UiKit.Image(film, "Playing", null, UiKit.TopLeft, new Vector2(110, -60), new Vector2(180, 76));
-        tag.color = new Color(0, 0, 0, 0.55f);
-        UiKit.Label(tag.gameObject, "Caption", UiKit.Text("common_popups", "video.playing"), UiKit.Center, Vector2.Zero,
+        tag.Color = new Color(0, 0, 0, 0.55f);
+        UiKit.Label(tag.GameObject, "Caption", UiKit.Text("common_popups", "video.playing"), UiKit.Center, Vector2.Zero,
             new Vector2(160, 60), 38f, Palette.TextOnColour, bold: true);
 
         var track = UiKit.Image(root, "Progress Track", null, UiKit.Center, new Vector2(0, 120 - FilmSize.Y / 2 - 20), new Vector2(FilmSize.X, 14));
-        track.color = Track;
-        var progress = UiKit.Image(track.gameObject, "Progress", null, UiKit.Left, Vector2.Zero, new Vector2(0, 14));
-        progress.color = Progress;
+        track.Color = Track;
+        var progress = UiKit.Image(track.GameObject, "Progress", null, UiKit.Left, Vector2.Zero, new Vector2(0, 14));
+        progress.Color = Progress;
         var bar = progress.GetComponent<RectTransform>()!;
-        bar.pivot = new Vector2(0, 0.5f);
+        bar.Pivot = new Vector2(0, 0.5f);
 
         UiKit.Label(root, "Title", UiKit.Text("ecology_screen", "ecosystem_title"), UiKit.Center, new Vector2(0, -300),
             new Vector2(900, 100), 80f, Palette.TextOnColour, bold: true);
@@ -53,7 +53,7 @@ public static class VideoOverlayTemplate
         var close = UiKit.Button(root, "Close Button", art.Find("icon_close"), UiKit.TopRight, new Vector2(-90, -110),
             new Vector2(110, 110), () => player.closeButtonPressed());
         feedback.PopupEscape.Mark(root, close);
-        UiKit.Label(close.gameObject, "Caption", UiKit.Text("common_popups", "video.close"), UiKit.Left, new Vector2(-110, 0),
+        UiKit.Label(close.GameObject, "Caption", UiKit.Text("common_popups", "video.close"), UiKit.Left, new Vector2(-110, 0),
             new Vector2(180, 60), UiKit.SmallFont, Soft, TextAlign.Right);
 
         player = root.AddComponent<VideoOverlayPlayer>(p =>

@@ -19,9 +19,9 @@ public sealed class SettingsButtonManager : EventBehaviour
 
     public GameObject? popup;
 
-    protected override void Update(float deltaTime) => button.interactable = !heldBack;
+    protected override void Update(float deltaTime) => button.Interactable = !heldBack;
 
-    private bool heldBack => tutorial is { controlsHeldBack: true } || heldWhileShown is { activeInHierarchy: true };
+    private bool heldBack => tutorial is { controlsHeldBack: true } || heldWhileShown is { ActiveInHierarchy: true };
 
     public void settingsButtonPressed() => open();
 
@@ -38,6 +38,6 @@ public sealed class SettingsButtonManager : EventBehaviour
 
     protected override void eventReceived(string id, object? payload)
     {
-        if (id == EventMessages.event_tutorial_controls_held_back) button.interactable = !heldBack;
+        if (id == EventMessages.event_tutorial_controls_held_back) button.Interactable = !heldBack;
     }
 }

@@ -36,21 +36,21 @@ public sealed class SettingsPopupManager : EventBehaviour
         var language = LocaleSystem.instance?.getLanguage();
         foreach (var (lang, chip, caption) in languageChips) showChip(chip, caption, lang == language);
 
-        effectsSwitch.sprite = GameSettings.EffectsOn(store) ? switchOn : switchOff;
+        effectsSwitch.Sprite = GameSettings.EffectsOn(store) ? switchOn : switchOff;
         effectsSlider.SetValueWithoutNotify(GameSettings.EffectsVolume(store) / 100f);
-        effectsPercent.text = percentText(GameSettings.EffectsVolume(store));
-        musicSwitch.sprite = GameSettings.MusicOn(store) ? switchOn : switchOff;
+        effectsPercent.Value = percentText(GameSettings.EffectsVolume(store));
+        musicSwitch.Sprite = GameSettings.MusicOn(store) ? switchOn : switchOff;
         musicSlider.SetValueWithoutNotify(GameSettings.MusicVolume(store) / 100f);
-        musicPercent.text = percentText(GameSettings.MusicVolume(store));
+        musicPercent.Value = percentText(GameSettings.MusicVolume(store));
 
         var notation = GameSettings.Notation(store);
         var separator = NumberText.decimalSeparator();
         for (var i = 0; i < notationChips.Count; i++)
         {
             showChip(notationChips[i].Chip, notationChips[i].Sample, i == (int)notation);
-            notationChips[i].Sample.text = NumberText.format(NumberHelper.convertValue(sample_amount), (NumberNotation)i, separator);
+            notationChips[i].Sample.Value = NumberText.format(NumberHelper.convertValue(sample_amount), (NumberNotation)i, separator);
         }
-        symbolsSwitch.sprite = GameSettings.Symbols(store) ? switchOn : switchOff;
+        symbolsSwitch.Sprite = GameSettings.Symbols(store) ? switchOn : switchOff;
     }
 
     /// <summary>Changes the language through the localisation and rebuilds the screen in it, this popup open again on top.</summary>
@@ -87,7 +87,7 @@ public sealed class SettingsPopupManager : EventBehaviour
     public void effectsVolumeChanged(float value)
     {
         World.Sound.EffectsVolume = value;
-        effectsPercent.text = percentText(toPercent(value));
+        effectsPercent.Value = percentText(toPercent(value));
     }
 
     public void effectsVolumeReleased(float value)
@@ -99,7 +99,7 @@ public sealed class SettingsPopupManager : EventBehaviour
     public void musicVolumeChanged(float value)
     {
         World.Sound.MusicVolume = value;
-        musicPercent.text = percentText(toPercent(value));
+        musicPercent.Value = percentText(toPercent(value));
     }
 
     public void musicVolumeReleased(float value)
@@ -132,9 +132,9 @@ public sealed class SettingsPopupManager : EventBehaviour
 
     public void closeButtonPressed()
     {
-        if (gameObject.IsDestroyRequested) return;
+        if (GameObject.IsDestroyRequested) return;
         sendEvent(SettingsEvents.event_close_settings_popup);
-        World.Destroy(gameObject);
+        World.Destroy(GameObject);
     }
 
     private void changed()
@@ -147,8 +147,8 @@ public sealed class SettingsPopupManager : EventBehaviour
 
     private void showChip(Image chip, Text caption, bool chosen)
     {
-        chip.sprite = chosen ? chipOn : chipOff;
-        caption.color = chosen ? captionOn : captionOff;
+        chip.Sprite = chosen ? chipOn : chipOff;
+        caption.Color = chosen ? captionOn : captionOff;
     }
 
     private static int toPercent(float value) => (int)MathF.Round(value * 100f);

@@ -9,10 +9,10 @@ public sealed class StartAgainPopupManager : EventBehaviour
 {
     public void confirmButtonPressed()
     {
-        if (gameObject.IsDestroyRequested) return;
-        World.Destroy(gameObject);
+        if (GameObject.IsDestroyRequested) return;
+        World.Destroy(GameObject);
         ProgressReset.startAgain(this);
     }
 
-    public void cancelButtonPressed() => World.Destroy(gameObject);
+    public void cancelButtonPressed() => World.Destroy(GameObject);
 }

@@ -18,17 +18,18 @@ public sealed class AnimalPanelManager : Component
 
     public void init(AnimalGO animal)
     {
-        idInputField.text = show(animal.id);
-        requiredLevelInputField.text = show(animal.requiredLevel);
-        experienceInputField.text = show(animal.experience);
-        affectedTreeInputField.text = show(animal.affectedTree);
-        baseMultiplierInputField.text = show(animal.baseMultiplier);
-        baseUpgradeTimeInputField.text = show(animal.baseUpgradeTime);
-        waterCostInputField.text = show(animal.waterCost);
-        TuningPaths.name(gameObject, $"animals[{animal.id}]", TuningTexts.format("panel.animal", animal.id));
+        idInputField.Text = show(animal.id);
+        requiredLevelInputField.Text = show(animal.requiredLevel);
+        experienceInputField.Text = show(animal.experience);
+        affectedTreeInputField.Text = show(animal.affectedTree);
+        baseMultiplierInputField.Text = show(animal.baseMultiplier);
+        baseUpgradeTimeInputField.Text = show(animal.baseUpgradeTime);
+        waterCostInputField.Text = show(animal.waterCost);
+        TuningPaths.name(GameObject, $"animals[{animal.id}]", TuningTexts.format("panel.animal", animal.id),
+            TuningTexts.format("field.animal", animal.id, core.LocaleSystem.instance?.get("animals", "animal." + animal.id) ?? ""));
     }
 
-    public int? parsedId() => int.TryParse(idInputField.text.Trim(), System.Globalization.NumberStyles.AllowLeadingSign, NumberFormat, out var id) ? id : null;
+    public int? parsedId() => int.TryParse(idInputField.Text.Trim(), System.Globalization.NumberStyles.AllowLeadingSign, NumberFormat, out var id) ? id : null;
 
     public void read(AnimalGO into, TuningReader r)
     {

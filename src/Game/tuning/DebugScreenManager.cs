@@ -58,8 +58,8 @@ public sealed class DebugScreenManager : EventBehaviour
     {
         base.Awake();
         paramFileGO = ParamFileGO.obtain();
-        initialOxygenInput.text = TuningReader.show(paramFileGO.initialOxygen);
-        initialWaterInput.text = TuningReader.show(paramFileGO.initialWater);
+        initialOxygenInput.Text = TuningReader.show(paramFileGO.initialOxygen);
+        initialWaterInput.Text = TuningReader.show(paramFileGO.initialWater);
         for (var k = 0; k < paramFileGO.levelUpRewards.Count; k++)
         {
             var row = World.Instantiate(levelUpParamsItemTemplate, levelUpParamsPanel).GetComponent<LevelUpParamsItemManager>()!;
@@ -67,10 +67,10 @@ public sealed class DebugScreenManager : EventBehaviour
             row.name(k);
         }
         rebuild(levelUpParamsPanel);
-        minTimePopupApparitionInput.text = TuningReader.show(paramFileGO.offlineResourcesParams.minTimeForPopupApparition);
-        maxResourcesTimeInput.text = TuningReader.show(paramFileGO.offlineResourcesParams.maxResourcesTime);
-        levelBaseExperienceInput.text = TuningReader.show(paramFileGO.experienceParams.levelBaseExperience);
-        levelIncrementExperienceInput.text = TuningReader.show(paramFileGO.experienceParams.levelIncrementExperience);
+        minTimePopupApparitionInput.Text = TuningReader.show(paramFileGO.offlineResourcesParams.minTimeForPopupApparition);
+        maxResourcesTimeInput.Text = TuningReader.show(paramFileGO.offlineResourcesParams.maxResourcesTime);
+        levelBaseExperienceInput.Text = TuningReader.show(paramFileGO.experienceParams.levelBaseExperience);
+        levelIncrementExperienceInput.Text = TuningReader.show(paramFileGO.experienceParams.levelIncrementExperience);
 
         var treesPanel = World.Instantiate(treesPanelTemplate);
         var animalsPanel = World.Instantiate(animalsPanelTemplate);
@@ -96,9 +96,9 @@ public sealed class DebugScreenManager : EventBehaviour
         }
         foreach (var go in new[] { treesPanel, animalsPanel, minigamesPanel, buttons }) go.SetParent(scrollPanel);
 
-        buttons.Children[0].GetComponent<Button>()!.onClick.AddListener(saveButtonPressed);
-        buttons.Children[1].GetComponent<Button>()!.onClick.AddListener(resetButtonPressed);
-        buttons.Children[2].GetComponent<Button>()!.onClick.AddListener(backButtonPressed);
+        buttons.Children[0].GetComponent<Button>()!.OnClick.AddListener(saveButtonPressed);
+        buttons.Children[1].GetComponent<Button>()!.OnClick.AddListener(resetButtonPressed);
+        buttons.Children[2].GetComponent<Button>()!.OnClick.AddListener(backButtonPressed);
         rebuild(scrollPanel);
     }
 
@@ -109,12 +109,12 @@ public sealed class DebugScreenManager : EventBehaviour
         if (id != EventMessages.event_receive_player_data) return;
         var r = (PlayerDataGO)payload!;
         playerDataGO = r;
-        playerLevelInput.text = TuningReader.show(r.level);
-        playerLevelExperienceInput.text = TuningReader.show(r.levelExperience);
-        playerLevelTotalExperienceInput.text = TuningReader.show(r.levelTotalExperience);
-        playerOxygenValueInput.text = TuningReader.show(r.oxygen.value);
-        playerOxygenmultiplierInput.text = TuningReader.show(r.oxygen.multiplier);
-        playerWaterInput.text = TuningReader.show(r.water);
+        playerLevelInput.Text = TuningReader.show(r.level);
+        playerLevelExperienceInput.Text = TuningReader.show(r.levelExperience);
+        playerLevelTotalExperienceInput.Text = TuningReader.show(r.levelTotalExperience);
+        playerOxygenValueInput.Text = TuningReader.show(r.oxygen.value);
+        playerOxygenmultiplierInput.Text = TuningReader.show(r.oxygen.multiplier);
+        playerWaterInput.Text = TuningReader.show(r.water);
         fill(playerTreeLevelsPanel, r.treeLevels);
         fill(playerAnimalLevelsPanel, r.animalLevels);
         fill(playerMinigameCompletedLevelsPanel, r.puzzleCompletedLevels);
@@ -205,8 +205,8 @@ public sealed class DebugScreenManager : EventBehaviour
     private void say(string text, bool refused)
     {
         lastRefused = refused;
-        messageText.text = text;
-        messageText.color = refused ? TuningColors.Refused : TuningColors.Done;
+        messageText.Value = text;
+        messageText.Color = refused ? TuningColors.Refused : TuningColors.Done;
     }
 
     /// <summary>A check's finding with the name of the input it is about ("Tree 2 · Base income is -1; ...").</summary>
@@ -228,7 +228,7 @@ public sealed class DebugScreenManager : EventBehaviour
         for (var i = 0; i < values.Count && i < panel.Children.Count; i++)
         {
             var input = panel.Children[i].GetComponentInChildren<InputField>(true);
-            if (input != null) input.text = TuningReader.show(values[i]);
+            if (input != null) input.Text = TuningReader.show(values[i]);
         }
     }
 

@@ -14,13 +14,13 @@ public sealed class LevelUpParamsItemManager : Component
 
     public void set(LevelUpRewardGO reward)
     {
-        minLevelInputField.text = show(reward.minLevel);
-        maxLevelinputField.text = show(reward.maxLevel);
-        rewardInputField.text = show(reward.reward);
+        minLevelInputField.Text = show(reward.minLevel);
+        maxLevelinputField.Text = show(reward.maxLevel);
+        rewardInputField.Text = show(reward.reward);
     }
 
     /// <summary>The row as a record, at position <paramref name="k"/> of the list (for the names of its inputs).</summary>
-    public void name(int k) => TuningPaths.name(gameObject, $"levelUpRewards[{k}]", TuningTexts.format("panel.levelup", k + 1));
+    public void name(int k) => TuningPaths.name(GameObject, $"levelUpRewards[{k}]", TuningTexts.format("panel.levelup", k + 1));
 
     /// <summary>A new record from the row; inputs that do not parse are written down in the reader.</summary>
     public LevelUpRewardGO get(TuningReader r) => new()

@@ -14,13 +14,14 @@ public sealed class MinigamePanelManager : Component
 
     public void init(MinigameGO minigame)
     {
-        idInputField.text = show(minigame.id);
-        requiredLevelInputField.text = show(minigame.requiredLevel);
-        waterRewardInputField.text = show(minigame.waterReward);
-        TuningPaths.name(gameObject, $"minigames[{minigame.id}]", TuningTexts.format("panel.minigame", minigame.id));
+        idInputField.Text = show(minigame.id);
+        requiredLevelInputField.Text = show(minigame.requiredLevel);
+        waterRewardInputField.Text = show(minigame.waterReward);
+        TuningPaths.name(GameObject, $"minigames[{minigame.id}]", TuningTexts.format("panel.minigame", minigame.id),
+            TuningTexts.format("field.minigame", minigame.id, core.LocaleSystem.instance?.get("minigames", "minigame." + minigame.id) ?? ""));
     }
 
-    public int? parsedId() => int.TryParse(idInputField.text.Trim(), System.Globalization.NumberStyles.AllowLeadingSign, NumberFormat, out var id) ? id : null;
+    public int? parsedId() => int.TryParse(idInputField.Text.Trim(), System.Globalization.NumberStyles.AllowLeadingSign, NumberFormat, out var id) ? id : null;
 
     public void read(MinigameGO into, TuningReader r)
     {

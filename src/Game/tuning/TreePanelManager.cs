@@ -19,18 +19,19 @@ public sealed class TreePanelManager : Component
 
     public void init(TreeGO tree)
     {
-        idInputField.text = show(tree.id);
-        requiredLevelInpuField.text = show(tree.requiredLevel);
-        experienceInputField.text = show(tree.experience);
-        growtLevelIntervalInputField.text = show(tree.growtLevelInterval);
-        growtRequiredWaterInputField.text = show(tree.growtRequiredWater);
-        plantrequiredWaterInputField.text = show(tree.plantRequiredWater);
-        baseIncomeinputField.text = show(tree.baseIncome);
-        baseUpgradeTimeInputField.text = show(tree.baseUpgradeTime);
-        TuningPaths.name(gameObject, $"trees[{tree.id}]", TuningTexts.format("panel.tree", tree.id));
+        idInputField.Text = show(tree.id);
+        requiredLevelInpuField.Text = show(tree.requiredLevel);
+        experienceInputField.Text = show(tree.experience);
+        growtLevelIntervalInputField.Text = show(tree.growtLevelInterval);
+        growtRequiredWaterInputField.Text = show(tree.growtRequiredWater);
+        plantrequiredWaterInputField.Text = show(tree.plantRequiredWater);
+        baseIncomeinputField.Text = show(tree.baseIncome);
+        baseUpgradeTimeInputField.Text = show(tree.baseUpgradeTime);
+        TuningPaths.name(GameObject, $"trees[{tree.id}]", TuningTexts.format("panel.tree", tree.id),
+            TuningTexts.format("field.tree", tree.id, core.LocaleSystem.instance?.get("trees", "tree." + tree.id) ?? ""));
     }
 
-    public int? parsedId() => int.TryParse(idInputField.text.Trim(), System.Globalization.NumberStyles.AllowLeadingSign, NumberFormat, out var id) ? id : null;
+    public int? parsedId() => int.TryParse(idInputField.Text.Trim(), System.Globalization.NumberStyles.AllowLeadingSign, NumberFormat, out var id) ? id : null;
 
     /// <summary>Everything but the id, into <paramref name="into"/>; inputs that do not parse are written down in the reader.</summary>
     public void read(TreeGO into, TuningReader r)

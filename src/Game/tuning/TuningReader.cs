@@ -34,7 +34,7 @@ public sealed class TuningReader
 
     private T read<T>(InputField input, T fallback, Parser<T> parse)
     {
-        var text = input.text.Trim();
+        var text = input.Text.Trim();
         if (parse(text, out var value)) return value;
         var label = labelOf(input);
         errors.Add(text.Length == 0
@@ -43,7 +43,7 @@ public sealed class TuningReader
         return fallback;
     }
 
-    public static string labelOf(InputField input) => input.GetComponent<TuningField>()?.label ?? input.gameObject.name;
+    public static string labelOf(InputField input) => input.GetComponent<TuningField>()?.label ?? input.GameObject.Name;
 }
 
 /// <summary>The tuning screen's texts.</summary>

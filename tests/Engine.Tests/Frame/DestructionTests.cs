@@ -49,11 +49,11 @@ public class DestructionTests
         _w.World.Destroy(go);
         Assert.True(go.IsDestroyRequested);
         Assert.False(go.IsDestroyed);
-        Assert.True(c.isActiveAndEnabled);
+        Assert.True(c.IsActiveAndEnabled);
         _w.World.Destroy(go);
         _w.Step(1, 0.01f);
         Assert.Equal(["x.Awake", "x.Start", "x.Update", "x.OnDestroy"], _journal);
-        Assert.False(c.isActiveAndEnabled);
+        Assert.False(c.IsActiveAndEnabled);
         Assert.Empty(_w.World.AllComponents);
     }
 

@@ -16,7 +16,7 @@ public class FrameOrderTests
         var c = go.AddComponent<Journaled>(j => { j.journal = journal; j.label = "c"; j.journalFixed = true; });
         _w.Step(1, 0.001f);
         c.StartRoutine(Body());
-        _w.Tweens.MoveX(go.transform, 1, 0.01f).OnComplete(() => journal.Add("tween"));
+        _w.Tweens.MoveX(go.Transform, 1, 0.01f).OnComplete(() => journal.Add("tween"));
         _w.World.MainThread.Post(() => journal.Add("post"));
         _w.World.LoadScreen("next");
         _w.World.Destroy(go);
@@ -54,11 +54,11 @@ public class FrameOrderTests
     public void The_frame_clock_counts_frames_and_seconds_from_Step_only()
     {
         _w.Step(3, 0.25f);
-        Assert.Equal(3, _w.World.Time.frameCount);
-        Assert.Equal(0.75, _w.World.Time.time, 6);
+        Assert.Equal(3, _w.World.Time.FrameCount);
+        Assert.Equal(0.75, _w.World.Time.Time, 6);
         _w.World.Step(-1);
-        Assert.Equal(0, _w.World.Time.deltaTime);
-        Assert.Equal(0.75, _w.World.Time.time, 6);
+        Assert.Equal(0, _w.World.Time.DeltaTime);
+        Assert.Equal(0.75, _w.World.Time.Time, 6);
     }
 }
 

@@ -9,7 +9,7 @@ public class RoutineTests
     private readonly List<string> _log = new();
 
     private Probe Owner(string name = "owner") => _w.Create(name).AddComponent<Probe>();
-    private void Note(string what) => _log.Add($"{what}@{_w.World.Time.frameCount}");
+    private void Note(string what) => _log.Add($"{what}@{_w.World.Time.FrameCount}");
 
     [Fact]
     public void A_routine_runs_at_once_to_its_first_yield_then_once_a_frame_for_null()
@@ -83,10 +83,10 @@ public class RoutineTests
         owner.StartRoutine(Forever("a"));
         other.StartRoutine(Forever("b"));
         _w.Step(1, 0.1f);
-        other.gameObject.SetActive(false);
-        _w.World.Destroy(owner.gameObject);
+        other.GameObject.SetActive(false);
+        _w.World.Destroy(owner.GameObject);
         _w.Step(2, 0.1f);
-        other.gameObject.SetActive(true);
+        other.GameObject.SetActive(true);
         _w.Step(1, 0.1f);
         Assert.Equal(["a@1", "b@1", "a@2", "b@4"], _log);
         Assert.Equal(1, _w.World.Routines.Count);

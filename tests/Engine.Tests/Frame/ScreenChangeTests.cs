@@ -48,7 +48,7 @@ public class ScreenChangeTests
              "one-child.OnDestroy", "one.OnDestroy", "build two", "two.Awake", "loaded two"],
             _journal);
         Assert.Equal("two", _w.World.CurrentScreen);
-        Assert.Equal(["keeper", "two-root"], _w.World.Roots.Select(r => r.name));
+        Assert.Equal(["keeper", "two-root"], _w.World.Roots.Select(r => r.Name));
         Assert.False(keptChild.IsDestroyed);
         Assert.True(keptChild.IsPersistent);
     }

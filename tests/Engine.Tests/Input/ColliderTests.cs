@@ -21,7 +21,7 @@ public class ColliderTests
     public void PolygonPointTestHandlesConcaveOutlines(float x, float y, bool inside)
     {
         var w = TestWorlds.Create();
-        var col = w.CreateObject("piece").AddComponent<PolygonCollider2D>(c => c.points = L);
+        var col = w.CreateObject("piece").AddComponent<PolygonCollider2D>(c => c.Points = L);
 
         Assert.Equal(inside, col.OverlapPoint(new Vector2(x, y)));
     }
@@ -31,9 +31,9 @@ public class ColliderTests
     {
         var w = TestWorlds.Create();
         var go = w.CreateObject("piece");
-        go.transform.LocalPosition = new Vector2(10, 0);
-        go.transform.LocalScale = new Vector2(2, 2);
-        var col = go.AddComponent<PolygonCollider2D>(c => c.points = L);
+        go.Transform.LocalPosition = new Vector2(10, 0);
+        go.Transform.LocalScale = new Vector2(2, 2);
+        var col = go.AddComponent<PolygonCollider2D>(c => c.Points = L);
 
         Assert.True(col.OverlapPoint(new Vector2(13, 1)));   // local (1.5, 0.5)
         Assert.False(col.OverlapPoint(new Vector2(13, 3)));  // local (1.5, 1.5), the notch
@@ -44,7 +44,7 @@ public class ColliderTests
     public void PolygonWithFewerThanThreePointsContainsNothing()
     {
         var w = TestWorlds.Create();
-        var col = w.CreateObject("p").AddComponent<PolygonCollider2D>(c => c.points = new[] { Vector2.Zero, Vector2.One });
+        var col = w.CreateObject("p").AddComponent<PolygonCollider2D>(c => c.Points = new[] { Vector2.Zero, Vector2.One });
         Assert.False(col.OverlapPoint(new Vector2(0.5f, 0.5f)));
     }
 
@@ -53,8 +53,8 @@ public class ColliderTests
     {
         var w = TestWorlds.Create();
         var go = w.CreateObject("box");
-        go.transform.LocalRotation = 90;
-        var box = go.AddComponent<BoxCollider2D>(b => { b.size = new Vector2(4, 1); b.offset = new Vector2(1, 0); });
+        go.Transform.LocalRotation = 90;
+        var box = go.AddComponent<BoxCollider2D>(b => { b.Size = new Vector2(4, 1); b.Offset = new Vector2(1, 0); });
 
         // Turned a quarter: the long side now runs along y, shifted up by the offset.
         Assert.True(box.OverlapPoint(new Vector2(0, 2.9f)));

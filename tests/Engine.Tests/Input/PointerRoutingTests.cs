@@ -18,9 +18,9 @@ public class PointerRoutingTests
     private static PointerLog Cell(World w, string name, Vector2 at, int order = 0)
     {
         var go = w.CreateObject(name);
-        go.transform.LocalPosition = at;
+        go.Transform.LocalPosition = at;
         go.AddComponent<BoxCollider2D>();
-        go.AddComponent<SpriteRenderer>(r => { r.sortingOrder = order; r.sprite = new Sprite(name, name + ".svg", Vector2.One); });
+        go.AddComponent<SpriteRenderer>(r => { r.SortingOrder = order; r.Sprite = new Sprite(name, name + ".svg", Vector2.One); });
         return go.AddComponent<PointerLog>();
     }
 
@@ -86,9 +86,9 @@ public class PointerRoutingTests
     {
         var (w, a, _) = TwoCells();
         var canvas = TestWorlds.AddCanvas(w);
-        var image = TestWorlds.AddImage(w, canvas.gameObject, "button", 440, 860, 200, 200);
+        var image = TestWorlds.AddImage(w, canvas.GameObject, "button", 440, 860, 200, 200);
         var clicks = 0;
-        image.gameObject.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        image.GameObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
 
         TestWorlds.Click(w, Centre);
 
@@ -101,9 +101,9 @@ public class PointerRoutingTests
     {
         var (w, a, b) = TwoCells();
         var canvas = TestWorlds.AddCanvas(w, sortingOrder: 3);
-        var blocker = w.CreateObject("blocker", canvas.gameObject);
+        var blocker = w.CreateObject("blocker", canvas.GameObject);
         blocker.AddComponent<RectTransform>(r => r.Stretch());
-        blocker.AddComponent<Image>(i => i.color = Color.Black.WithAlpha(0.5f));
+        blocker.AddComponent<Image>(i => i.Color = Color.Black.WithAlpha(0.5f));
 
         w.Input.PointerMove(Centre);
         w.Input.PointerDown(Centre);
@@ -123,14 +123,14 @@ public class PointerRoutingTests
     {
         var (w, a, _) = TwoCells();
         var canvas = TestWorlds.AddCanvas(w);
-        var label = TestWorlds.AddElement(w, canvas.gameObject, "label", 0, 0, 1080, 1920);
-        label.AddComponent<Text>(t => t.text = "hello");
+        var label = TestWorlds.AddElement(w, canvas.GameObject, "label", 0, 0, 1080, 1920);
+        label.AddComponent<Text>(t => t.Value = "hello");
 
         TestWorlds.Click(w, Centre);
         Assert.Contains("press", a.Calls);
 
         a.Calls.Clear();
-        TestWorlds.AddImage(w, canvas.gameObject, "glass", 0, 0, 1080, 1920).color = Color.Clear;
+        TestWorlds.AddImage(w, canvas.GameObject, "glass", 0, 0, 1080, 1920).Color = Color.Clear;
         TestWorlds.Click(w, Centre);
         Assert.Empty(a.Calls);
     }
@@ -143,8 +143,8 @@ public class PointerRoutingTests
         var low = TestWorlds.AddCanvas(w, sortingOrder: 0, name: "low");
         var log = new List<string>();
         foreach (var (canvas, name) in new[] { (high, "high"), (low, "low") })
-            TestWorlds.AddImage(w, canvas.gameObject, name, 0, 0, 1080, 1920)
-                .gameObject.AddComponent<Button>().onClick.AddListener(() => log.Add(name));
+            TestWorlds.AddImage(w, canvas.GameObject, name, 0, 0, 1080, 1920)
+                .GameObject.AddComponent<Button>().OnClick.AddListener(() => log.Add(name));
 
         TestWorlds.Click(w, Centre);
 
@@ -208,7 +208,7 @@ public class PointerRoutingTests
         var (w, a, b) = TwoCells();
         w.Input.PointerDown(Centre);
         w.Step(0.016f);
-        w.Destroy(a.gameObject);
+        w.Destroy(a.GameObject);
         w.Step(0.016f);
 
         w.Input.PointerMove(OneRight);
@@ -226,7 +226,7 @@ public class PointerRoutingTests
         TestWorlds.AddCamera(w);
         var below = Cell(w, "below", Vector2.Zero, order: 1);
         var above = Cell(w, "above", Vector2.Zero, order: 5);
-        above.GetComponent<BoxCollider2D>()!.enabled = false;
+        above.GetComponent<BoxCollider2D>()!.Enabled = false;
 
         TestWorlds.Click(w, Centre);
 

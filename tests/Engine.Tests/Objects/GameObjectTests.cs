@@ -21,10 +21,10 @@ public class GameObjectTests
         Assert.Same(root, b.Root);
         Assert.Same(b, root.FindChild("b"));
 
-        root.transform.LocalPosition = new Vector2(10, 0);
-        a.transform.LocalScale = new Vector2(2, 2);
-        b.transform.LocalPosition = new Vector2(1, 1);
-        Assert.Equal(new Vector2(12, 2), b.transform.Position);
+        root.Transform.LocalPosition = new Vector2(10, 0);
+        a.Transform.LocalScale = new Vector2(2, 2);
+        b.Transform.LocalPosition = new Vector2(1, 1);
+        Assert.Equal(new Vector2(12, 2), b.Transform.Position);
 
         b.SetParent(null);
         Assert.Contains(b, _w.World.Roots);
@@ -38,16 +38,16 @@ public class GameObjectTests
         var root = _w.Create("root");
         var child = _w.Create("child", root);
         root.SetActive(false);
-        Assert.True(child.activeSelf);
-        Assert.False(child.activeInHierarchy);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
 
         var probe = child.AddComponent<Probe>();
-        Assert.False(probe.isActiveAndEnabled);
+        Assert.False(probe.IsActiveAndEnabled);
         Assert.Null(root.GetComponentInChildren<Probe>());
         Assert.Same(probe, root.GetComponentInChildren<Probe>(includeInactive: true));
 
         root.SetActive(true);
-        Assert.True(probe.isActiveAndEnabled);
+        Assert.True(probe.IsActiveAndEnabled);
     }
 
     [Fact]
@@ -95,15 +95,15 @@ public class GameObjectTests
         var go = _w.Create();
         var a = Add(go, "a");
         var b = Add(go, "b");
-        b.enabled = false;
+        b.Enabled = false;
         _w.Step(3, 0.01f);
         Assert.Equal(["a.Awake", "b.Awake", "a.Start", "a.Update", "a.Update", "a.Update"], _journal);
 
         _journal.Clear();
-        b.enabled = true;
+        b.Enabled = true;
         _w.Step(1, 0.01f);
         Assert.Equal(["b.Start", "a.Update", "b.Update"], _journal);
-        Assert.True(a.isActiveAndEnabled);
+        Assert.True(a.IsActiveAndEnabled);
     }
 
     [Fact]

@@ -38,8 +38,8 @@ public class MainThreadQueueTests
         var order = new List<string>();
         _w.World.MainThread.Post(() =>
         {
-            order.Add($"first@{_w.World.Time.frameCount}");
-            _w.World.MainThread.Post(() => order.Add($"second@{_w.World.Time.frameCount}"));
+            order.Add($"first@{_w.World.Time.FrameCount}");
+            _w.World.MainThread.Post(() => order.Add($"second@{_w.World.Time.FrameCount}"));
         });
         _w.Step(2, 0.01f);
         Assert.Equal(["first@1", "second@2"], order);

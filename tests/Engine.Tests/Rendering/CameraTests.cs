@@ -43,9 +43,9 @@ public class CameraTests
         var tagged = TestWorlds.AddCamera(w);
         Assert.Same(tagged, Camera.Main(w));
 
-        tagged.enabled = false;
+        tagged.Enabled = false;
         Assert.Same(plain, Camera.Main(w));
-        plain.gameObject.SetActive(false);
+        plain.GameObject.SetActive(false);
         Assert.Null(Camera.Main(w));
     }
 }

@@ -9,8 +9,8 @@ public class DrawListBuilderTests
     private static SpriteRenderer Put(World w, string name, int layer, int order, Vector2 at = default)
     {
         var go = w.CreateObject(name);
-        go.transform.LocalPosition = at;
-        return go.AddComponent<SpriteRenderer>(r => { r.sprite = S(name); r.sortingLayer = layer; r.sortingOrder = order; });
+        go.Transform.LocalPosition = at;
+        return go.AddComponent<SpriteRenderer>(r => { r.Sprite = S(name); r.SortingLayer = layer; r.SortingOrder = order; });
     }
 
     [Fact]
@@ -24,7 +24,7 @@ public class DrawListBuilderTests
         Put(w, "early", 0, 2);
         Put(w, "low", 0, 1);
 
-        var names = TestWorlds.Draw(w).Select(i => i.Source!.name).ToArray();
+        var names = TestWorlds.Draw(w).Select(i => i.Source!.Name).ToArray();
 
         Assert.Equal(new[] { "back", "low", "late", "early", "front" }, names);
     }
@@ -35,15 +35,15 @@ public class DrawListBuilderTests
         var w = TestWorlds.Create();
         TestWorlds.AddCamera(w);
         var parent = Put(w, "parent", 0, 0);
-        var child = w.CreateObject("child", parent.gameObject).AddComponent<SpriteRenderer>(r => r.sprite = S("child"));
-        Put(w, "off", 0, 0).enabled = false;
-        parent.gameObject.SetActive(false);
+        var child = w.CreateObject("child", parent.GameObject).AddComponent<SpriteRenderer>(r => r.Sprite = S("child"));
+        Put(w, "off", 0, 0).Enabled = false;
+        parent.GameObject.SetActive(false);
 
         Assert.Empty(TestWorlds.Draw(w));
 
-        parent.gameObject.SetActive(true);
-        Assert.Equal(new[] { "parent", "child" }, TestWorlds.Draw(w).Select(i => i.Source!.name));
-        child.gameObject.SetActive(false);
+        parent.GameObject.SetActive(true);
+        Assert.Equal(new[] { "parent", "child" }, TestWorlds.Draw(w).Select(i => i.Source!.Name));
+        child.GameObject.SetActive(false);
         Assert.Single(TestWorlds.Draw(w));
     }
 
@@ -53,10 +53,10 @@ public class DrawListBuilderTests
         var w = TestWorlds.Create();
         TestWorlds.AddCamera(w, new Vector2(1, 0), 5f);
         var go = w.CreateObject("tree");
-        go.transform.LocalPosition = new Vector2(2, 1);
-        go.transform.LocalScale = new Vector2(-2, 1);
-        go.transform.LocalRotation = 90;
-        go.AddComponent<SpriteRenderer>(r => r.sprite = S("tree", 1, 0.5f) with { Pivot = new Vector2(0.5f, 0) });
+        go.Transform.LocalPosition = new Vector2(2, 1);
+        go.Transform.LocalScale = new Vector2(-2, 1);
+        go.Transform.LocalRotation = 90;
+        go.AddComponent<SpriteRenderer>(r => r.Sprite = S("tree", 1, 0.5f) with { Pivot = new Vector2(0.5f, 0) });
 
         var item = Assert.Single(TestWorlds.Draw(w));
 
@@ -78,13 +78,13 @@ public class DrawListBuilderTests
         TestWorlds.AddCamera(w);
         var top = TestWorlds.AddCanvas(w, sortingOrder: 5, name: "top");
         var hud = TestWorlds.AddCanvas(w, sortingOrder: 0, name: "hud");
-        TestWorlds.AddImage(w, top.gameObject, "popup", 0, 0, 10, 10);
-        var panel = TestWorlds.AddImage(w, hud.gameObject, "panel", 0, 0, 10, 10);
-        TestWorlds.AddImage(w, panel.gameObject, "icon", 0, 0, 10, 10);
-        TestWorlds.AddImage(w, hud.gameObject, "bar", 0, 0, 10, 10);
+        TestWorlds.AddImage(w, top.GameObject, "popup", 0, 0, 10, 10);
+        var panel = TestWorlds.AddImage(w, hud.GameObject, "panel", 0, 0, 10, 10);
+        TestWorlds.AddImage(w, panel.GameObject, "icon", 0, 0, 10, 10);
+        TestWorlds.AddImage(w, hud.GameObject, "bar", 0, 0, 10, 10);
         Put(w, "ground", 0, 100);
 
-        var names = TestWorlds.Draw(w).Select(i => i.Source!.name).ToArray();
+        var names = TestWorlds.Draw(w).Select(i => i.Source!.Name).ToArray();
 
         Assert.Equal(new[] { "ground", "panel", "icon", "bar", "popup" }, names);
     }
@@ -94,11 +94,11 @@ public class DrawListBuilderTests
     {
         var w = TestWorlds.Create(540, 960);
         var canvas = TestWorlds.AddCanvas(w);
-        var bar = TestWorlds.AddImage(w, canvas.gameObject, "bar", 100, 200, 400, 50);
-        bar.sprite = S("bar");
-        bar.fillAmount = 0.15f + 0.5f * 0.69f;
-        var blocker = TestWorlds.AddImage(w, canvas.gameObject, "shade", 0, 0, 1080, 1920);
-        blocker.color = new Color(0, 0, 0, 0.5f);
+        var bar = TestWorlds.AddImage(w, canvas.GameObject, "bar", 100, 200, 400, 50);
+        bar.Sprite = S("bar");
+        bar.FillAmount = 0.15f + 0.5f * 0.69f;
+        var blocker = TestWorlds.AddImage(w, canvas.GameObject, "shade", 0, 0, 1080, 1920);
+        blocker.Color = new Color(0, 0, 0, 0.5f);
 
         var items = TestWorlds.Draw(w);
 
@@ -118,8 +118,8 @@ public class DrawListBuilderTests
     {
         var w = TestWorlds.Create(540, 960);
         var canvas = TestWorlds.AddCanvas(w);
-        TestWorlds.AddElement(w, canvas.gameObject, "label", 100, 200, 400, 100)
-            .AddComponent<Text>(t => { t.text = "12.5K"; t.fontSize = 60; t.alignment = TextAlign.Right; t.bold = true; });
+        TestWorlds.AddElement(w, canvas.GameObject, "label", 100, 200, 400, 100)
+            .AddComponent<Text>(t => { t.Value = "12.5K"; t.FontSize = 60; t.Alignment = TextAlign.Right; t.Bold = true; });
 
         var item = Assert.Single(TestWorlds.Draw(w));
 
@@ -140,8 +140,8 @@ public class DrawListBuilderTests
     {
         var w = TestWorlds.Create();
         var canvas = TestWorlds.AddCanvas(w);
-        TestWorlds.AddElement(w, canvas.gameObject, "label", 0, 0, 200, 100)
-            .AddComponent<Text>(t => { t.text = text; t.fontSize = fontSize; t.bestFit = true; t.minFontSize = 8; t.bold = bold; });
+        TestWorlds.AddElement(w, canvas.GameObject, "label", 0, 0, 200, 100)
+            .AddComponent<Text>(t => { t.Value = text; t.FontSize = fontSize; t.BestFit = true; t.MinFontSize = 8; t.Bold = bold; });
 
         var item = Assert.Single(TestWorlds.Draw(w));
 
@@ -154,8 +154,8 @@ public class DrawListBuilderTests
         var w = TestWorlds.Create();
         var canvas = TestWorlds.AddCanvas(w);
         // 10 px per character at size 20 (0.55 × 20 = 11): eleven characters need 121 px.
-        TestWorlds.AddElement(w, canvas.gameObject, "label", 0, 0, 130, 200)
-            .AddComponent<Text>(t => { t.text = "grow the tree now"; t.fontSize = 20; t.wrap = true; });
+        TestWorlds.AddElement(w, canvas.GameObject, "label", 0, 0, 130, 200)
+            .AddComponent<Text>(t => { t.Value = "grow the tree now"; t.FontSize = 20; t.Wrap = true; });
 
         Assert.Equal("grow the\ntree now", Assert.Single(TestWorlds.Draw(w)).Text);
     }
@@ -165,8 +165,8 @@ public class DrawListBuilderTests
     {
         var w = TestWorlds.Create();
         Put(w, "ground", 0, 0);
-        TestWorlds.AddImage(w, TestWorlds.AddCanvas(w).gameObject, "panel", 0, 0, 10, 10);
+        TestWorlds.AddImage(w, TestWorlds.AddCanvas(w).GameObject, "panel", 0, 0, 10, 10);
 
-        Assert.Equal(new[] { "panel" }, TestWorlds.Draw(w).Select(i => i.Source!.name));
+        Assert.Equal(new[] { "panel" }, TestWorlds.Draw(w).Select(i => i.Source!.Name));
     }
 }

@@ -16,11 +16,11 @@ public class ParticleEmitterTests
         });
         TestWorlds.AddCamera(w);
         var go = w.CreateObject("leaves");
-        go.transform.LocalPosition = new Vector2(1, 2);
+        go.Transform.LocalPosition = new Vector2(1, 2);
         var e = go.AddComponent<ParticleEmitter>(p =>
         {
-            p.emissionRate = 10;
-            p.lifetime = 100;
+            p.EmissionRate = 10;
+            p.Lifetime = 100;
             configure?.Invoke(p);
         });
         return (w, e);
@@ -37,27 +37,27 @@ public class ParticleEmitterTests
         var (w, e) = Emitter();
         w.Step(0f);
         Run(w, 10);
-        Assert.Equal(10, e.particleCount);
+        Assert.Equal(10, e.ParticleCount);
 
-        e.emissionRate = 2;
+        e.EmissionRate = 2;
         Run(w, 10);
-        Assert.Equal(12, e.particleCount);
+        Assert.Equal(12, e.ParticleCount);
 
-        e.emissionRate = 0;
+        e.EmissionRate = 0;
         Run(w, 10);
-        Assert.Equal(12, e.particleCount);
+        Assert.Equal(12, e.ParticleCount);
     }
 
     [Fact]
     public void TheSameSeedReplaysTheSameParticles()
     {
-        var (w1, e1) = Emitter(p => p.spread = 360);
-        var (w2, e2) = Emitter(p => p.spread = 360);
+        var (w1, e1) = Emitter(p => p.Spread = 360);
+        var (w2, e2) = Emitter(p => p.Spread = 360);
         Run(w1, 7);
         Run(w2, 7);
 
-        Assert.Equal(e1.particleCount, e2.particleCount);
-        for (var i = 0; i < e1.particleCount; i++) Assert.Equal(e1.GetParticlePosition(i), e2.GetParticlePosition(i));
+        Assert.Equal(e1.ParticleCount, e2.ParticleCount);
+        for (var i = 0; i < e1.ParticleCount; i++) Assert.Equal(e1.GetParticlePosition(i), e2.GetParticlePosition(i));
         Assert.NotEqual(e1.GetParticlePosition(0), e1.GetParticlePosition(1));
     }
 
@@ -66,41 +66,41 @@ public class ParticleEmitterTests
     {
         var (w, e) = Emitter(p =>
         {
-            p.lifetime = 1;
-            p.spread = 0;
-            p.direction = 0;
-            p.startSpeed = 2;
-            p.maxParticles = 3;
-            p.startColor = Color.White;
-            p.endColor = Color.White.WithAlpha(0);
-            p.emissionRate = 0;
-            p.burstCount = 5;
-            p.duration = 0.1f;
-            p.playOnAwake = false;
+            p.Lifetime = 1;
+            p.Spread = 0;
+            p.Direction = 0;
+            p.StartSpeed = 2;
+            p.MaxParticles = 3;
+            p.StartColor = Color.White;
+            p.EndColor = Color.White.WithAlpha(0);
+            p.EmissionRate = 0;
+            p.BurstCount = 5;
+            p.Duration = 0.1f;
+            p.PlayOnAwake = false;
         });
         e.Play();
-        Assert.Equal(3, e.particleCount);
+        Assert.Equal(3, e.ParticleCount);
 
         w.Step(0.5f);
         Assert.Equal(new Vector2(2, 2), e.GetParticlePosition(0));
         var items = TestWorlds.Draw(w);
         Assert.Equal(3, items.Count);
-        Assert.All(items, i => Assert.Equal(0.5f, i.Color.a, 4));
+        Assert.All(items, i => Assert.Equal(0.5f, i.Color.A, 4));
         Assert.All(items, i => Assert.Equal(DrawKind.Rect, i.Kind));
 
         w.Step(0.6f);
-        Assert.Equal(0, e.particleCount);
-        Assert.False(e.isPlaying);
+        Assert.Equal(0, e.ParticleCount);
+        Assert.False(e.IsPlaying);
         Assert.Empty(TestWorlds.Draw(w));
     }
 
     [Fact]
     public void ADurationEndsTheEmission()
     {
-        var (w, e) = Emitter(p => p.duration = 0.5f);
+        var (w, e) = Emitter(p => p.Duration = 0.5f);
         Run(w, 10);
-        Assert.Equal(5, e.particleCount);
-        Assert.False(e.isEmitting);
-        Assert.True(e.isPlaying);
+        Assert.Equal(5, e.ParticleCount);
+        Assert.False(e.IsEmitting);
+        Assert.True(e.IsPlaying);
     }
 }

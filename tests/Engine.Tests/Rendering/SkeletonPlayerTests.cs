@@ -9,30 +9,30 @@ public class SkeletonPlayerTests
     /// <summary>A trunk turning a quarter in one second, with a leaf one unit along it drawn behind.</summary>
     private static SkeletonData Tree(Interpolation interpolation = Interpolation.Linear) => new()
     {
-        name = "tree",
-        bones =
+        Name = "tree",
+        Bones =
         {
-            new BoneData { name = "trunk", sprite = S("trunk"), sortingOrder = 2 },
-            new BoneData { name = "leaf", parent = "trunk", offset = new Vector2(1, 0), sprite = S("leaf"), sortingOrder = 1 },
+            new BoneData { Name = "trunk", Sprite = S("trunk"), SortingOrder = 2 },
+            new BoneData { Name = "leaf", Parent = "trunk", Offset = new Vector2(1, 0), Sprite = S("leaf"), SortingOrder = 1 },
         },
-        animations =
+        Animations =
         {
             new SkeletonAnimation
             {
-                name = "sway",
-                timelines =
+                Name = "sway",
+                Timelines =
                 {
                     new BoneTimeline
                     {
-                        bone = "trunk", property = BoneProperty.Rotation,
-                        keys = { BoneKey.Angle(0, 0, interpolation), BoneKey.Angle(1, 90) },
+                        Bone = "trunk", Property = BoneProperty.Rotation,
+                        Keys = { BoneKey.Angle(0, 0, interpolation), BoneKey.Angle(1, 90) },
                     },
                 },
             },
             new SkeletonAnimation
             {
-                name = "grow",
-                timelines = { new BoneTimeline { bone = "leaf", property = BoneProperty.Scale, keys = { new(0, new Vector2(2, 2)) } } },
+                Name = "grow",
+                Timelines = { new BoneTimeline { Bone = "leaf", Property = BoneProperty.Scale, Keys = { new(0, new Vector2(2, 2)) } } },
             },
         },
     };
@@ -42,7 +42,7 @@ public class SkeletonPlayerTests
         var w = TestWorlds.Create();
         TestWorlds.AddCamera(w);
         var go = w.CreateObject("animal");
-        var p = go.AddComponent<SkeletonPlayer>(s => s.skeletonData = data);
+        var p = go.AddComponent<SkeletonPlayer>(s => s.SkeletonData = data);
         w.Step(0f);
         return (w, p);
     }
@@ -100,9 +100,9 @@ public class SkeletonPlayerTests
     public void BonesDrawByTheirOrderWithinTheSkeletonsSorting()
     {
         var (w, p) = Player(Tree());
-        p.GetComponent<SkeletonRenderer>()!.sortingOrder = 5;
-        var front = w.CreateObject("front").AddComponent<SpriteRenderer>(r => { r.sprite = S("front"); r.sortingOrder = 6; });
-        var back = w.CreateObject("back").AddComponent<SpriteRenderer>(r => { r.sprite = S("back"); r.sortingOrder = 4; });
+        p.GetComponent<SkeletonRenderer>()!.SortingOrder = 5;
+        var front = w.CreateObject("front").AddComponent<SpriteRenderer>(r => { r.Sprite = S("front"); r.SortingOrder = 6; });
+        var back = w.CreateObject("back").AddComponent<SpriteRenderer>(r => { r.Sprite = S("back"); r.SortingOrder = 4; });
 
         var names = TestWorlds.Draw(w).Select(i => i.Sprite!.Name);
 
@@ -115,11 +115,11 @@ public class SkeletonPlayerTests
         var (w, p) = Player(Tree());
         var renderer = p.GetComponent<SkeletonRenderer>()!;
         w.Step(0.5f);
-        p.enabled = false;
+        p.Enabled = false;
         w.Step(0.25f);
         Assert.Equal(0.5f, p.Time);
 
-        renderer.enabled = false;
+        renderer.Enabled = false;
         Assert.Empty(TestWorlds.Draw(w));
     }
 
@@ -130,12 +130,12 @@ public class SkeletonPlayerTests
     {
         var data = new SkeletonData
         {
-            name = "fox",
-            bones = { new BoneData { name = "trunk" }, new BoneData { name = name, parent = parent } },
+            Name = "fox",
+            Bones = { new BoneData { Name = "trunk" }, new BoneData { Name = name, Parent = parent } },
         };
         var w = TestWorlds.Create();
         var p = w.CreateObject("fox").AddComponent<SkeletonPlayer>();
-        p.skeletonData = data;
+        p.SkeletonData = data;
 
         var e = Assert.Throws<InvalidDataException>(() => p.Initialize(true));
         Assert.Contains("\"fox\"", e.Message);

@@ -8,7 +8,7 @@ public class SequenceTests
     private readonly TestWorld _w = new();
     private readonly List<string> _events = new();
 
-    private Action Note(string what) => () => _events.Add($"{what}@{_w.World.Time.time:0.##}");
+    private Action Note(string what) => () => _events.Add($"{what}@{_w.World.Time.Time:0.##}");
 
     [Fact]
     public void Items_run_in_timeline_order_with_intervals_callbacks_and_joins()
@@ -17,25 +17,25 @@ public class SequenceTests
         var b = _w.Create("b");
         var s = _w.Tweens.Sequence()
             .AppendCallback(Note("begin"))
-            .Append(_w.Tweens.MoveX(a.transform, 1, 1f).SetEase(Ease.Linear).OnStart(Note("a-start")).OnComplete(Note("a-end")))
-            .Join(_w.Tweens.MoveY(b.transform, 1, 0.5f).SetEase(Ease.Linear).OnComplete(Note("b-end")))
+            .Append(_w.Tweens.MoveX(a.Transform, 1, 1f).SetEase(Ease.Linear).OnStart(Note("a-start")).OnComplete(Note("a-end")))
+            .Join(_w.Tweens.MoveY(b.Transform, 1, 0.5f).SetEase(Ease.Linear).OnComplete(Note("b-end")))
             .AppendInterval(0.5f)
             .AppendCallback(Note("first"))
             .AppendCallback(Note("second"))
-            .Append(_w.Tweens.MoveX(b.transform, 2, 0.5f).SetDelay(0.25f).SetEase(Ease.Linear).OnStart(Note("b2-start")))
+            .Append(_w.Tweens.MoveX(b.Transform, 2, 0.5f).SetDelay(0.25f).SetEase(Ease.Linear).OnStart(Note("b2-start")))
             .OnStart(Note("seq-start"))
             .OnComplete(Note("seq-end"));
 
         _w.Step(1, 0.25f);
-        Assert.Equal(0.25f, a.transform.Position.X, 3);
-        Assert.Equal(0.5f, b.transform.Position.Y, 3);
+        Assert.Equal(0.25f, a.Transform.Position.X, 3);
+        Assert.Equal(0.5f, b.Transform.Position.Y, 3);
         _w.Step(11, 0.25f);
 
         Assert.Equal(
             ["seq-start@0.25", "begin@0.25", "a-start@0.25", "b-end@0.5", "a-end@1", "first@1.5", "second@1.5",
              "b2-start@1.75", "seq-end@2.25"],
             _events);
-        Assert.Equal(new Vector2(2, 1), b.transform.Position);
+        Assert.Equal(new Vector2(2, 1), b.Transform.Position);
         Assert.False(s.IsActive);
         Assert.Equal(0, _w.Tweens.ActiveTweens);
         Assert.Equal(0, _w.Tweens.ActiveSequences);
@@ -46,14 +46,14 @@ public class SequenceTests
     {
         var go = _w.Create();
         _w.Tweens.Sequence()
-            .Append(_w.Tweens.MoveX(go.transform, 1, 1f).OnComplete(Note("move")))
+            .Append(_w.Tweens.MoveX(go.Transform, 1, 1f).OnComplete(Note("move")))
             .AppendCallback(Note("cb"))
             .AppendInterval(1f)
-            .Append(_w.Tweens.MoveY(go.transform, 3, 0f).OnStart(Note("snap")))
+            .Append(_w.Tweens.MoveY(go.Transform, 3, 0f).OnStart(Note("snap")))
             .OnComplete(Note("done"));
         _w.Step(1, 10f);
         Assert.Equal(["move@10", "cb@10", "snap@10", "done@10"], _events);
-        Assert.Equal(new Vector2(1, 3), go.transform.Position);
+        Assert.Equal(new Vector2(1, 3), go.Transform.Position);
     }
 
     [Fact]
@@ -64,11 +64,11 @@ public class SequenceTests
         var p0 = new Vector2(0, 0);
         var p1 = new Vector2(1, 0);
         var p2 = new Vector2(1, 1);
-        hand.transform.Position = p0;
+        hand.Transform.Position = p0;
         var s = _w.Tweens.Sequence()
-            .Append(_w.Tweens.Move(hand.transform, p1, 0.5f).SetEase(Ease.Linear))
-            .Append(_w.Tweens.Move(hand.transform, p2, 0.5f).SetEase(Ease.Linear))
-            .Append(_w.Tweens.MoveLocalX(hand.transform, 1, 0f).SetDelay(0.5f))
+            .Append(_w.Tweens.Move(hand.Transform, p1, 0.5f).SetEase(Ease.Linear))
+            .Append(_w.Tweens.Move(hand.Transform, p2, 0.5f).SetEase(Ease.Linear))
+            .Append(_w.Tweens.MoveLocalX(hand.Transform, 1, 0f).SetDelay(0.5f))
             .SetDelay(0.5f)
             .SetLoops(-1);
 
@@ -76,7 +76,7 @@ public class SequenceTests
         for (var i = 0; i < 12; i++)
         {
             _w.Step(1, 0.25f);
-            path.Add(hand.transform.Position);
+            path.Add(hand.Transform.Position);
         }
         Vector2 Mid(Vector2 x, Vector2 y) => (x + y) / 2;
         Assert.Equal(
@@ -95,17 +95,17 @@ public class SequenceTests
         var starts = new List<double>();
         var ends = new List<double>();
         _w.Tweens.Sequence()
-            .Append(_w.Tweens.MoveX(whale.transform, endPos.X, 4f).SetEase(Ease.Linear).SetDelay(3f)
-                .OnStart(() => { whale.transform.Position = initPos; starts.Add(_w.World.Time.time); })
-                .OnComplete(() => { whale.transform.Position = endPos; ends.Add(_w.World.Time.time); }))
+            .Append(_w.Tweens.MoveX(whale.Transform, endPos.X, 4f).SetEase(Ease.Linear).SetDelay(3f)
+                .OnStart(() => { whale.Transform.Position = initPos; starts.Add(_w.World.Time.Time); })
+                .OnComplete(() => { whale.Transform.Position = endPos; ends.Add(_w.World.Time.Time); }))
             .SetLoops(-1);
 
         _w.Step(10, 0.5f);
-        Assert.Equal(0, whale.transform.Position.X, 3);
+        Assert.Equal(0, whale.Transform.Position.X, 3);
         _w.Step(10, 0.5f);
         Assert.Equal([3.0, 10.0], starts);
         Assert.Equal([7.0], ends);
-        Assert.Equal(initPos, whale.transform.Position, new Vector2Comparer(1e-3f));
+        Assert.Equal(initPos, whale.Transform.Position, new Vector2Comparer(1e-3f));
         _w.Step(7, 0.5f);
         Assert.Equal([7.0], ends);
         _w.Step(1, 0.5f);
@@ -117,9 +117,9 @@ public class SequenceTests
     {
         var go = _w.Create();
         var s = _w.Tweens.Sequence()
-            .Append(_w.Tweens.MoveX(go.transform, 2, 1f).SetEase(Ease.Linear).OnComplete(Note("x")))
+            .Append(_w.Tweens.MoveX(go.Transform, 2, 1f).SetEase(Ease.Linear).OnComplete(Note("x")))
             .AppendCallback(Note("cb"))
-            .Append(_w.Tweens.MoveY(go.transform, 2, 1f).SetEase(Ease.Linear))
+            .Append(_w.Tweens.MoveY(go.Transform, 2, 1f).SetEase(Ease.Linear))
             .SetLoops(3, LoopType.Yoyo)
             .OnComplete(Note("done"));
 
@@ -127,7 +127,7 @@ public class SequenceTests
         for (var i = 0; i < 6; i++)
         {
             _w.Step(1, 1f);
-            xs.Add(go.transform.Position);
+            xs.Add(go.Transform.Position);
         }
         Assert.Equal([new(2, 0), new(2, 2), new(2, 0), new(0, 0), new(2, 0), new(2, 2)], xs, new Vector2Comparer(1e-3f));
         Assert.Equal(["x@1", "cb@1", "x@5", "cb@5", "done@6"], _events);
@@ -141,12 +141,12 @@ public class SequenceTests
         var b = _w.Create("b");
         Tween inner = default;
         var stopped = _w.Tweens.Sequence()
-            .Append(inner = _w.Tweens.MoveX(a.transform, 4, 1f).SetEase(Ease.Linear))
+            .Append(inner = _w.Tweens.MoveX(a.Transform, 4, 1f).SetEase(Ease.Linear))
             .AppendCallback(Note("never"));
         var finished = _w.Tweens.Sequence()
-            .Append(_w.Tweens.MoveX(b.transform, 4, 1f))
+            .Append(_w.Tweens.MoveX(b.Transform, 4, 1f))
             .AppendCallback(Note("cb"))
-            .Append(_w.Tweens.MoveY(b.transform, 4, 1f))
+            .Append(_w.Tweens.MoveY(b.Transform, 4, 1f))
             .SetLoops(-1)
             .OnComplete(Note("done"));
         _w.Step(1, 0.5f);
@@ -155,8 +155,8 @@ public class SequenceTests
         finished.Kill(complete: true);
         Assert.False(inner.IsActive);
         _w.Step(4, 0.5f);
-        Assert.Equal(2, a.transform.Position.X, 3);
-        Assert.Equal(new Vector2(4, 4), b.transform.Position);
+        Assert.Equal(2, a.Transform.Position.X, 3);
+        Assert.Equal(new Vector2(4, 4), b.Transform.Position);
         Assert.Equal(["cb@0.5", "done@0.5"], _events);
         Assert.Equal(0, _w.Tweens.ActiveTweens);
     }
@@ -165,7 +165,7 @@ public class SequenceTests
     public void A_tween_inside_a_sequence_is_steered_through_the_sequence_only()
     {
         var go = _w.Create();
-        var inner = _w.Tweens.MoveX(go.transform, 1, 1f);
+        var inner = _w.Tweens.MoveX(go.Transform, 1, 1f);
         var s = _w.Tweens.Sequence().Append(inner);
         inner.Kill();
         Assert.True(inner.IsActive);
@@ -177,16 +177,16 @@ public class SequenceTests
         Assert.Equal(4, _w.Log.Errors.Count());
         _w.Step(1, 0.5f);
         Assert.False(s.IsActive);
-        Assert.Equal(1, go.transform.Position.X);
+        Assert.Equal(1, go.Transform.Position.X);
     }
 
     [Fact]
     public void Only_fresh_tweens_can_be_added_and_each_to_one_sequence()
     {
         var go = _w.Create();
-        var playing = _w.Tweens.MoveX(go.transform, 1, 1f);
+        var playing = _w.Tweens.MoveX(go.Transform, 1, 1f);
         _w.Step(1, 0.25f);
-        var fresh = _w.Tweens.MoveY(go.transform, 1, 1f);
+        var fresh = _w.Tweens.MoveY(go.Transform, 1, 1f);
         var first = _w.Tweens.Sequence().Append(fresh).Append(playing);
         var second = _w.Tweens.Sequence().Append(fresh);
         Assert.Equal(2, _w.Log.Errors.Count());
@@ -198,7 +198,7 @@ public class SequenceTests
         _w.Step(1, 0.25f);
         Assert.False(first.IsActive);
         Assert.False(second.IsActive);
-        Assert.Equal(new Vector2(1, 1), go.transform.Position);
+        Assert.Equal(new Vector2(1, 1), go.Transform.Position);
     }
 
     [Fact]
@@ -208,12 +208,12 @@ public class SequenceTests
         var s = _w.Tweens.Sequence().AppendInterval(0.1f);
         _w.Step(1, 0.2f);
         Assert.False(s.IsActive);
-        var late = _w.Tweens.MoveX(go.transform, 5, 0.1f);
+        var late = _w.Tweens.MoveX(go.Transform, 5, 0.1f);
         s.Append(late);
         Assert.False(late.IsActive);
         Assert.Single(_w.Log.Errors);
         _w.Step(1, 0.2f);
-        Assert.Equal(0, go.transform.Position.X);
+        Assert.Equal(0, go.Transform.Position.X);
     }
 
     [Fact]
@@ -234,7 +234,7 @@ public class SequenceTests
     {
         var go = _w.Create();
         _w.Tweens.Sequence()
-            .Append(_w.Tweens.MoveX(go.transform, 1, 1f).SetLoops(-1))
+            .Append(_w.Tweens.MoveX(go.Transform, 1, 1f).SetLoops(-1))
             .AppendCallback(Note("after"));
         _w.Step(1, 1f);
         Assert.Equal(["after@1"], _events);

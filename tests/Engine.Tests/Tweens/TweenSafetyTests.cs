@@ -15,7 +15,7 @@ public class TweenSafetyTests
     {
         _w.Tweens.SetCapacity(2, 1);
         var objects = Enumerable.Range(0, 9).Select(i => _w.Create($"o{i}")).ToList();
-        var tweens = objects.Select(o => _w.Tweens.MoveX(o.transform, 1, 1f)).ToList();
+        var tweens = objects.Select(o => _w.Tweens.MoveX(o.Transform, 1, 1f)).ToList();
         var seqs = Enumerable.Range(0, 3).Select(_ => _w.Tweens.Sequence().AppendInterval(1f)).ToList();
 
         Assert.Equal(2, Warnings.Count());
@@ -26,7 +26,7 @@ public class TweenSafetyTests
         Assert.All(tweens, t => Assert.True(t.IsActive));
 
         _w.Step(1, 1f);
-        Assert.All(objects, o => Assert.Equal(1, o.transform.Position.X));
+        Assert.All(objects, o => Assert.Equal(1, o.Transform.Position.X));
         Assert.All(seqs, s => Assert.False(s.IsActive));
         Assert.Empty(_w.Log.Errors);
     }
@@ -37,7 +37,7 @@ public class TweenSafetyTests
         _w.Tweens.SetCapacity(3, 1);
         for (var round = 0; round < 5; round++)
         {
-            for (var i = 0; i < 3; i++) _w.Tweens.MoveX(_w.Create().transform, 1, 0.1f);
+            for (var i = 0; i < 3; i++) _w.Tweens.MoveX(_w.Create().Transform, 1, 0.1f);
             _w.Tweens.Sequence().AppendInterval(0.1f);
             _w.Step(1, 0.1f);
         }
@@ -54,14 +54,14 @@ public class TweenSafetyTests
         var completes = 0;
         var alpha = 1f;
         var owner = _w.Create("owner").AddComponent<Probe>();
-        var onChild = _w.Tweens.Scale(child.transform, 3, 1f).OnComplete(() => completes++);
+        var onChild = _w.Tweens.Scale(child.Transform, 3, 1f).OnComplete(() => completes++);
         var linked = Regrowth.Engine.Tweens.To(owner, () => alpha, a => alpha = a, 0, 1f);
-        var survivor = _w.Tweens.MoveX(other.transform, 1, 1f);
-        var seq = _w.Tweens.Sequence().AppendInterval(0.2f).Append(_w.Tweens.MoveX(child.transform, 1, 1f));
+        var survivor = _w.Tweens.MoveX(other.Transform, 1, 1f);
+        var seq = _w.Tweens.Sequence().AppendInterval(0.2f).Append(_w.Tweens.MoveX(child.Transform, 1, 1f));
         _w.Step(1, 0.25f);
 
         _w.World.Destroy(doomed);
-        _w.World.Destroy(owner.gameObject);
+        _w.World.Destroy(owner.GameObject);
         _w.Step(1, 0.25f);
         _w.Step(1, 0.25f);
 
@@ -73,7 +73,7 @@ public class TweenSafetyTests
         var alphaWhenKilled = alpha;
         _w.Step(4, 0.25f);
         Assert.Equal(alphaWhenKilled, alpha);
-        Assert.Equal(1, other.transform.Position.X);
+        Assert.Equal(1, other.Transform.Position.X);
         Assert.Empty(_w.Log.Lines);
     }
 
@@ -82,7 +82,7 @@ public class TweenSafetyTests
     {
         _w.Tweens.Configure(recycle: true, safeMode: true, verboseLog: true);
         var go = _w.Create("whale");
-        _w.Tweens.MoveX(go.transform, 1, 1f);
+        _w.Tweens.MoveX(go.Transform, 1, 1f);
         _w.World.Destroy(go);
         _w.Step(2, 0.1f);
         Assert.Contains(_w.Log.Lines, l => l.Contains("'whale'") && l.Contains("target was destroyed"));
@@ -99,11 +99,11 @@ public class TweenSafetyTests
         _w.World.Screens.Register("one", w =>
         {
             var go = w.CreateObject("mover");
-            onScreen = w.Tweens.MoveX(go.transform, 1, 10f);
+            onScreen = w.Tweens.MoveX(go.Transform, 1, 10f);
             onScreenSeq = Regrowth.Engine.Tweens.Sequence(go.AddComponent<Probe>()).AppendInterval(10f);
         });
         _w.World.Screens.Register("two", w => { });
-        persistent = _w.Tweens.MoveX(keeper.transform, 1, 10f);
+        persistent = _w.Tweens.MoveX(keeper.Transform, 1, 10f);
         _w.World.Boot("one");
         _w.Step(1, 0.1f);
 
@@ -122,20 +122,20 @@ public class TweenSafetyTests
         var a = _w.Create("a");
         var b = _w.Create("b");
         var c = _w.Create("c");
-        var bad = _w.Tweens.MoveX(a.transform, 1, 0.5f).OnComplete(() => throw new InvalidOperationException("boom"));
+        var bad = _w.Tweens.MoveX(a.Transform, 1, 0.5f).OnComplete(() => throw new InvalidOperationException("boom"));
         var badSetter = _w.Tweens.To(() => 0, _ => throw new NullReferenceException(), 1, 1f);
-        var badSeq = _w.Tweens.Sequence().AppendCallback(() => throw new ArgumentException("seq")).Append(_w.Tweens.MoveX(c.transform, 5, 1f));
-        var good = _w.Tweens.MoveX(b.transform, 1, 1f).SetEase(Ease.Linear);
+        var badSeq = _w.Tweens.Sequence().AppendCallback(() => throw new ArgumentException("seq")).Append(_w.Tweens.MoveX(c.Transform, 5, 1f));
+        var good = _w.Tweens.MoveX(b.Transform, 1, 1f).SetEase(Ease.Linear);
 
         _w.Step(1, 0.5f);
         Assert.False(bad.IsActive);
         Assert.False(badSetter.IsActive);
         Assert.False(badSeq.IsActive);
-        Assert.Equal(0, c.transform.Position.X);
+        Assert.Equal(0, c.Transform.Position.X);
         Assert.True(good.IsActive);
         Assert.Equal(1, _w.Tweens.ActiveTweens);
         _w.Step(1, 0.5f);
-        Assert.Equal(1, b.transform.Position.X);
+        Assert.Equal(1, b.Transform.Position.X);
 
         var errors = _w.Log.Errors.ToList();
         Assert.Equal(3, errors.Count);
@@ -156,7 +156,7 @@ public class TweenSafetyTests
     [Fact]
     public void A_throwing_callback_during_Kill_complete_is_caught_in_safe_mode()
     {
-        var t = _w.Tweens.MoveX(_w.Create().transform, 1, 1f).OnComplete(() => throw new InvalidOperationException("late"));
+        var t = _w.Tweens.MoveX(_w.Create().Transform, 1, 1f).OnComplete(() => throw new InvalidOperationException("late"));
         t.Kill(complete: true);
         Assert.False(t.IsActive);
         Assert.Single(_w.Log.Errors);
@@ -167,9 +167,9 @@ public class TweenSafetyTests
     {
         var a = _w.Create("a");
         var b = _w.Create("b");
-        var ta = _w.Tweens.MoveX(a.transform, 1, 1f);
+        var ta = _w.Tweens.MoveX(a.Transform, 1, 1f);
         var sa = _w.Tweens.Sequence().AppendInterval(1).SetLink(a);
-        var tb = _w.Tweens.MoveX(b.transform, 1, 1f);
+        var tb = _w.Tweens.MoveX(b.Transform, 1, 1f);
         Assert.Equal(2, _w.Tweens.Kill(a));
         Assert.False(ta.IsActive);
         Assert.False(sa.IsActive);
@@ -177,6 +177,6 @@ public class TweenSafetyTests
 
         _w.Tweens.KillAll(complete: true);
         Assert.False(tb.IsActive);
-        Assert.Equal(new Vector2(1, 0), b.transform.Position);
+        Assert.Equal(new Vector2(1, 0), b.Transform.Position);
     }
 }

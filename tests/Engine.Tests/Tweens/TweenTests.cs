@@ -15,17 +15,17 @@ public class TweenTests
     {
         var go = _w.Create();
         var completed = 0;
-        var t = _w.Tweens.Move(go.transform, new Vector2(4, -8), 1f).SetEase(Ease.Linear).OnComplete(() => completed++);
+        var t = _w.Tweens.Move(go.Transform, new Vector2(4, -8), 1f).SetEase(Ease.Linear).OnComplete(() => completed++);
 
         _w.Step(1, 0.25f);
-        Assert.Equal(1, go.transform.Position.X, 2);
+        Assert.Equal(1, go.Transform.Position.X, 2);
         _w.Step(2, 0.25f);
-        Assert.Equal(new Vector2(3, -6), go.transform.Position, new Vector2Comparer(1e-3f));
+        Assert.Equal(new Vector2(3, -6), go.Transform.Position, new Vector2Comparer(1e-3f));
         Assert.True(t.IsActive);
         Assert.Equal(0, completed);
 
         _w.Step(1, 0.25f);
-        Assert.Equal(new Vector2(4, -8), go.transform.Position);
+        Assert.Equal(new Vector2(4, -8), go.Transform.Position);
         Assert.False(t.IsActive);
         Assert.Equal(1, completed);
         _w.Step(5, 0.25f);
@@ -39,12 +39,12 @@ public class TweenTests
     public void Frame_times_that_do_not_add_up_exactly_still_end_on_the_last_frame(float frame, int frames)
     {
         var go = _w.Create();
-        var t = _w.Tweens.MoveX(go.transform, 10, 1f);
+        var t = _w.Tweens.MoveX(go.Transform, 10, 1f);
         _w.Step(frames - 1, frame);
         Assert.True(t.IsActive);
         _w.Step(1, frame);
         Assert.False(t.IsActive);
-        Assert.Equal(10, go.transform.Position.X);
+        Assert.Equal(10, go.Transform.Position.X);
     }
 
     [Fact]
@@ -52,23 +52,23 @@ public class TweenTests
     {
         var go = _w.Create();
         var starts = new List<double>();
-        _w.Tweens.MoveX(go.transform, 10, 1f).SetEase(Ease.Linear).SetDelay(0.5f)
+        _w.Tweens.MoveX(go.Transform, 10, 1f).SetEase(Ease.Linear).SetDelay(0.5f)
             .OnStart(() =>
             {
-                starts.Add(_w.World.Time.time);
-                go.transform.Position = new Vector2(2, 0);
+                starts.Add(_w.World.Time.Time);
+                go.Transform.Position = new Vector2(2, 0);
             });
 
         _w.Step(1, 0.25f);
         Assert.Empty(starts);
-        Assert.Equal(0, go.transform.Position.X);
+        Assert.Equal(0, go.Transform.Position.X);
         _w.Step(1, 0.25f);
         Assert.Equal([0.5], starts);
-        Assert.Equal(2, go.transform.Position.X, 2);
+        Assert.Equal(2, go.Transform.Position.X, 2);
         _w.Step(2, 0.25f);
-        Assert.Equal(6, go.transform.Position.X, 2);
+        Assert.Equal(6, go.Transform.Position.X, 2);
         _w.Step(2, 0.25f);
-        Assert.Equal(10, go.transform.Position.X);
+        Assert.Equal(10, go.Transform.Position.X);
         Assert.Single(starts);
     }
 
@@ -77,13 +77,13 @@ public class TweenTests
     {
         var go = _w.Create();
         Tween t = default;
-        go.AddComponent<Probe>(p => p.start = _ => t = _w.Tweens.MoveX(go.transform, 1, 1f).SetEase(Ease.Linear));
+        go.AddComponent<Probe>(p => p.start = _ => t = _w.Tweens.MoveX(go.Transform, 1, 1f).SetEase(Ease.Linear));
 
         _w.Step(1, 0.5f);
         Assert.True(t.IsActive);
-        Assert.Equal(0, go.transform.Position.X);
+        Assert.Equal(0, go.Transform.Position.X);
         _w.Step(1, 0.5f);
-        Assert.Equal(0.5f, go.transform.Position.X, 3);
+        Assert.Equal(0.5f, go.Transform.Position.X, 3);
         _w.Step(1, 0.5f);
         Assert.False(t.IsActive);
     }
@@ -92,9 +92,9 @@ public class TweenTests
     public void Without_an_ease_a_tween_uses_the_default_one()
     {
         var go = _w.Create();
-        _w.Tweens.MoveX(go.transform, 1, 1f);
+        _w.Tweens.MoveX(go.Transform, 1, 1f);
         _w.Step(1, 0.5f);
-        Near(EaseFunctions.Evaluate(_w.Tweens.DefaultEase, 0.5f), go.transform.Position.X);
+        Near(EaseFunctions.Evaluate(_w.Tweens.DefaultEase, 0.5f), go.Transform.Position.X);
         Assert.Equal(Ease.OutQuad, _w.Tweens.DefaultEase);
     }
 
@@ -147,14 +147,14 @@ public class TweenTests
         var go = _w.Create();
         var starts = 0;
         var completes = 0;
-        _w.Tweens.MoveX(go.transform, 1, 1f).SetEase(Ease.Linear).SetLoops(3)
+        _w.Tweens.MoveX(go.Transform, 1, 1f).SetEase(Ease.Linear).SetLoops(3)
             .OnStart(() => starts++).OnComplete(() => completes++);
 
         var seen = new List<float>();
         for (var i = 0; i < 6; i++)
         {
             _w.Step(1, 0.5f);
-            seen.Add(MathF.Round(go.transform.Position.X, 3));
+            seen.Add(MathF.Round(go.Transform.Position.X, 3));
         }
         Assert.Equal([0.5f, 0f, 0.5f, 0f, 0.5f, 1f], seen);
         Assert.Equal(1, starts);
@@ -165,12 +165,12 @@ public class TweenTests
     public void Yoyo_loops_play_forward_then_back_and_end_where_the_last_loop_ends()
     {
         var go = _w.Create();
-        var t = _w.Tweens.MoveX(go.transform, 1, 1f).SetEase(Ease.InQuad).SetLoops(2, LoopType.Yoyo);
+        var t = _w.Tweens.MoveX(go.Transform, 1, 1f).SetEase(Ease.InQuad).SetLoops(2, LoopType.Yoyo);
         var seen = new List<float>();
         for (var i = 0; i < 4; i++)
         {
             _w.Step(1, 0.5f);
-            seen.Add(MathF.Round(go.transform.Position.X, 3));
+            seen.Add(MathF.Round(go.Transform.Position.X, 3));
         }
         // The way back replays the same curve backwards: at 1.5 s it is where it was at 0.5 s.
         Assert.Equal([0.25f, 1f, 0.25f, 0f], seen);
@@ -182,7 +182,7 @@ public class TweenTests
     {
         var go = _w.Create();
         var completes = 0;
-        var t = _w.Tweens.Rotate(go.transform, 360, 0.5f).SetLoops(-1).OnComplete(() => completes++);
+        var t = _w.Tweens.Rotate(go.Transform, 360, 0.5f).SetLoops(-1).OnComplete(() => completes++);
         _w.Step(200, 0.1f);
         Assert.True(t.IsActive);
         Assert.Equal(0, completes);
@@ -192,30 +192,30 @@ public class TweenTests
     public void Each_kind_of_tween_drives_its_own_property()
     {
         var parent = _w.Create("parent");
-        parent.transform.LocalPosition = new Vector2(100, 0);
-        parent.transform.LocalScale = new Vector2(2, 2);
+        parent.Transform.LocalPosition = new Vector2(100, 0);
+        parent.Transform.LocalScale = new Vector2(2, 2);
         var go = _w.Create("child", parent);
-        go.transform.LocalPosition = new Vector2(1, 7);
+        go.Transform.LocalPosition = new Vector2(1, 7);
         var alpha = 1f;
 
-        _w.Tweens.Move(go.transform, new Vector2(110, 4), 1f);
+        _w.Tweens.Move(go.Transform, new Vector2(110, 4), 1f);
         _w.Step(1, 1f);
-        Assert.Equal(new Vector2(110, 4), go.transform.Position, new Vector2Comparer(1e-3f));
-        Assert.Equal(new Vector2(5, 2), go.transform.LocalPosition, new Vector2Comparer(1e-3f));
+        Assert.Equal(new Vector2(110, 4), go.Transform.Position, new Vector2Comparer(1e-3f));
+        Assert.Equal(new Vector2(5, 2), go.Transform.LocalPosition, new Vector2Comparer(1e-3f));
 
-        _w.Tweens.MoveLocalY(go.transform, -3, 1f);
-        _w.Tweens.Scale(go.transform, 0.5f, 1f);
-        _w.Tweens.Rotate(go.transform, 720, 1f);
+        _w.Tweens.MoveLocalY(go.Transform, -3, 1f);
+        _w.Tweens.Scale(go.Transform, 0.5f, 1f);
+        _w.Tweens.Rotate(go.Transform, 720, 1f);
         _w.Tweens.To(() => alpha, a => alpha = a, 0f, 1f);
         _w.Step(1, 1f);
-        Assert.Equal(new Vector2(5, -3), go.transform.LocalPosition, new Vector2Comparer(1e-3f));
-        Assert.Equal(new Vector2(0.5f, 0.5f), go.transform.LocalScale);
-        Assert.Equal(720, go.transform.LocalRotation);
+        Assert.Equal(new Vector2(5, -3), go.Transform.LocalPosition, new Vector2Comparer(1e-3f));
+        Assert.Equal(new Vector2(0.5f, 0.5f), go.Transform.LocalScale);
+        Assert.Equal(720, go.Transform.LocalRotation);
         Assert.Equal(0, alpha);
 
-        _w.Tweens.MoveX(go.transform, 90, 1f);
+        _w.Tweens.MoveX(go.Transform, 90, 1f);
         _w.Step(1, 1f);
-        Assert.Equal(new Vector2(90, -6), go.transform.Position, new Vector2Comparer(1e-3f));
+        Assert.Equal(new Vector2(90, -6), go.Transform.Position, new Vector2Comparer(1e-3f));
     }
 
     [Fact]
@@ -224,8 +224,8 @@ public class TweenTests
         var a = _w.Create("a");
         var b = _w.Create("b");
         var completes = new List<string>();
-        var ta = _w.Tweens.MoveX(a.transform, 10, 1f).SetEase(Ease.Linear).OnComplete(() => completes.Add("a"));
-        var tb = _w.Tweens.MoveX(b.transform, 10, 1f).SetEase(Ease.Linear).SetLoops(-1).OnComplete(() => completes.Add("b"));
+        var ta = _w.Tweens.MoveX(a.Transform, 10, 1f).SetEase(Ease.Linear).OnComplete(() => completes.Add("a"));
+        var tb = _w.Tweens.MoveX(b.Transform, 10, 1f).SetEase(Ease.Linear).SetLoops(-1).OnComplete(() => completes.Add("b"));
         _w.Step(1, 0.25f);
 
         ta.Kill();
@@ -233,10 +233,10 @@ public class TweenTests
         Assert.False(ta.IsActive);
         Assert.False(tb.IsActive);
         Assert.Equal(["b"], completes);
-        Assert.Equal(10, b.transform.Position.X);
+        Assert.Equal(10, b.Transform.Position.X);
 
         _w.Step(4, 0.25f);
-        Assert.Equal(2.5f, a.transform.Position.X, 3);
+        Assert.Equal(2.5f, a.Transform.Position.X, 3);
         Assert.Equal(["b"], completes);
         Assert.Equal(0, _w.Tweens.ActiveTweens);
     }
@@ -246,29 +246,29 @@ public class TweenTests
     {
         var go = _w.Create();
         var calls = new List<string>();
-        var t = _w.Tweens.MoveX(go.transform, 3, 1f).SetDelay(5).OnStart(() => calls.Add("start")).OnComplete(() => calls.Add("complete"));
+        var t = _w.Tweens.MoveX(go.Transform, 3, 1f).SetDelay(5).OnStart(() => calls.Add("start")).OnComplete(() => calls.Add("complete"));
         _w.Step(1, 0.1f);
         t.Kill(complete: true);
         Assert.Equal(["start", "complete"], calls);
-        Assert.Equal(3, go.transform.Position.X);
+        Assert.Equal(3, go.Transform.Position.X);
     }
 
     [Fact]
     public void A_handle_to_a_finished_tween_cannot_touch_the_tween_that_reused_it()
     {
         var go = _w.Create();
-        var first = _w.Tweens.MoveX(go.transform, 1, 0.1f);
+        var first = _w.Tweens.MoveX(go.Transform, 1, 0.1f);
         _w.Step(1, 0.1f);
         Assert.False(first.IsActive);
 
-        var second = _w.Tweens.MoveX(go.transform, 5, 1f);
+        var second = _w.Tweens.MoveX(go.Transform, 5, 1f);
         Assert.Null(first.Core);
         Assert.NotNull(second.Core);
         first.Kill();
         first.SetDelay(3).SetLoops(-1).OnComplete(() => throw new InvalidOperationException());
         Assert.True(second.IsActive);
         _w.Step(1, 1f);
-        Assert.Equal(5, go.transform.Position.X);
+        Assert.Equal(5, go.Transform.Position.X);
         Assert.Empty(_w.Log.Errors);
     }
 
@@ -276,18 +276,18 @@ public class TweenTests
     public void Finished_tweens_are_recycled()
     {
         var go = _w.Create();
-        var first = _w.Tweens.MoveX(go.transform, 1, 0.1f);
+        var first = _w.Tweens.MoveX(go.Transform, 1, 0.1f);
         var core = first.Core;
         _w.Step(1, 0.1f);
-        var second = _w.Tweens.MoveX(go.transform, 2, 0.1f);
+        var second = _w.Tweens.MoveX(go.Transform, 2, 0.1f);
         Assert.Same(core, second.Core);
 
         _w.Tweens.Recycle = false;
         _w.Step(1, 0.1f);
-        var third = _w.Tweens.MoveX(go.transform, 3, 0.1f);
+        var third = _w.Tweens.MoveX(go.Transform, 3, 0.1f);
         _w.Step(1, 0.1f);
         Assert.NotSame(core, third.Core);
-        Assert.Equal(3, go.transform.Position.X);
+        Assert.Equal(3, go.Transform.Position.X);
     }
 
     [Fact]

@@ -8,11 +8,11 @@ public class ButtonTests
     {
         var w = TestWorlds.Create();
         var canvas = TestWorlds.AddCanvas(w);
-        var image = TestWorlds.AddImage(w, canvas.gameObject, "ok", 100, 100, 200, 100);
-        TestWorlds.AddElement(w, image.gameObject, "label", 0, 0, 200, 100).AddComponent<Text>(t => t.text = "OK");
+        var image = TestWorlds.AddImage(w, canvas.GameObject, "ok", 100, 100, 200, 100);
+        TestWorlds.AddElement(w, image.GameObject, "label", 0, 0, 200, 100).AddComponent<Text>(t => t.Value = "OK");
         var log = new List<string>();
-        var button = image.gameObject.AddComponent<Button>();
-        button.onClick.AddListener(() => log.Add("click"));
+        var button = image.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(() => log.Add("click"));
         return (w, button, log);
     }
 
@@ -22,7 +22,7 @@ public class ButtonTests
     public void AClickOnTheButtonOrItsLabelCallsTheListenersInOrder()
     {
         var (w, button, log) = OneButton();
-        button.onClick.AddListener(() => log.Add("second"));
+        button.OnClick.AddListener(() => log.Add("second"));
 
         TestWorlds.Click(w, OnButton);
 
@@ -33,13 +33,13 @@ public class ButtonTests
     public void ANotInteractableButtonIgnoresClicksAndShowsTheDisabledTint()
     {
         var (w, button, log) = OneButton();
-        button.interactable = false;
+        button.Interactable = false;
 
         TestWorlds.Click(w, OnButton);
 
         Assert.Empty(log);
-        var item = TestWorlds.Draw(w).Single(i => i.Source == button.gameObject);
-        Assert.Equal(button.disabledColor, item.Color);
+        var item = TestWorlds.Draw(w).Single(i => i.Source == button.GameObject);
+        Assert.Equal(button.DisabledColor, item.Color);
     }
 
     [Fact]
@@ -61,13 +61,13 @@ public class ButtonTests
         var (w, button, _) = OneButton();
         w.Input.PointerDown(OnButton);
         w.Step(0.016f);
-        Assert.True(button.isPressed);
-        Assert.Equal(button.pressedColor, TestWorlds.Draw(w).Single(i => i.Source == button.gameObject).Color);
+        Assert.True(button.IsPressed);
+        Assert.Equal(button.PressedColor, TestWorlds.Draw(w).Single(i => i.Source == button.GameObject).Color);
 
         w.Input.PointerUp(OnButton);
         w.Step(0.016f);
-        Assert.False(button.isPressed);
-        Assert.Equal(Color.White, TestWorlds.Draw(w).Single(i => i.Source == button.gameObject).Color);
+        Assert.False(button.IsPressed);
+        Assert.Equal(Color.White, TestWorlds.Draw(w).Single(i => i.Source == button.GameObject).Color);
     }
 
     [Fact]
@@ -75,8 +75,8 @@ public class ButtonTests
     {
         var (w, button, log) = OneButton();
         Action? once = null;
-        once = () => { log.Add("once"); button.onClick.RemoveListener(once!); };
-        button.onClick.AddListener(once);
+        once = () => { log.Add("once"); button.OnClick.RemoveListener(once!); };
+        button.OnClick.AddListener(once);
 
         TestWorlds.Click(w, OnButton);
         TestWorlds.Click(w, OnButton);
@@ -89,29 +89,29 @@ public class ButtonTests
     {
         var w = TestWorlds.Create();
         var canvas = TestWorlds.AddCanvas(w);
-        var group = canvas.gameObject.AddComponent<ToggleGroup>(g => g.allowSwitchOff = true);
+        var group = canvas.GameObject.AddComponent<ToggleGroup>(g => g.AllowSwitchOff = true);
         var changes = new List<string>();
         Toggle Make(string name, float x)
         {
-            var img = TestWorlds.AddImage(w, canvas.gameObject, name, x, 0, 100, 100);
-            var check = TestWorlds.AddImage(w, img.gameObject, name + " check", 0, 0, 100, 100);
-            var t = img.gameObject.AddComponent<Toggle>(t => { t.graphic = check; t.group = group; });
-            t.onValueChanged.AddListener(on => changes.Add(name + "=" + on));
+            var img = TestWorlds.AddImage(w, canvas.GameObject, name, x, 0, 100, 100);
+            var check = TestWorlds.AddImage(w, img.GameObject, name + " check", 0, 0, 100, 100);
+            var t = img.GameObject.AddComponent<Toggle>(t => { t.Graphic = check; t.Group = group; });
+            t.OnValueChanged.AddListener(on => changes.Add(name + "=" + on));
             return t;
         }
         var trees = Make("trees", 0);
         var animals = Make("animals", 200);
-        Assert.False(trees.graphic!.enabled);
+        Assert.False(trees.Graphic!.Enabled);
 
         TestWorlds.Click(w, TestWorlds.Px(50, 50));
         TestWorlds.Click(w, TestWorlds.Px(250, 50));
         TestWorlds.Click(w, TestWorlds.Px(250, 50));
 
         Assert.Equal(new[] { "trees=True", "trees=False", "animals=True", "animals=False" }, changes);
-        Assert.False(trees.isOn || animals.isOn);
+        Assert.False(trees.IsOn || animals.IsOn);
 
-        animals.interactable = false;
+        animals.Interactable = false;
         TestWorlds.Click(w, TestWorlds.Px(250, 50));
-        Assert.False(animals.isOn);
+        Assert.False(animals.IsOn);
     }
 }

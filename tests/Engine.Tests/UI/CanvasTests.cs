@@ -13,9 +13,9 @@ public class CanvasTests
         var w = TestWorlds.Create(sw, sh);
         var canvas = TestWorlds.AddCanvas(w);
 
-        Assert.Equal(scale, canvas.scaleFactor, 4);
-        Assert.Equal(cw, canvas.size.X, 2);
-        Assert.Equal(ch, canvas.size.Y, 2);
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+        Assert.Equal(cw, canvas.Size.X, 2);
+        Assert.Equal(ch, canvas.Size.Y, 2);
     }
 
     [Fact]
@@ -23,12 +23,12 @@ public class CanvasTests
     {
         var w = TestWorlds.Create(540, 960);
         var canvas = TestWorlds.AddCanvas(w);
-        var rt = w.CreateObject("badge", canvas.gameObject).AddComponent<RectTransform>(r =>
+        var rt = w.CreateObject("badge", canvas.GameObject).AddComponent<RectTransform>(r =>
         {
-            r.anchorMin = r.anchorMax = Vector2.One;
-            r.pivot = Vector2.One;
-            r.sizeDelta = new Vector2(200, 100);
-            r.anchoredPosition = new Vector2(-10, -20);
+            r.AnchorMin = r.AnchorMax = Vector2.One;
+            r.Pivot = Vector2.One;
+            r.SizeDelta = new Vector2(200, 100);
+            r.AnchoredPosition = new Vector2(-10, -20);
         });
 
         Assert.Equal(new Rect(870, 1800, 200, 100), rt.GetCanvasRect());
@@ -41,14 +41,14 @@ public class CanvasTests
     {
         var w = TestWorlds.Create();
         var canvas = TestWorlds.AddCanvas(w);
-        var panel = w.CreateObject("panel", canvas.gameObject);
+        var panel = w.CreateObject("panel", canvas.GameObject);
         var prt = panel.AddComponent<RectTransform>(r => r.Stretch(left: 40, bottom: 100, right: 60, top: 20));
         var child = w.CreateObject("child", panel).AddComponent<RectTransform>(r =>
         {
-            r.anchorMin = new Vector2(0.5f, 0);
-            r.anchorMax = new Vector2(0.5f, 0);
-            r.pivot = new Vector2(0.5f, 0);
-            r.sizeDelta = new Vector2(100, 50);
+            r.AnchorMin = new Vector2(0.5f, 0);
+            r.AnchorMax = new Vector2(0.5f, 0);
+            r.Pivot = new Vector2(0.5f, 0);
+            r.SizeDelta = new Vector2(100, 50);
         });
 
         Assert.Equal(new Rect(40, 100, 980, 1800), prt.GetCanvasRect());
@@ -60,8 +60,8 @@ public class CanvasTests
     {
         var w = TestWorlds.Create();
         var canvas = TestWorlds.AddCanvas(w);
-        var rt = w.CreateObject("popup", canvas.gameObject).AddComponent<RectTransform>(r => r.sizeDelta = new Vector2(400, 200));
-        rt.transform.LocalScale = new Vector2(0.5f, 0.5f);
+        var rt = w.CreateObject("popup", canvas.GameObject).AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(400, 200));
+        rt.Transform.LocalScale = new Vector2(0.5f, 0.5f);
 
         Assert.Equal(new Rect(440, 910, 200, 100), rt.GetCanvasRect());
     }

@@ -11,13 +11,13 @@ public class InputFieldTests
     {
         var w = TestWorlds.Create();
         var canvas = TestWorlds.AddCanvas(w);
-        var box = TestWorlds.AddImage(w, canvas.gameObject, "field", 100, 100, 300, 100).gameObject;
+        var box = TestWorlds.AddImage(w, canvas.GameObject, "field", 100, 100, 300, 100).GameObject;
         var label = TestWorlds.AddElement(w, box, "text", 0, 0, 300, 100).AddComponent<Text>();
-        var hint = TestWorlds.AddElement(w, box, "placeholder", 0, 0, 300, 100).AddComponent<Text>(t => t.text = "enter a value");
+        var hint = TestWorlds.AddElement(w, box, "placeholder", 0, 0, 300, 100).AddComponent<Text>(t => t.Value = "enter a value");
         var log = new List<string>();
-        var field = box.AddComponent<InputField>(f => { f.textComponent = label; f.placeholder = hint; f.contentType = type; });
-        field.onValueChanged.AddListener(v => log.Add("changed " + v));
-        field.onEndEdit.AddListener(v => log.Add("end " + v));
+        var field = box.AddComponent<InputField>(f => { f.TextComponent = label; f.Placeholder = hint; f.ContentType = type; });
+        field.OnValueChanged.AddListener(v => log.Add("changed " + v));
+        field.OnEndEdit.AddListener(v => log.Add("end " + v));
         return (w, field, log);
     }
 
@@ -25,25 +25,25 @@ public class InputFieldTests
     public void APressFocusesTypingFillsBackspaceRemovesAndEnterEnds()
     {
         var (w, field, log) = Field(ContentType.IntegerNumber);
-        Assert.True(field.placeholder!.enabled);
+        Assert.True(field.Placeholder!.Enabled);
 
         TestWorlds.Click(w, OnField);
-        Assert.True(field.isFocused);
+        Assert.True(field.IsFocused);
         Assert.Same(field, w.Input.FocusedField);
 
         w.Input.TypeText("12a3");
         w.Input.PressKey("Backspace");
         w.Input.TypeText("7");
         w.Step(0.016f);
-        Assert.Equal("127", field.text);
-        Assert.Equal("127|", field.textComponent!.text);
+        Assert.Equal("127", field.Text);
+        Assert.Equal("127|", field.TextComponent!.Value);
 
         w.Input.PressKey("Enter");
         w.Step(0.016f);
 
-        Assert.False(field.isFocused);
-        Assert.Equal("127", field.textComponent.text);
-        Assert.False(field.placeholder.enabled);
+        Assert.False(field.IsFocused);
+        Assert.Equal("127", field.TextComponent.Value);
+        Assert.False(field.Placeholder.Enabled);
         Assert.Equal(new[] { "changed 123", "changed 12", "changed 127", "end 127" }, log);
     }
 
@@ -59,7 +59,7 @@ public class InputFieldTests
         w.Input.TypeText(typed);
         w.Step(0.016f);
 
-        Assert.Equal(expected, field.text);
+        Assert.Equal(expected, field.Text);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class InputFieldTests
         w.Input.PressKey("Backspace");
         w.Step(0.016f);
 
-        Assert.Equal("ab", field.text);
+        Assert.Equal("ab", field.Text);
         Assert.Equal(new[] { "changed ab", "end ab" }, log);
         Assert.Equal(new[] { "Backspace" }, keys);
     }
@@ -86,15 +86,15 @@ public class InputFieldTests
     public void ANotInteractableFieldTakesNoFocus()
     {
         var (w, field, log) = Field();
-        field.interactable = false;
+        field.Interactable = false;
 
         TestWorlds.Click(w, OnField);
         w.Input.TypeText("x");
         w.Step(0.016f);
 
-        Assert.False(field.isFocused);
+        Assert.False(field.IsFocused);
         Assert.Null(w.Input.FocusedField);
-        Assert.Equal("", field.text);
+        Assert.Equal("", field.Text);
         Assert.Empty(log);
     }
 
@@ -103,8 +103,8 @@ public class InputFieldTests
     {
         var (_, field, log) = Field();
         field.SetTextWithoutNotify("5");
-        field.text = "6";
-        Assert.Equal("6", field.textComponent!.text);
+        field.Text = "6";
+        Assert.Equal("6", field.TextComponent!.Value);
         Assert.Equal(new[] { "changed 6" }, log);
     }
 
@@ -114,7 +114,7 @@ public class InputFieldTests
         var (w, field, log) = Field();
         TestWorlds.Click(w, OnField);
 
-        w.Destroy(field.gameObject);
+        w.Destroy(field.GameObject);
         w.Step(0.016f);
         w.Input.TypeText("x");
         w.Step(0.016f);
@@ -160,10 +160,10 @@ public class InputFieldTests
         var (w, field, _) = Field(type);
         TestWorlds.Click(w, OnField);
         Play(w, script);
-        Assert.Equal(expected, field.text);
-        Assert.Equal(caret, field.caretPosition);
+        Assert.Equal(expected, field.Text);
+        Assert.Equal(caret, field.CaretPosition);
         // Without a caret graphic the caret is written where it stands.
-        Assert.Equal(expected.Insert(caret, "|"), field.textComponent!.text);
+        Assert.Equal(expected.Insert(caret, "|"), field.TextComponent!.Value);
     }
 
     [Fact]
@@ -174,18 +174,18 @@ public class InputFieldTests
         var fields = new List<InputField>();
         for (var i = 0; i < 3; i++)
         {
-            var box = TestWorlds.AddImage(w, canvas.gameObject, "field" + i, 100, 1000 - 150 * i, 300, 100).gameObject;
+            var box = TestWorlds.AddImage(w, canvas.GameObject, "field" + i, 100, 1000 - 150 * i, 300, 100).GameObject;
             var label = TestWorlds.AddElement(w, box, "text", 0, 0, 300, 100).AddComponent<Text>();
-            fields.Add(box.AddComponent<InputField>(f => f.textComponent = label));
+            fields.Add(box.AddComponent<InputField>(f => f.TextComponent = label));
         }
-        fields[1].interactable = false;
+        fields[1].Interactable = false;
 
         TestWorlds.Click(w, TestWorlds.Px(150, 1050));
         Play(w, "a[Tab]b");
         Assert.Same(fields[2], w.Input.FocusedField);
         Play(w, "[Tab]c[Enter]");
         Assert.Null(w.Input.FocusedField);
-        Assert.Equal(new[] { "ac", "", "b" }, fields.Select(f => f.text));
+        Assert.Equal(new[] { "ac", "", "b" }, fields.Select(f => f.Text));
     }
 
     [Fact]
@@ -193,36 +193,36 @@ public class InputFieldTests
     {
         // 300 units at 40 units a character × 0.55: 13 characters fit.
         var (w, field, _) = Field();
-        var caret = TestWorlds.AddImage(w, field.textComponent!.gameObject, "caret", 0, 0, 4, 60);
-        field.caret = caret;
-        field.textComponent.fontSize = 40;
+        var caret = TestWorlds.AddImage(w, field.TextComponent!.GameObject, "caret", 0, 0, 4, 60);
+        field.Caret = caret;
+        field.TextComponent.FontSize = 40;
         TestWorlds.Click(w, OnField);
         Play(w, "abcdefghijklmnopqrstuvwxyz");
 
-        Assert.Equal("nopqrstuvwxyz", field.textComponent.text);
-        var caretX = caret.GetComponent<RectTransform>()!.anchoredPosition.X;
+        Assert.Equal("nopqrstuvwxyz", field.TextComponent.Value);
+        var caretX = caret.GetComponent<RectTransform>()!.AnchoredPosition.X;
         Assert.InRange(caretX, 280, 300);
         Play(w, "[Home]");
-        Assert.Equal("abcdefghijklm", field.textComponent.text);
-        Assert.Equal(0, caret.GetComponent<RectTransform>()!.anchoredPosition.X);
-        Assert.True(caret.enabled);
+        Assert.Equal("abcdefghijklm", field.TextComponent.Value);
+        Assert.Equal(0, caret.GetComponent<RectTransform>()!.AnchoredPosition.X);
+        Assert.True(caret.Enabled);
 
         Play(w, "[Enter]");
-        Assert.Equal("abcdefghijklm", field.textComponent.text);
-        Assert.False(caret.enabled);
+        Assert.Equal("abcdefghijklm", field.TextComponent.Value);
+        Assert.False(caret.Enabled);
     }
 
     [Fact]
     public void APressPutsTheCaretNearestWhereItLanded()
     {
         var (w, field, _) = Field();
-        field.textComponent!.fontSize = 40;
-        field.text = "0123456789";
+        field.TextComponent!.FontSize = 40;
+        field.Text = "0123456789";
         // Characters are 22 units wide from the box's left edge at 100: x = 100 + 3.4 × 22 is nearest the 3rd boundary.
         TestWorlds.Click(w, TestWorlds.Px(100 + 3.4f * 22, 150));
-        Assert.Equal(3, field.caretPosition);
+        Assert.Equal(3, field.CaretPosition);
         Play(w, "x");
-        Assert.Equal("012x3456789", field.text);
+        Assert.Equal("012x3456789", field.Text);
     }
 
     [Fact]
@@ -230,23 +230,23 @@ public class InputFieldTests
     {
         var w = TestWorlds.Create();
         var canvas = TestWorlds.AddCanvas(w);
-        var viewport = TestWorlds.AddImage(w, canvas.gameObject, "viewport", 100, 400, 500, 400).gameObject;
+        var viewport = TestWorlds.AddImage(w, canvas.GameObject, "viewport", 100, 400, 500, 400).GameObject;
         var content = w.CreateObject("content", viewport);
         var crt = content.AddComponent<RectTransform>(r =>
         {
-            r.anchorMin = new Vector2(0, 1);
-            r.anchorMax = Vector2.One;
-            r.pivot = new Vector2(0.5f, 1);
-            r.sizeDelta = new Vector2(0, 1000);
+            r.AnchorMin = new Vector2(0, 1);
+            r.AnchorMax = Vector2.One;
+            r.Pivot = new Vector2(0.5f, 1);
+            r.SizeDelta = new Vector2(0, 1000);
         });
         var fields = new List<InputField>();
         foreach (var y in new[] { 850f, 50f })
         {
-            var box = TestWorlds.AddImage(w, content, "field", 0, y, 300, 100).gameObject;
+            var box = TestWorlds.AddImage(w, content, "field", 0, y, 300, 100).GameObject;
             var label = TestWorlds.AddElement(w, box, "text", 0, 0, 300, 100).AddComponent<Text>();
-            fields.Add(box.AddComponent<InputField>(f => f.textComponent = label));
+            fields.Add(box.AddComponent<InputField>(f => f.TextComponent = label));
         }
-        viewport.AddComponent<ScrollView>(s => s.content = crt);
+        viewport.AddComponent<ScrollView>(s => s.Content = crt);
 
         TestWorlds.Click(w, TestWorlds.Px(150, 650));
         Assert.Same(fields[0], w.Input.FocusedField);

@@ -8,7 +8,7 @@ public class LayoutTests
     {
         var w = TestWorlds.Create();
         var canvas = TestWorlds.AddCanvas(w);
-        var panel = TestWorlds.AddElement(w, canvas.gameObject, "panel", 100, 200, width, height);
+        var panel = TestWorlds.AddElement(w, canvas.GameObject, "panel", 100, 200, width, height);
         return (w, panel);
     }
 
@@ -16,7 +16,7 @@ public class LayoutTests
     public void VerticalLayoutStacksFromTheTopWithPaddingAndSpacing()
     {
         var (w, panel) = Panel();
-        var group = panel.AddComponent<VerticalLayoutGroup>(g => { g.padding = new Padding(10, 0, 20, 0); g.spacing = 5; });
+        var group = panel.AddComponent<VerticalLayoutGroup>(g => { g.Padding = new Padding(10, 0, 20, 0); g.Spacing = 5; });
         var rows = new[] { 100f, 50f, 30f }
             .Select((h, i) => TestWorlds.AddElement(w, panel, "row" + i, 0, 0, 200, h).GetComponent<RectTransform>()!)
             .ToArray();
@@ -38,7 +38,7 @@ public class LayoutTests
         var hidden = TestWorlds.AddElement(w, panel, "hidden", 0, 0, 100, 100);
         hidden.SetActive(false);
         var ignored = TestWorlds.AddElement(w, panel, "ignored", 7, 7, 100, 100);
-        ignored.AddComponent<LayoutElement>(e => e.ignoreLayout = true);
+        ignored.AddComponent<LayoutElement>(e => e.IgnoreLayout = true);
         var b = TestWorlds.AddElement(w, panel, "b", 0, 0, 100, 100);
 
         group.RebuildLayout();
@@ -55,7 +55,7 @@ public class LayoutTests
     public void HorizontalLayoutAlignsTheRowOfChildren(ChildAlignment alignment, float firstX, float y)
     {
         var (w, panel) = Panel(width: 600, height: 600);
-        var group = panel.AddComponent<HorizontalLayoutGroup>(g => { g.childAlignment = alignment; g.spacing = 10; });
+        var group = panel.AddComponent<HorizontalLayoutGroup>(g => { g.ChildAlignment = alignment; g.Spacing = 10; });
         var first = TestWorlds.AddElement(w, panel, "a", 0, 0, 150, 100).GetComponent<RectTransform>()!;
         var second = TestWorlds.AddElement(w, panel, "b", 0, 0, 240, 100).GetComponent<RectTransform>()!;
 
@@ -73,12 +73,12 @@ public class LayoutTests
         var (w, panel) = Panel(width: 400, height: 1000);
         var group = panel.AddComponent<VerticalLayoutGroup>(g =>
         {
-            g.childControlWidth = g.childControlHeight = true;
-            g.childForceExpandWidth = true;
-            g.padding = new Padding(20);
+            g.ChildControlWidth = g.ChildControlHeight = true;
+            g.ChildForceExpandWidth = true;
+            g.Padding = new Padding(20);
         });
         var row = TestWorlds.AddElement(w, panel, "row", 0, 0, 10, 10);
-        row.AddComponent<LayoutElement>(e => e.preferredHeight = 120);
+        row.AddComponent<LayoutElement>(e => e.PreferredHeight = 120);
 
         group.RebuildLayout();
 
@@ -92,17 +92,17 @@ public class LayoutTests
         var content = w.CreateObject("content", panel);
         var crt = content.AddComponent<RectTransform>(r =>
         {
-            r.anchorMin = new Vector2(0, 1);
-            r.anchorMax = new Vector2(1, 1);
-            r.pivot = new Vector2(0.5f, 1);
-            r.sizeDelta = Vector2.Zero;
+            r.AnchorMin = new Vector2(0, 1);
+            r.AnchorMax = new Vector2(1, 1);
+            r.Pivot = new Vector2(0.5f, 1);
+            r.SizeDelta = Vector2.Zero;
         });
-        content.AddComponent<VerticalLayoutGroup>(g => g.spacing = 10);
+        content.AddComponent<VerticalLayoutGroup>(g => g.Spacing = 10);
         content.AddComponent<ContentSizeFitter>();
         for (var i = 0; i < 3; i++)
         {
             var row = TestWorlds.AddElement(w, content, "row" + i, 0, 0, 100, 0);
-            row.AddComponent<HorizontalLayoutGroup>(g => { g.childControlHeight = true; g.padding = new Padding(0, 0, 5, 5); });
+            row.AddComponent<HorizontalLayoutGroup>(g => { g.ChildControlHeight = true; g.Padding = new Padding(0, 0, 5, 5); });
             row.AddComponent<ContentSizeFitter>();
             TestWorlds.AddElement(w, row, "cell", 0, 0, 100, 90);
         }
@@ -120,12 +120,12 @@ public class LayoutTests
     {
         var (w, panel) = Panel();
         var label = TestWorlds.AddElement(w, panel, "label", 0, 0, 10, 10);
-        label.AddComponent<Text>(t => { t.text = "1234"; t.fontSize = 40; });
-        label.AddComponent<ContentSizeFitter>(f => { f.horizontalFit = FitMode.PreferredSize; });
+        label.AddComponent<Text>(t => { t.Value = "1234"; t.FontSize = 40; });
+        label.AddComponent<ContentSizeFitter>(f => { f.HorizontalFit = FitMode.PreferredSize; });
 
         LayoutRebuilder.ForceRebuildLayoutImmediate(label.GetComponent<RectTransform>()!);
 
         // The headless measurer: 0.55 × size per character, 1.2 × size per line.
-        Assert.Equal(new Vector2(88, 48), label.GetComponent<RectTransform>()!.rect.Size);
+        Assert.Equal(new Vector2(88, 48), label.GetComponent<RectTransform>()!.Rect.Size);
     }
 }

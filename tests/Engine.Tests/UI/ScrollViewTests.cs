@@ -11,27 +11,27 @@ public class ScrollViewTests
     {
         var w = TestWorlds.Create();
         var canvas = TestWorlds.AddCanvas(w);
-        var viewport = TestWorlds.AddImage(w, canvas.gameObject, "viewport", 100, 400, 500, 400).gameObject;
+        var viewport = TestWorlds.AddImage(w, canvas.GameObject, "viewport", 100, 400, 500, 400).GameObject;
         var content = w.CreateObject("content", viewport);
         var crt = content.AddComponent<RectTransform>(r =>
         {
-            r.anchorMin = new Vector2(0, 1);
-            r.anchorMax = Vector2.One;
-            r.pivot = new Vector2(0.5f, 1);
-            r.sizeDelta = Vector2.Zero;
+            r.AnchorMin = new Vector2(0, 1);
+            r.AnchorMax = Vector2.One;
+            r.Pivot = new Vector2(0.5f, 1);
+            r.SizeDelta = Vector2.Zero;
         });
-        content.AddComponent<VerticalLayoutGroup>(g => { g.childControlWidth = true; g.childForceExpandWidth = true; });
+        content.AddComponent<VerticalLayoutGroup>(g => { g.ChildControlWidth = true; g.ChildForceExpandWidth = true; });
         content.AddComponent<ContentSizeFitter>();
         var rows = new List<GameObject>();
         var clicks = new List<int>();
         for (var i = 0; i < 10; i++)
         {
-            var row = TestWorlds.AddImage(w, content, "row" + i, 0, 0, 500, 100).gameObject;
+            var row = TestWorlds.AddImage(w, content, "row" + i, 0, 0, 500, 100).GameObject;
             var k = i;
-            row.AddComponent<Button>().onClick.AddListener(() => clicks.Add(k));
+            row.AddComponent<Button>().OnClick.AddListener(() => clicks.Add(k));
             rows.Add(row);
         }
-        var view = viewport.AddComponent<ScrollView>(s => s.content = crt);
+        var view = viewport.AddComponent<ScrollView>(s => s.Content = crt);
         LayoutRebuilder.ForceRebuildLayoutImmediate(viewport.GetComponent<RectTransform>()!);
         return new Fixture(w, view, crt, rows, clicks);
     }
@@ -52,14 +52,14 @@ public class ScrollViewTests
     {
         var f = Build();
         Assert.Equal(800, ContentTop(f), 3);
-        Assert.Equal(1f, f.View.verticalNormalizedPosition);
+        Assert.Equal(1f, f.View.VerticalNormalizedPosition);
 
         Drag(f.W, TestWorlds.Px(350, 500), TestWorlds.Px(350, 800));   // finger up 300
         Assert.Equal(1100, ContentTop(f), 3);
 
         Drag(f.W, TestWorlds.Px(350, 450), TestWorlds.Px(350, 950));   // 500 more, only 300 left
         Assert.Equal(1400, ContentTop(f), 3);
-        Assert.Equal(0f, f.View.verticalNormalizedPosition);
+        Assert.Equal(0f, f.View.VerticalNormalizedPosition);
 
         Drag(f.W, TestWorlds.Px(350, 750), TestWorlds.Px(350, 50));    // far down: no gap above the content
         Assert.Equal(800, ContentTop(f), 3);
@@ -81,7 +81,7 @@ public class ScrollViewTests
     public void VerticalOffKeepsTheContentStill()
     {
         var f = Build();
-        f.View.vertical = false;
+        f.View.Vertical = false;
 
         Drag(f.W, TestWorlds.Px(350, 500), TestWorlds.Px(350, 800));
 
@@ -95,34 +95,34 @@ public class ScrollViewTests
         f.W.Input.PointerMove(TestWorlds.Px(350, 500));
         f.W.Input.Scroll(-1);
         f.W.Step(0.016f);
-        Assert.Equal(800 + f.View.scrollSensitivity, ContentTop(f), 3);
+        Assert.Equal(800 + f.View.ScrollSensitivity, ContentTop(f), 3);
 
         f.W.Input.PointerMove(TestWorlds.Px(900, 1500));
         f.W.Input.Scroll(-1);
         f.W.Step(0.016f);
-        Assert.Equal(800 + f.View.scrollSensitivity, ContentTop(f), 3);
+        Assert.Equal(800 + f.View.ScrollSensitivity, ContentTop(f), 3);
     }
 
     [Fact]
     public void RowsOutsideTheViewportAreClippedAwayAndTheRestCarryTheClip()
     {
         var f = Build();
-        f.View.verticalNormalizedPosition = 1f - 50f / 600f;   // content moved up by 50
+        f.View.VerticalNormalizedPosition = 1f - 50f / 600f;   // content moved up by 50
 
         var items = TestWorlds.Draw(f.W);
 
-        var drawnRows = items.Where(i => i.Source!.name.StartsWith("row")).ToList();
-        Assert.Equal(new[] { "row0", "row1", "row2", "row3", "row4" }, drawnRows.Select(i => i.Source!.name));
+        var drawnRows = items.Where(i => i.Source!.Name.StartsWith("row")).ToList();
+        Assert.Equal(new[] { "row0", "row1", "row2", "row3", "row4" }, drawnRows.Select(i => i.Source!.Name));
         var viewportPx = new RectangleF(100, 1120, 500, 400);
         Assert.All(drawnRows, i => Assert.Equal(viewportPx, i.Clip));
-        Assert.True(items.Single(i => i.Source!.name == "viewport").Clip.IsEmpty);
+        Assert.True(items.Single(i => i.Source!.Name == "viewport").Clip.IsEmpty);
     }
 
     [Fact]
     public void ARowOnlyTouchingTheViewportEdgeIsNotDrawn()
     {
         var f = Build();
-        var rows = TestWorlds.Draw(f.W).Where(i => i.Source!.name.StartsWith("row")).Select(i => i.Source!.name);
+        var rows = TestWorlds.Draw(f.W).Where(i => i.Source!.Name.StartsWith("row")).Select(i => i.Source!.Name);
         Assert.Equal(new[] { "row0", "row1", "row2", "row3" }, rows);
     }
 
@@ -140,7 +140,7 @@ public class ScrollViewTests
     {
         var f = Build();
         foreach (var row in f.Rows.Skip(2)) row.SetActive(false);
-        f.Content.anchoredPosition = new Vector2(0, -120);
+        f.Content.AnchoredPosition = new Vector2(0, -120);
 
         Canvas.ForceUpdateCanvases(f.W);
 

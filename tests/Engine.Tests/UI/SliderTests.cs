@@ -9,17 +9,17 @@ public class SliderTests
     {
         var w = TestWorlds.Create();
         var canvas = TestWorlds.AddCanvas(w);
-        var area = TestWorlds.AddImage(w, canvas.gameObject, "slider", 100, 100, 400, 60);
-        var fill = TestWorlds.AddImage(w, area.gameObject, "fill", 0, 0, 400, 60);
-        var handle = TestWorlds.AddElement(w, area.gameObject, "handle", 0, 0, 40, 40).GetComponent<RectTransform>()!;
+        var area = TestWorlds.AddImage(w, canvas.GameObject, "slider", 100, 100, 400, 60);
+        var fill = TestWorlds.AddImage(w, area.GameObject, "fill", 0, 0, 400, 60);
+        var handle = TestWorlds.AddElement(w, area.GameObject, "handle", 0, 0, 40, 40).GetComponent<RectTransform>()!;
         var log = new List<string>();
-        var slider = area.gameObject.AddComponent<Slider>(s =>
+        var slider = area.GameObject.AddComponent<Slider>(s =>
         {
-            s.fillImage = fill;
-            s.handle = handle;
+            s.FillImage = fill;
+            s.Handle = handle;
         });
-        slider.onValueChanged.AddListener(v => log.Add($"changed {v:0.00}"));
-        slider.onRelease.AddListener(v => log.Add($"released {v:0.00}"));
+        slider.OnValueChanged.AddListener(v => log.Add($"changed {v:0.00}"));
+        slider.OnRelease.AddListener(v => log.Add($"released {v:0.00}"));
         return (w, slider, log);
     }
 
@@ -32,9 +32,9 @@ public class SliderTests
 
         TestWorlds.Click(w, At(0.75f));
 
-        Assert.Equal(0.75f, slider.value, 3);
-        Assert.Equal(0.75f, slider.fillImage!.fillAmount, 3);
-        Assert.Equal(0.75f, slider.handle!.anchorMin.X, 3);
+        Assert.Equal(0.75f, slider.Value, 3);
+        Assert.Equal(0.75f, slider.FillImage!.FillAmount, 3);
+        Assert.Equal(0.75f, slider.Handle!.AnchorMin.X, 3);
         Assert.Equal(["changed 0.75", "released 0.75"], log);
     }
 
@@ -48,13 +48,13 @@ public class SliderTests
         w.Step(0.016f);
         w.Input.PointerMove(At(-0.5f));
         w.Step(0.016f);
-        Assert.Equal(0f, slider.value);
+        Assert.Equal(0f, slider.Value);
         w.Input.PointerMove(At(0.4f));
         w.Step(0.016f);
         w.Input.PointerUp(At(0.4f));
         w.Step(0.016f);
 
-        Assert.Equal(0.4f, slider.value, 3);
+        Assert.Equal(0.4f, slider.Value, 3);
         Assert.Single(log, l => l.StartsWith("released", StringComparison.Ordinal));
         Assert.Equal("released 0.40", log[^1]);
     }
@@ -64,11 +64,11 @@ public class SliderTests
     {
         var (w, slider, log) = OneSlider();
         slider.SetValueWithoutNotify(0.3f);
-        slider.interactable = false;
+        slider.Interactable = false;
 
         TestWorlds.Click(w, At(0.9f));
 
-        Assert.Equal(0.3f, slider.value);
+        Assert.Equal(0.3f, slider.Value);
         Assert.Empty(log);
     }
 }

@@ -98,8 +98,8 @@ public sealed class HeadlessGame
     /// <summary>Presses and releases the pointer on the centre of an interface element, like a tap, and runs the frame.</summary>
     public void Press(Component element)
     {
-        var rect = element.gameObject.GetComponent<RectTransform>()
-            ?? throw new InvalidOperationException($"{element.gameObject.name} is not an interface element.");
+        var rect = element.GameObject.GetComponent<RectTransform>()
+            ?? throw new InvalidOperationException($"{element.GameObject.Name} is not an interface element.");
         // Layouts are placed each frame before drawing; a fresh screen may not have been placed yet.
         Canvas.ForceUpdateCanvases(World);
         var r = rect.GetScreenRect();
@@ -134,14 +134,14 @@ public sealed class HeadlessGame
         (Camera.Main(World) ?? throw new InvalidOperationException("No camera.")).WorldToScreen(worldPoint);
 
     /// <summary>The text of the label found by object name under the screen (depth first).</summary>
-    public string Text(string objectName) => Find(objectName).GetComponent<Text>()?.text
+    public string Text(string objectName) => Find(objectName).GetComponent<Text>()?.Value
         ?? throw new InvalidOperationException($"{objectName} has no text.");
 
     public GameObject Find(string objectName)
     {
         foreach (var root in World.Roots)
         {
-            if (root.name == objectName) return root;
+            if (root.Name == objectName) return root;
             var found = root.FindChild(objectName);
             if (found != null) return found;
         }

@@ -29,19 +29,19 @@ public class VideoOverlayTests
         var (game, calls) = Present(5f);
         var player = game.Component<VideoOverlayPlayer>();
         game.Step(1, 0f);
-        Assert.Equal("5", player.remainingText.text);
+        Assert.Equal("5", player.remainingText.Value);
         Assert.Contains("5", game.VisibleTexts());
 
         game.Step(1, 1.2f);
-        Assert.Equal("4", player.remainingText.text);
+        Assert.Equal("4", player.remainingText.Value);
         // Within the same second the label keeps its text: nothing to write or fit again.
-        var shown = player.remainingText.text;
+        var shown = player.remainingText.Value;
         game.Step(1, 0f);
-        Assert.Same(shown, player.remainingText.text);
+        Assert.Same(shown, player.remainingText.Value);
         Assert.Equal(1.2f / 5f, player.progress, 4);
-        Assert.Equal(1000 * 1.2f / 5f, player.progressBar.sizeDelta.X, 2);
+        Assert.Equal(1000 * 1.2f / 5f, player.progressBar.SizeDelta.X, 2);
         game.Step(3, 1.2f);
-        Assert.Equal("1", player.remainingText.text);
+        Assert.Equal("1", player.remainingText.Value);
         Assert.Empty(calls);
 
         game.Step(1, 1.2f);
@@ -55,7 +55,7 @@ public class VideoOverlayTests
     {
         var (game, calls) = Present();
         game.Step(2, 1f);
-        game.Tap(game.Component<VideoOverlayPlayer>().gameObject.ButtonNamed("Close Button"));
+        game.Tap(game.Component<VideoOverlayPlayer>().GameObject.ButtonNamed("Close Button"));
         Assert.Equal(new[] { "closed" }, calls);
         game.Step(20, 1f);
         Assert.Equal(new[] { "closed" }, calls);
@@ -90,7 +90,7 @@ public class VideoOverlayTests
     {
         var (game, calls) = Present();
         game.Step(1, 1f);
-        game.World.Destroy(game.Component<VideoOverlayPlayer>().gameObject);
+        game.World.Destroy(game.Component<VideoOverlayPlayer>().GameObject);
         game.Step();
         Assert.Equal(new[] { "closed" }, calls);
     }

@@ -30,7 +30,7 @@ public class AuthoringScreenTests : IDisposable
         {
             try
             {
-                rows.Add(game.Find($"Row {i}").FindChild("Text")!.GetComponent<Engine.Text>()!.text);
+                rows.Add(game.Find($"Row {i}").FindChild("Text")!.GetComponent<Engine.Text>()!.Value);
             }
             catch (InvalidOperationException)
             {

@@ -93,7 +93,7 @@ public class EventSystemTests
         var a = Listener(game, "a", log);
         var doomed = Listener(game, "doomed", log);
 
-        game.World.Destroy(doomed.gameObject);
+        game.World.Destroy(doomed.GameObject);
         a.sendEvent("event_during_frame");
         game.Step();
         a.sendEvent("event_after_frame");

@@ -190,7 +190,7 @@ public class LocaleAttachmentTests
     private static Text Attached(HeadlessGame game, string file, string key, bool upper, string initial = "authored")
     {
         var go = game.World.CreateObject("Label");
-        var text = go.AddComponent<Text>(t => t.text = initial);
+        var text = go.AddComponent<Text>(t => t.Value = initial);
         go.AddComponent<LocaleAttachment>(a =>
         {
             a.fileName = file;
@@ -210,9 +210,9 @@ public class LocaleAttachmentTests
     {
         var game = new HeadlessGame().Launch();
         var label = Attached(game, file, key, upper);
-        Assert.Equal("authored", label.text);
+        Assert.Equal("authored", label.Value);
         game.Step();
-        Assert.Equal(shown, label.text);
+        Assert.Equal(shown, label.Value);
     }
 
     [Fact]
@@ -221,11 +221,11 @@ public class LocaleAttachmentTests
         var game = new HeadlessGame(language: "Spanish").Launch();
         var label = Attached(game, "ecology_screen", "menu.trees", upper: true);
         game.Step();
-        Assert.Equal("ÁRBOLES", label.text);
+        Assert.Equal("ÁRBOLES", label.Value);
 
         LocaleSystem.instance!.setLanguage("English");
         game.Step();
-        Assert.Equal("ÁRBOLES", label.text);
+        Assert.Equal("ÁRBOLES", label.Value);
     }
 
     [Fact]
@@ -235,6 +235,6 @@ public class LocaleAttachmentTests
         game.CreateBus();
         var label = Attached(game, "ecology_screen", "menu.trees", upper: false);
         game.Step();
-        Assert.Equal("authored", label.text);
+        Assert.Equal("authored", label.Value);
     }
 }

@@ -16,8 +16,8 @@ public class StartupTests
         Assert.True(LocaleSystem.instance!.isReady);
         Assert.NotNull(RewardedAdsManager.instance);
         Assert.NotNull(AnalyticsEventManager.instance);
-        Assert.True(EventSystem.instance!.gameObject.IsPersistent);
-        Assert.True(LocaleSystem.instance.gameObject.IsPersistent);
+        Assert.True(EventSystem.instance!.GameObject.IsPersistent);
+        Assert.True(LocaleSystem.instance.GameObject.IsPersistent);
         Assert.DoesNotContain(game.World.Roots, r => r.GetComponent<GameStarter>() != null);
         Assert.Equal(200, game.World.Tweens.TweenCapacity);
     }

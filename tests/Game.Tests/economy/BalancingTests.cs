@@ -11,7 +11,8 @@ namespace Regrowth.Game.Tests.economy;
 /// The design: each tree yields about eight times the one before and unlocks 2 to 7 levels after it; later trees
 /// grow less often but dearer, so oxygen (waiting) gates the newest tree and water (puzzles) gates the growth
 /// steps. An always-online greedy player reaches level 2 in about a minute, 5 in under 10 minutes, 10 in about
-/// 45, 20 in about 2.5 hours and 50 in 11 to 14 hours, with 120 to 160 of the 200 puzzle levels solved.
+/// 45, 20 in about 2.5 hours and 50 in 10 to 13 hours, with about 100 puzzle levels solved (30 to 60 s each).
+/// `dotnet run --project tools/Balance` shows the whole run.
 /// </summary>
 public class BalancingTests(ITestOutputHelper output)
 {

@@ -104,7 +104,7 @@ public class PlayerDataManagerTests
         g.Step(1);
         m.playerDataGO.oxygen = new OxygenGO(8, 0);
         g.Clock.AdvanceSeconds(3);
-        g.World.Destroy(m.gameObject);
+        g.World.Destroy(m.GameObject);
         g.Step(0.1f);
         Assert.Equal(1, g.Store.SaveCount);
         Assert.Equal("""{"value":8,"multiplier":0}""", g.Store.Committed[key_player_oxygen]);
@@ -121,7 +121,7 @@ public class PlayerDataManagerTests
             var r = first.Recorder();
             r.Send(EventMessages.event_tree_upgraded, 0);
             r.Send(EventMessages.event_minigame_level_completed, 1);
-            first.World.Destroy(m.gameObject);
+            first.World.Destroy(m.GameObject);
             first.Step(0.1f);
         }
         using var second = EconomyGame.WithData(Fixtures.SmallParams, store.ReopenAfterCrash());
@@ -208,7 +208,7 @@ public class PlayerDataManagerTests
         r.Send(EventMessages.event_level_complete_rewarded_ad_obtained, 10);
         Assert.Equal(0, r.Count(EventMessages.event_receive_player_data));
         g.Step(30f);
-        g.World.Destroy(m.gameObject);
+        g.World.Destroy(m.GameObject);
         g.Step(0.1f);
         Assert.Equal(before, g.Store.Values.ToDictionary());
         Assert.Equal(saves, g.Store.SaveCount);

@@ -26,10 +26,10 @@ public class AnimalManagerTests
         var g = new EcosystemWorldGame(playerLevel, trees, animals);
         var animal = g.Animal(1);
 
-        var sprites = g.SpritesOf(animal.gameObject);
+        var sprites = g.SpritesOf(animal.GameObject);
         Assert.Equal(shown, sprites.Contains("animal_1_body"));
-        Assert.Equal(shown, animal.skeletonAnimation.enabled);
-        Assert.Equal(shown, animal.skeletonRenderer.enabled);
+        Assert.Equal(shown, animal.skeletonAnimation.Enabled);
+        Assert.Equal(shown, animal.skeletonRenderer.Enabled);
         if (!shown) Assert.Empty(sprites);
     }
 
@@ -44,10 +44,10 @@ public class AnimalManagerTests
         g.Player.animalLevels[1] = 1;
         g.Bus.sendEvent(EventMessages.event_animal_lured, 1);
         g.Game.Step();
-        Assert.Empty(g.SpritesOf(animal.gameObject));
+        Assert.Empty(g.SpritesOf(animal.GameObject));
 
         g.Broadcast();
-        Assert.Contains("animal_1_head", g.SpritesOf(animal.gameObject));
+        Assert.Contains("animal_1_head", g.SpritesOf(animal.GameObject));
     }
 
     [Fact]
@@ -82,8 +82,8 @@ public class AnimalManagerTests
         var positions = new List<Vector2>();
         for (var id = 0; id < 10; id++)
         {
-            var animal = g.Animal(id).transform.Position;
-            var tree = g.Tree(param.animals[id].affectedTree).transform.Position;
+            var animal = g.Animal(id).Transform.Position;
+            var tree = g.Tree(param.animals[id].affectedTree).Transform.Position;
             Assert.True(Vector2.Distance(animal, tree) < 3f, $"animal {id} at {animal} is far from its tree at {tree}");
             positions.Add(animal);
         }

@@ -7,7 +7,7 @@ namespace Regrowth.Game.Tests.ecosystem;
 public class AnimalUpgradesPopupTests
 {
     private static GameObject? Shown(AnimalUpgradePopupItemManager row) =>
-        new[] { row.improvePanel, row.lurePanel, row.levelBlockPanel }.SingleOrDefault(p => p.activeSelf);
+        new[] { row.improvePanel, row.lurePanel, row.levelBlockPanel }.SingleOrDefault(p => p.ActiveSelf);
 
     [Theory]
     // tree 0 level, animal 0 level, oxygen, water → panel, pressable, button sprite
@@ -25,17 +25,17 @@ public class AnimalUpgradesPopupTests
         game.Game.Step();   // the popup asks for the record when it starts
         var row = MenuGame.Row<AnimalUpgradePopupItemManager>(popup, 0);
 
-        Assert.Equal(panel, Shown(row)!.name);
+        Assert.Equal(panel, Shown(row)!.Name);
         var button = MenuGame.ActionButton(row);
-        Assert.Equal(pressable, button.interactable);
-        Assert.Equal(sprite, button.GetComponent<Image>()!.sprite!.Name);
-        Assert.Equal($"Level {animalLevel}", row.animalLevelText.text);
-        Assert.Equal(panel == "Level Block Panel" ? "row_locked" : "row_active", row.animalItemLabelImage.sprite!.Name);
-        if (panel == "Level Block Panel") Assert.Equal("Tree level 3", row.levelLockText.text);
+        Assert.Equal(pressable, button.Interactable);
+        Assert.Equal(sprite, button.GetComponent<Image>()!.Sprite!.Name);
+        Assert.Equal($"Level {animalLevel}", row.animalLevelText.Value);
+        Assert.Equal(panel == "Level Block Panel" ? "row_locked" : "row_active", row.animalItemLabelImage.Sprite!.Name);
+        if (panel == "Level Block Panel") Assert.Equal("Tree level 3", row.levelLockText.Value);
         if (panel == "Improve Panel")
         {
-            Assert.Equal("500,0 a", row.improveCostText.text);
-            Assert.Equal("8", row.waterCostText.text);
+            Assert.Equal("500,0 a", row.improveCostText.Value);
+            Assert.Equal("8", row.waterCostText.Value);
         }
     }
 
@@ -47,13 +47,13 @@ public class AnimalUpgradesPopupTests
         game.Game.Step();
 
         Assert.Equal(["Animal Item 0", "Animal Item 1", "Animal Item 2"],
-            popup.GetComponentsInChildren<AnimalUpgradePopupItemManager>(true).Select(r => r.gameObject.name));
+            popup.GetComponentsInChildren<AnimalUpgradePopupItemManager>(true).Select(r => r.GameObject.Name));
         var squirrel = MenuGame.Row<AnimalUpgradePopupItemManager>(popup, 0);
-        Assert.Equal("Squirrel", squirrel.animalNameText.text);
-        Assert.Equal("Oak +50%", squirrel.animalIncomeText.text);
-        Assert.Equal("icon_animal_0", squirrel.animalIcon.sprite!.Name);
-        Assert.Equal("Oak +150%", MenuGame.Row<AnimalUpgradePopupItemManager>(popup, 1).animalIncomeText.text);   // multiplier 1.5
-        Assert.Equal("Pine +10%", MenuGame.Row<AnimalUpgradePopupItemManager>(popup, 2).animalIncomeText.text);
+        Assert.Equal("Squirrel", squirrel.animalNameText.Value);
+        Assert.Equal("Oak +50%", squirrel.animalIncomeText.Value);
+        Assert.Equal("icon_animal_0", squirrel.animalIcon.Sprite!.Name);
+        Assert.Equal("Oak +150%", MenuGame.Row<AnimalUpgradePopupItemManager>(popup, 1).animalIncomeText.Value);   // multiplier 1.5
+        Assert.Equal("Pine +10%", MenuGame.Row<AnimalUpgradePopupItemManager>(popup, 2).animalIncomeText.Value);
         Assert.Contains("Oak +150%", game.Game.VisibleTexts());
     }
 
@@ -88,9 +88,9 @@ public class AnimalUpgradesPopupTests
         Assert.All(heard, h => Assert.Equal(0, h.Payload));
         Assert.Equal(animalLevel + 1, game.Player.animalLevels[0]);
         Assert.Equal(animalLevel == 0 ? 20 : 12, game.Player.water);   // the lure is free
-        Assert.Equal($"Level {animalLevel + 1}", row.animalLevelText.text);
+        Assert.Equal($"Level {animalLevel + 1}", row.animalLevelText.Value);
         Assert.False(popup.IsDestroyed);
-        Assert.True(game.Animals.isOn);
+        Assert.True(game.Animals.IsOn);
     }
 
     [Fact]
@@ -107,6 +107,6 @@ public class AnimalUpgradesPopupTests
 
         Assert.Equal([EventMessages.event_close_animal_upgrade_popup], game.HeardSince(mark));
         Assert.True(popup.IsDestroyed);
-        Assert.False(game.Animals.isOn);
+        Assert.False(game.Animals.IsOn);
     }
 }

@@ -37,7 +37,7 @@ public class EcosystemTutorialTests
             // The puzzle's own tutorial takes over: its hand traces each line; then the popup's hand leads on.
             walk.DrawWhatTheBoardHandShows();
             Assert.True(walk.Game.RunUntil(() => walk.ShownHands().Count == 1, 240), "no hand on the level-completed popup");
-            Assert.Equal("Next Button", walk.Pointed().name);
+            Assert.Equal("Next Button", walk.Pointed().Name);
             walk.PressPointed();
             walk.StepUntilScreen(TutorialWalk.Lines);
             walk.Game.Step(3);
@@ -55,7 +55,7 @@ public class EcosystemTutorialTests
             while (walk.PanelText() == TutorialWalk.Text("tutorial2.text2"))
             {
                 Assert.True(guard++ < 10, "improving never covered the level");
-                Assert.Equal("Action Button", walk.Pointed().name);
+                Assert.Equal("Action Button", walk.Pointed().Name);
                 walk.PressPointed();
             }
             return;
@@ -97,7 +97,7 @@ public class EcosystemTutorialTests
         foreach (var name in new[] { "Trees Button", "Animals Button", "Minigames Button" })
         {
             Assert.True(walk.Shown(name), name + " is hidden");
-            Assert.True(walk.Toggle(name).interactable, name + " is held back");
+            Assert.True(walk.Toggle(name).Interactable, name + " is held back");
         }
         Assert.True(walk.Shown("Rewarded Video Icon"));
         Assert.False(walk.Tutorial!.controlsHeldBack);
@@ -142,7 +142,7 @@ public class EcosystemTutorialTests
     public void The_other_menu_controls_do_nothing_while_a_step_is_shown(int step)
     {
         var walk = WalkTo(step);
-        var pointed = walk.Pointed().name;
+        var pointed = walk.Pointed().Name;
         var menu = walk.World.FindComponent<MenuButtonsManager>()!;
         foreach (var name in new[] { "Trees Button", "Animals Button", "Minigames Button" })
         {
@@ -150,9 +150,9 @@ public class EcosystemTutorialTests
             // While the level-up waits, the tree list may still be opened: only the level-up itself is pointed at.
             if (step == 5 && name == "Trees Button") continue;
             var toggle = walk.Toggle(name);
-            if (toggle.gameObject.activeInHierarchy) walk.Game.Press(toggle);
+            if (toggle.GameObject.ActiveInHierarchy) walk.Game.Press(toggle);
             walk.Game.Step(2);
-            Assert.False(toggle.isOn, name + " switched on");
+            Assert.False(toggle.IsOn, name + " switched on");
         }
         Assert.Null(menu.plantsPopupInstance);
         Assert.Null(menu.animalsPopupInstance);
@@ -169,11 +169,11 @@ public class EcosystemTutorialTests
         var walk = WalkTo(3);
         var popup = walk.World.FindComponent<MenuButtonsManager>()!.plantsPopupInstance!;
         var buttons = popup.GetComponentsInChildren<Button>(true);
-        Assert.False(buttons[^1].interactable);
-        Assert.False(popup.GetComponentInChildren<ScrollView>(true)!.vertical);
+        Assert.False(buttons[^1].Interactable);
+        Assert.False(popup.GetComponentInChildren<ScrollView>(true)!.Vertical);
         Play(walk, 3);
-        Assert.True(buttons[^1].interactable);
-        Assert.False(buttons[0].interactable);
+        Assert.True(buttons[^1].Interactable);
+        Assert.False(buttons[0].Interactable);
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public class EcosystemTutorialTests
         walk.Game.Step();
         var popup = walk.Game.Find("Level Up Popup");
         Assert.Null(popup.FindChild("Rewarded Video Button"));
-        Assert.Equal("Collect Button", walk.Pointed().name);
+        Assert.Equal("Collect Button", walk.Pointed().Name);
     }
 
     [Fact]
@@ -204,7 +204,7 @@ public class EcosystemTutorialTests
         Assert.Null(walk.PanelText());
         Assert.Empty(walk.ShownHands());
         Assert.True(walk.Shown("Animals Button"));
-        Assert.True(walk.Toggle("Minigames Button").interactable);
+        Assert.True(walk.Toggle("Minigames Button").Interactable);
         Assert.All(Enumerable.Range(1, 5), n => Assert.True(walk.StoreHas(n)));
         Assert.Null(walk.Tutorial);
     }
@@ -218,7 +218,7 @@ public class EcosystemTutorialTests
         Assert.Null(walk.Tutorial);
         Assert.Null(walk.PanelText());
         foreach (var name in new[] { "Trees Button", "Animals Button", "Minigames Button" })
-            Assert.True(walk.Shown(name) && walk.Toggle(name).interactable, name);
+            Assert.True(walk.Shown(name) && walk.Toggle(name).Interactable, name);
         Assert.True(walk.World.FindComponent<ScreenScrollManager>()!.scrollActive);
     }
 
@@ -265,15 +265,57 @@ public class EcosystemTutorialTests
         Assert.Equal(15, keys.Count);
         foreach (var key in keys)
         {
-            label.text = LocaleSystem.instance!.get("tutorials", key) ?? "";
+            label.Value = LocaleSystem.instance!.get("tutorials", key) ?? "";
             var list = new DrawList();
             walk.World.BuildDrawList(list);
-            var item = list.Items.ToArray().Single(i => i.Kind == DrawKind.Text && i.Source?.name == "Tutorial Text");
+            var item = list.Items.ToArray().Single(i => i.Kind == DrawKind.Text && i.Source?.Name == "Tutorial Text");
             var lines = item.Text!.Split('\n');
             var lineHeight = measurer.Measure("", item.FontSize, item.Bold).Y;
             Assert.True(lines.Length * lineHeight <= item.Size.Y + 1, $"{key}: {lines.Length} lines do not fit {item.Size.Y:F0}");
             foreach (var line in lines)
                 Assert.True(measurer.Measure(line, item.FontSize, item.Bold).X <= item.Size.X + 1, $"{key}: \"{line}\" is too wide");
         }
+    }
+
+    [Fact]
+    public void A_first_tree_past_its_first_growth_keeps_the_water_step_pointing_at_the_trees_button()
+    {
+        var store = new InMemoryKeyValueStore();
+        PlayerDataStorage.storeAll(store, new PlayerDataGO
+        {
+            level = 2,
+            oxygen = new OxygenGO(50, 0),
+            water = 0,
+            treeLevels = [7, 0, 0, 0, 0, 0, 0, 0],
+            animalLevels = new int[10].ToList(),
+            puzzleCompletedLevels = [0, 0],
+        });
+        // Saved just now: no welcome-back popup in the way.
+        store.DeleteKey(PlayerDataStorage.key_last_time_oxygen_saved);
+        for (var n = 0; n < 3; n++) store.SetInt(EcologyScreenTutorialManager.tutorial_keys[n], 1);
+        var walk = TutorialWalk.Fresh(store);
+        walk.Expect("tutorial4.text1", "Trees Button");
+        Assert.False(walk.Shown("Minigames Button"));
+        walk.PressPointed();
+        walk.Expect("tutorial4.text2", "Action Button");
+    }
+
+    [Fact]
+    public void The_hand_glides_a_quarter_unit_up_and_left_for_a_second_and_back_the_next()
+    {
+        var walk = TutorialWalk.Fresh();
+        var hand = walk.Pointed().FindChild(TutorialWalk.HandName)!;
+        var rect = hand.GetComponent<RectTransform>()!;
+        var canvas = rect.Canvas!;
+        var unit = canvas.Size.Y / (2f * canvas.WorldCamera!.OrthographicSize);
+        var start = rect.AnchoredPosition;
+        // Fixed steps of 0.02 s: fifty make the first phase.
+        walk.Game.Step(30, 1f / 30);
+        var moved = rect.AnchoredPosition - start;
+        Assert.Equal(-0.25f * unit, moved.X, 0.05f * unit);
+        Assert.Equal(0.25f * unit, moved.Y, 0.05f * unit);
+        walk.Game.Step(30, 1f / 30);
+        Assert.Equal(start.X, rect.AnchoredPosition.X, 0.05f * unit);
+        Assert.Equal(start.Y, rect.AnchoredPosition.Y, 0.05f * unit);
     }
 }

@@ -103,7 +103,7 @@ public sealed class EcosystemWorldGame
     /// <summary>Puts the camera somewhere the bounds leave it alone.</summary>
     public void PlaceCamera(Vector2 position, float size)
     {
-        Camera.orthographicSize = size;
-        Camera.transform.Position = position;
+        Camera.OrthographicSize = size;
+        Camera.Transform.Position = position;
     }
 }

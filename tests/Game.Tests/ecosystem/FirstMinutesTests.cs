@@ -9,7 +9,7 @@ namespace Regrowth.Game.Tests.ecosystem;
 public class FirstMinutesTests
 {
     private static Button TreeZeroAction(HeadlessGame g) =>
-        g.Find("Plants Upgrade Popup").GetComponentsInChildren<TreeUpgradePopupItemManager>(true)[0].gameObject.ButtonNamed("Action Button");
+        g.Find("Plants Upgrade Popup").GetComponentsInChildren<TreeUpgradePopupItemManager>(true)[0].GameObject.ButtonNamed("Action Button");
 
     /// <summary>
     /// A fresh save whose player has been through the tutorial, so every control is free to press; a player who is
@@ -25,7 +25,7 @@ public class FirstMinutesTests
     private static void OpenTrees(HeadlessGame g)
     {
         g.Tap(g.Find("Trees Button").GetComponent<Toggle>()!);
-        Assert.True(g.World.Roots.Any(r => r.name == "Plants Upgrade Popup"), "the tree popup did not open");
+        Assert.True(g.World.Roots.Any(r => r.Name == "Plants Upgrade Popup"), "the tree popup did not open");
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class FirstMinutesTests
         g.Step();
         Assert.Equal("0", g.Text("Water"));
         Assert.Equal("1,000 a/s", g.Text("Oxygen Per Second"));
-        Assert.True(g.Find("Tree 0").GetComponent<SkeletonRenderer>()!.enabled);
+        Assert.True(g.Find("Tree 0").GetComponent<SkeletonRenderer>()!.Enabled);
 
         // Oxygen rises every second from then on.
         var seen = new List<string>();
@@ -56,34 +56,34 @@ public class FirstMinutesTests
 
         // Upgrades as the oxygen allows, until the level is complete.
         var levelUp = g.Find("Level Up Button");
-        for (var tries = 0; tries < 10 && !levelUp.activeSelf; tries++)
+        for (var tries = 0; tries < 10 && !levelUp.ActiveSelf; tries++)
         {
             OpenTrees(g);
             var action = TreeZeroAction(g);
-            Assert.True(g.RunUntil(() => action.interactable, 60 * 60), "the upgrade never became affordable");
+            Assert.True(g.RunUntil(() => action.Interactable, 60 * 60), "the upgrade never became affordable");
             g.Tap(action);
             g.Tap(g.Find("Trees Button").GetComponent<Toggle>()!);
         }
-        Assert.True(levelUp.activeSelf, "no level-up after ten upgrades");
+        Assert.True(levelUp.ActiveSelf, "no level-up after ten upgrades");
 
         g.Tap(levelUp.GetComponent<Button>()!);
         var popup = g.Find("Level Up Popup");
-        Assert.True(popup.FindChild("Minigame Reward")!.activeSelf, "level 2 unlocks the lines puzzle");
+        Assert.True(popup.FindChild("Minigame Reward")!.ActiveSelf, "level 2 unlocks the lines puzzle");
         var before = g.Text("Total Oxygen");
         g.Tap(popup.ButtonNamed("Collect Button"));
         g.Step(61);
         Assert.Equal("Level 2", g.Text("Level"));
-        Assert.False(levelUp.activeSelf);
+        Assert.False(levelUp.ActiveSelf);
         Assert.NotEqual(before, g.Text("Total Oxygen"));
 
         // The lines puzzle is open now and pays twenty drops a level; the blocks wait for level 7.
         g.Tap(g.Find("Minigames Button").GetComponent<Toggle>()!);
         var rows = g.Find("Minigames Popup").GetComponentsInChildren<MinigamesPopupItemManager>(true);
-        Assert.Equal("+20", rows[0].minigameWaterText.text);
-        Assert.True(rows[0].gameObject.ButtonNamed("Action Button").interactable);
-        Assert.Equal("+0", rows[1].minigameWaterText.text);
-        Assert.Equal("Level 7", rows[1].levelLockText.text);
-        Assert.False(rows[1].gameObject.ButtonNamed("Action Button").interactable);
+        Assert.Equal("+20", rows[0].minigameWaterText.Value);
+        Assert.True(rows[0].GameObject.ButtonNamed("Action Button").Interactable);
+        Assert.Equal("+0", rows[1].minigameWaterText.Value);
+        Assert.Equal("Level 7", rows[1].levelLockText.Value);
+        Assert.False(rows[1].GameObject.ButtonNamed("Action Button").Interactable);
     }
 
     [Fact]
@@ -93,24 +93,24 @@ public class FirstMinutesTests
         g.Step(3);
         var icon = g.Find("Rewarded Video Icon").GetComponent<Button>()!;
         Assert.True(g.WaitForVideo(RewardedAdsManager.ecology_screen_rewarded_video));
-        Assert.True(icon.interactable && icon.GetComponent<Image>()!.enabled);
+        Assert.True(icon.Interactable && icon.GetComponent<Image>()!.Enabled);
 
         // A planted tree gives the prize a value: 300 seconds of its income.
         g.Tap(g.Find("Trees Button").GetComponent<Toggle>()!);
         g.Tap(TreeZeroAction(g));
         g.Tap(icon);
         var popup = g.Find("Rewarded Video Popup");
-        Assert.Equal("300,0 a", popup.FindChild("Amount")!.GetComponent<Text>()!.text);
+        Assert.Equal("300,0 a", popup.FindChild("Amount")!.GetComponent<Text>()!.Value);
         var oxygen = g.Record().oxygen;
         var before = HudGame.Amount(oxygen);
 
         g.Tap(popup.ButtonNamed("Watch Button"));
         var overlay = g.Component<VideoOverlayPlayer>();
-        Assert.Contains(overlay.remainingText.text, g.VisibleTexts());
+        Assert.Contains(overlay.remainingText.Value, g.VisibleTexts());
         g.WatchToTheEnd();
 
         Assert.True(g.RunUntil(() => HudGame.IsGone(popup)), "the prize popup stayed after the video");
         Assert.InRange(HudGame.Amount(g.Record().oxygen) - before, 300, 330);
-        Assert.False(icon.interactable);
+        Assert.False(icon.Interactable);
     }
 }

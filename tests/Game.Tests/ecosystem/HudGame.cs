@@ -69,7 +69,7 @@ public static class HudGame
         var r = game.Listen();
         r.sendEvent(Regrowth.Game.core.EventMessages.event_request_player_data);
         var record = (PlayerDataGO)r.Heard.Last(h => h.Id == Regrowth.Game.core.EventMessages.event_receive_player_data).Payload!;
-        game.World.Destroy(r.gameObject);
+        game.World.Destroy(r.GameObject);
         return record;
     }
 
@@ -84,7 +84,7 @@ public static class HudGame
     public static void PressWithoutTime(this HeadlessGame game, Component element)
     {
         Canvas.ForceUpdateCanvases(game.World);
-        var r = element.gameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var r = element.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
         var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         game.World.Input.PointerDown(p);
         game.Step(1, 0f);
@@ -93,7 +93,7 @@ public static class HudGame
     }
 
     public static Button ButtonNamed(this GameObject root, string name) =>
-        root.FindChild(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"{root.name} has no button {name}.");
+        root.FindChild(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"{root.Name} has no button {name}.");
 
     public static bool WaitForVideo(this HeadlessGame game, string adId) =>
         game.RunUntil(() => RewardedAdsManager.instance!.isAvailable(adId));

@@ -29,17 +29,17 @@ public class LevelUpPopupTests
     public void The_reward_is_the_income_of_the_last_matching_range_and_collect_pays_it_once(int level, double reward, string shown)
     {
         var (game, heard, popup) = Open(level);
-        Assert.Equal(shown, popup.oxygenRewardText.text);
+        Assert.Equal(shown, popup.oxygenRewardText.Value);
         Assert.Contains(shown, game.VisibleTexts());
 
-        game.Tap(popup.gameObject.ButtonNamed("Collect Button"));
+        game.Tap(popup.GameObject.ButtonNamed("Collect Button"));
         // Pressing again in the frame the popup goes away must not pay twice.
         popup.collectButtonPressed();
 
         var paid = Assert.Single(LevelUps(heard));
         Assert.Equal(reward, HudGame.Amount(paid), 6);
         Assert.Single(heard.Ids, EventMessages.event_close_level_up_popup);
-        Assert.True(HudGame.IsGone(popup.gameObject));
+        Assert.True(HudGame.IsGone(popup.GameObject));
         Assert.Equal(level + 1, game.Record().level);
     }
 
@@ -52,11 +52,11 @@ public class LevelUpPopupTests
     {
         var (_, heard, popup) = Open(level);
 
-        Assert.True(popup.oxygenRewardItem.activeSelf);
-        Assert.Equal(trees.Length > 0, popup.treeRewardItem.activeSelf);
-        Assert.Equal(minigames.Length > 0, popup.minigameRewardItem.activeSelf);
-        if (trees.Length > 0) Assert.Equal("icon_tree_" + trees[^1], popup.treeRewardImage.sprite!.Name);
-        if (minigames.Length > 0) Assert.Equal("icon_minigame_" + minigames[^1], popup.minigameRewardImage.sprite!.Name);
+        Assert.True(popup.oxygenRewardItem.ActiveSelf);
+        Assert.Equal(trees.Length > 0, popup.treeRewardItem.ActiveSelf);
+        Assert.Equal(minigames.Length > 0, popup.minigameRewardItem.ActiveSelf);
+        if (trees.Length > 0) Assert.Equal("icon_tree_" + trees[^1], popup.treeRewardImage.Sprite!.Name);
+        if (minigames.Length > 0) Assert.Equal("icon_minigame_" + minigames[^1], popup.minigameRewardImage.Sprite!.Name);
 
         Assert.Equal(trees, heard.Heard.Where(h => h.Id == EventMessages.event_tree_unlocked).Select(h => (int)h.Payload!));
         Assert.Equal(minigames, heard.Heard.Where(h => h.Id == EventMessages.event_minigame_unlocked).Select(h => (int)h.Payload!));
@@ -70,16 +70,16 @@ public class LevelUpPopupTests
         var (game, heard, popup) = Open(4);
         Assert.True(game.WaitForVideo(RewardedAdsManager.level_up_rewarded_video));
         game.Step();
-        var video = popup.gameObject.ButtonNamed("Rewarded Video Button");
-        Assert.True(video.gameObject.activeSelf);
+        var video = popup.GameObject.ButtonNamed("Rewarded Video Button");
+        Assert.True(video.GameObject.ActiveSelf);
 
         game.Tap(video);
         game.WatchToTheEnd();
         Assert.True(game.RunUntil(() => LevelUps(heard).Count > 0));
 
         Assert.Equal(3 * 240, HudGame.Amount(Assert.Single(LevelUps(heard))), 6);
-        Assert.True(HudGame.IsGone(popup.gameObject));
-        Assert.Equal("+240,0 a", popup.oxygenRewardText.text);
+        Assert.True(HudGame.IsGone(popup.GameObject));
+        Assert.Equal("+240,0 a", popup.oxygenRewardText.Value);
     }
 
     [Fact]
@@ -91,18 +91,18 @@ public class LevelUpPopupTests
         heard.sendEvent(RewardedAdsManager.event_user_earned_reward, RewardedAdsManager.welcome_back_rewarded_video);
         Assert.Empty(LevelUps(heard));
 
-        game.Tap(popup.gameObject.ButtonNamed("Rewarded Video Button"));
+        game.Tap(popup.GameObject.ButtonNamed("Rewarded Video Button"));
         game.Step(4, 0.25f);
-        game.Tap(game.Component<VideoOverlayPlayer>().gameObject.ButtonNamed("Close Button"));
+        game.Tap(game.Component<VideoOverlayPlayer>().GameObject.ButtonNamed("Close Button"));
         Assert.True(game.RunUntil(() => heard.Heard.Any(h => h.Id == RewardedAdsManager.event_ad_closed)));
         game.Step(30);
 
         Assert.Empty(LevelUps(heard));
-        Assert.False(HudGame.IsGone(popup.gameObject));
+        Assert.False(HudGame.IsGone(popup.GameObject));
         // Shown a minute ago, the video is not offered again yet.
-        Assert.False(popup.rewardedVideoButton.activeSelf);
+        Assert.False(popup.rewardedVideoButton.ActiveSelf);
 
-        game.Tap(popup.gameObject.ButtonNamed("Collect Button"));
+        game.Tap(popup.GameObject.ButtonNamed("Collect Button"));
         Assert.Equal(240, HudGame.Amount(Assert.Single(LevelUps(heard))), 6);
     }
 
@@ -114,9 +114,9 @@ public class LevelUpPopupTests
         game.Tap(game.Component<PlayerLevelLabelManager>().levelUpButton.GetComponent<Button>()!);
         var popup = game.Component<LevelUpPopupManager>();
         var button = popup.rewardedVideoButton;
-        Assert.Equal(RewardedAdsManager.instance!.isAvailable(RewardedAdsManager.level_up_rewarded_video), button.activeSelf);
+        Assert.Equal(RewardedAdsManager.instance!.isAvailable(RewardedAdsManager.level_up_rewarded_video), button.ActiveSelf);
 
-        Assert.True(game.RunUntil(() => button.activeSelf));
+        Assert.True(game.RunUntil(() => button.ActiveSelf));
         // The tutorial may take the button away; refreshes then leave it alone.
         game.World.Destroy(button);
         game.Step();

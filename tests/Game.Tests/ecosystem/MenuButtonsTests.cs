@@ -18,13 +18,13 @@ public class MenuButtonsTests
 
         var popup = game.Open(toggle);
 
-        Assert.Equal(popupName, popup.name);
+        Assert.Equal(popupName, popup.Name);
         Assert.Contains((openEvent, (object?)popup), game.Bus.Heard.Skip(mark));
-        Assert.True(toggle.graphic!.enabled);   // the lit plate
+        Assert.True(toggle.Graphic!.Enabled);   // the lit plate
 
         game.Press(toggle);
 
-        Assert.False(toggle.isOn);
+        Assert.False(toggle.IsOn);
         Assert.True(popup.IsDestroyed);
         Assert.Null(game.Menu.plantsPopupInstance ?? game.Menu.animalsPopupInstance ?? game.Menu.minigamesPopupInstance);
     }
@@ -38,7 +38,7 @@ public class MenuButtonsTests
         var animals = game.Open(game.Animals);
 
         Assert.True(trees.IsDestroyed);
-        Assert.False(game.Trees.isOn);
+        Assert.False(game.Trees.IsOn);
         Assert.Null(game.Menu.plantsPopupInstance);
         Assert.False(animals.IsDestroyed);
         Assert.Same(animals, game.Menu.animalsPopupInstance);
@@ -72,7 +72,7 @@ public class MenuButtonsTests
         game.Game.Step();
 
         Assert.True(popup.IsDestroyed);
-        Assert.False(game.Trees.isOn || game.Animals.isOn || game.Minigames.isOn);
+        Assert.False(game.Trees.IsOn || game.Animals.IsOn || game.Minigames.IsOn);
         Assert.Null(game.Menu.plantsPopupInstance ?? game.Menu.animalsPopupInstance ?? game.Menu.minigamesPopupInstance);
         // Switching off destroys nothing twice and announces nothing.
         Assert.DoesNotContain(game.HeardSince(mark), id => id.StartsWith("event_close_", StringComparison.Ordinal));
@@ -91,7 +91,7 @@ public class MenuButtonsTests
         game.Game.Step();
 
         Assert.True(first.IsDestroyed && second.IsDestroyed);
-        Assert.False(game.Trees.isOn);
+        Assert.False(game.Trees.IsOn);
     }
 
     [Fact]
@@ -106,10 +106,10 @@ public class MenuButtonsTests
         game.Menu.takeScreenshot();
 
         Assert.Equal(["ecologyScreen.png"], capture.Requested);
-        Assert.False(hud.activeSelf);
+        Assert.False(hud.ActiveSelf);
         Assert.Equal(running + 1, game.World.Routines.Count);
         game.Game.Step(2);
         Assert.Equal(running, game.World.Routines.Count);
-        Assert.False(hud.activeSelf);   // nothing brings it back
+        Assert.False(hud.ActiveSelf);   // nothing brings it back
     }
 }

@@ -100,13 +100,13 @@ internal sealed class MenuGame
     public GameObject Open(Toggle toggle)
     {
         Press(toggle);
-        Assert.True(toggle.isOn);
+        Assert.True(toggle.IsOn);
         return toggle == Trees ? Menu.plantsPopupInstance! : toggle == Animals ? Menu.animalsPopupInstance! : Menu.minigamesPopupInstance!;
     }
 
     public static T Row<T>(GameObject popup, int k) where T : class => popup.GetComponentsInChildren<T>(true)[k];
 
-    public static Button ActionButton(Component row) => row.gameObject.FindChild("Action Button")!.GetComponent<Button>()!;
+    public static Button ActionButton(Component row) => row.GameObject.FindChild("Action Button")!.GetComponent<Button>()!;
 
     /// <summary>Every button under the popup in hierarchy order, inactive ones included, as the tutorial walks them.</summary>
     public static List<Button> Buttons(GameObject popup) => popup.GetComponentsInChildren<Button>(true);

@@ -13,26 +13,26 @@ public class MinigamesPopupTests
         var lines = MenuGame.Row<MinigamesPopupItemManager>(popup, 0);
         var blocks = MenuGame.Row<MinigamesPopupItemManager>(popup, 1);
 
-        Assert.Equal("Minigame Item 0", lines.gameObject.name);
-        Assert.Equal("Lines", lines.minigameNameText.text);
-        Assert.Equal("3/150", lines.mingameLevelsText.text);
-        Assert.Equal("+12", lines.minigameWaterText.text);
-        Assert.Equal("icon_minigame_0", lines.minigameIcon.sprite!.Name);
-        Assert.True(lines.playText.activeSelf);
-        Assert.False(lines.lockPanel.activeSelf);
-        Assert.True(MenuGame.ActionButton(lines).interactable);
-        Assert.Equal("button_improve", lines.buttonImage.sprite!.Name);
+        Assert.Equal("Minigame Item 0", lines.GameObject.Name);
+        Assert.Equal("Lines", lines.minigameNameText.Value);
+        Assert.Equal("3/150", lines.mingameLevelsText.Value);
+        Assert.Equal("+12", lines.minigameWaterText.Value);
+        Assert.Equal("icon_minigame_0", lines.minigameIcon.Sprite!.Name);
+        Assert.True(lines.playText.ActiveSelf);
+        Assert.False(lines.lockPanel.ActiveSelf);
+        Assert.True(MenuGame.ActionButton(lines).Interactable);
+        Assert.Equal("button_improve", lines.buttonImage.Sprite!.Name);
 
-        Assert.Equal("Blocks", blocks.minigameNameText.text);
-        Assert.Equal("0/50", blocks.mingameLevelsText.text);
-        Assert.Equal("+0", blocks.minigameWaterText.text);
-        Assert.Equal("Level 5", blocks.levelLockText.text);
-        Assert.Equal("icon_minigame_locked", blocks.minigameIcon.sprite!.Name);
-        Assert.Equal("row_locked", blocks.minigameItemLabelImage.sprite!.Name);
-        Assert.Equal("button_disabled", blocks.buttonImage.sprite!.Name);
-        Assert.False(blocks.playText.activeSelf);
-        Assert.True(blocks.lockPanel.activeSelf);
-        Assert.False(MenuGame.ActionButton(blocks).interactable);
+        Assert.Equal("Blocks", blocks.minigameNameText.Value);
+        Assert.Equal("0/50", blocks.mingameLevelsText.Value);
+        Assert.Equal("+0", blocks.minigameWaterText.Value);
+        Assert.Equal("Level 5", blocks.levelLockText.Value);
+        Assert.Equal("icon_minigame_locked", blocks.minigameIcon.Sprite!.Name);
+        Assert.Equal("row_locked", blocks.minigameItemLabelImage.Sprite!.Name);
+        Assert.Equal("button_disabled", blocks.buttonImage.Sprite!.Name);
+        Assert.False(blocks.playText.ActiveSelf);
+        Assert.True(blocks.lockPanel.ActiveSelf);
+        Assert.False(MenuGame.ActionButton(blocks).Interactable);
 
         var mark = game.Bus.Heard.Count;
         game.Press(MenuGame.ActionButton(blocks));
@@ -50,7 +50,7 @@ public class MinigamesPopupTests
         game.Tick();
 
         Assert.Equal(4, game.Player.puzzleCompletedLevels[0]);
-        Assert.Equal("3/150", lines.mingameLevelsText.text);
+        Assert.Equal("3/150", lines.mingameLevelsText.Value);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class MinigamesPopupTests
 
         Assert.Equal([EventMessages.event_close_minigames_popup], game.HeardSince(mark));
         Assert.True(popup.IsDestroyed);
-        Assert.False(game.Minigames.isOn);
+        Assert.False(game.Minigames.IsOn);
     }
 
     [Fact]
@@ -128,6 +128,6 @@ public class MinigamesPopupTests
         Assert.Equal(ScreenNames.Ecosystem, game.World.CurrentScreen);
         Assert.Equal(logged, game.Game.Log.Lines.Count);
         Assert.False(popup.IsDestroyed);
-        Assert.True(game.Minigames.isOn);
+        Assert.True(game.Minigames.IsOn);
     }
 }

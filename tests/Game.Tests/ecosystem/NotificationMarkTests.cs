@@ -22,13 +22,13 @@ public class NotificationMarkTests
     public void The_trees_mark_shows_when_some_tree_action_is_affordable(int level, double oxygen, int water, int[] trees, bool shown)
     {
         var game = MenuGame.Start(level: level, oxygen: oxygen, water: water, trees: trees, parameters: DearTree1);
-        var mark = game.Trees.gameObject.GetComponentInChildren<TreesButtonNotificationManager>()!;
+        var mark = game.Trees.GameObject.GetComponentInChildren<TreesButtonNotificationManager>()!;
         var image = mark.GetComponent<Regrowth.Engine.Image>()!;
-        Assert.False(image.enabled);   // authored hidden, and the record alone does not recompute it
+        Assert.False(image.Enabled);   // authored hidden, and the record alone does not recompute it
 
         game.Tick();
 
-        Assert.Equal(shown, image.enabled);
+        Assert.Equal(shown, image.Enabled);
     }
 
     [Fact]
@@ -38,21 +38,21 @@ public class NotificationMarkTests
         game.Tick();
         var popup = game.Open(game.Trees);
 
-        Assert.True(game.Trees.gameObject.GetComponentInChildren<TreesButtonNotificationManager>()!.GetComponent<Regrowth.Engine.Image>()!.enabled);
-        Assert.False(MenuGame.ActionButton(MenuGame.Row<TreeUpgradePopupItemManager>(popup, 0)).interactable);
+        Assert.True(game.Trees.GameObject.GetComponentInChildren<TreesButtonNotificationManager>()!.GetComponent<Regrowth.Engine.Image>()!.Enabled);
+        Assert.False(MenuGame.ActionButton(MenuGame.Row<TreeUpgradePopupItemManager>(popup, 0)).Interactable);
     }
 
     [Fact]
     public void A_tree_upgrade_recomputes_the_trees_mark_at_once()
     {
         var game = MenuGame.Start(oxygen: 500, trees: [1, 0, 0]);
-        var image = game.Trees.gameObject.GetComponentInChildren<TreesButtonNotificationManager>()!.GetComponent<Regrowth.Engine.Image>()!;
+        var image = game.Trees.GameObject.GetComponentInChildren<TreesButtonNotificationManager>()!.GetComponent<Regrowth.Engine.Image>()!;
         game.Tick();
-        Assert.True(image.enabled);
+        Assert.True(image.Enabled);
 
         game.Bus.sendEvent(EventMessages.event_tree_upgraded, 0);   // 440 paid: 60 left, level 3 costs 720
 
-        Assert.False(image.enabled);
+        Assert.False(image.Enabled);
     }
 
     [Theory]
@@ -66,10 +66,10 @@ public class NotificationMarkTests
     public void The_animals_mark_shows_when_an_available_animal_is_affordable(int[] trees, int[] animals, double oxygen, int water, bool shown)
     {
         var game = MenuGame.Start(level: 5, oxygen: oxygen, water: water, trees: trees, animals: animals);
-        var image = game.Animals.gameObject.GetComponentInChildren<AnimalsButtonNotificationManager>()!.GetComponent<Regrowth.Engine.Image>()!;
+        var image = game.Animals.GameObject.GetComponentInChildren<AnimalsButtonNotificationManager>()!.GetComponent<Regrowth.Engine.Image>()!;
 
         game.Tick();
 
-        Assert.Equal(shown, image.enabled);
+        Assert.Equal(shown, image.Enabled);
     }
 }

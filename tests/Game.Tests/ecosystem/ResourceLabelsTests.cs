@@ -19,7 +19,7 @@ public class ResourceLabelsTests
         var heard = game.Listen();
         var record = game.Record();
         var label = game.Component<OxygenLabelManager>();
-        Assert.Equal("100,0 a", label.totalOxygenText.text);
+        Assert.Equal("100,0 a", label.totalOxygenText.Value);
 
         // The balance changes behind the label's back; only a redraw shows it.
         record.oxygen = new OxygenGO(5, 1);
@@ -28,7 +28,7 @@ public class ResourceLabelsTests
             game.Step(1, frame);
             var redraws = heard.Heard.Count(h => h.Id == EventMessages.event_oxygen_label_updated);
             Assert.Equal(redrawsAfterEachFrame[i], redraws);
-            Assert.Equal(redraws == 0 ? "100,0 a" : "5,000 b", label.totalOxygenText.text);
+            Assert.Equal(redraws == 0 ? "100,0 a" : "5,000 b", label.totalOxygenText.Value);
         }
         Assert.Equal(left, label.oxygenUpdateTime, 4);
     }
@@ -43,7 +43,7 @@ public class ResourceLabelsTests
         for (var second = 0; second < 3; second++)
         {
             game.Step(1, 1f);
-            Assert.Equal(NumberHelper.getStringValue(record.oxygen.Clone()), label.totalOxygenText.text);
+            Assert.Equal(NumberHelper.getStringValue(record.oxygen.Clone()), label.totalOxygenText.Value);
         }
     }
 
@@ -67,21 +67,21 @@ public class ResourceLabelsTests
         var game = HudGame.Launch(HudGame.Player(treeZeroLevel: 1));
         game.Step();
         var label = game.Component<OxygenLabelManager>();
-        Assert.Equal("2,000 a/s", label.oxygenIncomePerSecondText.text);
+        Assert.Equal("2,000 a/s", label.oxygenIncomePerSecondText.Value);
 
-        var total = label.totalOxygenText.text;
+        var total = label.totalOxygenText.Value;
         game.Step(3, 1f);
-        Assert.NotEqual(total, label.totalOxygenText.text);
-        Assert.Equal("2,000 a/s", label.oxygenIncomePerSecondText.text);
+        Assert.NotEqual(total, label.totalOxygenText.Value);
+        Assert.Equal("2,000 a/s", label.oxygenIncomePerSecondText.Value);
 
         // A level raised without a broadcast is not seen...
         game.Record().treeLevels[0] = 2;
         game.Step(2, 1f);
-        Assert.Equal("2,000 a/s", label.oxygenIncomePerSecondText.text);
+        Assert.Equal("2,000 a/s", label.oxygenIncomePerSecondText.Value);
 
         // ...a purchase, which ends with a broadcast, is.
         game.Listen().sendEvent(EventMessages.event_tree_upgraded, 0);
-        Assert.Equal("6,000 a/s", label.oxygenIncomePerSecondText.text);
+        Assert.Equal("6,000 a/s", label.oxygenIncomePerSecondText.Value);
     }
 
     [Theory]
@@ -94,9 +94,9 @@ public class ResourceLabelsTests
         var game = HudGame.Launch(HudGame.Player(level: 1, experience: experience));
         game.Step();
         var level = game.Component<PlayerLevelLabelManager>();
-        Assert.Equal("Level 1", level.levelText.text);
-        Assert.Equal(fill, level.experienceBarImage.fillAmount, 5);
-        Assert.Equal(button, level.levelUpButton.activeSelf);
+        Assert.Equal("Level 1", level.levelText.Value);
+        Assert.Equal(fill, level.experienceBarImage.FillAmount, 5);
+        Assert.Equal(button, level.levelUpButton.ActiveSelf);
     }
 
     [Fact]
@@ -105,8 +105,8 @@ public class ResourceLabelsTests
         var game = HudGame.Launch(HudGame.Player(level: Regrowth.Game.economy.GameParamsValidator.MaxPlayerLevel, experience: 10_000_000));
         game.Step();
         var level = game.Component<PlayerLevelLabelManager>();
-        Assert.Equal("Level 10000", level.levelText.text);
-        Assert.False(level.levelUpButton.activeSelf);
+        Assert.Equal("Level 10000", level.levelText.Value);
+        Assert.False(level.levelUpButton.ActiveSelf);
     }
 
     [Fact]
@@ -117,12 +117,12 @@ public class ResourceLabelsTests
         var level = game.Component<PlayerLevelLabelManager>();
         game.Tap(level.levelUpButton.GetComponent<Button>()!);
         var popup = game.Component<LevelUpPopupManager>();
-        game.Tap(popup.gameObject.ButtonNamed("Collect Button"));
+        game.Tap(popup.GameObject.ButtonNamed("Collect Button"));
 
-        Assert.Equal("Level 2", level.levelText.text);
-        Assert.False(level.levelUpButton.activeSelf);
+        Assert.Equal("Level 2", level.levelText.Value);
+        Assert.False(level.levelUpButton.ActiveSelf);
         // 60 − 55 carried over, of the 70 that level 2 needs.
-        Assert.Equal(0.15f + 5f / 70f * 0.68999994f, level.experienceBarImage.fillAmount, 5);
+        Assert.Equal(0.15f + 5f / 70f * 0.68999994f, level.experienceBarImage.FillAmount, 5);
     }
 
     [Theory]
@@ -133,7 +133,7 @@ public class ResourceLabelsTests
     {
         var game = HudGame.Launch(HudGame.Player(water: water));
         game.Step();
-        Assert.Equal(shown, game.Component<WaterLabelManager>().waterText.text);
+        Assert.Equal(shown, game.Component<WaterLabelManager>().waterText.Value);
         Assert.Contains(shown, game.VisibleTexts());
     }
 
@@ -159,10 +159,10 @@ public class ResourceLabelsTests
 
         var popup = game.Component<LevelUpPopupManager>();
         var open = heard.Heard.Single(h => h.Id == EventMessages.event_open_level_up_popup);
-        Assert.Same(popup.gameObject, open.Payload);
+        Assert.Same(popup.GameObject, open.Payload);
         // The tutorial takes the first button for the video and the second for collect.
-        var buttons = popup.gameObject.GetComponentsInChildren<Button>(true);
-        Assert.Equal("Rewarded Video Button", buttons[0].gameObject.name);
-        Assert.Equal("Collect Button", buttons[1].gameObject.name);
+        var buttons = popup.GameObject.GetComponentsInChildren<Button>(true);
+        Assert.Equal("Rewarded Video Button", buttons[0].GameObject.Name);
+        Assert.Equal("Collect Button", buttons[1].GameObject.Name);
     }
 }

@@ -17,7 +17,7 @@ public class RewardedVideoTests
         var heard = game.Listen();
         game.Step();
         var icon = game.Component<RewardedVideoIconManager>();
-        Assert.True(game.RunUntil(() => icon.image.enabled));
+        Assert.True(game.RunUntil(() => icon.image.Enabled));
         return (game, heard, icon);
     }
 
@@ -30,13 +30,13 @@ public class RewardedVideoTests
         var game = HudGame.Launch(options: new GameOptions { Ads = new Game.ads.sdk.RewardedVideoSettings { LoadDelaySeconds = 0.3 } });
         game.Step();
         var icon = game.Component<RewardedVideoIconManager>();
-        Assert.False(icon.image.enabled);
-        Assert.False(icon.button.interactable);
+        Assert.False(icon.image.Enabled);
+        Assert.False(icon.button.Interactable);
         game.Tap(icon);
         Assert.Null(game.Maybe<RewardedVideoPopupManager>());
 
-        Assert.True(game.RunUntil(() => icon.image.enabled));
-        Assert.True(icon.button.interactable);
+        Assert.True(game.RunUntil(() => icon.image.Enabled));
+        Assert.True(icon.button.Interactable);
     }
 
     [Fact]
@@ -45,24 +45,24 @@ public class RewardedVideoTests
         var (game, heard, icon) = Start();
         game.Tap(icon);
         var popup = game.Component<RewardedVideoPopupManager>();
-        Assert.Equal("60,00 a", popup.oxygenText.text);
+        Assert.Equal("60,00 a", popup.oxygenText.Value);
         Assert.Contains(EventMessages.event_open_rewarded_video_popup, heard.Ids);
 
         // A purchase while the popup is open raises the income, not the prize.
         heard.sendEvent(EventMessages.event_tree_upgraded, 0);
-        Assert.Equal("4,000 a/s", game.Component<OxygenLabelManager>().oxygenIncomePerSecondText.text);
-        Assert.Equal("60,00 a", popup.oxygenText.text);
+        Assert.Equal("4,000 a/s", game.Component<OxygenLabelManager>().oxygenIncomePerSecondText.Value);
+        Assert.Equal("60,00 a", popup.oxygenText.Value);
 
-        game.Tap(popup.gameObject.ButtonNamed("Watch Button"));
+        game.Tap(popup.GameObject.ButtonNamed("Watch Button"));
         game.WatchToTheEnd();
         Assert.True(game.RunUntil(() => Prizes(heard).Count > 0));
 
         Assert.Equal(60, HudGame.Amount(Assert.Single(Prizes(heard))), 6);
-        Assert.True(HudGame.IsGone(popup.gameObject));
+        Assert.True(HudGame.IsGone(popup.GameObject));
         Assert.Single(heard.Ids, EventMessages.event_close_rewarded_video_popup);
         // Shown just now, the video is not offered again for a while.
         Assert.True(game.RunUntil(() => heard.Ids.Contains(RewardedAdsManager.event_ad_closed)));
-        Assert.False(icon.image.enabled);
+        Assert.False(icon.image.Enabled);
     }
 
     [Fact]
@@ -71,19 +71,19 @@ public class RewardedVideoTests
         var (game, heard, icon) = Start();
         game.Tap(icon);
         var popup = game.Component<RewardedVideoPopupManager>();
-        game.Tap(popup.gameObject.ButtonNamed("Watch Button"));
+        game.Tap(popup.GameObject.ButtonNamed("Watch Button"));
         game.Step(3, 0.5f);
-        game.Tap(game.Component<VideoOverlayPlayer>().gameObject.ButtonNamed("Close Button"));
+        game.Tap(game.Component<VideoOverlayPlayer>().GameObject.ButtonNamed("Close Button"));
         Assert.True(game.RunUntil(() => heard.Ids.Contains(RewardedAdsManager.event_ad_closed)));
         game.Step(10);
 
         Assert.Empty(Prizes(heard));
         Assert.DoesNotContain(RewardedAdsManager.event_user_earned_reward, heard.Ids);
-        Assert.False(HudGame.IsGone(popup.gameObject));
+        Assert.False(HudGame.IsGone(popup.GameObject));
         Assert.Null(game.Maybe<VideoOverlayPlayer>());
 
-        game.Tap(popup.gameObject.ButtonNamed("Cancel Button"));
-        Assert.True(HudGame.IsGone(popup.gameObject));
+        game.Tap(popup.GameObject.ButtonNamed("Cancel Button"));
+        Assert.True(HudGame.IsGone(popup.GameObject));
         Assert.Single(heard.Ids, EventMessages.event_close_rewarded_video_popup);
     }
 
@@ -97,7 +97,7 @@ public class RewardedVideoTests
         game.Step();
 
         Assert.Empty(Prizes(heard));
-        Assert.False(HudGame.IsGone(popup.gameObject));
+        Assert.False(HudGame.IsGone(popup.GameObject));
         Assert.DoesNotContain(EventMessages.event_close_rewarded_video_popup, heard.Ids);
     }
 
@@ -112,7 +112,7 @@ public class RewardedVideoTests
         heard.sendEvent(EventMessages.event_request_player_data);
         var before = HudGame.Amount(record.oxygen);
 
-        game.Tap(game.Component<RewardedVideoPopupManager>().gameObject.ButtonNamed("Watch Button"));
+        game.Tap(game.Component<RewardedVideoPopupManager>().GameObject.ButtonNamed("Watch Button"));
         game.WatchToTheEnd();
         Assert.True(game.RunUntil(() => Prizes(heard).Count > 0));
         Assert.Equal(before + 60, HudGame.Amount(record.oxygen), 6);
@@ -128,16 +128,16 @@ public class RewardedVideoTests
         var heard = game.Listen();
         game.Step();
         var icon = game.Component<RewardedVideoIconManager>();
-        Assert.True(game.RunUntil(() => icon.image.enabled));
+        Assert.True(game.RunUntil(() => icon.image.Enabled));
         game.Tap(icon);
         var popup = game.Component<RewardedVideoPopupManager>();
-        game.Tap(popup.gameObject.ButtonNamed("Watch Button"));
+        game.Tap(popup.GameObject.ButtonNamed("Watch Button"));
         Assert.True(game.RunUntil(() => heard.Ids.Contains(RewardedAdsManager.event_ad_failed_to_show)));
         game.Step(10);
 
         Assert.Null(game.Maybe<VideoOverlayPlayer>());
         Assert.Empty(Prizes(heard));
-        Assert.False(HudGame.IsGone(popup.gameObject));
+        Assert.False(HudGame.IsGone(popup.GameObject));
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public class RewardedVideoTests
         Assert.True(game.RunUntil(() =>
             heard.Heard.Count(h => h.Id == RewardedAdsManager.event_ad_failed_to_load && (string)h.Payload! == Id) == 3));
         var icon = game.Component<RewardedVideoIconManager>();
-        Assert.False(icon.image.enabled);
-        Assert.False(icon.button.interactable);
+        Assert.False(icon.image.Enabled);
+        Assert.False(icon.button.Interactable);
     }
 }

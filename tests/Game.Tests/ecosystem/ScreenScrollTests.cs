@@ -26,12 +26,12 @@ public class ScreenScrollTests
         var from = new Vector2(540, 960);
         g.World.Input.PointerDown(from, id: 1);
         g.Game.Step();
-        Assert.Equal(Middle, g.Camera.transform.Position);
+        Assert.Equal(Middle, g.Camera.Transform.Position);
 
         g.World.Input.PointerMove(from + new Vector2(dx, dy), id: 1);
         g.Game.Step();
 
-        var moved = g.Camera.transform.Position - Middle;
+        var moved = g.Camera.Transform.Position - Middle;
         Assert.Equal(cx, moved.X, 4);
         Assert.Equal(cy, moved.Y, 4);
     }
@@ -46,12 +46,12 @@ public class ScreenScrollTests
         g.World.Input.PointerDown(new Vector2(200, 500), id: 1);
         g.World.Input.PointerDown(new Vector2(300, 500), id: 2);
         g.Game.Step();
-        Assert.Equal(5f, g.Camera.orthographicSize);
+        Assert.Equal(5f, g.Camera.OrthographicSize);
 
         g.World.Input.PointerMove(new Vector2(400, 500), id: 2);
         g.Game.Step();
 
-        Assert.Equal(size, g.Camera.orthographicSize, 4);
+        Assert.Equal(size, g.Camera.OrthographicSize, 4);
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public class ScreenScrollTests
         g.World.Input.PointerMove(new Vector2(600, 900), id: 2);
         g.Game.Step();
 
-        Assert.Equal(g.Scroll.maxCameraSize, g.Camera.orthographicSize);
+        Assert.Equal(g.Scroll.maxCameraSize, g.Camera.OrthographicSize);
     }
 
     [Fact]
@@ -77,11 +77,11 @@ public class ScreenScrollTests
 
         g.World.Input.PointerDown(new Vector2(400, 900));
         g.Game.Step();
-        Assert.Equal(Middle, g.Camera.transform.Position);
+        Assert.Equal(Middle, g.Camera.Transform.Position);
 
         g.World.Input.PointerMove(new Vector2(496, 900));
         g.Game.Step();
-        Assert.Equal(-0.5f, g.Camera.transform.Position.X, 4);
+        Assert.Equal(-0.5f, g.Camera.Transform.Position.X, 4);
     }
 
     [Theory]
@@ -95,7 +95,7 @@ public class ScreenScrollTests
         g.World.Input.PointerMove(new Vector2(400 + dx, 900));
         g.Game.Step();
 
-        Assert.Equal(moved, g.Camera.transform.Position.X - Middle.X, 4);
+        Assert.Equal(moved, g.Camera.Transform.Position.X - Middle.X, 4);
     }
 
     [Fact]
@@ -104,11 +104,11 @@ public class ScreenScrollTests
         var g = AtSize5();
         g.World.Input.Scroll(1);
         g.Game.Step();
-        Assert.Equal(4.75f, g.Camera.orthographicSize, 4);
+        Assert.Equal(4.75f, g.Camera.OrthographicSize, 4);
 
         g.World.Input.Scroll(-40);
         g.Game.Step();
-        Assert.Equal(g.Scroll.maxCameraSize, g.Camera.orthographicSize);
+        Assert.Equal(g.Scroll.maxCameraSize, g.Camera.OrthographicSize);
     }
 
     [Theory]
@@ -131,12 +131,12 @@ public class ScreenScrollTests
         g.Game.Step();
         g.World.Input.PointerUp(new Vector2(600, 960), id: 1);
         g.Game.Step();
-        Assert.Equal(Middle, g.Camera.transform.Position);
-        Assert.Equal(5f, g.Camera.orthographicSize);
+        Assert.Equal(Middle, g.Camera.Transform.Position);
+        Assert.Equal(5f, g.Camera.OrthographicSize);
 
         g.Bus.sendEvent(close);
         g.Game.Drag(new Vector2(400, 900), new Vector2(500, 900));
-        Assert.NotEqual(Middle.X, g.Camera.transform.Position.X);
+        Assert.NotEqual(Middle.X, g.Camera.Transform.Position.X);
     }
 
     [Theory]
@@ -148,12 +148,12 @@ public class ScreenScrollTests
         var g = AtSize5();
         var button = g.Game.Find(toggle).GetComponent<Toggle>()!;
         g.Game.Press(button);
-        Assert.True(button.isOn);
+        Assert.True(button.IsOn);
         g.Game.Press(button);
-        Assert.False(button.isOn);
+        Assert.False(button.IsOn);
 
         g.Game.Drag(new Vector2(400, 900), new Vector2(500, 900));
-        Assert.NotEqual(Middle.X, g.Camera.transform.Position.X);
+        Assert.NotEqual(Middle.X, g.Camera.Transform.Position.X);
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public class ScreenScrollTests
         var animals = g.Game.Find("Animals Button").GetComponent<Toggle>()!;
         g.Game.Press(trees);
         g.Game.Press(animals);
-        Assert.False(trees.isOn);
+        Assert.False(trees.IsOn);
         Assert.False(g.Scroll.scrollActive);
 
         g.Game.Press(animals);
@@ -180,10 +180,10 @@ public class ScreenScrollTests
         g.Game.Step();
 
         g.Game.Drag(new Vector2(540, 960), new Vector2(600, 960));
-        Assert.Equal(Middle, g.Camera.transform.Position);
+        Assert.Equal(Middle, g.Camera.Transform.Position);
 
         g.Game.Drag(new Vector2(540, 1500), new Vector2(600, 1500));
-        Assert.NotEqual(Middle, g.Camera.transform.Position);
+        Assert.NotEqual(Middle, g.Camera.Transform.Position);
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public class ScreenshotAndWhaleTests
 
         Assert.Single(Managers(g.World));
         Assert.Same(first, ScreenshotManager.instance);
-        Assert.True(first!.gameObject.IsPersistent);
+        Assert.True(first!.GameObject.IsPersistent);
     }
 
     [Fact]
@@ -40,9 +40,9 @@ public class ScreenshotAndWhaleTests
 
         Assert.Equal(1, called);
         Assert.Equal(["ecologyScreen.png"], Capture(g).Requested);
-        Assert.False(hud.activeSelf);
+        Assert.False(hud.ActiveSelf);
         g.Game.Step(30);
-        Assert.False(hud.activeSelf);
+        Assert.False(hud.ActiveSelf);
         Assert.Equal(1, called);
     }
 
@@ -57,11 +57,11 @@ public class ScreenshotAndWhaleTests
         g.World.Input.PressKey("F12");
         g.Game.Step();
         Assert.Equal(["ecologyScreen.png"], Capture(g).Requested);
-        Assert.False(hud.activeSelf);
+        Assert.False(hud.ActiveSelf);
 
         g.Game.Step(3);
-        Assert.True(hud.activeSelf);
-        Assert.False(hiddenBefore.activeSelf);
+        Assert.True(hud.ActiveSelf);
+        Assert.False(hiddenBefore.ActiveSelf);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class ScreenshotAndWhaleTests
         var whale = g.World.FindComponent<WhaleAnimationManager>()!;
         var d = whale.delay;
         Assert.InRange(d, 1, 9);
-        Assert.Equal(new Vector2(8, 3), whale.transform.Position);
+        Assert.Equal(new Vector2(8, 3), whale.Transform.Position);
 
         // Record when each crossing leaves x = 8, stepping a tenth of a second.
         var starts = new List<float>();
@@ -82,8 +82,8 @@ public class ScreenshotAndWhaleTests
         {
             g.Game.Step(1, 0.1f);
             time += 0.1f;
-            var x = whale.transform.Position.X;
-            Assert.Equal(3f, whale.transform.Position.Y);
+            var x = whale.Transform.Position.X;
+            Assert.Equal(3f, whale.Transform.Position.Y);
             minX = MathF.Min(minX, x);
             if (wasAtStart && x < 8) starts.Add(time);
             wasAtStart = x >= 8;

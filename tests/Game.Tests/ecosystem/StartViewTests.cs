@@ -40,10 +40,10 @@ public class StartViewTests
         {
             if (item.Kind == DrawKind.Text || item.Source == null) continue;
             var go = item.Source;
-            while (go.Parent != null && go.Parent.name is not ("Trees" or "Animals") && go.name != "Whale") go = go.Parent;
-            if (go.Parent == null && go.name != "Whale") continue;
+            while (go.Parent != null && go.Parent.Name is not ("Trees" or "Animals") && go.Name != "Whale") go = go.Parent;
+            if (go.Parent == null && go.Name != "Whale") continue;
             var r = new RectangleF(item.Position.X - item.Pivot.X * item.Size.X, item.Position.Y - item.Pivot.Y * item.Size.Y, item.Size.X, item.Size.Y);
-            found[go.name] = found.TryGetValue(go.name, out var b) ? Union(b, r) : r;
+            found[go.Name] = found.TryGetValue(go.Name, out var b) ? Union(b, r) : r;
         }
         return found;
     }
@@ -79,11 +79,11 @@ public class StartViewTests
         // The shore: the camera as low as the world lets it go, at the widest and the closest zoom.
         foreach (var size in new[] { 3.5f, 6.5f, 9f })
         {
-            camera.orthographicSize = size;
-            camera.transform.LocalPosition = new Vector2(0, -50);
+            camera.OrthographicSize = size;
+            camera.Transform.LocalPosition = new Vector2(0, -50);
             g.World.FindComponent<ScreenScrollManager>()!.refreshScrollBounds();
             var whale = g.Find("Whale");
-            whale.transform.LocalPosition = new Vector2(0, WhaleAnimationManager.crossingStart.Y);
+            whale.Transform.LocalPosition = new Vector2(0, WhaleAnimationManager.crossingStart.Y);
 
             var menu = g.Find("Bottom Menu").GetComponent<RectTransform>()!.GetScreenRect();
             var drawn = Characters(g)["Whale"];

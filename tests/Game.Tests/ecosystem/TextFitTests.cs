@@ -45,7 +45,7 @@ public class TextFitTests
         });
         g.Launch();
         g.Step(5);
-        Assert.True(g.RunUntil(() => g.Find("Rewarded Video Icon").GetComponent<Button>()!.interactable));
+        Assert.True(g.RunUntil(() => g.Find("Rewarded Video Icon").GetComponent<Button>()!.Interactable));
         foreach (var name in presses)
         {
             g.Press(g.Find(name).GetComponent<RectTransform>()!);
@@ -67,7 +67,7 @@ public class TextFitTests
             {
                 var width = measurer.Measure(line, item.FontSize, item.Bold).X;
                 if (width > item.Size.X + 1 || height > item.Size.Y + 1)
-                    overflowing.Add($"\"{line}\" ({item.Source?.name}) needs {width:F0} × {height:F0} in {item.Size.X:F0} × {item.Size.Y:F0}");
+                    overflowing.Add($"\"{line}\" ({item.Source?.Name}) needs {width:F0} × {height:F0} in {item.Size.X:F0} × {item.Size.Y:F0}");
             }
         }
 

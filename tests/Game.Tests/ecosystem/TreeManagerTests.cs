@@ -25,12 +25,12 @@ public class TreeManagerTests
         var tree = g.Tree(0);
 
         var expected = stage switch { 1 => tree.phase1Skeleton, 2 => tree.phase2Skeleton, _ => tree.phase3Skeleton };
-        Assert.Same(expected, tree.skeletonAnimation.skeletonData);
-        Assert.Contains($"tree_0_stage_{stage}_crown", g.SpritesOf(tree.gameObject));
-        Assert.DoesNotContain(g.SpritesOf(tree.gameObject), s => s.StartsWith("tree_0_") && !s.StartsWith($"tree_0_stage_{stage}_"));
+        Assert.Same(expected, tree.skeletonAnimation.SkeletonData);
+        Assert.Contains($"tree_0_stage_{stage}_crown", g.SpritesOf(tree.GameObject));
+        Assert.DoesNotContain(g.SpritesOf(tree.GameObject), s => s.StartsWith("tree_0_") && !s.StartsWith($"tree_0_stage_{stage}_"));
         var bubbles = tree.GetComponentInChildren<ParticleEmitter>()!;
-        Assert.Equal("Oxygen Bubbles", bubbles.gameObject.name);
-        Assert.Equal(rate, bubbles.emissionRate);
+        Assert.Equal("Oxygen Bubbles", bubbles.GameObject.Name);
+        Assert.Equal(rate, bubbles.EmissionRate);
     }
 
     [Theory]
@@ -42,10 +42,10 @@ public class TreeManagerTests
         var tree = g.Tree(3);
         g.Game.Step(120);
 
-        Assert.Empty(g.SpritesOf(tree.gameObject));
-        Assert.False(tree.skeletonAnimation.enabled);
-        Assert.False(tree.skeletonRenderer.enabled);
-        Assert.False(tree.gameObject.Children[0].activeSelf);
+        Assert.Empty(g.SpritesOf(tree.GameObject));
+        Assert.False(tree.skeletonAnimation.Enabled);
+        Assert.False(tree.skeletonRenderer.Enabled);
+        Assert.False(tree.GameObject.Children[0].ActiveSelf);
     }
 
     [Fact]
@@ -53,13 +53,13 @@ public class TreeManagerTests
     {
         var g = new EcosystemWorldGame(playerLevel: 3, trees: Levels(3, 2));
         var tree = g.Tree(3);
-        Assert.Empty(g.SpritesOf(tree.gameObject));
+        Assert.Empty(g.SpritesOf(tree.GameObject));
 
         g.Player.level = 4;
         g.Broadcast();
 
-        Assert.Contains("tree_3_stage_1_trunk", g.SpritesOf(tree.gameObject));
-        Assert.True(tree.gameObject.Children[0].activeSelf);
+        Assert.Contains("tree_3_stage_1_trunk", g.SpritesOf(tree.GameObject));
+        Assert.True(tree.GameObject.Children[0].ActiveSelf);
     }
 
     [Fact]
@@ -69,8 +69,8 @@ public class TreeManagerTests
         var bubbles = g.Tree(0).GetComponentInChildren<ParticleEmitter>()!;
         g.Game.Step(120);
 
-        Assert.InRange(bubbles.particleCount, 2, 6);
-        Assert.True(bubbles.GetParticlePosition(0).Y > bubbles.transform.Position.Y);
+        Assert.InRange(bubbles.ParticleCount, 2, 6);
+        Assert.True(bubbles.GetParticlePosition(0).Y > bubbles.Transform.Position.Y);
     }
 
     [Fact]
@@ -95,10 +95,10 @@ public class TreeManagerTests
         g.Bus.sendEvent(EventMessages.event_plant_tree, 0);
         g.Game.Step();
 
-        Assert.Equal(g.Tree(0).transform.Position, g.Camera.transform.Position);
+        Assert.Equal(g.Tree(0).Transform.Position, g.Camera.Transform.Position);
         for (var other = 1; other < 8; other++)
-            Assert.All(g.Tree(other).upgradeAnimationTemplate!.GetComponentsInChildren<ParticleEmitter>(), p => Assert.False(p.isPlaying));
-        Assert.Contains("tree_7_stage_1_trunk", g.SpritesOf(g.Tree(7).gameObject));
+            Assert.All(g.Tree(other).upgradeAnimationTemplate!.GetComponentsInChildren<ParticleEmitter>(), p => Assert.False(p.IsPlaying));
+        Assert.Contains("tree_7_stage_1_trunk", g.SpritesOf(g.Tree(7).GameObject));
     }
 
     [Theory]
@@ -111,10 +111,10 @@ public class TreeManagerTests
 
         g.Bus.sendEvent(action, 4);
 
-        Assert.Equal(tree.transform.Position, g.Camera.transform.Position);
+        Assert.Equal(tree.Transform.Position, g.Camera.Transform.Position);
         var effects = tree.upgradeAnimationTemplate!.GetComponentsInChildren<ParticleEmitter>();
         Assert.NotEmpty(effects);
-        Assert.All(effects, p => Assert.True(p.particleCount > 0));
+        Assert.All(effects, p => Assert.True(p.ParticleCount > 0));
         g.Game.Step(10);
         Assert.Contains(g.SpritesOf(tree.upgradeAnimationTemplate!), s => s == "particle_sparkle");
     }
@@ -128,7 +128,7 @@ public class TreeManagerTests
 
         // What a tree row does: the plant, then the upgrade that the player data manager applies.
         g.Bus.sendEvent(EventMessages.event_plant_tree, 2);
-        Assert.Equal(tree.transform.Position, g.Camera.transform.Position);
+        Assert.Equal(tree.Transform.Position, g.Camera.Transform.Position);
         g.Bus.sendEvent(EventMessages.event_tree_upgraded, 2);
         g.Game.Step();
 
@@ -137,6 +137,6 @@ public class TreeManagerTests
         Assert.True(view.YMin >= bounds.YMin - 1e-4f && view.YMax <= bounds.YMax + 1e-4f, $"view {view} leaves {bounds}");
         Assert.Equal(bounds.XMin, view.XMin, 3);
         Assert.Equal(1, g.Player.treeLevels[2]);
-        Assert.Contains("tree_2_stage_1_trunk", g.SpritesOf(tree.gameObject));
+        Assert.Contains("tree_2_stage_1_trunk", g.SpritesOf(tree.GameObject));
     }
 }

@@ -7,7 +7,7 @@ namespace Regrowth.Game.Tests.ecosystem;
 public class TreeUpgradesPopupTests
 {
     private static GameObject? Shown(TreeUpgradePopupItemManager row) =>
-        new[] { row.improvePanel, row.growPanel, row.plantPanel, row.levelBlockPanel }.SingleOrDefault(p => p.activeSelf);
+        new[] { row.improvePanel, row.growPanel, row.plantPanel, row.levelBlockPanel }.SingleOrDefault(p => p.ActiveSelf);
 
     [Theory]
     // tree, its level, player level, oxygen, water → panel shown, button pressable, text on the button, button sprite
@@ -30,10 +30,10 @@ public class TreeUpgradesPopupTests
         var popup = game.Open(game.Trees);
         var row = MenuGame.Row<TreeUpgradePopupItemManager>(popup, tree);
 
-        Assert.Equal(panel, Shown(row)!.name);
+        Assert.Equal(panel, Shown(row)!.Name);
         var button = MenuGame.ActionButton(row);
-        Assert.Equal(pressable, button.interactable);
-        Assert.Equal(buttonSprite, button.GetComponent<Image>()!.sprite!.Name);
+        Assert.Equal(pressable, button.Interactable);
+        Assert.Equal(buttonSprite, button.GetComponent<Image>()!.Sprite!.Name);
         var text = panel switch
         {
             "Improve Panel" => row.improveCostText,
@@ -41,9 +41,9 @@ public class TreeUpgradesPopupTests
             "Plant Panel" => row.plantCostText,
             _ => row.levelLockText,
         };
-        Assert.Equal(buttonText, text.text);
-        Assert.Equal($"Level {treeLevel}", row.treeLevelText.text);
-        Assert.Equal(panel == "Level Block Panel" ? "row_locked" : "row_active", row.treeItemLabelImage.sprite!.Name);
+        Assert.Equal(buttonText, text.Value);
+        Assert.Equal($"Level {treeLevel}", row.treeLevelText.Value);
+        Assert.Equal(panel == "Level Block Panel" ? "row_locked" : "row_active", row.treeItemLabelImage.Sprite!.Name);
     }
 
     [Fact]
@@ -53,13 +53,13 @@ public class TreeUpgradesPopupTests
         var popup = game.Open(game.Trees);
         var content = popup.FindChild("tree item 0")!.Parent!;
 
-        Assert.Equal(["tree item 0", "tree item 1", "tree item 2"], content.Children.Select(c => c.name));
+        Assert.Equal(["tree item 0", "tree item 1", "tree item 2"], content.Children.Select(c => c.Name));
         var oak = MenuGame.Row<TreeUpgradePopupItemManager>(popup, 0);
-        Assert.Equal("Oak", oak.treeNameText.text);
-        Assert.Equal("6,000 a", oak.treeIncomeText.text);   // base 2 at level 3
-        Assert.Equal("icon_tree_0", oak.treeIcon.sprite!.Name);
+        Assert.Equal("Oak", oak.treeNameText.Value);
+        Assert.Equal("6,000 a", oak.treeIncomeText.Value);   // base 2 at level 3
+        Assert.Equal("icon_tree_0", oak.treeIcon.Sprite!.Name);
         // Locked rows earn nothing: the player's level is below tree 2's.
-        Assert.Equal("0,000 a", MenuGame.Row<TreeUpgradePopupItemManager>(popup, 2).treeIncomeText.text);
+        Assert.Equal("0,000 a", MenuGame.Row<TreeUpgradePopupItemManager>(popup, 2).treeIncomeText.Value);
         var seen = game.Game.VisibleTexts();
         Assert.Contains("Trees", seen);
         Assert.Contains("Oak", seen);
@@ -89,7 +89,7 @@ public class TreeUpgradesPopupTests
         Assert.Equal(level + 1, game.Player.treeLevels[tree]);
         Assert.Equal(closes, game.HeardSince(mark).Contains(EventMessages.event_close_tree_upgrade_popup));
         Assert.Equal(closes, popup.IsDestroyed);
-        Assert.Equal(!closes, game.Trees.isOn);
+        Assert.Equal(!closes, game.Trees.IsOn);
         Assert.Equal(closes ? null : popup, game.Menu.plantsPopupInstance);
     }
 
@@ -102,10 +102,10 @@ public class TreeUpgradesPopupTests
 
         game.Press(MenuGame.ActionButton(row));
 
-        Assert.Equal("Level 2", row.treeLevelText.text);
-        Assert.Equal("4,000 a", row.treeIncomeText.text);
-        Assert.Equal("720,0 a", row.improveCostText.text);            // (100 + 20) × 6 for level 3
-        Assert.False(MenuGame.ActionButton(row).interactable);        // 560 left
+        Assert.Equal("Level 2", row.treeLevelText.Value);
+        Assert.Equal("4,000 a", row.treeIncomeText.Value);
+        Assert.Equal("720,0 a", row.improveCostText.Value);            // (100 + 20) × 6 for level 3
+        Assert.False(MenuGame.ActionButton(row).Interactable);        // 560 left
         Assert.Equal("560,0 a", Regrowth.Game.economy.NumberHelper.getStringValue(game.Player.oxygen));
     }
 
@@ -122,7 +122,7 @@ public class TreeUpgradesPopupTests
         game.Press(MenuGame.Buttons(first)[^1]);   // close
         Assert.True(first.IsDestroyed);
         Assert.All(rows, r => Assert.True(r.IsDestroyed));
-        Assert.False(game.Trees.isOn);
+        Assert.False(game.Trees.IsOn);
 
         var second = game.Open(game.Trees);
         var again = second.GetComponentsInChildren<TreeUpgradePopupItemManager>(true);
@@ -143,7 +143,7 @@ public class TreeUpgradesPopupTests
         Assert.Equal([EventMessages.event_close_tree_upgrade_popup], game.HeardSince(mark));
         Assert.True(popup.IsDestroyed);
         Assert.Null(game.Menu.plantsPopupInstance);
-        Assert.False(game.Trees.isOn);
+        Assert.False(game.Trees.IsOn);
     }
 
     [Fact]
@@ -152,12 +152,36 @@ public class TreeUpgradesPopupTests
         var game = MenuGame.Start(oxygen: 440, trees: [1, 0, 0]);
         var popup = game.Open(game.Trees);
         var button = MenuGame.ActionButton(MenuGame.Row<TreeUpgradePopupItemManager>(popup, 0));
-        Assert.False(button.interactable);
+        Assert.False(button.Interactable);
 
         game.Player.oxygen = new Regrowth.Game.economy.OxygenGO(441, 0);
-        Assert.False(button.interactable);   // nothing redraws before the tick
+        Assert.False(button.Interactable);   // nothing redraws before the tick
         game.Tick();
-        Assert.True(button.interactable);
+        Assert.True(button.Interactable);
+    }
+
+    [Fact]
+    public void A_tick_that_changes_no_button_leaves_the_rows_as_they_are_and_a_poorer_balance_turns_it_off()
+    {
+        var game = MenuGame.Start(oxygen: 500, trees: [1, 0, 0]);
+        var popup = game.Open(game.Trees);
+        var row = MenuGame.Row<TreeUpgradePopupItemManager>(popup, 0);
+        var button = MenuGame.ActionButton(row);
+        Assert.True(button.Interactable);
+        var income = row.treeIncomeText.Value;
+        var cost = row.improveCostText.Value;
+
+        game.Player.oxygen = new Regrowth.Game.economy.OxygenGO(499, 0);
+        game.Tick();
+        // Still affordable: the texts are the very same, nothing was made again.
+        Assert.True(button.Interactable);
+        Assert.Same(income, row.treeIncomeText.Value);
+        Assert.Same(cost, row.improveCostText.Value);
+
+        game.Player.oxygen = new Regrowth.Game.economy.OxygenGO(10, 0);
+        game.Tick();
+        Assert.False(button.Interactable);
+        Assert.Equal(cost, row.improveCostText.Value);
     }
 
     [Fact]

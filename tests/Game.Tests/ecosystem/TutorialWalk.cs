@@ -50,22 +50,22 @@ internal sealed class TutorialWalk
     {
         foreach (var name in new[] { "Tutorial Panel" })
         {
-            var panels = AllObjects().Where(o => o.name == name && o.activeInHierarchy).ToList();
+            var panels = AllObjects().Where(o => o.Name == name && o.ActiveInHierarchy).ToList();
             if (panels.Count == 0) continue;
-            return panels[0].GetComponentInChildren<Text>()!.text;
+            return panels[0].GetComponentInChildren<Text>()!.Value;
         }
         return null;
     }
 
     /// <summary>Every hand the player can see this frame.</summary>
-    public List<GameObject> ShownHands() => AllObjects().Where(o => o.name == HandName && o.activeInHierarchy).ToList();
+    public List<GameObject> ShownHands() => AllObjects().Where(o => o.Name == HandName && o.ActiveInHierarchy).ToList();
 
     /// <summary>The control under the one hand on screen.</summary>
     public GameObject Pointed()
     {
         Canvas.ForceUpdateCanvases(World);
         var hands = ShownHands();
-        Assert.True(hands.Count == 1, $"expected one hand, saw {hands.Count}: {string.Join(", ", hands.Select(h => h.Parent?.name))}");
+        Assert.True(hands.Count == 1, $"expected one hand, saw {hands.Count}: {string.Join(", ", hands.Select(h => h.Parent?.Name))}");
         return hands[0].Parent!;
     }
 
@@ -73,7 +73,7 @@ internal sealed class TutorialWalk
     public void PressPointed(int maxSeconds = 120)
     {
         var control = Pointed().GetComponent<Selectable>()!;
-        Assert.True(Game.RunUntil(() => control.IsInteractable(), maxSeconds * 4, 0.25f), $"{control.gameObject.name} never became pressable");
+        Assert.True(Game.RunUntil(() => control.IsInteractable(), maxSeconds * 4, 0.25f), $"{control.GameObject.Name} never became pressable");
         Canvas.ForceUpdateCanvases(World);
         Game.Press(control);
         Game.Step(2);
@@ -83,7 +83,7 @@ internal sealed class TutorialWalk
     public void Expect(string textKey, string control)
     {
         Assert.Equal(Text(textKey), PanelText());
-        Assert.Equal(control, Pointed().name);
+        Assert.Equal(control, Pointed().Name);
     }
 
     /// <summary>Draws, line by line, what the board's hand traces, until the level is solved.</summary>
@@ -95,7 +95,7 @@ internal sealed class TutorialWalk
         while (!board.levelCompleted)
         {
             Assert.True(guard++ < 20, "the board's hand never led to a solved level");
-            Assert.True(hand.activeSelf, "the board shows no hand");
+            Assert.True(hand.ActiveSelf, "the board shows no hand");
             var path = board.levelFileGO!.l[board.currTutorialPiece].v;
             Drag(path.Select(p => ((int)p.X, (int)p.Y)).ToArray());
         }
@@ -103,7 +103,7 @@ internal sealed class TutorialWalk
 
     private void Drag((int x, int y)[] path)
     {
-        Vector2 At((int x, int y) c) => Game.ScreenOf(Game.Find($"cell_{c.x}_{c.y}").transform.Position);
+        Vector2 At((int x, int y) c) => Game.ScreenOf(Game.Find($"cell_{c.x}_{c.y}").Transform.Position);
         World.Input.PointerMove(At(path[0]));
         World.Input.PointerDown(At(path[0]));
         Game.Step();
@@ -130,7 +130,7 @@ internal sealed class TutorialWalk
 
     public Toggle Toggle(string name) => Game.Find(name).GetComponent<Toggle>()!;
 
-    public bool Shown(string name) => Game.Find(name).activeInHierarchy;
+    public bool Shown(string name) => Game.Find(name).ActiveInHierarchy;
 
     public EcologyScreenTutorialManager? Tutorial => World.FindComponent<EcologyScreenTutorialManager>(true);
 

@@ -32,37 +32,37 @@ public class WelcomeBackPopupTests
     {
         var (game, heard, popup) = Return();
         Assert.Contains(EventMessages.event_open_welcome_back_popup, heard.Ids);
-        Assert.Equal("2,000 b", popup.oxygenText.text);
+        Assert.Equal("2,000 b", popup.oxygenText.Value);
         Assert.Contains("2,000 b", game.VisibleTexts());
 
         var record = game.Record();
         var before = HudGame.Amount(record.oxygen);
         var label = game.Component<OxygenLabelManager>();
-        var shownBefore = label.totalOxygenText.text;
-        game.PressWithoutTime(popup.gameObject.ButtonNamed("Collect Button"));
+        var shownBefore = label.totalOxygenText.Value;
+        game.PressWithoutTime(popup.GameObject.ButtonNamed("Collect Button"));
         popup.collectButtonPressed();
 
         Assert.Equal(before + 2000, HudGame.Amount(record.oxygen), 6);
         Assert.Single(heard.Ids, EventMessages.event_offline_resources_added);
         Assert.Single(heard.Ids, EventMessages.event_close_welcome_back_popup);
-        Assert.True(HudGame.IsGone(popup.gameObject));
+        Assert.True(HudGame.IsGone(popup.GameObject));
         // The stored balance and the new absence start are written with the payment.
         Assert.Equal(game.Clock.NowTicks.ToString(CultureInfo.InvariantCulture), game.Store.GetString(PlayerDataStorage.key_last_time_oxygen_saved));
         Assert.Equal(record.oxygen.multiplier, GameJson.read<OxygenGO>(game.Store.GetString(PlayerDataStorage.key_player_oxygen))!.multiplier);
 
         // The label samples the balance at its next once-a-second redraw.
-        Assert.Equal(shownBefore, label.totalOxygenText.text);
+        Assert.Equal(shownBefore, label.totalOxygenText.Value);
         var collected = NumberHelper.getStringValue(record.oxygen.Clone());
         game.Step(1, 1f);
         // Sampled before or after this second's income, by the order the screen's components update in.
-        Assert.Contains(label.totalOxygenText.text, new[] { collected, NumberHelper.getStringValue(record.oxygen.Clone()) });
+        Assert.Contains(label.totalOxygenText.Value, new[] { collected, NumberHelper.getStringValue(record.oxygen.Clone()) });
     }
 
     [Fact]
     public void The_video_triples_the_amount()
     {
         var (game, heard, popup) = Return();
-        Assert.True(game.RunUntil(() => popup.rewardedVideoButton.activeSelf));
+        Assert.True(game.RunUntil(() => popup.rewardedVideoButton.ActiveSelf));
         var record = game.Record();
         double? atReward = null;
         heard.OnEvent = (id, payload) =>
@@ -70,12 +70,12 @@ public class WelcomeBackPopupTests
             if (id == RewardedAdsManager.event_user_earned_reward) atReward = HudGame.Amount(record.oxygen);
         };
 
-        game.Tap(popup.gameObject.ButtonNamed("Rewarded Video Button"));
+        game.Tap(popup.GameObject.ButtonNamed("Rewarded Video Button"));
         game.WatchToTheEnd();
         Assert.True(game.RunUntil(() => heard.Ids.Contains(EventMessages.event_offline_resources_added)));
 
         Assert.Equal(atReward!.Value + 6000, HudGame.Amount(record.oxygen), 6);
-        Assert.True(HudGame.IsGone(popup.gameObject));
+        Assert.True(HudGame.IsGone(popup.GameObject));
         Assert.Single(heard.Ids, EventMessages.event_close_welcome_back_popup);
     }
 
@@ -83,42 +83,42 @@ public class WelcomeBackPopupTests
     public void Another_places_reward_and_its_ad_events_leave_the_popup_alone()
     {
         var (game, heard, popup) = Return();
-        Assert.True(game.RunUntil(() => popup.rewardedVideoButton.activeSelf));
+        Assert.True(game.RunUntil(() => popup.rewardedVideoButton.ActiveSelf));
         var record = game.Record();
         var before = HudGame.Amount(record.oxygen);
 
         // Another place's video failing does not touch this popup's button.
         game.Store.SetString(RewardedAdsManager.key_last_time_prefix + RewardedAdsManager.welcome_back_rewarded_video, game.Clock.NowTicks.ToString(CultureInfo.InvariantCulture));
         heard.sendEvent(RewardedAdsManager.event_ad_failed_to_show, RewardedAdsManager.level_up_rewarded_video);
-        Assert.True(popup.rewardedVideoButton.activeSelf);
+        Assert.True(popup.rewardedVideoButton.ActiveSelf);
         heard.sendEvent(RewardedAdsManager.event_user_earned_reward, RewardedAdsManager.level_up_rewarded_video);
 
         Assert.Equal(before, HudGame.Amount(record.oxygen));
         Assert.DoesNotContain(EventMessages.event_offline_resources_added, heard.Ids);
-        Assert.False(HudGame.IsGone(popup.gameObject));
+        Assert.False(HudGame.IsGone(popup.GameObject));
 
         // Its own place's event refreshes it.
         heard.sendEvent(RewardedAdsManager.event_ad_failed_to_show, RewardedAdsManager.welcome_back_rewarded_video);
-        Assert.False(popup.rewardedVideoButton.activeSelf);
+        Assert.False(popup.rewardedVideoButton.ActiveSelf);
     }
 
     [Fact]
     public void A_video_closed_early_pays_nothing_and_collect_still_works()
     {
         var (game, heard, popup) = Return();
-        Assert.True(game.RunUntil(() => popup.rewardedVideoButton.activeSelf));
-        game.Tap(popup.gameObject.ButtonNamed("Rewarded Video Button"));
-        game.Tap(game.Component<VideoOverlayPlayer>().gameObject.ButtonNamed("Close Button"));
+        Assert.True(game.RunUntil(() => popup.rewardedVideoButton.ActiveSelf));
+        game.Tap(popup.GameObject.ButtonNamed("Rewarded Video Button"));
+        game.Tap(game.Component<VideoOverlayPlayer>().GameObject.ButtonNamed("Close Button"));
         Assert.True(game.RunUntil(() => heard.Heard.Any(h => h.Id == RewardedAdsManager.event_ad_closed)));
         game.Step(10);
 
         Assert.DoesNotContain(EventMessages.event_offline_resources_added, heard.Ids);
-        Assert.False(HudGame.IsGone(popup.gameObject));
-        Assert.False(popup.rewardedVideoButton.activeSelf);
+        Assert.False(HudGame.IsGone(popup.GameObject));
+        Assert.False(popup.rewardedVideoButton.ActiveSelf);
 
         var record = game.Record();
         var before = HudGame.Amount(record.oxygen);
-        game.PressWithoutTime(popup.gameObject.ButtonNamed("Collect Button"));
+        game.PressWithoutTime(popup.GameObject.ButtonNamed("Collect Button"));
         Assert.Equal(before + 2000, HudGame.Amount(record.oxygen), 6);
     }
 }

@@ -31,7 +31,7 @@ public class EscapeKeyTests
         Escape(game.Game);
 
         Assert.True(HudGame.IsGone(popup));
-        Assert.False(toggle.isOn);
+        Assert.False(toggle.IsOn);
         Assert.Equal(ScreenNames.Ecosystem, game.World.CurrentScreen);
     }
 
@@ -59,7 +59,7 @@ public class EscapeKeyTests
         var heard = game.Listen();
         game.Step();
         var icon = game.Component<RewardedVideoIconManager>();
-        Assert.True(game.RunUntil(() => icon.image.enabled));
+        Assert.True(game.RunUntil(() => icon.image.Enabled));
         game.Tap(icon);
         Assert.NotNull(game.Maybe<RewardedVideoPopupManager>());
 
@@ -80,7 +80,7 @@ public class EscapeKeyTests
 
         Escape(game);
 
-        Assert.False(HudGame.IsGone(popup.gameObject));
+        Assert.False(HudGame.IsGone(popup.GameObject));
         Assert.Equal(2, game.Record().level);
     }
 
@@ -90,12 +90,12 @@ public class EscapeKeyTests
         var walk = TutorialWalk.Fresh();
         walk.PressPointed();   // the trees button: the tutorial opens the list and holds its close button
         var popup = walk.Game.Component<TreeUpgradesPopupManager>();
-        Assert.False(popup.gameObject.ButtonNamed("Close Button").interactable);
+        Assert.False(popup.GameObject.ButtonNamed("Close Button").Interactable);
 
         Escape(walk.Game);
 
-        Assert.False(HudGame.IsGone(popup.gameObject));
-        Assert.True(walk.Game.Find("Trees Button").GetComponent<Toggle>()!.isOn);
+        Assert.False(HudGame.IsGone(popup.GameObject));
+        Assert.True(walk.Game.Find("Trees Button").GetComponent<Toggle>()!.IsOn);
     }
 
     [Fact]
@@ -115,9 +115,9 @@ public class EscapeKeyTests
         using var data = new LinesGameData().Level(2, LinesGameData.Hook3x3);
         var game = data.Game(solved: 1);
         LinesGameData.Press(game, "Info Button");
-        Assert.True(game.Find("Info Panel").activeSelf);
+        Assert.True(game.Find("Info Panel").ActiveSelf);
         Escape(game);
-        Assert.False(game.Find("Info Panel").activeSelf);
+        Assert.False(game.Find("Info Panel").ActiveSelf);
         Assert.Equal(ScreenNames.LinesGame, game.World.CurrentScreen);
 
         game.Component<MinigameScreenHUDManager>().hintButtonPressed();
@@ -135,7 +135,7 @@ public class EscapeKeyTests
         var game = data.Game(solved: 1);
         Regrowth.Game.Tests.minigames.lines.FlowBoardTests.MouseDrag(game, (0, 0), (0, 1), (0, 2), (1, 2), (2, 2));
         Regrowth.Game.Tests.minigames.lines.FlowBoardTests.MouseDrag(game, (1, 0), (2, 0), (2, 1), (1, 1));
-        Assert.False(game.Component<MinigameScreenHUDManager>().closeButton.interactable);
+        Assert.False(game.Component<MinigameScreenHUDManager>().closeButton.Interactable);
 
         Escape(game);
         game.Step(70);   // the level-completed popup opens; it has no close button either

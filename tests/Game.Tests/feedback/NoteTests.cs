@@ -13,7 +13,7 @@ public class NoteTests
     private static string? Note(HeadlessGame game)
     {
         var notes = game.Component<NoteManager>();
-        return notes.panel.activeInHierarchy ? notes.text.text : null;
+        return notes.panel.ActiveInHierarchy ? notes.text.Value : null;
     }
 
     private static (HeadlessGame Game, RewardedVideoIconManager Icon, RewardedVideoPopupManager Popup) VideoPopup(bool failShows = false, string language = "English")
@@ -24,7 +24,7 @@ public class NoteTests
         });
         game.Step();
         var icon = game.Component<RewardedVideoIconManager>();
-        Assert.True(game.RunUntil(() => icon.image.enabled));
+        Assert.True(game.RunUntil(() => icon.image.Enabled));
         game.Tap(icon);
         return (game, icon, game.Component<RewardedVideoPopupManager>());
     }
@@ -35,7 +35,7 @@ public class NoteTests
         var (game, icon, popup) = VideoPopup(failShows: true);
         Assert.Null(Note(game));
 
-        game.Tap(popup.gameObject.ButtonNamed("Watch Button"));
+        game.Tap(popup.GameObject.ButtonNamed("Watch Button"));
         Assert.True(game.RunUntil(() => Note(game) != null));
 
         Assert.Equal("The video could not be shown. No reward was given.", Note(game));
@@ -43,8 +43,8 @@ public class NoteTests
         Assert.Contains("The video could not be shown. No reward was given.", string.Join(" ", game.VisibleTexts()).Replace("\n", " "));
         // Nothing was shown, so nothing waits for the refresh time: the place offers its video again.
         Assert.True(RewardedAdsManager.instance!.isAvailable(RewardedAdsManager.ecology_screen_rewarded_video));
-        Assert.True(icon.image.enabled);
-        Assert.False(HudGame.IsGone(popup.gameObject));
+        Assert.True(icon.image.Enabled);
+        Assert.False(HudGame.IsGone(popup.GameObject));
 
         // The note goes after a few seconds.
         game.Step(1, NoteManager.seconds_shown + 0.1f);
@@ -55,9 +55,9 @@ public class NoteTests
     public void A_video_closed_before_its_end_says_no_reward_was_given()
     {
         var (game, _, popup) = VideoPopup(language: "Spanish");
-        game.Tap(popup.gameObject.ButtonNamed("Watch Button"));
+        game.Tap(popup.GameObject.ButtonNamed("Watch Button"));
         game.Step(3, 0.5f);
-        game.Tap(game.Component<VideoOverlayPlayer>().gameObject.ButtonNamed("Close Button"));
+        game.Tap(game.Component<VideoOverlayPlayer>().GameObject.ButtonNamed("Close Button"));
 
         Assert.True(game.RunUntil(() => Note(game) != null));
         Assert.Equal("El vídeo se cerró antes del final. No has recibido premio.", Note(game));
@@ -67,7 +67,7 @@ public class NoteTests
     public void A_video_watched_to_its_end_brings_no_note()
     {
         var (game, _, popup) = VideoPopup();
-        game.Tap(popup.gameObject.ButtonNamed("Watch Button"));
+        game.Tap(popup.GameObject.ButtonNamed("Watch Button"));
         game.WatchToTheEnd();
         Assert.True(game.RunUntil(() => game.Sounds.Contains(Regrowth.Game.core.Sounds.VideoPrize)));
         game.Step(10);
@@ -88,6 +88,6 @@ public class NoteTests
 
         Assert.Equal("Screenshot saved: " + Path.Combine("/data", ScreenshotManager.screenshotFile), Note(game));
         // The interface came back with the note over it.
-        Assert.True(game.Find("HUD Canvas").activeSelf);
+        Assert.True(game.Find("HUD Canvas").ActiveSelf);
     }
 }

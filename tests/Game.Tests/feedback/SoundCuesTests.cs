@@ -75,7 +75,7 @@ public class SoundCuesTests
         game.Tap(game.Component<PlayerLevelLabelManager>().levelUpButton.GetComponent<Button>()!);
         game.World.Sound.ClearHistory();
 
-        game.Tap(game.Component<LevelUpPopupManager>().gameObject.ButtonNamed("Collect Button"));
+        game.Tap(game.Component<LevelUpPopupManager>().GameObject.ButtonNamed("Collect Button"));
 
         Assert.Equal([Sounds.Button, Sounds.LevelUp], game.Sounds);
     }
@@ -92,7 +92,7 @@ public class SoundCuesTests
         game.Step();
         game.World.Sound.ClearHistory();
 
-        game.Tap(game.Component<WelcomeBackPopupManager>().gameObject.ButtonNamed("Collect Button"));
+        game.Tap(game.Component<WelcomeBackPopupManager>().GameObject.ButtonNamed("Collect Button"));
 
         Assert.Equal([Sounds.Button, Sounds.Collect], game.Sounds);
     }
@@ -103,9 +103,9 @@ public class SoundCuesTests
         var game = HudGame.Launch(HudGame.Player(treeZeroLevel: 1, water: 500));
         game.Step();
         var icon = game.Component<RewardedVideoIconManager>();
-        Assert.True(game.RunUntil(() => icon.image.enabled));
+        Assert.True(game.RunUntil(() => icon.image.Enabled));
         game.Tap(icon);
-        game.Tap(game.Component<RewardedVideoPopupManager>().gameObject.ButtonNamed("Watch Button"));
+        game.Tap(game.Component<RewardedVideoPopupManager>().GameObject.ButtonNamed("Watch Button"));
         Assert.DoesNotContain(Sounds.VideoPrize, game.Sounds);
 
         game.WatchToTheEnd();

@@ -41,17 +41,17 @@ public class ColourSymbolsTests
         var game = data.Game(solved: 1, store: store);
 
         // Red (colour 0) has its dots at (0,0) and (2,2), green (colour 1) at (1,0) and (1,1).
-        Assert.Equal("symbol_0", Cell(game, 0, 0).symbolImage!.sprite?.Name);
-        Assert.Equal("symbol_0", Cell(game, 2, 2).symbolImage!.sprite?.Name);
-        Assert.Equal("symbol_1", Cell(game, 1, 0).symbolImage!.sprite?.Name);
-        Assert.Equal("symbol_1", Cell(game, 1, 1).symbolImage!.sprite?.Name);
-        Assert.Null(Cell(game, 0, 1).symbolImage!.sprite);
-        Assert.Contains(game.World.AllComponents.OfType<SpriteRenderer>(), r => r.sprite?.Name == "symbol_1" && r.isActiveAndEnabled);
+        Assert.Equal("symbol_0", Cell(game, 0, 0).symbolImage!.Sprite?.Name);
+        Assert.Equal("symbol_0", Cell(game, 2, 2).symbolImage!.Sprite?.Name);
+        Assert.Equal("symbol_1", Cell(game, 1, 0).symbolImage!.Sprite?.Name);
+        Assert.Equal("symbol_1", Cell(game, 1, 1).symbolImage!.Sprite?.Name);
+        Assert.Null(Cell(game, 0, 1).symbolImage!.Sprite);
+        Assert.Contains(game.World.AllComponents.OfType<SpriteRenderer>(), r => r.Sprite?.Name == "symbol_1" && r.IsActiveAndEnabled);
 
         // Turned off in the settings, the board redraws without them.
         LinesGameData.Press(game, "Settings Button");
         LinesGameData.Press(game, "Symbols Switch");
-        Assert.All(new[] { (0, 0), (2, 2), (1, 0), (1, 1) }, c => Assert.Null(Cell(game, c.Item1, c.Item2).symbolImage!.sprite));
+        Assert.All(new[] { (0, 0), (2, 2), (1, 0), (1, 1) }, c => Assert.Null(Cell(game, c.Item1, c.Item2).symbolImage!.Sprite));
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class ColourSymbolsTests
     {
         using var data = new LinesGameData().Level(2, LinesGameData.Hook3x3);
         var game = data.Game(solved: 1);
-        Assert.DoesNotContain(game.World.AllComponents.OfType<SpriteRenderer>(), r => r.sprite?.Name.StartsWith("symbol_") == true);
+        Assert.DoesNotContain(game.World.AllComponents.OfType<SpriteRenderer>(), r => r.Sprite?.Name.StartsWith("symbol_") == true);
     }
 }
 
@@ -72,7 +72,7 @@ public class BlockSymbolsTests
         var game = data.Game(solved: 1);
         var pieces = BlocksGameData.Logic(game).pieceViews;
         string?[] Symbols(Regrowth.Game.minigames.blocks.BlockPiece p) =>
-            p.piecesRenderer.Select(s => s.Children[1].GetComponent<SpriteRenderer>()!.sprite?.Name).ToArray();
+            p.piecesRenderer.Select(s => s.Children[1].GetComponent<SpriteRenderer>()!.Sprite?.Name).ToArray();
         Assert.All(pieces, p => Assert.All(Symbols(p), Assert.Null));
 
         LinesGameData.Press(game, "Settings Button");

@@ -44,7 +44,7 @@ public class SettingsPopupTests
 
     private static void Press(HeadlessGame game, string name) => game.Tap(game.Find(name).GetComponent<Button>()!);
 
-    private static string SpriteOf(HeadlessGame game, string name) => game.Find(name).GetComponent<Image>()!.sprite!.Name;
+    private static string SpriteOf(HeadlessGame game, string name) => game.Find(name).GetComponent<Image>()!.Sprite!.Name;
 
     [Fact]
     public void The_gear_opens_the_popup_showing_the_stored_settings()
@@ -60,9 +60,9 @@ public class SettingsPopupTests
 
         Assert.Equal("switch_off", SpriteOf(game, "Effects Switch"));
         Assert.Equal("switch_on", SpriteOf(game, "Music Switch"));
-        Assert.Equal(0.3f, popup.musicSlider.value);
-        Assert.Equal("80%", popup.effectsPercent.text);
-        Assert.Equal("30%", popup.musicPercent.text);
+        Assert.Equal(0.3f, popup.musicSlider.Value);
+        Assert.Equal("80%", popup.effectsPercent.Value);
+        Assert.Equal("30%", popup.musicPercent.Value);
         Assert.Equal(["chip_off", "chip_on", "chip_off"], Enumerable.Range(0, 3).Select(k => SpriteOf(game, "Notation " + k)));
         Assert.Equal("switch_on", SpriteOf(game, "Symbols Switch"));
         Assert.Equal("chip_on", SpriteOf(game, "Language English"));
@@ -122,7 +122,7 @@ public class SettingsPopupTests
 
         Assert.Equal(0.25f, game.World.Sound.EffectsVolume, 2);
         Assert.Equal(25, game.Store.Committed[GameSettings.key_settings_effects_volume]);
-        Assert.Equal("25%", popup.effectsPercent.text);
+        Assert.Equal("25%", popup.effectsPercent.Value);
         var before = game.Audio.Effects.Count;
         Press(game, "Symbols Switch");
         Assert.Equal(0.25f, game.Audio.Effects[before].Volume, 2);
@@ -135,18 +135,18 @@ public class SettingsPopupTests
     {
         var game = Start();
         var label = game.Component<OxygenLabelManager>();
-        Assert.StartsWith("12,3", label.totalOxygenText.text);
-        Assert.EndsWith(" c", label.totalOxygenText.text);
+        Assert.StartsWith("12,3", label.totalOxygenText.Value);
+        Assert.EndsWith(" c", label.totalOxygenText.Value);
         Open(game);
 
         Press(game, "Notation 1");
-        Assert.EndsWith(" M", label.totalOxygenText.text);
-        Assert.Equal("2.00/s", label.oxygenIncomePerSecondText.text);
+        Assert.EndsWith(" M", label.totalOxygenText.Value);
+        Assert.Equal("2.00/s", label.oxygenIncomePerSecondText.Value);
         Press(game, "Notation 2");
-        Assert.Matches(@"^1\.23e7$", label.totalOxygenText.text);
+        Assert.Matches(@"^1\.23e7$", label.totalOxygenText.Value);
 
         var again = Restart(game);
-        Assert.Matches(@"^1\.23e7$", again.Component<OxygenLabelManager>().totalOxygenText.text);
+        Assert.Matches(@"^1\.23e7$", again.Component<OxygenLabelManager>().totalOxygenText.Value);
         // The menu's rows read the same choice.
         again.Tap(again.Find("Trees Button").GetComponent<Toggle>()!);
         Assert.Contains("2.00", again.VisibleTexts());
@@ -234,7 +234,7 @@ public class SettingsPopupTests
         var game = Start(store);
         var gear = game.Find("Settings Button").GetComponent<Button>()!;
         Assert.True(game.Component<EcologyScreenTutorialManager>().controlsHeldBack);
-        Assert.False(gear.interactable);
+        Assert.False(gear.Interactable);
         game.World.Sound.ClearHistory();
 
         game.Tap(gear);
@@ -250,7 +250,7 @@ public class SettingsPopupTests
         var game = data.Game(solved: 1);
         var popup = Open(game);
         Assert.Contains("Settings", game.VisibleTexts());
-        game.Tap(popup.gameObject.ButtonNamed("Settings Close Button"));
+        game.Tap(popup.GameObject.ButtonNamed("Settings Close Button"));
         game.Step();
         Assert.Null(game.Maybe<SettingsPopupManager>());
         Assert.Equal(ScreenNames.LinesGame, game.World.CurrentScreen);

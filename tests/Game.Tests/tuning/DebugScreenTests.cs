@@ -41,9 +41,9 @@ public class DebugScreenTests
         ScrollView.BringIntoView(input);
         Canvas.ForceUpdateCanvases(g.World);
         g.Press(input);
-        Assert.True(input.isFocused, "the input took no focus");
+        Assert.True(input.IsFocused, "the input took no focus");
         g.World.Input.PressKey("End");
-        for (var i = 0; i < input.text.Length; i++) g.World.Input.PressKey("Backspace");
+        for (var i = 0; i < input.Text.Length; i++) g.World.Input.PressKey("Backspace");
         g.World.Input.TypeText(text);
         g.World.Input.PressKey("Enter");
         g.Step();
@@ -71,7 +71,7 @@ public class DebugScreenTests
         g.Press(g.Find("Water Label").GetComponent<Button>()!);
         g.Step(2);
         Assert.Equal(ScreenNames.Debug, g.World.CurrentScreen);
-        Assert.Equal("10", Input(g, "Water").text);
+        Assert.Equal("10", Input(g, "Water").Text);
         Press(g, "Back Button");
         g.Step(2);
         Assert.Equal(ScreenNames.Ecosystem, g.World.CurrentScreen);
@@ -82,20 +82,20 @@ public class DebugScreenTests
     {
         var g = Open();
         var p = ParamFileGO.obtain();
-        Assert.Equal("30", Input(g, "Starting oxygen").text);
-        Assert.Equal("300", Input(g, "Welcome back after (seconds)").text);
-        Assert.Equal("40", Input(g, "Experience the level needs").text);
+        Assert.Equal("30", Input(g, "Starting oxygen").Text);
+        Assert.Equal("300", Input(g, "Welcome back after (seconds)").Text);
+        Assert.Equal("40", Input(g, "Experience the level needs").Text);
         var screen = Screen(g);
         Assert.Equal(p.trees.Count, screen.trees.Count);
         Assert.Equal(p.animals.Count, screen.animals.Count);
         Assert.Equal(p.minigames.Count, screen.minigames.Count);
         Assert.Equal(p.levelUpRewards.Count + 1, screen.levelUpParamsPanel.Children.Count);
-        Assert.Equal(TuningReader.show(p.animals[3].baseMultiplier), Input(g, "Animal 3 · Multiplier per level").text);
-        Assert.Equal(TuningReader.show(p.levelUpRewards[2].maxLevel), Input(g, "Level-up reward 3 · To level").text);
+        Assert.Equal(TuningReader.show(p.animals[3].baseMultiplier), Input(g, "Animal 3 · Multiplier per level").Text);
+        Assert.Equal(TuningReader.show(p.levelUpRewards[2].maxLevel), Input(g, "Level-up reward 3 · To level").Text);
         // Shown, not edited: the total the level needs, the water, the ids.
-        Assert.False(Input(g, "Experience the level needs").interactable);
-        Assert.False(Input(g, "Water").interactable);
-        Assert.False(Input(g, "Tree 0 · Id").interactable);
+        Assert.False(Input(g, "Experience the level needs").Interactable);
+        Assert.False(Input(g, "Water").Interactable);
+        Assert.False(Input(g, "Tree 0 · Id").Interactable);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public class DebugScreenTests
         Assert.Equal(4, g.Store.GetInt(PlayerDataStorage.key_player_level));
         Assert.Equal(3, Record(g).treeLevels[1]);
         // The experience the new level needs is worked out again and shown.
-        Assert.Equal("100", Input(g, "Experience the level needs").text);
+        Assert.Equal("100", Input(g, "Experience the level needs").Text);
     }
 
     public static TheoryData<string, string, string> BadInputs() => new()
@@ -183,12 +183,12 @@ public class DebugScreenTests
     {
         var g = Open();
         var screen = Screen(g);
-        var container = screen.trees[0].gameObject.Parent!;
+        var container = screen.trees[0].GameObject.Parent!;
         // Lay the panels out backwards, and the list the screen keeps too.
         foreach (var panel in screen.trees.AsEnumerable().Reverse().ToList())
         {
-            panel.gameObject.SetParent(null);
-            panel.gameObject.SetParent(container);
+            panel.GameObject.SetParent(null);
+            panel.GameObject.SetParent(container);
         }
         screen.trees.Reverse();
         var seven = container.Children[1].GetComponent<TreePanelManager>()!;
@@ -216,7 +216,7 @@ public class DebugScreenTests
         g.Step();
         Assert.Equal(6, Record(g).treeLevels[0]);
         Assert.True(g.Store.HasKey(EcologyScreenTutorialManager.key_tutorial_1_complete));
-        Assert.DoesNotContain(g.World.Roots, r => r.name == "Reset Confirmation Popup" && !r.IsDestroyed);
+        Assert.DoesNotContain(g.World.Roots, r => r.Name == "Reset Confirmation Popup" && !r.IsDestroyed);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class BlockDragBenchmarks
         _world.CreateObject("EventSystem").AddComponent<EventSystem>();
         var art = GameArt.Get();
         var cameraObject = _world.CreateObject("Main Camera");
-        cameraObject.tag = Camera.MainCameraTag;
+        cameraObject.Tag = Camera.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>();
         _logic = _world.CreateObject("BlocksLevelDataManager").AddComponent<BlocksLevelDataManager>();
         _world.CreateObject("BlockCameraAdjuster").AddComponent<BlockCameraAdjuster>(a => a.camera = camera);
@@ -47,7 +47,7 @@ public class BlockDragBenchmarks
         // Every piece but the first on its solution; the first is dragged over its own place.
         for (var k = 1; k < level.p.Count; k++) _logic.snapPiece(_logic.pieceViews[k], (int)level.p[k].o.X, (int)level.p[k].o.Y);
         _piece = _logic.pieces![0];
-        var target = _logic.cells![(int)level.p[0].o.X, (int)level.p[0].o.Y].transform.Position + new Vector2(0.2f, -0.4f);
+        var target = _logic.cells![(int)level.p[0].o.X, (int)level.p[0].o.Y].Transform.Position + new Vector2(0.2f, -0.4f);
         _world.Input.PointerMove(camera.WorldToScreen(target));
         _world.Step(0);
         _bus.sendEvent(EventMessages.event_blocks_piece_touched, _piece);

@@ -8,11 +8,11 @@ namespace Regrowth.Engine;
 /// </summary>
 public sealed class SkeletonData
 {
-    public string name { get; set; } = "skeleton";
-    public List<BoneData> bones { get; set; } = new();
-    public List<SkeletonAnimation> animations { get; set; } = new();
+    public string Name { get; set; } = "skeleton";
+    public List<BoneData> Bones { get; set; } = new();
+    public List<SkeletonAnimation> Animations { get; set; } = new();
     /// <summary>What <see cref="SkeletonPlayer.Initialize"/> starts; the first animation when not set.</summary>
-    public string? defaultAnimation { get; set; }
+    public string? DefaultAnimation { get; set; }
 }
 
 /// <summary>
@@ -21,18 +21,18 @@ public sealed class SkeletonData
 /// </summary>
 public sealed class BoneData
 {
-    public string name { get; set; } = "";
+    public string Name { get; set; } = "";
     /// <summary>Name of the parent bone; none for a root bone.</summary>
-    public string? parent { get; set; }
-    public Vector2 offset { get; set; }
-    public float rotation { get; set; }
-    public Vector2 scale { get; set; } = Vector2.One;
-    public Sprite? sprite { get; set; }
+    public string? Parent { get; set; }
+    public Vector2 Offset { get; set; }
+    public float Rotation { get; set; }
+    public Vector2 Scale { get; set; } = Vector2.One;
+    public Sprite? Sprite { get; set; }
     /// <summary>Where the sprite's pivot sits in the bone's frame, and its own turn.</summary>
-    public Vector2 spriteOffset { get; set; }
-    public float spriteRotation { get; set; }
-    public int sortingOrder { get; set; }
-    public Color color { get; set; } = Color.White;
+    public Vector2 SpriteOffset { get; set; }
+    public float SpriteRotation { get; set; }
+    public int SortingOrder { get; set; }
+    public Color Color { get; set; } = Color.White;
 }
 
 public enum BoneProperty { Rotation, Offset, Scale }
@@ -51,17 +51,17 @@ public readonly record struct BoneKey(float Time, Vector2 Value, Interpolation I
 
 public sealed class BoneTimeline
 {
-    public string bone { get; set; } = "";
-    public BoneProperty property { get; set; }
+    public string Bone { get; set; } = "";
+    public BoneProperty Property { get; set; }
     /// <summary>Keys in increasing time.</summary>
-    public List<BoneKey> keys { get; set; } = new();
+    public List<BoneKey> Keys { get; set; } = new();
 }
 
 public sealed class SkeletonAnimation
 {
-    public string name { get; set; } = "";
+    public string Name { get; set; } = "";
     /// <summary>Length of one loop in seconds; the last key's time when zero.</summary>
-    public float duration { get; set; }
-    public bool loop { get; set; } = true;
-    public List<BoneTimeline> timelines { get; set; } = new();
+    public float Duration { get; set; }
+    public bool Loop { get; set; } = true;
+    public List<BoneTimeline> Timelines { get; set; } = new();
 }

@@ -2,7 +2,7 @@ namespace Regrowth.Engine;
 
 /// <summary>
 /// Plays a skeleton's animations on its object; a <see cref="SkeletonRenderer"/> on the same object draws
-/// the pose (one with default sorting is added when the object has none). Assign <see cref="skeletonData"/>,
+/// the pose (one with default sorting is added when the object has none). Assign <see cref="SkeletonData"/>,
 /// then <see cref="Initialize"/> to (re)start from its default animation. A disabled player holds its pose.
 /// </summary>
 public sealed class SkeletonPlayer : Component
@@ -11,13 +11,13 @@ public sealed class SkeletonPlayer : Component
     private SkeletonPose.Clip? _clip;
     private string? _animation;
 
-    public SkeletonData? skeletonData { get; set; }
+    public SkeletonData? SkeletonData { get; set; }
     public float TimeScale { get; set; } = 1f;
     /// <summary>Seconds into the current animation (within one loop).</summary>
     public float Time { get; private set; }
 
     /// <summary>Initialised with the data now assigned.</summary>
-    public bool IsValid => _pose != null && ReferenceEquals(_pose.Data, skeletonData);
+    public bool IsValid => _pose != null && ReferenceEquals(_pose.Data, SkeletonData);
 
     /// <summary>The animation playing; setting another restarts from its start. Null shows the rest pose.</summary>
     public string? AnimationName
@@ -29,7 +29,7 @@ public sealed class SkeletonPlayer : Component
             if (_pose == null) throw new InvalidOperationException("The skeleton player has not been initialised.");
             SkeletonPose.Clip? clip = null;
             if (value != null && !_pose.Clips.TryGetValue(value, out clip))
-                throw new KeyNotFoundException($"Skeleton \"{_pose.Data.name}\" has no animation \"{value}\".");
+                throw new KeyNotFoundException($"Skeleton \"{_pose.Data.Name}\" has no animation \"{value}\".");
             _animation = value;
             _clip = clip;
             Time = 0;
@@ -46,22 +46,22 @@ public sealed class SkeletonPlayer : Component
     public void Initialize(bool overwrite)
     {
         if (!overwrite && IsValid) return;
-        var data = skeletonData;
+        var data = SkeletonData;
         _pose = null;
         _clip = null;
         _animation = null;
         Time = 0;
         if (data == null) return;
         _pose = new SkeletonPose(data);
-        var start = data.defaultAnimation ?? (data.animations.Count > 0 ? data.animations[0].name : null);
+        var start = data.DefaultAnimation ?? (data.Animations.Count > 0 ? data.Animations[0].Name : null);
         if (start != null) AnimationName = start;
         else _pose.Evaluate(null, 0);
     }
 
     protected override void Awake()
     {
-        if (GetComponent<SkeletonRenderer>() == null) gameObject.AddComponent<SkeletonRenderer>();
-        if (skeletonData != null) Initialize(false);
+        if (GetComponent<SkeletonRenderer>() == null) GameObject.AddComponent<SkeletonRenderer>();
+        if (SkeletonData != null) Initialize(false);
     }
 
     protected override void Update(float deltaTime)

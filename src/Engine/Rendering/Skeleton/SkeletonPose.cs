@@ -34,7 +34,7 @@ internal sealed class SkeletonPose
     public SkeletonPose(SkeletonData data)
     {
         Data = data;
-        var n = data.bones.Count;
+        var n = data.Bones.Count;
         Parents = new int[n];
         Matrices = new Matrix3x2[n];
         _offset = new Vector2[n];
@@ -43,37 +43,37 @@ internal sealed class SkeletonPose
         var index = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var i = 0; i < n; i++)
         {
-            var b = data.bones[i];
-            if (!index.TryAdd(b.name, i))
-                throw new InvalidDataException($"Skeleton \"{data.name}\" has two bones named \"{b.name}\".");
+            var b = data.Bones[i];
+            if (!index.TryAdd(b.Name, i))
+                throw new InvalidDataException($"Skeleton \"{data.Name}\" has two bones named \"{b.Name}\".");
             Parents[i] = -1;
-            if (b.parent == null) continue;
-            if (!index.TryGetValue(b.parent, out var p))
-                throw new InvalidDataException($"Skeleton \"{data.name}\": bone \"{b.name}\" names the parent \"{b.parent}\", which is not listed before it.");
+            if (b.Parent == null) continue;
+            if (!index.TryGetValue(b.Parent, out var p))
+                throw new InvalidDataException($"Skeleton \"{data.Name}\": bone \"{b.Name}\" names the parent \"{b.Parent}\", which is not listed before it.");
             Parents[i] = p;
         }
         var drawn = new List<int>();
-        for (var i = 0; i < n; i++) if (data.bones[i].sprite != null) drawn.Add(i);
+        for (var i = 0; i < n; i++) if (data.Bones[i].Sprite != null) drawn.Add(i);
         DrawnBones = drawn.ToArray();
 
-        foreach (var a in data.animations)
+        foreach (var a in data.Animations)
         {
-            var tracks = new Track[a.timelines.Count];
+            var tracks = new Track[a.Timelines.Count];
             var last = 0f;
             for (var t = 0; t < tracks.Length; t++)
             {
-                var tl = a.timelines[t];
-                if (!index.TryGetValue(tl.bone, out var bi))
-                    throw new InvalidDataException($"Skeleton \"{data.name}\": animation \"{a.name}\" moves the unknown bone \"{tl.bone}\".");
-                var keys = tl.keys.ToArray();
+                var tl = a.Timelines[t];
+                if (!index.TryGetValue(tl.Bone, out var bi))
+                    throw new InvalidDataException($"Skeleton \"{data.Name}\": animation \"{a.Name}\" moves the unknown bone \"{tl.Bone}\".");
+                var keys = tl.Keys.ToArray();
                 for (var k = 1; k < keys.Length; k++)
                     if (keys[k].Time < keys[k - 1].Time)
-                        throw new InvalidDataException($"Skeleton \"{data.name}\": animation \"{a.name}\" has keys of bone \"{tl.bone}\" out of time order.");
+                        throw new InvalidDataException($"Skeleton \"{data.Name}\": animation \"{a.Name}\" has keys of bone \"{tl.Bone}\" out of time order.");
                 if (keys.Length > 0) last = Math.Max(last, keys[^1].Time);
-                tracks[t] = new Track(bi, tl.property, keys);
+                tracks[t] = new Track(bi, tl.Property, keys);
             }
-            if (!Clips.TryAdd(a.name, new Clip { Name = a.name, Duration = a.duration > 0 ? a.duration : last, Loop = a.loop, Tracks = tracks }))
-                throw new InvalidDataException($"Skeleton \"{data.name}\" has two animations named \"{a.name}\".");
+            if (!Clips.TryAdd(a.Name, new Clip { Name = a.Name, Duration = a.Duration > 0 ? a.Duration : last, Loop = a.Loop, Tracks = tracks }))
+                throw new InvalidDataException($"Skeleton \"{data.Name}\" has two animations named \"{a.Name}\".");
         }
     }
 
@@ -88,12 +88,12 @@ internal sealed class SkeletonPose
     /// <summary>Poses every bone at a time of the clip (the rest pose without a clip).</summary>
     public void Evaluate(Clip? clip, float time)
     {
-        var bones = Data.bones;
+        var bones = Data.Bones;
         for (var i = 0; i < _offset.Length; i++)
         {
-            _offset[i] = bones[i].offset;
-            _rotation[i] = bones[i].rotation;
-            _scale[i] = bones[i].scale;
+            _offset[i] = bones[i].Offset;
+            _rotation[i] = bones[i].Rotation;
+            _scale[i] = bones[i].Scale;
         }
         if (clip != null)
         {

@@ -21,18 +21,18 @@ public sealed class SkeletonRenderer : Renderer
 
     internal override int PartCount => Pose?.DrawnBones.Length ?? 0;
 
-    internal override int PartOrder(int part) => Pose!.Data.bones[Pose.DrawnBones[part]].sortingOrder;
+    internal override int PartOrder(int part) => Pose!.Data.Bones[Pose.DrawnBones[part]].SortingOrder;
 
     internal override void Draw(DrawList list, int part, in WorldView view)
     {
         var pose = Pose;
         if (pose == null || part >= pose.DrawnBones.Length) return;
         var i = pose.DrawnBones[part];
-        var bone = pose.Data.bones[i];
-        var c = color * bone.color;
-        if (c.a <= 0f) return;
-        var attach = Matrix3x2.CreateRotation(bone.spriteRotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(bone.spriteOffset);
-        var m = attach * pose.Matrices[i] * transform.LocalToWorld;
-        view.AddSprite(list, bone.sprite, m, bone.sprite!.Size, c, false, gameObject);
+        var bone = pose.Data.Bones[i];
+        var c = Color * bone.Color;
+        if (c.A <= 0f) return;
+        var attach = Matrix3x2.CreateRotation(bone.SpriteRotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(bone.SpriteOffset);
+        var m = attach * pose.Matrices[i] * Transform.LocalToWorld;
+        view.AddSprite(list, bone.Sprite, m, bone.Sprite!.Size, c, false, GameObject);
     }
 }

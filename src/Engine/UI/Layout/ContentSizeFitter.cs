@@ -5,18 +5,18 @@ public enum FitMode { Unconstrained, PreferredSize }
 /// <summary>Sizes its element to its preferred size (the layout group or text on it) on the chosen axes.</summary>
 public sealed class ContentSizeFitter : Component
 {
-    public FitMode horizontalFit { get; set; }
-    public FitMode verticalFit { get; set; } = FitMode.PreferredSize;
+    public FitMode HorizontalFit { get; set; }
+    public FitMode VerticalFit { get; set; } = FitMode.PreferredSize;
 
-    internal bool Fits(int axis) => isActiveAndEnabled && (axis == 0 ? horizontalFit : verticalFit) == FitMode.PreferredSize;
+    internal bool Fits(int axis) => IsActiveAndEnabled && (axis == 0 ? HorizontalFit : VerticalFit) == FitMode.PreferredSize;
 
     /// <summary>Applies the fit to its own rectangle now.</summary>
     public void SetLayout()
     {
         var rt = GetComponent<RectTransform>();
         if (rt == null) return;
-        var pref = LayoutRebuilder.PreferredSize(gameObject);
-        var size = rt.rect.Size;
+        var pref = LayoutRebuilder.PreferredSize(GameObject);
+        var size = rt.Rect.Size;
         if (Fits(0)) size.X = pref.X;
         if (Fits(1)) size.Y = pref.Y;
         rt.SetSize(size);

@@ -10,13 +10,13 @@ namespace Regrowth.Engine;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
-    public Padding padding { get; set; }
-    public float spacing { get; set; }
-    public ChildAlignment childAlignment { get; set; } = ChildAlignment.UpperLeft;
-    public bool childControlWidth { get; set; }
-    public bool childControlHeight { get; set; }
-    public bool childForceExpandWidth { get; set; }
-    public bool childForceExpandHeight { get; set; }
+    public Padding Padding { get; set; }
+    public float Spacing { get; set; }
+    public ChildAlignment ChildAlignment { get; set; } = ChildAlignment.UpperLeft;
+    public bool ChildControlWidth { get; set; }
+    public bool ChildControlHeight { get; set; }
+    public bool ChildForceExpandWidth { get; set; }
+    public bool ChildForceExpandHeight { get; set; }
 
     // The sizes the taken children want, measured once per arrangement (measuring may fit texts).
     private readonly List<Vector2> _sizes = new();
@@ -30,8 +30,8 @@ public abstract class LayoutGroup : Component
         var own = GetComponent<RectTransform>();
         var fitter = GetComponent<ContentSizeFitter>();
         if (fitter != null && (fitter.Fits(0) || fitter.Fits(1))) fitter.SetLayout();
-        if (own != null) Arrange(own.rect);
-        var children = gameObject.Children;
+        if (own != null) Arrange(own.Rect);
+        var children = GameObject.Children;
         for (var i = 0; i < children.Count; i++) LayoutRebuilder.RebuildTree(children[i]);
     }
 
@@ -40,7 +40,7 @@ public abstract class LayoutGroup : Component
         var along = Axis;
         float sumAlong = 0, maxAcross = 0;
         var n = 0;
-        var children = gameObject.Children;
+        var children = GameObject.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
@@ -50,9 +50,9 @@ public abstract class LayoutGroup : Component
             maxAcross = Math.Max(maxAcross, Get(s, 1 - along));
             n++;
         }
-        if (n > 1) sumAlong += spacing * (n - 1);
-        var w = padding.left + padding.right;
-        var h = padding.top + padding.bottom;
+        if (n > 1) sumAlong += Spacing * (n - 1);
+        var w = Padding.Left + Padding.Right;
+        var h = Padding.Top + Padding.Bottom;
         return along == 0 ? new Vector2(w + sumAlong, h + maxAcross) : new Vector2(w + maxAcross, h + sumAlong);
     }
 
@@ -60,8 +60,8 @@ public abstract class LayoutGroup : Component
     {
         var along = Axis;
         var across = 1 - along;
-        var inner = new Vector2(rect.Width - padding.left - padding.right, rect.Height - padding.top - padding.bottom);
-        var children = gameObject.Children;
+        var inner = new Vector2(rect.Width - Padding.Left - Padding.Right, rect.Height - Padding.Top - Padding.Bottom);
+        var children = GameObject.Children;
         float total = 0;
         _sizes.Clear();
         for (var i = 0; i < children.Count; i++)
@@ -73,7 +73,7 @@ public abstract class LayoutGroup : Component
         }
         var n = _sizes.Count;
         if (n == 0) return;
-        var gaps = spacing * (n - 1);
+        var gaps = Spacing * (n - 1);
         var extra = 0f;
         if (Controls(along) && Expands(along) && total + gaps < Get(inner, along))
             extra = (Get(inner, along) - total - gaps) / n;
@@ -92,24 +92,24 @@ public abstract class LayoutGroup : Component
             // Offsets from the inner top-left corner, x right and y down.
             var offset = along == 0 ? new Vector2(cursor, crossOffset) : new Vector2(crossOffset, cursor);
             Place(rt!, size, offset);
-            cursor += a + spacing;
+            cursor += a + Spacing;
         }
     }
 
     private void Place(RectTransform rt, Vector2 size, Vector2 offset)
     {
-        rt.anchorMin = new Vector2(0, 1);
-        rt.anchorMax = new Vector2(0, 1);
-        rt.sizeDelta = size;
-        var p = rt.pivot;
-        rt.anchoredPosition = new Vector2(padding.left + offset.X + p.X * size.X, -(padding.top + offset.Y + (1 - p.Y) * size.Y));
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = new Vector2(0, 1);
+        rt.SizeDelta = size;
+        var p = rt.Pivot;
+        rt.AnchoredPosition = new Vector2(Padding.Left + offset.X + p.X * size.X, -(Padding.Top + offset.Y + (1 - p.Y) * size.Y));
     }
 
     /// <summary>The size a child takes: preferred on controlled or self-fitting axes, its own otherwise.</summary>
     private Vector2 ChildSize(GameObject child)
     {
         var rt = child.GetComponent<RectTransform>();
-        var current = rt?.rect.Size ?? Vector2.Zero;
+        var current = rt?.Rect.Size ?? Vector2.Zero;
         var fitter = child.GetComponent<ContentSizeFitter>();
         var wantX = Controls(0) || fitter?.Fits(0) == true;
         var wantY = Controls(1) || fitter?.Fits(1) == true;
@@ -121,20 +121,20 @@ public abstract class LayoutGroup : Component
     private static bool Takes(GameObject child, out RectTransform? rt)
     {
         rt = null;
-        if (!child.activeSelf || child.IsDestroyed) return false;
+        if (!child.ActiveSelf || child.IsDestroyed) return false;
         var le = child.GetComponent<LayoutElement>();
-        if (le != null && le.enabled && le.ignoreLayout) return false;
+        if (le != null && le.Enabled && le.IgnoreLayout) return false;
         rt = child.GetComponent<RectTransform>();
         return rt != null;
     }
 
-    private bool Controls(int axis) => axis == 0 ? childControlWidth : childControlHeight;
-    private bool Expands(int axis) => axis == 0 ? childForceExpandWidth : childForceExpandHeight;
+    private bool Controls(int axis) => axis == 0 ? ChildControlWidth : ChildControlHeight;
+    private bool Expands(int axis) => axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
 
     /// <summary>Share of the free room put before the children on an axis (x: left→right, y: top→bottom).</summary>
     private float Fraction(int axis)
     {
-        var i = (int)childAlignment;
+        var i = (int)ChildAlignment;
         var k = axis == 0 ? i % 3 : i / 3;
         return k * 0.5f;
     }

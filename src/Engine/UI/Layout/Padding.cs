@@ -1,7 +1,7 @@
 namespace Regrowth.Engine;
 
 /// <summary>Space kept free inside a layout's edges, in canvas units.</summary>
-public record struct Padding(float left, float right, float top, float bottom)
+public record struct Padding(float Left, float Right, float Top, float Bottom)
 {
     public Padding(float all) : this(all, all, all, all) { }
 }

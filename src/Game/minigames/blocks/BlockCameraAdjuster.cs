@@ -31,8 +31,8 @@ public sealed class BlockCameraAdjuster : EventBehaviour
     {
         var a = VisibleWidth(data.cellRect.Height, screen);
         data.bottomRect = data.bottomRect with { X = -a / 2, Width = a };
-        camera.orthographicSize = screen.Y / screen.X * a * 0.5f;
-        camera.position = new Vector2(0, (data.cellRect.Y + data.cellRect.Height + data.bottomRect.Y) / 2);
+        camera.OrthographicSize = screen.Y / screen.X * a * 0.5f;
+        camera.Position = new Vector2(0, (data.cellRect.Y + data.cellRect.Height + data.bottomRect.Y) / 2);
     }
 
     /// <summary>The visible width in world units for a board <paramref name="boardHeight"/> cells tall.</summary>

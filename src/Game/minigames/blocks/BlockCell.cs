@@ -17,13 +17,13 @@ public sealed class BlockCell : Component
 
     public void setHighligthed()
     {
-        cellImage.sprite = highlightedCellSprite;
+        cellImage.Sprite = highlightedCellSprite;
         highlighthed = true;
     }
 
     public void setEmpty()
     {
-        cellImage.sprite = emptyCellSprite;
+        cellImage.Sprite = emptyCellSprite;
         highlighthed = false;
     }
 

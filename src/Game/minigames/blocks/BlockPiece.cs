@@ -45,23 +45,23 @@ public sealed class BlockPiece : EventBehaviour, IPointerHandler, IPointerDragHa
         squaresMap = BlockShapes.PieceSquares(piece.v);
         var colour = BlockPuzzleColors.colors[piece.c2];
         colourIndex = piece.c2;
-        var q0 = transform.Position - size / 2 + new Vector2(0.5f);
+        var q0 = Transform.Position - size / 2 + new Vector2(0.5f);
         for (var i = 0; i < squaresMap.GetLength(0); i++)
             for (var j = 0; j < squaresMap.GetLength(1); j++)
             {
                 if (!squaresMap[i, j]) continue;
                 var sq = World.Instantiate(square);
-                sq.SetParent(gameObject);
-                sq.transform.Position = q0 + new Vector2(i, j);
-                sq.name = "square-" + i + "-" + j;
+                sq.SetParent(GameObject);
+                sq.Transform.Position = q0 + new Vector2(i, j);
+                sq.Name = "square-" + i + "-" + j;
                 var image = sq.GetComponent<SpriteRenderer>();
-                if (image != null) image.color = colour;
+                if (image != null) image.Color = colour;
                 selectedPiecesRenderer.Add(sq.Children[0]);
                 piecesRenderer.Add(sq);
             }
         // A press anywhere in the bounding box grabs the piece.
-        var collider = gameObject.GetComponent<PolygonCollider2D>() ?? gameObject.AddComponent<PolygonCollider2D>();
-        collider.points = new[] { new Vector2(-w / 2, -h / 2), new Vector2(-w / 2, h / 2), new Vector2(w / 2, h / 2), new Vector2(w / 2, -h / 2) };
+        var collider = GameObject.GetComponent<PolygonCollider2D>() ?? GameObject.AddComponent<PolygonCollider2D>();
+        collider.Points = new[] { new Vector2(-w / 2, -h / 2), new Vector2(-w / 2, h / 2), new Vector2(w / 2, h / 2), new Vector2(w / 2, -h / 2) };
         _squares = piecesRenderer.Select(s => s.GetComponent<SpriteRenderer>()!).ToArray();
         _outlines = selectedPiecesRenderer.Select(s => s.GetComponent<SpriteRenderer>()!).ToArray();
         _symbols = piecesRenderer.Where(s => s.Children.Count > 1).Select(s => s.Children[1].GetComponent<SpriteRenderer>()!).ToArray();
@@ -83,15 +83,15 @@ public sealed class BlockPiece : EventBehaviour, IPointerHandler, IPointerDragHa
 
     private void look(float x, float y, float scale, bool outlines, int outlineOrder, int squareOrder, bool p_onBoard)
     {
-        transform.Position = new Vector2(x, y);
-        transform.LocalScale = new Vector2(scale);
+        Transform.Position = new Vector2(x, y);
+        Transform.LocalScale = new Vector2(scale);
         for (var k = 0; k < _squares.Length; k++)
         {
             selectedPiecesRenderer[k].SetActive(outlines);
-            _outlines[k].sortingOrder = outlineOrder;
-            _squares[k].sortingOrder = squareOrder;
+            _outlines[k].SortingOrder = outlineOrder;
+            _squares[k].SortingOrder = squareOrder;
         }
-        for (var k = 0; k < _symbols.Length; k++) _symbols[k].sortingOrder = squareOrder + 1;
+        for (var k = 0; k < _symbols.Length; k++) _symbols[k].SortingOrder = squareOrder + 1;
         onBoard = p_onBoard;
     }
 
@@ -100,7 +100,7 @@ public sealed class BlockPiece : EventBehaviour, IPointerHandler, IPointerDragHa
     {
         var on = settings.GameSettings.Symbols(World.Store);
         var sprite = on && colourIndex >= 0 && colourIndex < symbols.Length ? symbols[colourIndex] : null;
-        foreach (var s in _symbols) s.sprite = sprite;
+        foreach (var s in _symbols) s.Sprite = sprite;
     }
 
     protected override void eventReceived(string id, object? payload)
@@ -108,8 +108,8 @@ public sealed class BlockPiece : EventBehaviour, IPointerHandler, IPointerDragHa
         if (id == settings.SettingsEvents.event_settings_changed) refreshSymbols();
     }
 
-    public void OnPointerPress() => sendEvent(EventMessages.event_blocks_piece_touched, gameObject);
-    public void OnPointerDrag() => sendEvent(EventMessages.event_blocks_piece_dragged, gameObject);
-    public void OnPointerRelease() => sendEvent(EventMessages.event_blocks_piece_released, gameObject);
+    public void OnPointerPress() => sendEvent(EventMessages.event_blocks_piece_touched, GameObject);
+    public void OnPointerDrag() => sendEvent(EventMessages.event_blocks_piece_dragged, GameObject);
+    public void OnPointerRelease() => sendEvent(EventMessages.event_blocks_piece_released, GameObject);
     public void OnPointerEnter() { }
 }

@@ -39,7 +39,7 @@ public sealed class BlockPiecesGenerator : EventBehaviour
         if (levelFileGO == null || data == null || _generated) return;
         _generated = true;
         var parent = World.CreateObject("Pieces");
-        parent.transform.Position = System.Numerics.Vector2.Zero;
+        parent.Transform.Position = System.Numerics.Vector2.Zero;
         var tr = data.bottomRect;
         var n = levelFileGO.p.Count;
         var s = tr.Width / n;
@@ -51,7 +51,7 @@ public sealed class BlockPiecesGenerator : EventBehaviour
             var p = go.GetComponent<BlockPiece>()!;
             p.init(k, levelFileGO.p[k], new Rect(tr.X + k * s, tr.Y, s, tr.Height));
             go.SetParent(parent);
-            go.name = "Piece " + k;
+            go.Name = "Piece " + k;
             wmax = MathF.Max(wmax, p.size.X);
             hmax = MathF.Max(hmax, p.size.Y);
             list.Add(go);
@@ -65,10 +65,10 @@ public sealed class BlockPiecesGenerator : EventBehaviour
         }
         if (tray != null)
         {
-            tray.gameObject.SetActive(true);
-            tray.transform.Position = tr.Center;
-            var art = tray.sprite?.Size ?? System.Numerics.Vector2.One;
-            tray.transform.LocalScale = new System.Numerics.Vector2(tr.Width / art.X, tr.Height / art.Y);
+            tray.GameObject.SetActive(true);
+            tray.Transform.Position = tr.Center;
+            var art = tray.Sprite?.Size ?? System.Numerics.Vector2.One;
+            tray.Transform.LocalScale = new System.Numerics.Vector2(tr.Width / art.X, tr.Height / art.Y);
         }
         sendEvent(EventMessages.event_blocks_pieces_created, list);
     }

@@ -50,13 +50,13 @@ public sealed class BlocksBoardGenerator : EventBehaviour
         bottomRect = new Rect(x0 - 0.5f, y0 - h / 2 - 2, w, h / 2);
 
         var board = World.CreateObject("Board");
-        board.transform.Position = Vector2.Zero;
+        board.Transform.Position = Vector2.Zero;
         for (var i = 0; i < w; i++)
             for (var j = 0; j < h; j++)
             {
                 var cell = World.Instantiate(blockCell);
-                cell.transform.Position = new Vector2(x0 + i, y0 + j);
-                cell.name = "cell_" + i + "_" + j;
+                cell.Transform.Position = new Vector2(x0 + i, y0 + j);
+                cell.Name = "cell_" + i + "_" + j;
                 // The board sits at the origin, so the cell keeps its place.
                 cell.SetParent(board);
                 cells[i, j] = cell;

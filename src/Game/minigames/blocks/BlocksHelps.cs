@@ -34,11 +34,11 @@ public sealed class BlocksHelps
         {
             var piece = _m.pieceViews[k];
             var o = file.p[k].o;
-            var q = _m.cells![(int)o.X, (int)o.Y].transform.Position;
+            var q = _m.cells![(int)o.X, (int)o.Y].Transform.Position;
             var dest = BlockPlayRules.PlacedCentre(q, piece.size.X, piece.size.Y);
-            Tweens.Move(piece.transform, dest, flight_seconds)
+            Tweens.Move(piece.Transform, dest, flight_seconds)
                 .SetDelay(FlightDelay(k))
-                .OnStart(() => piece.setDragging(piece.transform.Position.X, piece.transform.Position.Y))
+                .OnStart(() => piece.setDragging(piece.Transform.Position.X, piece.Transform.Position.Y))
                 .OnComplete(() =>
                 {
                     piece.setOnBoard(dest.X, dest.Y);
@@ -54,22 +54,22 @@ public sealed class BlocksHelps
         if (hand == null || file == null || _m.cells == null || _m.currTutorialPiece >= _m.pieceViews.Length) return;
         hand.SetActive(true);
         var camera = Camera.Main(_m.World);
-        hand.transform.LocalScale = new Vector2((camera?.orthographicSize ?? 5f) / 5f);
+        hand.Transform.LocalScale = new Vector2((camera?.OrthographicSize ?? 5f) / 5f);
         _m.handSequence?.Kill();
 
         var piece = _m.pieceViews[_m.currTutorialPiece];
         var o = file.p[_m.currTutorialPiece].o;
         int ox = (int)o.X, oy = (int)o.Y;
-        var start = piece.transform.Position + hand_offset;
+        var start = piece.Transform.Position + hand_offset;
         var end = Vector2.Zero;
         var inBoard = ox >= 0 && oy >= 0 && ox < _m.cells.GetLength(0) && oy < _m.cells.GetLength(1);
         if (inBoard)
         {
-            var q = _m.cells[ox, oy].transform.Position;
+            var q = _m.cells[ox, oy].Transform.Position;
             end = new Vector2(q.X + piece.size.X * 0.5f, q.Y + piece.size.Y * 0.5f - 1);
         }
-        var handTransform = hand.transform;
-        hand.transform.Position = start;
+        var handTransform = hand.Transform;
+        hand.Transform.Position = start;
         _m.handSequence = Tweens.Sequence(_m)
             .Append(Tweens.Move(handTransform, end, hand_seconds).SetEase(Ease.Linear))
             .AppendInterval(hand_hold)

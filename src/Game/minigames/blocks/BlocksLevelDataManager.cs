@@ -163,7 +163,7 @@ public sealed class BlocksLevelDataManager : EventBehaviour
     /// <summary>Puts the piece on the board with its lower-left square on cell (originX, originY): the one place a piece snaps.</summary>
     public void snapPiece(BlockPiece piece, int originX, int originY)
     {
-        var centre = BlockPlayRules.PlacedCentre(cells![originX, originY].transform.Position, piece.size.X, piece.size.Y);
+        var centre = BlockPlayRules.PlacedCentre(cells![originX, originY].Transform.Position, piece.size.X, piece.size.Y);
         piece.setOnBoard(centre.X, centre.Y);
         BlockPlayRules.Place(board, piece.squaresMap, originX, originY, piece.id);
         World.Sound.Play(Sounds.PieceSnapped);
@@ -232,7 +232,7 @@ public sealed class BlocksLevelDataManager : EventBehaviour
     {
         for (var k = 0; k < pieceViews.Length; k++)
         {
-            var p = pieceViews[k].transform.Position;
+            var p = pieceViews[k].Transform.Position;
             _states[k] = new BlockPieceState(pieceViews[k].onBoard, p.X, p.Y);
         }
         return _states;

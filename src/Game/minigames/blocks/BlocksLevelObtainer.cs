@@ -55,7 +55,7 @@ public sealed class BlocksLevelObtainer : EventBehaviour
     {
         levelError = message;
         World.Log.Error(message);
-        if (errorText != null) errorText.text = message;
+        if (errorText != null) errorText.Value = message;
         errorPanel?.SetActive(true);
     }
 }

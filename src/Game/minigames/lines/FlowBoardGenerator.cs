@@ -39,7 +39,7 @@ public sealed class FlowBoardGenerator : EventBehaviour
         int c = levelFileGO.c, r = levelFileGO.r;
         cells = new GameObject[c, r];
         var board = World.CreateObject("Board");
-        board.transform.Position = Vector2.Zero;
+        board.Transform.Position = Vector2.Zero;
         var x0 = -(c / 2) + (c % 2 == 0 ? 0.5f : 0f);
         var y0 = -(r / 2) + (r % 2 == 0 ? 0.5f : 0f);
         for (var x = 0; x < c; x++)
@@ -47,9 +47,9 @@ public sealed class FlowBoardGenerator : EventBehaviour
             for (var y = 0; y < r; y++)
             {
                 var cell = World.Instantiate(flowCell);
-                cell.transform.Position = new Vector2(x0 + x, y0 + y);
+                cell.Transform.Position = new Vector2(x0 + x, y0 + y);
                 cell.GetComponent<FlowCell>()!.setPosition(x, y);
-                cell.name = "cell_" + x + "_" + y;
+                cell.Name = "cell_" + x + "_" + y;
                 // The board sits at the origin, so the cell keeps its place.
                 cell.SetParent(board);
                 cells[x, y] = cell;

@@ -31,6 +31,6 @@ public sealed class FlowCameraAdjuster : EventBehaviour
         var screen = World.ScreenSize;
         _fittedFor = screen;
         if (screen.X <= 0) return;
-        camera.orthographicSize = screen.Y / screen.X * (_columns + 1) * 0.5f;
+        camera.OrthographicSize = screen.Y / screen.X * (_columns + 1) * 0.5f;
     }
 }

@@ -36,16 +36,16 @@ public sealed class FlowCell : EventBehaviour, IPointerHandler
     public void setColor(float r, float g, float b, float a)
     {
         var c = new Color(r, g, b, a);
-        pathImage.color = c;
-        destImage.color = c;
+        pathImage.Color = c;
+        destImage.Color = c;
     }
 
-    public void setDest(bool isDest) => destImage.sprite = isDest ? dest : null;
+    public void setDest(bool isDest) => destImage.Sprite = isDest ? dest : null;
 
     /// <summary>Shows the symbol of a colour index over the dot; -1 shows none.</summary>
     public void setSymbol(int colourIndex)
     {
-        if (symbolImage != null) symbolImage.sprite = colourIndex >= 0 && colourIndex < symbols.Length ? symbols[colourIndex] : null;
+        if (symbolImage != null) symbolImage.Sprite = colourIndex >= 0 && colourIndex < symbols.Length ? symbols[colourIndex] : null;
     }
 
     public void emptyCell()
@@ -53,8 +53,8 @@ public sealed class FlowCell : EventBehaviour, IPointerHandler
         setDest(false);
         setSymbol(-1);
         setColor(1, 1, 1, 1);
-        pathImage.sprite = null;
-        pathImage.transform.LocalRotation = 0;
+        pathImage.Sprite = null;
+        pathImage.Transform.LocalRotation = 0;
     }
 
     /// <summary><paramref name="orig"/> points to the previous cell of the path, <paramref name="destination"/> to the next.</summary>
@@ -62,7 +62,7 @@ public sealed class FlowCell : EventBehaviour, IPointerHandler
     {
         if (orig == none && destination == none)
         {
-            pathImage.sprite = null;
+            pathImage.Sprite = null;
             return;
         }
         if (orig == none || destination == none)
@@ -86,8 +86,8 @@ public sealed class FlowCell : EventBehaviour, IPointerHandler
 
     private void show(Sprite? piece, float rotation)
     {
-        pathImage.sprite = piece;
-        pathImage.transform.LocalRotation = rotation;
+        pathImage.Sprite = piece;
+        pathImage.Transform.LocalRotation = rotation;
     }
 
     public void OnPointerPress() => sendEvent(EventMessages.event_flow_piece_pressed, _boxedPosition);

@@ -54,7 +54,7 @@ public sealed partial class FlowLevelDataManager
         }
         tutorialHand.SetActive(true);
         var v = levelFileGO.l[currTutorialPiece].v;
-        var hand = tutorialHand.transform;
+        var hand = tutorialHand.Transform;
         hand.Position = cellAt(v[0]) + hand_offset;
         var sequence = Tweens.Sequence(this);
         for (var e = 1; e < v.Count; e++)
@@ -72,7 +72,7 @@ public sealed partial class FlowLevelDataManager
     /// <summary>Keeps the circle under the pointer, sliding along the row or column of the line's last step.</summary>
     public void updateTouchPointPosition()
     {
-        if (touchCircle == null || !touchCircle.gameObject.activeSelf || !pressed || selectedLine == null) return;
+        if (touchCircle == null || !touchCircle.GameObject.ActiveSelf || !pressed || selectedLine == null) return;
         var camera = Camera.Main(World);
         if (camera == null) return;
         var w = camera.ScreenToWorld(pointerScreenPosition());
@@ -84,7 +84,7 @@ public sealed partial class FlowLevelDataManager
             if (a.X == b.X) w.X = cellAt(a).X;
             else if (a.Y == b.Y) w.Y = cellAt(a).Y;
         }
-        touchCircle.transform.Position = w;
+        touchCircle.Transform.Position = w;
     }
 
     private Vector2 pointerScreenPosition()
@@ -93,5 +93,5 @@ public sealed partial class FlowLevelDataManager
         return input.TouchCount > 0 ? input.GetTouch(0).Position : input.MousePosition;
     }
 
-    private Vector2 cellAt(Point2 p) => cells![(int)p.X, (int)p.Y].transform.Position;
+    private Vector2 cellAt(Point2 p) => cells![(int)p.X, (int)p.Y].Transform.Position;
 }

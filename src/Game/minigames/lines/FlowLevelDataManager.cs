@@ -162,8 +162,8 @@ public sealed partial class FlowLevelDataManager : EventBehaviour
         if (touchCircle != null)
         {
             var c = selectedLine!.color;
-            touchCircle.color = new Color(c.r, c.g, c.b, 1f);
-            touchCircle.gameObject.SetActive(true);
+            touchCircle.Color = new Color(c.r, c.g, c.b, 1f);
+            touchCircle.GameObject.SetActive(true);
         }
         pressed = true;
         continueDrawing = true;
@@ -253,7 +253,7 @@ public sealed partial class FlowLevelDataManager : EventBehaviour
     public void pieceReleased(CellPosition piecePos)
     {
         _ = piecePos;
-        touchCircle?.gameObject.SetActive(false);
+        touchCircle?.GameObject.SetActive(false);
         if (inputBlocked || selectedLine == null || levelDataGO == null) return;
         pressed = false;
         if (isTutorial)

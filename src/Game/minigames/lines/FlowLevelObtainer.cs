@@ -53,7 +53,7 @@ public sealed class FlowLevelObtainer : EventBehaviour
     {
         levelError = message;
         World.Log.Error(message);
-        if (errorText != null) errorText.text = message;
+        if (errorText != null) errorText.Value = message;
         errorPanel?.SetActive(true);
     }
 }

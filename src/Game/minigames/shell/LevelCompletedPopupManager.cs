@@ -36,9 +36,9 @@ public sealed class LevelCompletedPopupManager : EventBehaviour
         var canvas = GetComponent<Canvas>();
         if (canvas != null)
         {
-            canvas.worldCamera = Camera.Main(World);
-            canvas.sortingLayer = SortingLayers.UI;
-            canvas.sortingOrder = popup_sorting_order;
+            canvas.WorldCamera = Camera.Main(World);
+            canvas.SortingLayer = SortingLayers.UI;
+            canvas.SortingOrder = popup_sorting_order;
         }
     }
 
@@ -46,15 +46,15 @@ public sealed class LevelCompletedPopupManager : EventBehaviour
     {
         puzzleId = p_puzzleId;
         waterGained = p_waterGained;
-        if (spriteAtlas.TryGet("icon_minigame_" + puzzleId, out var icon)) iconSprite.sprite = icon;
-        levelText.text = levelCaption(completedLevels, totalLevels);
-        waterAmountText.text = "+" + waterGained.ToString(CultureInfo.InvariantCulture);
-        totalWaterText.text = totalWater.ToString(CultureInfo.InvariantCulture);
+        if (spriteAtlas.TryGet("icon_minigame_" + puzzleId, out var icon)) iconSprite.Sprite = icon;
+        levelText.Value = levelCaption(completedLevels, totalLevels);
+        waterAmountText.Value = "+" + waterGained.ToString(CultureInfo.InvariantCulture);
+        totalWaterText.Value = totalWater.ToString(CultureInfo.InvariantCulture);
         refreshRewardedButton();
     }
 
     public void refreshRewardedButton() =>
-        rewardedAdButton.gameObject.SetActive(RewardedAdsManager.instance?.isAvailable(ad_id) ?? false);
+        rewardedAdButton.GameObject.SetActive(RewardedAdsManager.instance?.isAvailable(ad_id) ?? false);
 
     protected override void eventReceived(string id, object? payload)
     {
@@ -62,8 +62,8 @@ public sealed class LevelCompletedPopupManager : EventBehaviour
         {
             case EventMessages.event_receive_player_data:
                 var record = (PlayerDataGO)payload!;
-                totalWaterText.text = record.water.ToString(CultureInfo.InvariantCulture);
-                levelText.text = levelCaption(record.puzzleCompletedLevels[puzzleId], ParamFileGO.obtain().minigame(puzzleId).totalLevels);
+                totalWaterText.Value = record.water.ToString(CultureInfo.InvariantCulture);
+                levelText.Value = levelCaption(record.puzzleCompletedLevels[puzzleId], ParamFileGO.obtain().minigame(puzzleId).totalLevels);
                 tutorialHand?.SetActive(EcosystemTutorialState.waitsForReturn(World.Store, record));
                 break;
             case RewardedAdsManager.event_ad_closed:

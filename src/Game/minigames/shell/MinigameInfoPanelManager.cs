@@ -11,7 +11,7 @@ public sealed class MinigameInfoPanelManager : EventBehaviour
 
     protected override void eventReceived(string id, object? payload)
     {
-        if (id == EventMessages.event_minigame_info_button_pressed) panel.SetActive(!panel.activeSelf);
+        if (id == EventMessages.event_minigame_info_button_pressed) panel.SetActive(!panel.ActiveSelf);
         else if (id == EventMessages.event_minigame_level_completed) panel.SetActive(false);
     }
 

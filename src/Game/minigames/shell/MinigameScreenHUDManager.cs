@@ -42,7 +42,7 @@ public sealed class MinigameScreenHUDManager : EventBehaviour
     protected override void Start()
     {
         sendEvent(EventMessages.event_request_player_data);
-        minigameText.text = LocaleSystem.instance?.get("minigames", "minigame." + minigame) ?? "";
+        minigameText.Value = LocaleSystem.instance?.get("minigames", "minigame." + minigame) ?? "";
         refreshHintButtonState();
     }
 
@@ -70,14 +70,14 @@ public sealed class MinigameScreenHUDManager : EventBehaviour
     {
         var offered = RewardedAdsManager.instance != null && RewardedAdsManager.instance.isAvailable(hint_ad_id)
             && !hintUsed && currLevel >= 2;
-        hintButton.interactable = offered;
+        hintButton.Interactable = offered;
         setImageShown(hintButton, offered);
     }
 
     private void playerDataReceived(PlayerDataGO record)
     {
         playerDataGO = record;
-        waterText.text = record.water.ToString(CultureInfo.InvariantCulture);
+        waterText.Value = record.water.ToString(CultureInfo.InvariantCulture);
         var solved = record.puzzleCompletedLevels[minigame];
         currLevel = solved + 1;
         // The first level is the puzzle's own tutorial: only the way out is offered.
@@ -86,13 +86,13 @@ public sealed class MinigameScreenHUDManager : EventBehaviour
             foreach (var b in new[] { resetButton, infoButton, undoButton, hintButton })
             {
                 setImageShown(b, false);
-                b.interactable = false;
+                b.Interactable = false;
             }
         }
         if (!levelTextSet)
         {
             shownLevel = solved + 1;
-            levelText.text = LocaleSystem.instance?.format("lines_minigame", "screen.level", solved + 1) ?? "";
+            levelText.Value = LocaleSystem.instance?.format("lines_minigame", "screen.level", solved + 1) ?? "";
             levelTextSet = true;
         }
         // The record that pays this screen's level arrives before the level's completion does: the way back is
@@ -104,31 +104,31 @@ public sealed class MinigameScreenHUDManager : EventBehaviour
     {
         tutorialPanel.SetActive(true);
         var label = tutorialPanel.GetComponentInChildren<Text>(true);
-        if (label != null) label.text = LocaleSystem.instance?.get("tutorials", "tutorial4.text6") ?? "";
+        if (label != null) label.Value = LocaleSystem.instance?.get("tutorials", "tutorial4.text6") ?? "";
         var rect = tutorialPanel.GetComponent<RectTransform>();
         if (rect != null) LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
-        resetButton.interactable = infoButton.interactable = undoButton.interactable = hintButton.interactable = false;
-        closeButton.interactable = true;
-        closeButton.gameObject.FindChild(tutorial_hand_name)?.SetActive(true);
+        resetButton.Interactable = infoButton.Interactable = undoButton.Interactable = hintButton.Interactable = false;
+        closeButton.Interactable = true;
+        closeButton.GameObject.FindChild(tutorial_hand_name)?.SetActive(true);
     }
 
     /// <summary>Locks the buttons at once and opens the popup a second later, when the solved board has been seen.</summary>
     public IEnumerator completeLevel()
     {
-        foreach (var b in new[] { resetButton, infoButton, undoButton, closeButton, hintButton }) b.interactable = false;
+        foreach (var b in new[] { resetButton, infoButton, undoButton, closeButton, hintButton }) b.Interactable = false;
         levelComplete = true;
         yield return new WaitForSeconds(1f);
         var param = ParamFileGO.obtain().minigame(minigame);
         var popup = World.Instantiate(levelCompletePopupTemplate);
         popup.GetComponentInChildren<LevelCompletedPopupManager>(true)!.init(minigame,
             playerDataGO!.puzzleCompletedLevels[minigame], param.totalLevels, param.waterReward, playerDataGO.water);
-        waterIcon.gameObject.SetActive(false);
-        waterText.gameObject.SetActive(false);
+        waterIcon.GameObject.SetActive(false);
+        waterText.GameObject.SetActive(false);
     }
 
     public void startLevel()
     {
-        foreach (var b in new[] { resetButton, infoButton, undoButton, closeButton, hintButton }) b.interactable = true;
+        foreach (var b in new[] { resetButton, infoButton, undoButton, closeButton, hintButton }) b.Interactable = true;
     }
 
     public void closeButtonPressed()
@@ -158,6 +158,6 @@ public sealed class MinigameScreenHUDManager : EventBehaviour
     private static void setImageShown(Button b, bool shown)
     {
         var image = b.GetComponent<Image>();
-        if (image != null) image.enabled = shown;
+        if (image != null) image.Enabled = shown;
     }
 }

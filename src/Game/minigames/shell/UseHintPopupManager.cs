@@ -13,7 +13,7 @@ public sealed class UseHintPopupManager : EventBehaviour
     public void cancelButtonPressed()
     {
         sendEvent(EventMessages.event_close_use_hint_popup);
-        World.Destroy(gameObject);
+        World.Destroy(GameObject);
     }
 
     protected override void eventReceived(string id, object? payload)
@@ -21,6 +21,6 @@ public sealed class UseHintPopupManager : EventBehaviour
         if (id != RewardedAdsManager.event_user_earned_reward || payload as string != ad_id) return;
         sendEvent(EventMessages.event_use_hint_rewarded_video_prize);
         sendEvent(EventMessages.event_close_use_hint_popup);
-        World.Destroy(gameObject);
+        World.Destroy(GameObject);
     }
 }

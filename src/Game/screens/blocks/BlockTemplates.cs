@@ -14,8 +14,8 @@ public static class BlockTemplates
         var cell = world.CreateObject("cell", parent);
         var image = cell.AddComponent<SpriteRenderer>(r =>
         {
-            r.sprite = art["blocks_cell"];
-            r.sortingOrder = CellOrder;
+            r.Sprite = art["blocks_cell"];
+            r.SortingOrder = CellOrder;
         });
         cell.AddComponent<BlockCell>(c =>
         {
@@ -35,18 +35,18 @@ public static class BlockTemplates
         var square = world.CreateObject("square", parent);
         square.AddComponent<SpriteRenderer>(r =>
         {
-            r.sprite = art["blocks_tile"];
-            r.sortingOrder = BlockPiece.idle_order;
+            r.Sprite = art["blocks_tile"];
+            r.SortingOrder = BlockPiece.idle_order;
         });
         var outline = world.CreateObject("Outline", square);
         outline.AddComponent<SpriteRenderer>(r =>
         {
-            r.sprite = art["blocks_tile_outline"];
-            r.sortingOrder = BlockPiece.idle_order;
+            r.Sprite = art["blocks_tile_outline"];
+            r.SortingOrder = BlockPiece.idle_order;
         });
         var symbol = world.CreateObject("Symbol", square);
-        symbol.transform.LocalScale = new System.Numerics.Vector2(Regrowth.Game.settings.ColourSymbols.CellShare);
-        symbol.AddComponent<SpriteRenderer>(r => r.sortingOrder = BlockPiece.idle_order + 1);
+        symbol.Transform.LocalScale = new System.Numerics.Vector2(Regrowth.Game.settings.ColourSymbols.CellShare);
+        symbol.AddComponent<SpriteRenderer>(r => r.SortingOrder = BlockPiece.idle_order + 1);
         return square;
     };
 

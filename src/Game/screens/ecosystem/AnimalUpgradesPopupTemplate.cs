@@ -30,7 +30,7 @@ public static class AnimalUpgradesPopupTemplate
     public static Template Row(GameArt art) => (world, parent) =>
     {
         var background = MenuPopupKit.Row(world, parent, "Animal Item", art.Find("row_active"));
-        var go = background.gameObject;
+        var go = background.GameObject;
         var icon = MenuPopupKit.Icon(go, null);
         var name = MenuPopupKit.ColumnText(go, "Name", 50, 46, Palette.TextDark, bold: true);
         var level = MenuPopupKit.ColumnText(go, "Level", 2, 34, MenuPopupKit.DetailColor);

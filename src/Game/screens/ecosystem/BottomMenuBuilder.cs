@@ -28,27 +28,27 @@ public static class BottomMenuBuilder
     {
         var world = canvas.World;
         var bar = UiKit.Element(canvas, "Bottom Menu", UiKit.Bottom, Vector2.Zero, new Vector2(0, BarHeight), new Vector2(0.5f, 0f));
-        bar.anchorMin = new Vector2(0, 0);
-        bar.anchorMax = new Vector2(1, 0);
+        bar.AnchorMin = new Vector2(0, 0);
+        bar.AnchorMax = new Vector2(1, 0);
         // The bar catches presses so that none reaches the world under it.
-        bar.gameObject.AddComponent<Image>(i => { i.sprite = art.Find("menu_bar"); i.raycastTarget = true; });
+        bar.GameObject.AddComponent<Image>(i => { i.Sprite = art.Find("menu_bar"); i.RaycastTarget = true; });
 
-        var buttons = UiKit.Fill(bar.gameObject, "Menu Buttons");
+        var buttons = UiKit.Fill(bar.GameObject, "Menu Buttons");
         buttons.Stretch(0, 14, 0, 0);
-        buttons.gameObject.AddComponent<HorizontalLayoutGroup>(h =>
+        buttons.GameObject.AddComponent<HorizontalLayoutGroup>(h =>
         {
-            h.spacing = 130;
-            h.childAlignment = ChildAlignment.MiddleCenter;
+            h.Spacing = 130;
+            h.ChildAlignment = ChildAlignment.MiddleCenter;
         });
-        var group = buttons.gameObject.AddComponent<ToggleGroup>(g => g.allowSwitchOff = true);
+        var group = buttons.GameObject.AddComponent<ToggleGroup>(g => g.AllowSwitchOff = true);
 
-        var trees = MenuToggle(buttons.gameObject, "Trees Button", "icon_menu_trees", "menu.trees", group, art);
+        var trees = MenuToggle(buttons.GameObject, "Trees Button", "icon_menu_trees", "menu.trees", group, art);
         var treesMark = Mark(trees, art);
-        treesMark.gameObject.AddComponent<TreesButtonNotificationManager>();
-        var animals = MenuToggle(buttons.gameObject, "Animals Button", "icon_menu_animals", "menu.animals", group, art);
+        treesMark.GameObject.AddComponent<TreesButtonNotificationManager>();
+        var animals = MenuToggle(buttons.GameObject, "Animals Button", "icon_menu_animals", "menu.animals", group, art);
         var animalsMark = Mark(animals, art);
-        animalsMark.gameObject.AddComponent<AnimalsButtonNotificationManager>();
-        var minigames = MenuToggle(buttons.gameObject, "Minigames Button", "icon_menu_minigames", "menu.minigames", group, art);
+        animalsMark.GameObject.AddComponent<AnimalsButtonNotificationManager>();
+        var minigames = MenuToggle(buttons.GameObject, "Minigames Button", "icon_menu_minigames", "menu.minigames", group, art);
 
         // Not under the interface canvas: the screenshot routine hides the interface and must still finish.
         var manager = world.CreateObject("Menu Buttons Manager").AddComponent<MenuButtonsManager>(m =>
@@ -63,29 +63,29 @@ public static class BottomMenuBuilder
 
         // Placed now, not at the first draw, so the toggles are where they will be seen from the start.
         LayoutRebuilder.ForceRebuildLayoutImmediate(buttons);
-        return new BottomMenu(bar.gameObject, trees, animals, minigames, treesMark, animalsMark, manager);
+        return new BottomMenu(bar.GameObject, trees, animals, minigames, treesMark, animalsMark, manager);
     }
 
     /// <summary>A round toggle: the "off" plate, the lit plate shown while on, the icon and its caption.</summary>
     private static Toggle MenuToggle(GameObject parent, string name, string icon, string captionKey, ToggleGroup group, GameArt art)
     {
         var rt = UiKit.Element(parent, name, UiKit.Center, Vector2.Zero, ToggleSize);
-        rt.gameObject.AddComponent<Image>(i => { i.sprite = art.Find("menu_toggle_off"); i.raycastTarget = true; });
-        var lit = UiKit.Image(rt.gameObject, "On", art.Find("menu_toggle_on"), UiKit.Center, Vector2.Zero, ToggleSize);
-        UiKit.Image(rt.gameObject, "Icon", art.Find(icon), UiKit.Center, new Vector2(0, 22), new Vector2(112, 112));
-        UiKit.Label(rt.gameObject, "Caption", MenuPopupKit.Text("ecology_screen", captionKey), UiKit.Center, new Vector2(0, -56),
+        rt.GameObject.AddComponent<Image>(i => { i.Sprite = art.Find("menu_toggle_off"); i.RaycastTarget = true; });
+        var lit = UiKit.Image(rt.GameObject, "On", art.Find("menu_toggle_on"), UiKit.Center, Vector2.Zero, ToggleSize);
+        UiKit.Image(rt.GameObject, "Icon", art.Find(icon), UiKit.Center, new Vector2(0, 22), new Vector2(112, 112));
+        UiKit.Label(rt.GameObject, "Caption", MenuPopupKit.Text("ecology_screen", captionKey), UiKit.Center, new Vector2(0, -56),
             new Vector2(176, 44), 34, Palette.TextDark, bold: true);
-        var toggle = rt.gameObject.AddComponent<Toggle>(t => t.graphic = lit);
-        toggle.group = group;
+        var toggle = rt.GameObject.AddComponent<Toggle>(t => t.Graphic = lit);
+        toggle.Group = group;
         return toggle;
     }
 
     /// <summary>The notification dot on a toggle's upper right; hidden until the first affordability check.</summary>
     private static Image Mark(Toggle toggle, GameArt art)
     {
-        var mark = UiKit.Image(toggle.gameObject, "Notification", art.Find("icon_notification"), UiKit.TopRight,
+        var mark = UiKit.Image(toggle.GameObject, "Notification", art.Find("icon_notification"), UiKit.TopRight,
             new Vector2(-22, -22), new Vector2(64, 64));
-        mark.enabled = false;
+        mark.Enabled = false;
         return mark;
     }
 }

@@ -21,8 +21,8 @@ public static class CharacterSkeletons
         var idle = Idle(period);
         if (Has(data, "crown")) Swing(idle, "crown", crown, period, 1);
         if (Has(data, "trunk")) Swing(idle, "trunk", trunk, period, 1);
-        data.animations.Add(idle);
-        data.defaultAnimation = IdleAnimation;
+        data.Animations.Add(idle);
+        data.DefaultAnimation = IdleAnimation;
         return data;
     }
 
@@ -50,8 +50,8 @@ public static class CharacterSkeletons
         }
         if (Has(data, "head")) Swing(idle, "head", 4f, loop, 1);
         if (Has(data, "tail")) Swing(idle, "tail", 10f, loop, 4);
-        data.animations.Add(idle);
-        data.defaultAnimation = IdleAnimation;
+        data.Animations.Add(idle);
+        data.DefaultAnimation = IdleAnimation;
         return data;
     }
 
@@ -64,8 +64,8 @@ public static class CharacterSkeletons
         Bob(idle, "body", 0.06f, loop, 2);
         if (Has(data, "tail")) Swing(idle, "tail", 10f, loop, 4);
         if (Has(data, "spout")) Spout(idle, "spout", loop);
-        data.animations.Add(idle);
-        data.defaultAnimation = IdleAnimation;
+        data.Animations.Add(idle);
+        data.DefaultAnimation = IdleAnimation;
         return data;
     }
 
@@ -74,15 +74,15 @@ public static class CharacterSkeletons
     {
         if (!art.Characters.TryGetValue(character, out var c))
             throw new KeyNotFoundException($"The art catalog has no character \"{character}\".");
-        var data = new SkeletonData { name = character };
+        var data = new SkeletonData { Name = character };
         foreach (var p in c.Parts)
-            data.bones.Add(new BoneData
+            data.Bones.Add(new BoneData
             {
-                name = p.Part,
-                parent = p.Parent,
-                offset = p.Offset,
-                sprite = art[p.Sprite],
-                sortingOrder = p.Order,
+                Name = p.Part,
+                Parent = p.Parent,
+                Offset = p.Offset,
+                Sprite = art[p.Sprite],
+                SortingOrder = p.Order,
             });
         return data;
     }
@@ -97,42 +97,42 @@ public static class CharacterSkeletons
         var data = Assemble(art, character);
         var at = new Dictionary<string, Vector2>();
         var top = 0f;
-        foreach (var b in data.bones)
+        foreach (var b in data.Bones)
         {
-            var p = (b.parent != null ? at[b.parent] : Vector2.Zero) + b.offset;
-            at[b.name] = p;
-            top = MathF.Max(top, p.Y + b.sprite!.Size.Y * (1 - b.sprite.Pivot.Y));
+            var p = (b.Parent != null ? at[b.Parent] : Vector2.Zero) + b.Offset;
+            at[b.Name] = p;
+            top = MathF.Max(top, p.Y + b.Sprite!.Size.Y * (1 - b.Sprite.Pivot.Y));
         }
         return top;
     }
 
-    private static bool Has(SkeletonData data, string bone) => data.bones.Exists(b => b.name == bone);
+    private static bool Has(SkeletonData data, string bone) => data.Bones.Exists(b => b.Name == bone);
 
-    private static SkeletonAnimation Idle(float duration) => new() { name = IdleAnimation, duration = duration, loop = true };
+    private static SkeletonAnimation Idle(float duration) => new() { Name = IdleAnimation, Duration = duration, Loop = true };
 
     /// <summary><paramref name="cycles"/> smooth swings of ±<paramref name="degrees"/> over the loop.</summary>
     private static void Swing(SkeletonAnimation a, string bone, float degrees, float loop, int cycles) =>
-        a.timelines.Add(Wave(bone, BoneProperty.Rotation, loop, cycles, v => new Vector2(degrees * v, 0)));
+        a.Timelines.Add(Wave(bone, BoneProperty.Rotation, loop, cycles, v => new Vector2(degrees * v, 0)));
 
     private static void Bob(SkeletonAnimation a, string bone, float height, float loop, int cycles) =>
-        a.timelines.Add(Wave(bone, BoneProperty.Offset, loop, cycles, v => new Vector2(0, height * v)));
+        a.Timelines.Add(Wave(bone, BoneProperty.Offset, loop, cycles, v => new Vector2(0, height * v)));
 
     // The feet stay on the ground: only the height stretches.
     private static void Breathe(SkeletonAnimation a, string bone, float amount, float loop, int cycles) =>
-        a.timelines.Add(Wave(bone, BoneProperty.Scale, loop, cycles, v => new Vector2(1, 1 + amount * v)));
+        a.Timelines.Add(Wave(bone, BoneProperty.Scale, loop, cycles, v => new Vector2(1, 1 + amount * v)));
 
     // Wings seen from the front close by narrowing towards the body, twice per cycle.
     private static void Squeeze(SkeletonAnimation a, string bone, float narrowest, float loop, int cycles) =>
-        a.timelines.Add(Wave(bone, BoneProperty.Scale, loop, cycles, v => new Vector2(1 - (1 - narrowest) * MathF.Abs(v), 1)));
+        a.Timelines.Add(Wave(bone, BoneProperty.Scale, loop, cycles, v => new Vector2(1 - (1 - narrowest) * MathF.Abs(v), 1)));
 
     // Every wave starts at rest, so the restart at each redraw of the world is never a jump.
     private static BoneTimeline Wave(string bone, BoneProperty property, float loop, int cycles, Func<float, Vector2> value)
     {
-        var tl = new BoneTimeline { bone = bone, property = property };
+        var tl = new BoneTimeline { Bone = bone, Property = property };
         var quarter = loop / cycles / 4f;
         float[] levels = [0, 1, 0, -1];
         for (var k = 0; k <= cycles * 4; k++)
-            tl.keys.Add(new BoneKey(k * quarter, value(levels[k % 4]), Interpolation.Smooth));
+            tl.Keys.Add(new BoneKey(k * quarter, value(levels[k % 4]), Interpolation.Smooth));
         return tl;
     }
 
@@ -140,13 +140,13 @@ public static class CharacterSkeletons
     private static void Spout(SkeletonAnimation a, string bone, float loop)
     {
         var hidden = new Vector2(0.01f, 0.01f);
-        var scale = new BoneTimeline { bone = bone, property = BoneProperty.Scale };
-        scale.keys.Add(new BoneKey(0, hidden, Interpolation.Step));
-        scale.keys.Add(new BoneKey(loop * 0.55f, new Vector2(0.6f, 0.6f)));
-        scale.keys.Add(new BoneKey(loop * 0.6f, Vector2.One));
-        scale.keys.Add(new BoneKey(loop * 0.75f, Vector2.One, Interpolation.Step));
-        scale.keys.Add(new BoneKey(loop * 0.78f, hidden, Interpolation.Step));
-        scale.keys.Add(new BoneKey(loop, hidden));
-        a.timelines.Add(scale);
+        var scale = new BoneTimeline { Bone = bone, Property = BoneProperty.Scale };
+        scale.Keys.Add(new BoneKey(0, hidden, Interpolation.Step));
+        scale.Keys.Add(new BoneKey(loop * 0.55f, new Vector2(0.6f, 0.6f)));
+        scale.Keys.Add(new BoneKey(loop * 0.6f, Vector2.One));
+        scale.Keys.Add(new BoneKey(loop * 0.75f, Vector2.One, Interpolation.Step));
+        scale.Keys.Add(new BoneKey(loop * 0.78f, hidden, Interpolation.Step));
+        scale.Keys.Add(new BoneKey(loop, hidden));
+        a.Timelines.Add(scale);
     }
 }

@@ -56,12 +56,12 @@ public static class EcosystemWorldBuilder
     private static Camera BuildCamera(World world, WorldLayout layout)
     {
         var go = world.CreateObject("Main Camera");
-        go.tag = Camera.MainCameraTag;
-        go.transform.LocalPosition = layout.CameraStart;
+        go.Tag = Camera.MainCameraTag;
+        go.Transform.LocalPosition = layout.CameraStart;
         return go.AddComponent<Camera>(c =>
         {
-            c.orthographicSize = Math.Clamp(StartCameraSize, layout.CameraMinSize, layout.CameraMaxSize);
-            c.backgroundColor = Color.FromHex("#BFE6FF");
+            c.OrthographicSize = Math.Clamp(StartCameraSize, layout.CameraMinSize, layout.CameraMaxSize);
+            c.BackgroundColor = Color.FromHex("#BFE6FF");
         });
     }
 
@@ -76,7 +76,7 @@ public static class EcosystemWorldBuilder
             if (!decoration.Sprite.StartsWith("cloud_", StringComparison.Ordinal)) continue;
             // Clouds drift to and fro, each at its own pace and the other way from its neighbour.
             var way = clouds % 2 == 0 ? 1f : -1f;
-            world.Tweens.MoveX(go.transform, decoration.Position.X + way * CloudDrift, 16f + 3f * clouds++)
+            world.Tweens.MoveX(go.Transform, decoration.Position.X + way * CloudDrift, 16f + 3f * clouds++)
                 .SetEase(Ease.InOutSine)
                 .SetLoops(-1, LoopType.Yoyo);
         }
@@ -85,11 +85,11 @@ public static class EcosystemWorldBuilder
     private static GameObject Place(World world, GameArt art, GameObject parent, PlacedSprite placed)
     {
         var go = world.CreateObject(placed.Sprite, parent);
-        go.transform.LocalPosition = placed.Position;
+        go.Transform.LocalPosition = placed.Position;
         go.AddComponent<SpriteRenderer>(r =>
         {
-            r.sprite = art[placed.Sprite];
-            r.sortingOrder = placed.Order;
+            r.Sprite = art[placed.Sprite];
+            r.SortingOrder = placed.Order;
         });
         return go;
     }
@@ -102,19 +102,19 @@ public static class EcosystemWorldBuilder
         {
             var place = layout.TreePlace(id);
             var go = world.CreateObject($"Tree {id}", parent);
-            go.transform.LocalPosition = place.Position;
+            go.Transform.LocalPosition = place.Position;
             // Hidden until the player record says the tree is planted.
             go.AddComponent<SkeletonRenderer>(r =>
             {
-                r.sortingOrder = place.Order;
-                r.enabled = false;
+                r.SortingOrder = place.Order;
+                r.Enabled = false;
             });
-            go.AddComponent<SkeletonPlayer>(p => p.enabled = false);
+            go.AddComponent<SkeletonPlayer>(p => p.Enabled = false);
 
             // The first child shows only with the tree: an unplanted spot breathes out no oxygen.
             var middle = CharacterSkeletons.RestHeight(art, $"tree_{id}_stage_2") * 0.5f;
             var bubbles = WorldEffects.OxygenBubbles(art, go, new Vector2(0, middle));
-            bubbles.gameObject.SetActive(false);
+            bubbles.GameObject.SetActive(false);
             var celebration = WorldEffects.Celebration(art, go, new Vector2(0, middle));
 
             var treeId = id;
@@ -140,19 +140,19 @@ public static class EcosystemWorldBuilder
         {
             var place = places[id];
             var go = world.CreateObject($"Animal {id}", parent);
-            go.transform.LocalPosition = place.Position;
+            go.Transform.LocalPosition = place.Position;
             // The artwork faces right; a mirrored animal faces left.
-            if (place.FlipX) go.transform.LocalScale = new Vector2(-1, 1);
+            if (place.FlipX) go.Transform.LocalScale = new Vector2(-1, 1);
             go.AddComponent<SkeletonRenderer>(r =>
             {
-                r.sortingOrder = place.Order;
-                r.enabled = false;
+                r.SortingOrder = place.Order;
+                r.Enabled = false;
             });
             var animalId = id;
             go.AddComponent<SkeletonPlayer>(p =>
             {
-                p.skeletonData = CharacterSkeletons.Animal(art, animalId, Flying(place.Character));
-                p.enabled = false;
+                p.SkeletonData = CharacterSkeletons.Animal(art, animalId, Flying(place.Character));
+                p.Enabled = false;
             });
             animals.Add(go.AddComponent<AnimalManager>(a => a.animalId = animalId));
         }
@@ -164,9 +164,9 @@ public static class EcosystemWorldBuilder
         var go = world.CreateObject("Whale");
         // It waits out of sight at the start of its crossing.
         var start = WhaleAnimationManager.crossingStart;
-        go.transform.LocalPosition = new Vector2(start.X, start.Y);
-        go.AddComponent<SkeletonRenderer>(r => r.sortingOrder = layout.Whale.Order);
-        go.AddComponent<SkeletonPlayer>(p => p.skeletonData = CharacterSkeletons.Whale(art));
+        go.Transform.LocalPosition = new Vector2(start.X, start.Y);
+        go.AddComponent<SkeletonRenderer>(r => r.SortingOrder = layout.Whale.Order);
+        go.AddComponent<SkeletonPlayer>(p => p.SkeletonData = CharacterSkeletons.Whale(art));
         return go.AddComponent<WhaleAnimationManager>();
     }
 }

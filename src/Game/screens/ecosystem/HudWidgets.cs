@@ -27,8 +27,8 @@ public static class HudWidgets
         var size = new Vector2(480, 100) * scale;
         var pill = UiKit.Image(parent, name, art.Find("label_pill_wide"), UiKit.Center, position, size);
         // The well is drawn at (50, 47) of the 480 × 100 sprite.
-        UiKit.Image(pill.gameObject, "Oxygen Icon", art.Find("icon_oxygen"), UiKit.Left, new Vector2(50, 3) * scale, new Vector2(92, 92) * scale);
-        return UiKit.Label(pill.gameObject, "Amount", "", UiKit.Center, new Vector2(48, 3) * scale, new Vector2(360, 76) * scale,
+        UiKit.Image(pill.GameObject, "Oxygen Icon", art.Find("icon_oxygen"), UiKit.Left, new Vector2(50, 3) * scale, new Vector2(92, 92) * scale);
+        return UiKit.Label(pill.GameObject, "Amount", "", UiKit.Center, new Vector2(48, 3) * scale, new Vector2(360, 76) * scale,
             52f * scale, OxygenText, bold: true);
     }
 
@@ -42,7 +42,7 @@ public static class HudWidgets
         var b = UiKit.Button(parent, name, art.Find(sprite), UiKit.Center, position, size, onClick);
         var video = sprite == "button_wide_video";
         var shift = video ? size.X * 0.1f : 0f;
-        UiKit.Label(b.gameObject, "Caption", caption, UiKit.Center, new Vector2(shift, 4), new Vector2(size.X - 48 - 2 * shift, size.Y - 30),
+        UiKit.Label(b.GameObject, "Caption", caption, UiKit.Center, new Vector2(shift, 4), new Vector2(size.X - 48 - 2 * shift, size.Y - 30),
             UiKit.BodyFont, Palette.TextOnColour, bold: true);
         return b;
     }
@@ -50,11 +50,11 @@ public static class HudWidgets
     /// <summary>A row that centres whichever of its buttons are shown.</summary>
     public static GameObject ButtonRow(GameObject body, float y)
     {
-        var row = UiKit.Element(body, "Buttons", UiKit.Center, new Vector2(0, y), new Vector2(840, PopupButtonSize.Y)).gameObject;
+        var row = UiKit.Element(body, "Buttons", UiKit.Center, new Vector2(0, y), new Vector2(840, PopupButtonSize.Y)).GameObject;
         row.AddComponent<HorizontalLayoutGroup>(h =>
         {
-            h.spacing = 24;
-            h.childAlignment = ChildAlignment.MiddleCenter;
+            h.Spacing = 24;
+            h.ChildAlignment = ChildAlignment.MiddleCenter;
         });
         return row;
     }

@@ -21,16 +21,16 @@ public static class LevelUpPopupTemplate
         UiKit.Label(body, "Subtitle", UiKit.Text("common_popups", "levelup.subtitle"), UiKit.Top, new Vector2(0, -40), new Vector2(800, 64),
             UiKit.BodyFont, Palette.TextMuted);
 
-        var cards = UiKit.Element(body, "Rewards", UiKit.Center, new Vector2(0, 50), new Vector2(840, CardSize.Y)).gameObject;
+        var cards = UiKit.Element(body, "Rewards", UiKit.Center, new Vector2(0, 50), new Vector2(840, CardSize.Y)).GameObject;
         cards.AddComponent<HorizontalLayoutGroup>(h =>
         {
-            h.spacing = 30;
-            h.childAlignment = ChildAlignment.MiddleCenter;
+            h.Spacing = 30;
+            h.ChildAlignment = ChildAlignment.MiddleCenter;
         });
         var (oxygenItem, oxygenIcon) = Card(cards, "Oxygen Reward", art, UiKit.Text("common_popups", "levelup.reward"));
-        oxygenIcon.sprite = art.Find("icon_oxygen");
+        oxygenIcon.Sprite = art.Find("icon_oxygen");
         Resize(oxygenIcon, new Vector2(104, 104), new Vector2(0, 30));
-        var amount = UiKit.Label(oxygenIcon.transform.Parent!.gameObject, "Oxygen Reward Amount", "", UiKit.Center, new Vector2(0, -62),
+        var amount = UiKit.Label(oxygenIcon.Transform.Parent!.GameObject, "Oxygen Reward Amount", "", UiKit.Center, new Vector2(0, -62),
             new Vector2(210, 56), 40f, HudWidgets.OxygenText, bold: true);
         var (treeItem, treeImage) = Card(cards, "Tree Reward", art, UiKit.Text("common_popups", "levelup.newtree"));
         var (minigameItem, minigameImage) = Card(cards, "Minigame Reward", art, UiKit.Text("common_popups", "levelup.newminigame"));
@@ -41,7 +41,7 @@ public static class LevelUpPopupTemplate
             UiKit.Text("common_popups", "levelup.video"), Vector2.Zero, () => manager.rewardedVideoButtonPressed());
         var collect = HudWidgets.WideButton(buttons, "Collect Button", art, "button_wide_green",
             UiKit.Text("common_popups", "levelup.collect"), Vector2.Zero, () => manager.collectButtonPressed());
-        TutorialBuilder.Hand(collect.gameObject, art, new Vector2(120, -40));
+        TutorialBuilder.Hand(collect.GameObject, art, TutorialBuilder.WideButtonHandOffset);
 
         manager = popup.Root.AddComponent<LevelUpPopupManager>(m =>
         {
@@ -53,7 +53,7 @@ public static class LevelUpPopupTemplate
             m.minigameRewardImage = minigameImage;
             m.treeRewardImage = treeImage;
             m.oxygenRewardText = amount;
-            m.rewardedVideoButton = video.gameObject;
+            m.rewardedVideoButton = video.GameObject;
         });
         return popup.Root;
     };
@@ -61,9 +61,9 @@ public static class LevelUpPopupTemplate
     /// <summary>A reward card: an icon in a well with its caption beneath.</summary>
     private static (GameObject Card, Image Icon) Card(GameObject parent, string name, GameArt art, string caption)
     {
-        var card = UiKit.Element(parent, name, UiKit.Center, Vector2.Zero, CardSize).gameObject;
+        var card = UiKit.Element(parent, name, UiKit.Center, Vector2.Zero, CardSize).GameObject;
         var well = UiKit.Image(card, "Well", art.Find("menu_toggle_off"), UiKit.Top, new Vector2(0, -120), new Vector2(240, 240));
-        var icon = UiKit.Image(well.gameObject, "Icon", null, UiKit.Center, new Vector2(0, 6), new Vector2(128, 128));
+        var icon = UiKit.Image(well.GameObject, "Icon", null, UiKit.Center, new Vector2(0, 6), new Vector2(128, 128));
         UiKit.Label(card, "Caption", caption, UiKit.Bottom, new Vector2(0, 34), new Vector2(CardSize.X + 24, 60), 36f, Palette.TextDark, bold: true);
         return (card, icon);
     }
@@ -71,7 +71,7 @@ public static class LevelUpPopupTemplate
     private static void Resize(Image image, Vector2 size, Vector2 position)
     {
         var rt = image.GetComponent<RectTransform>()!;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
     }
 }

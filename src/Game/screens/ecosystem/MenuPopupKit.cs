@@ -16,7 +16,7 @@ internal static class MenuPopupKit
     public static readonly Vector2 ActionSize = new(300, 124);
     public const float RowSpacing = 18f;
     /// <summary>Where a row's tutorial hand sits on its action button: inside the row, so the next row cannot cover it.</summary>
-    public static readonly Vector2 ActionHandOffset = new(110, -30);
+    public static readonly Vector2 ActionHandOffset = new(150, -44);
     /// <summary>Room kept above the panel for the resource bar.</summary>
     public const float TopRoom = 262f;
 
@@ -37,7 +37,7 @@ internal static class MenuPopupKit
         blocker.Stretch(0, BottomMenuBuilder.BarHeight, 0, 0);
         var room = UiKit.Fill(popup.Root, "Popup Room");
         room.Stretch(0, BottomMenuBuilder.BarHeight, 0, TopRoom);
-        popup.Panel.SetParent(room.gameObject);
+        popup.Panel.SetParent(room.GameObject);
         return popup;
     }
 
@@ -46,32 +46,32 @@ internal static class MenuPopupKit
     {
         var viewport = UiKit.Fill(popup.Body, "Scroll View");
         viewport.Stretch(0, bottomInset, 0, 0);
-        var content = UiKit.Element(viewport.gameObject, "Content", UiKit.Top, Vector2.Zero, new Vector2(RowSize.X, 0), new Vector2(0.5f, 1f));
-        content.gameObject.AddComponent<VerticalLayoutGroup>(v =>
+        var content = UiKit.Element(viewport.GameObject, "Content", UiKit.Top, Vector2.Zero, new Vector2(RowSize.X, 0), new Vector2(0.5f, 1f));
+        content.GameObject.AddComponent<VerticalLayoutGroup>(v =>
         {
-            v.spacing = RowSpacing;
-            v.padding = new Padding(0, 0, 4, 12);
-            v.childAlignment = ChildAlignment.UpperCenter;
+            v.Spacing = RowSpacing;
+            v.Padding = new Padding(0, 0, 4, 12);
+            v.ChildAlignment = ChildAlignment.UpperCenter;
         });
-        content.gameObject.AddComponent<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize);
-        var view = viewport.gameObject.AddComponent<ScrollView>(s =>
+        content.GameObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
+        var view = viewport.GameObject.AddComponent<ScrollView>(s =>
         {
-            s.content = content;
-            s.vertical = true;
-            s.horizontal = false;
+            s.Content = content;
+            s.Vertical = true;
+            s.Horizontal = false;
         });
         // Presses between rows still grab the list.
-        viewport.gameObject.AddComponent<Image>(i => i.color = new Color(1, 1, 1, 0));
-        return (view, content.gameObject);
+        viewport.GameObject.AddComponent<Image>(i => i.Color = new Color(1, 1, 1, 0));
+        return (view, content.GameObject);
     }
 
     /// <summary>A row's root: its label background, sized for the list's layout.</summary>
     public static Image Row(World world, GameObject? parent, string name, Sprite? sprite)
     {
         var go = world.CreateObject(name, parent);
-        go.AddComponent<RectTransform>(r => r.sizeDelta = RowSize);
-        go.AddComponent<LayoutElement>(l => { l.preferredWidth = RowSize.X; l.preferredHeight = RowSize.Y; });
-        return go.AddComponent<Image>(i => i.sprite = sprite);
+        go.AddComponent<RectTransform>(r => r.SizeDelta = RowSize);
+        go.AddComponent<LayoutElement>(l => { l.PreferredWidth = RowSize.X; l.PreferredHeight = RowSize.Y; });
+        return go.AddComponent<Image>(i => i.Sprite = sprite);
     }
 
     /// <summary>The icon sitting in the row's well on the left.</summary>
@@ -88,12 +88,12 @@ internal static class MenuPopupKit
     {
         var b = UiKit.Button(row, "Action Button", sprite, UiKit.Right, new Vector2(-22 - ActionSize.X / 2, 4), ActionSize, onClick);
         // The row swaps in a disabled sprite of its own; the button must not fade it further.
-        b.disabledColor = Color.White;
+        b.DisabledColor = Color.White;
         return b;
     }
 
     /// <summary>A panel filling the action button; the row shows one panel at a time.</summary>
-    public static GameObject ButtonPanel(Button button, string name) => UiKit.Fill(button.gameObject, name).gameObject;
+    public static GameObject ButtonPanel(Button button, string name) => UiKit.Fill(button.GameObject, name).GameObject;
 
     /// <summary>A caption across the button (a whole panel's text, or its top line when a cost line follows).</summary>
     public static Text Caption(GameObject panel, string text, float y = 0, float fontSize = 46) =>
@@ -104,16 +104,16 @@ internal static class MenuPopupKit
     public static Text CostLine(GameObject parent, string name, Sprite? icon, float y, float fontSize, float iconSize)
     {
         var line = UiKit.Element(parent, name, UiKit.Center, new Vector2(0, y), new Vector2(ActionSize.X - 24, iconSize));
-        line.gameObject.AddComponent<HorizontalLayoutGroup>(h =>
+        line.GameObject.AddComponent<HorizontalLayoutGroup>(h =>
         {
-            h.spacing = 16;
-            h.childAlignment = ChildAlignment.MiddleCenter;
-            h.childControlWidth = true;
+            h.Spacing = 16;
+            h.ChildAlignment = ChildAlignment.MiddleCenter;
+            h.ChildControlWidth = true;
         });
-        var image = UiKit.Image(line.gameObject, "Icon", icon, UiKit.Center, Vector2.Zero, new Vector2(iconSize, iconSize));
-        image.gameObject.AddComponent<LayoutElement>(l => { l.preferredWidth = iconSize; l.preferredHeight = iconSize; });
-        var text = UiKit.Label(line.gameObject, "Value", "", UiKit.Center, Vector2.Zero, new Vector2(100, iconSize), fontSize, Palette.TextOnColour, bold: true);
-        text.bestFit = false;
+        var image = UiKit.Image(line.GameObject, "Icon", icon, UiKit.Center, Vector2.Zero, new Vector2(iconSize, iconSize));
+        image.GameObject.AddComponent<LayoutElement>(l => { l.PreferredWidth = iconSize; l.PreferredHeight = iconSize; });
+        var text = UiKit.Label(line.GameObject, "Value", "", UiKit.Center, Vector2.Zero, new Vector2(100, iconSize), fontSize, Palette.TextOnColour, bold: true);
+        text.BestFit = false;
         return text;
     }
 
@@ -132,13 +132,13 @@ internal static class MenuPopupKit
     public static void LineIcon(GameObject line, Sprite? sprite, float size, float room)
     {
         var slot = UiKit.Element(line, "Icon", UiKit.Center, Vector2.Zero, new Vector2(size + room, size));
-        slot.gameObject.AddComponent<LayoutElement>(l => { l.preferredWidth = size + room; l.preferredHeight = size; });
-        UiKit.Image(slot.gameObject, "Image", sprite, UiKit.Left, new Vector2(size / 2, 0), new Vector2(size, size));
+        slot.GameObject.AddComponent<LayoutElement>(l => { l.PreferredWidth = size + room; l.PreferredHeight = size; });
+        UiKit.Image(slot.GameObject, "Image", sprite, UiKit.Left, new Vector2(size / 2, 0), new Vector2(size, size));
     }
 
     private static Text Place(Text text, Vector2 pivot)
     {
-        text.GetComponent<RectTransform>()!.pivot = pivot;
+        text.GetComponent<RectTransform>()!.Pivot = pivot;
         return text;
     }
 }

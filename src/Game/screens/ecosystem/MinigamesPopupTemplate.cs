@@ -24,7 +24,7 @@ public static class MinigamesPopupTemplate
             var (_, content) = MenuPopupKit.ScrollList(popup, HintHeight);
             var hint = UiKit.Label(popup.Body, "Hint", MenuPopupKit.Text("ecology_screen", "minigamespopup.hint"), UiKit.Bottom,
                 new Vector2(0, HintHeight / 2), new Vector2(MenuPopupKit.RowSize.X - 40, HintHeight - 20), 36, MenuPopupKit.DetailColor);
-            hint.wrap = true;
+            hint.Wrap = true;
             MinigamesPopupManager? manager = null;
             PopupFrame.CloseButton(popup, art, () => manager?.okButtonPressed());
             manager = popup.Root.AddComponent<MinigamesPopupManager>(m =>
@@ -41,7 +41,7 @@ public static class MinigamesPopupTemplate
     public static Template Row(GameArt art) => (world, parent) =>
     {
         var background = MenuPopupKit.Row(world, parent, "Minigame Item", art.Find("row_active"));
-        var go = background.gameObject;
+        var go = background.GameObject;
         var icon = MenuPopupKit.Icon(go, null);
         var name = MenuPopupKit.ColumnText(go, "Name", 50, 46, Palette.TextDark, bold: true);
         var levels = LevelsLine(go);
@@ -49,7 +49,7 @@ public static class MinigamesPopupTemplate
 
         MinigamesPopupItemManager? item = null;
         var button = MenuPopupKit.ActionButton(go, art.Find("button_improve"), () => item?.minigameButtonPressed());
-        TutorialBuilder.Hand(button.gameObject, art, MenuPopupKit.ActionHandOffset, 120);
+        TutorialBuilder.Hand(button.GameObject, art, MenuPopupKit.ActionHandOffset, 110);
         var play = MenuPopupKit.ButtonPanel(button, "Play Text");
         MenuPopupKit.Caption(play, MenuPopupKit.Text("ecology_screen", "minigamespopup.play"));
         var locked = MenuPopupKit.ButtonPanel(button, "Lock Panel");
@@ -88,26 +88,26 @@ public static class MinigamesPopupTemplate
     {
         var line = Line(row, "Water Reward", -46);
         var icon = UiKit.Image(line, "Icon", art.Find("icon_water"), UiKit.Center, Vector2.Zero, new Vector2(40, 40));
-        icon.gameObject.AddComponent<LayoutElement>(l => { l.preferredWidth = 40; l.preferredHeight = 40; });
+        icon.GameObject.AddComponent<LayoutElement>(l => { l.PreferredWidth = 40; l.PreferredHeight = 40; });
         return Word(line, "Value", "", Palette.Water, true);
     }
 
     private static GameObject Line(GameObject row, string name, float y)
     {
         var line = UiKit.Element(row, name, UiKit.Left, new Vector2(196, y), new Vector2(330, 44), new Vector2(0, 0.5f));
-        line.gameObject.AddComponent<HorizontalLayoutGroup>(h =>
+        line.GameObject.AddComponent<HorizontalLayoutGroup>(h =>
         {
-            h.spacing = 10;
-            h.childAlignment = ChildAlignment.MiddleLeft;
-            h.childControlWidth = true;
+            h.Spacing = 10;
+            h.ChildAlignment = ChildAlignment.MiddleLeft;
+            h.ChildControlWidth = true;
         });
-        return line.gameObject;
+        return line.GameObject;
     }
 
     private static Text Word(GameObject line, string name, string text, Color color, bool bold)
     {
         var t = UiKit.Label(line, name, text, UiKit.Center, Vector2.Zero, new Vector2(100, 44), 34, color, bold: bold);
-        t.bestFit = false;
+        t.BestFit = false;
         return t;
     }
 }

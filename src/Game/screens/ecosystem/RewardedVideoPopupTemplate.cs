@@ -17,7 +17,7 @@ public static class RewardedVideoPopupTemplate
             new Vector2(780, 80), UiKit.BodyFont, Palette.TextDark);
 
         var icon = UiKit.Image(body, "Video Icon", art.Find("icon_video"), UiKit.Center, new Vector2(0, 84), new Vector2(190, 190));
-        HudWidgets.Pulse(icon.transform, 1.08f, 0.6f);
+        HudWidgets.Pulse(icon.Transform, 1.08f, 0.6f);
         var amount = HudWidgets.AmountPill(body, "Oxygen", art, new Vector2(0, -96));
 
         RewardedVideoPopupManager manager = null!;

@@ -20,7 +20,7 @@ public static class TreeUpgradesPopupTemplate
             var (_, content) = MenuPopupKit.ScrollList(popup);
             TreeUpgradesPopupManager? manager = null;
             var close = PopupFrame.CloseButton(popup, art, () => manager?.okButtonPressed());
-            TutorialBuilder.Hand(close.gameObject, art, new Vector2(56, -56), 120);
+            TutorialBuilder.Hand(close.GameObject, art, new Vector2(56, -56), 120);
             manager = popup.Root.AddComponent<TreeUpgradesPopupManager>(m =>
             {
                 m.atlas = art.Sprites;
@@ -35,7 +35,7 @@ public static class TreeUpgradesPopupTemplate
     public static Template Row(GameArt art) => (world, parent) =>
     {
         var background = MenuPopupKit.Row(world, parent, "Tree Item", art.Find("row_active"));
-        var go = background.gameObject;
+        var go = background.GameObject;
         var icon = MenuPopupKit.Icon(go, null);
         var name = MenuPopupKit.ColumnText(go, "Name", 50, 46, Palette.TextDark, bold: true);
         var level = MenuPopupKit.ColumnText(go, "Level", 2, 34, MenuPopupKit.DetailColor);
@@ -43,7 +43,7 @@ public static class TreeUpgradesPopupTemplate
 
         TreeUpgradePopupItemManager? item = null;
         var button = MenuPopupKit.ActionButton(go, art.Find("button_improve"), () => item?.upgradeButtonPressed());
-        TutorialBuilder.Hand(button.gameObject, art, MenuPopupKit.ActionHandOffset, 120);
+        TutorialBuilder.Hand(button.GameObject, art, MenuPopupKit.ActionHandOffset, 110);
         var oxygen = art.Find("icon_oxygen");
         var water = art.Find("icon_water");
         var improve = CostPanel(button, "Improve Panel", "treesupgradepopup.improve", oxygen, out var improveCost);
@@ -90,19 +90,19 @@ public static class TreeUpgradesPopupTemplate
     private static Text IncomeLine(GameObject row, GameArt art)
     {
         var line = UiKit.Element(row, "Income", UiKit.Left, new Vector2(196, -46), new Vector2(330, 44), new Vector2(0, 0.5f));
-        line.gameObject.AddComponent<HorizontalLayoutGroup>(h =>
+        line.GameObject.AddComponent<HorizontalLayoutGroup>(h =>
         {
             // "/s" follows the figure directly, as the top bar writes it.
-            h.spacing = 0;
-            h.childAlignment = ChildAlignment.MiddleLeft;
-            h.childControlWidth = true;
+            h.Spacing = 0;
+            h.ChildAlignment = ChildAlignment.MiddleLeft;
+            h.ChildControlWidth = true;
         });
-        MenuPopupKit.LineIcon(line.gameObject, art.Find("icon_oxygen"), 40, 6);
-        var value = UiKit.Label(line.gameObject, "Value", "", UiKit.Center, Vector2.Zero, new Vector2(100, 44), 34, Palette.TextDark, bold: true);
-        value.bestFit = false;
-        var perSecond = UiKit.Label(line.gameObject, "Per Second", MenuPopupKit.Text("ecology_screen", "treesupgradepopup.persecond"),
+        MenuPopupKit.LineIcon(line.GameObject, art.Find("icon_oxygen"), 40, 6);
+        var value = UiKit.Label(line.GameObject, "Value", "", UiKit.Center, Vector2.Zero, new Vector2(100, 44), 34, Palette.TextDark, bold: true);
+        value.BestFit = false;
+        var perSecond = UiKit.Label(line.GameObject, "Per Second", MenuPopupKit.Text("ecology_screen", "treesupgradepopup.persecond"),
             UiKit.Center, Vector2.Zero, new Vector2(40, 44), 34, MenuPopupKit.DetailColor);
-        perSecond.bestFit = false;
+        perSecond.BestFit = false;
         return value;
     }
 }

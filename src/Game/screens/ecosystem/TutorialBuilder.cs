@@ -17,34 +17,36 @@ public static class TutorialBuilder
     public static readonly Vector2 PanelSize = new(1000, 250);
     // The fingertip on the icon's lower right, leaving the caption readable.
     private static readonly Vector2 ToggleHandOffset = new(113, -25);
+    /// <summary>On a wide popup button: the fingertip right of the caption, which stays readable.</summary>
+    public static readonly Vector2 WideButtonHandOffset = new(185, -40);
 
     public static EcologyScreenTutorialManager Build(World world, GameArt art, BottomMenu menu, ResourceBar bar, VideoIcon video,
         EcosystemWorld scene)
     {
-        Hand(menu.TreesToggle.gameObject, art, ToggleHandOffset);
-        Hand(menu.MinigamesToggle.gameObject, art, ToggleHandOffset);
+        Hand(menu.TreesToggle.GameObject, art, ToggleHandOffset);
+        Hand(menu.MinigamesToggle.GameObject, art, ToggleHandOffset);
         // The level-up button sits at the screen's right edge: this hand points from the lower left.
         Hand(bar.LevelUpButton, art, new Vector2(-20, -84), mirrored: true);
 
         var canvas = UiKit.Canvas(world, "Tutorial Canvas", panel_sorting_order);
-        canvas.GetComponent<Canvas>()!.worldCamera = scene.Camera;
+        canvas.GetComponent<Canvas>()!.WorldCamera = scene.Camera;
         var panel = UiKit.Image(canvas, "Tutorial Panel", art.Find("text_panel"), UiKit.Bottom,
             new Vector2(0, BottomMenuBuilder.BarHeight + 16 + PanelSize.Y / 2), PanelSize);
-        if (panel.sprite == null) panel.color = Palette.Panel;
-        var text = UiKit.Label(panel.gameObject, "Tutorial Text", "", UiKit.Center, new Vector2(0, 4), PanelSize - new Vector2(96, 56),
+        if (panel.Sprite == null) panel.Color = Palette.Panel;
+        var text = UiKit.Label(panel.GameObject, "Tutorial Text", "", UiKit.Center, new Vector2(0, 4), PanelSize - new Vector2(96, 56),
             UiKit.BodyFont, Palette.TextDark, bold: true);
-        text.wrap = true;
-        text.minFontSize = 28;
-        panel.gameObject.SetActive(false);
+        text.Wrap = true;
+        text.MinFontSize = 28;
+        panel.GameObject.SetActive(false);
 
         return world.CreateObject("Ecology Screen Tutorial Manager").AddComponent<EcologyScreenTutorialManager>(t =>
         {
-            t.upgradeTreesPopupButton = menu.TreesToggle.gameObject;
-            t.minigamesPopupButton = menu.MinigamesToggle.gameObject;
-            t.upgradeAnimalsPopupButton = menu.AnimalsToggle.gameObject;
+            t.upgradeTreesPopupButton = menu.TreesToggle.GameObject;
+            t.minigamesPopupButton = menu.MinigamesToggle.GameObject;
+            t.upgradeAnimalsPopupButton = menu.AnimalsToggle.GameObject;
             t.rewardedVideoButton = video.Icon;
             t.LevelUpButton = bar.LevelUpButton;
-            t.tutorialTextPanel = panel.gameObject;
+            t.tutorialTextPanel = panel.GameObject;
             t.scrollEvents = scene.ScrollEvents;
         });
     }
@@ -56,9 +58,9 @@ public static class TutorialBuilder
     public static GameObject Hand(GameObject control, GameArt art, Vector2 offset, float size = 130, bool mirrored = false)
     {
         var hand = UiKit.Image(control, hand_name, art.Find("icon_hand"), UiKit.Center, offset, new Vector2(size, size));
-        if (mirrored) hand.transform.LocalScale = new Vector2(-1, 1);
-        hand.gameObject.AddComponent<TutorialHandManager>();
-        hand.gameObject.SetActive(false);
-        return hand.gameObject;
+        if (mirrored) hand.Transform.LocalScale = new Vector2(-1, 1);
+        hand.GameObject.AddComponent<TutorialHandManager>();
+        hand.GameObject.SetActive(false);
+        return hand.GameObject;
     }
 }

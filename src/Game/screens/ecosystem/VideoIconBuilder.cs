@@ -23,15 +23,15 @@ public static class VideoIconBuilder
             new Vector2(-104, -290), new Vector2(150, 150));
         var image = button.GetComponent<Image>()!;
         // A slow bob, so the offer is noticed without nagging.
-        Tweens.MoveLocalY(button.transform, button.transform.LocalPosition.Y + 12, 1.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        Tweens.MoveLocalY(button.Transform, button.Transform.LocalPosition.Y + 12, 1.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
-        var manager = button.gameObject.AddComponent<RewardedVideoIconManager>(m =>
+        var manager = button.GameObject.AddComponent<RewardedVideoIconManager>(m =>
         {
             m.rewardedVideoTemplate = RewardedVideoPopupTemplate.Create(art);
             m.button = button;
             m.image = image;
         });
-        button.onClick.AddListener(manager.rewardedVideoButtonPressed);
-        return new VideoIcon(canvas, button.gameObject, manager);
+        button.OnClick.AddListener(manager.rewardedVideoButtonPressed);
+        return new VideoIcon(canvas, button.GameObject, manager);
     }
 }

@@ -15,22 +15,22 @@ public static class WorldEffects
     public static ParticleEmitter OxygenBubbles(GameArt art, GameObject parent, Vector2 localPosition)
     {
         var go = parent.World.CreateObject("Oxygen Bubbles", parent);
-        go.transform.LocalPosition = localPosition;
+        go.Transform.LocalPosition = localPosition;
         return go.AddComponent<ParticleEmitter>(p =>
         {
-            p.sprite = art["particle_bubble"];
-            p.sortingOrder = EffectsOrder;
-            p.emissionRate = 0.5f;
-            p.lifetime = 3.2f;
-            p.startSpeed = 0.55f;
-            p.direction = 90f;
-            p.spread = 70f;
-            p.startSize = 0.22f;
-            p.endSize = 0.42f;
-            p.startColor = Color.White.WithAlpha(0.95f);
-            p.endColor = Color.White.WithAlpha(0f);
-            p.gravity = new Vector2(0, 0.05f);
-            p.maxParticles = 12;
+            p.Sprite = art["particle_bubble"];
+            p.SortingOrder = EffectsOrder;
+            p.EmissionRate = 0.5f;
+            p.Lifetime = 3.2f;
+            p.StartSpeed = 0.55f;
+            p.Direction = 90f;
+            p.Spread = 70f;
+            p.StartSize = 0.22f;
+            p.EndSize = 0.42f;
+            p.StartColor = Color.White.WithAlpha(0.95f);
+            p.EndColor = Color.White.WithAlpha(0f);
+            p.Gravity = new Vector2(0, 0.05f);
+            p.MaxParticles = 12;
         });
     }
 
@@ -41,45 +41,45 @@ public static class WorldEffects
     public static GameObject Celebration(GameArt art, GameObject parent, Vector2 localPosition)
     {
         var go = parent.World.CreateObject("Celebration", parent);
-        go.transform.LocalPosition = localPosition;
+        go.Transform.LocalPosition = localPosition;
         Burst(go, "Sparkles", art["particle_sparkle"], p =>
         {
-            p.burstCount = 6;
-            p.emissionRate = 40f;
-            p.lifetime = 1.1f;
-            p.startSpeed = 2.2f;
-            p.spread = 360f;
-            p.startSize = 0.42f;
-            p.endSize = 0.08f;
-            p.startColor = Color.White;
-            p.endColor = Color.White.WithAlpha(0f);
-            p.gravity = new Vector2(0, -1.2f);
+            p.BurstCount = 6;
+            p.EmissionRate = 40f;
+            p.Lifetime = 1.1f;
+            p.StartSpeed = 2.2f;
+            p.Spread = 360f;
+            p.StartSize = 0.42f;
+            p.EndSize = 0.08f;
+            p.StartColor = Color.White;
+            p.EndColor = Color.White.WithAlpha(0f);
+            p.Gravity = new Vector2(0, -1.2f);
         });
         Burst(go, "Leaves", art["particle_leaf"], p =>
         {
-            p.burstCount = 4;
-            p.emissionRate = 30f;
-            p.lifetime = 1.6f;
-            p.startSpeed = 2.6f;
-            p.spread = 180f;
-            p.startSize = 0.3f;
-            p.endSize = 0.24f;
-            p.startColor = Color.White;
-            p.endColor = Color.White.WithAlpha(0f);
-            p.gravity = new Vector2(0, -3f);
+            p.BurstCount = 4;
+            p.EmissionRate = 30f;
+            p.Lifetime = 1.6f;
+            p.StartSpeed = 2.6f;
+            p.Spread = 180f;
+            p.StartSize = 0.3f;
+            p.EndSize = 0.24f;
+            p.StartColor = Color.White;
+            p.EndColor = Color.White.WithAlpha(0f);
+            p.Gravity = new Vector2(0, -3f);
         });
         Burst(go, "Confetti", art["particle_confetti"], p =>
         {
-            p.burstCount = 4;
-            p.emissionRate = 36f;
-            p.lifetime = 1.4f;
-            p.startSpeed = 3f;
-            p.spread = 150f;
-            p.startSize = 0.16f;
-            p.endSize = 0.14f;
-            p.startColor = Color.FromHex("#FFB347");
-            p.endColor = Color.FromHex("#FFB34700");
-            p.gravity = new Vector2(0, -3.5f);
+            p.BurstCount = 4;
+            p.EmissionRate = 36f;
+            p.Lifetime = 1.4f;
+            p.StartSpeed = 3f;
+            p.Spread = 150f;
+            p.StartSize = 0.16f;
+            p.EndSize = 0.14f;
+            p.StartColor = Color.FromHex("#FFB347");
+            p.EndColor = Color.FromHex("#FFB34700");
+            p.Gravity = new Vector2(0, -3.5f);
         });
         return go;
     }
@@ -89,15 +89,15 @@ public static class WorldEffects
         var go = parent.World.CreateObject(name, parent);
         go.AddComponent<ParticleEmitter>(p =>
         {
-            p.sprite = sprite;
-            p.sortingOrder = EffectsOrder;
-            p.playOnAwake = false;
+            p.Sprite = sprite;
+            p.SortingOrder = EffectsOrder;
+            p.PlayOnAwake = false;
             // A short spray rather than one burst: particles born at different moments make a
             // scatter instead of a ring.
-            p.duration = BurstSeconds;
-            p.direction = 90f;
+            p.Duration = BurstSeconds;
+            p.Direction = 90f;
             look(p);
-            p.maxParticles = p.burstCount + (int)MathF.Ceiling(p.emissionRate * BurstSeconds);
+            p.MaxParticles = p.BurstCount + (int)MathF.Ceiling(p.EmissionRate * BurstSeconds);
         });
     }
 }

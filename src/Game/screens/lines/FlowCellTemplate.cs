@@ -15,8 +15,8 @@ public static class FlowCellTemplate
         var path = Layer(cell, "Path", null, PathOrder);
         var dot = Layer(cell, "Dot", null, DotOrder);
         var symbol = Layer(cell, "Symbol", null, SymbolOrder);
-        symbol.transform.LocalScale = new System.Numerics.Vector2(Regrowth.Game.settings.ColourSymbols.CellShare);
-        cell.AddComponent<BoxCollider2D>(b => b.size = System.Numerics.Vector2.One);
+        symbol.Transform.LocalScale = new System.Numerics.Vector2(Regrowth.Game.settings.ColourSymbols.CellShare);
+        cell.AddComponent<BoxCollider2D>(b => b.Size = System.Numerics.Vector2.One);
         cell.AddComponent<FlowCell>(c =>
         {
             c.straightPath = art["lines_path_straight"];
@@ -37,8 +37,8 @@ public static class FlowCellTemplate
         var go = cell.World.CreateObject(name, cell);
         return go.AddComponent<SpriteRenderer>(r =>
         {
-            r.sprite = sprite;
-            r.sortingOrder = order;
+            r.Sprite = sprite;
+            r.SortingOrder = order;
         });
     }
 }

@@ -13,7 +13,7 @@ public static class LevelErrorPanelBuilder
         var (root, panel) = MinigamePopupPanel.Build(world, null, "Level Error Panel", "error.title", art);
         var message = UiKit.Label(panel, "Error Message", "", UiKit.Center, new Vector2(0, 40), new Vector2(780, 420),
             UiKit.BodyFont, Palette.TextDark);
-        message.wrap = true;
+        message.Wrap = true;
         UiKit.TextButton(panel, "Back Button", art["button_wide_green"], UiKit.Text("common_popups", "error.back"),
             UiKit.Center, new Vector2(0, -290), new Vector2(420, 130), () => world.LoadScreen(ScreenNames.Ecosystem), UiKit.TitleFont);
         root.SetActive(false);

@@ -16,10 +16,10 @@ public static class MinigameHudBuilder
     public static MinigameScreenHUDManager Build(GameObject canvas, GameArt art, int minigame)
     {
         var close = UiKit.Button(canvas, "Close Button", art["hud_close"], UiKit.TopLeft, new Vector2(115, -125), HudButtonSize);
-        var hand = UiKit.Image(close.gameObject, MinigameScreenHUDManager.tutorial_hand_name, art["icon_hand"], UiKit.Center,
+        var hand = UiKit.Image(close.GameObject, MinigameScreenHUDManager.tutorial_hand_name, art["icon_hand"], UiKit.Center,
             new Vector2(80, -70), new Vector2(140, 140));
-        hand.gameObject.SetActive(false);
-        Glide(hand.transform);
+        hand.GameObject.SetActive(false);
+        Glide(hand.Transform);
 
         var name = UiKit.Label(canvas, "Minigame Name", "", UiKit.Top, new Vector2(0, -95), new Vector2(560, 90),
             UiKit.TitleFont, Palette.TextDark, bold: true);
@@ -27,8 +27,8 @@ public static class MinigameHudBuilder
             UiKit.BodyFont, Palette.TextMuted);
 
         var pill = UiKit.Image(canvas, "Water Pill", art["label_pill"], UiKit.TopRight, new Vector2(-200, -125), new Vector2(320, 100));
-        UiKit.Image(pill.gameObject, "Water Icon", art["icon_water"], UiKit.Left, new Vector2(50, 3), new Vector2(84, 84));
-        var water = UiKit.Label(pill.gameObject, "Water Text", "", UiKit.Center, new Vector2(40, 3), new Vector2(200, 80),
+        UiKit.Image(pill.GameObject, "Water Icon", art["icon_water"], UiKit.Left, new Vector2(50, 3), new Vector2(84, 84));
+        var water = UiKit.Label(pill.GameObject, "Water Text", "", UiKit.Center, new Vector2(40, 3), new Vector2(200, 80),
             UiKit.BodyFont, Palette.Water, bold: true);
 
         var reset = BottomButton(canvas, "Reset Button", art["hud_reset"], -330);
@@ -37,12 +37,12 @@ public static class MinigameHudBuilder
         var hint = BottomButton(canvas, "Hint Button", art["hud_hint"], 330);
 
         var panel = UiKit.Image(canvas, "Tutorial Panel", art["text_panel"], UiKit.Top, new Vector2(0, -350), new Vector2(1000, 230));
-        var panelText = UiKit.Label(panel.gameObject, "Tutorial Text", "", UiKit.Top, new Vector2(0, -100), new Vector2(900, 170),
+        var panelText = UiKit.Label(panel.GameObject, "Tutorial Text", "", UiKit.Top, new Vector2(0, -100), new Vector2(900, 170),
             UiKit.BodyFont, Palette.TextDark);
-        panelText.wrap = true;
-        panel.gameObject.SetActive(false);
+        panelText.Wrap = true;
+        panel.GameObject.SetActive(false);
 
-        settings.SettingsButtonBuilder.BuildOnHud(canvas, art, panel.gameObject);
+        settings.SettingsButtonBuilder.BuildOnHud(canvas, art, panel.GameObject);
 
         var hud = canvas.AddComponent<MinigameScreenHUDManager>(h =>
         {
@@ -57,15 +57,15 @@ public static class MinigameHudBuilder
             h.undoButton = undo;
             h.closeButton = close;
             h.hintButton = hint;
-            h.tutorialPanel = panel.gameObject;
+            h.tutorialPanel = panel.GameObject;
             h.levelCompletePopupTemplate = LevelCompletedPopupTemplate.Create(art);
             h.useHintPopupTemplate = UseHintPopupTemplate.Create(art);
         });
-        close.onClick.AddListener(hud.closeButtonPressed);
-        reset.onClick.AddListener(hud.resetButtonPressed);
-        undo.onClick.AddListener(hud.undoButtonPressed);
-        info.onClick.AddListener(hud.infoButtonPressed);
-        hint.onClick.AddListener(hud.hintButtonPressed);
+        close.OnClick.AddListener(hud.closeButtonPressed);
+        reset.OnClick.AddListener(hud.resetButtonPressed);
+        undo.OnClick.AddListener(hud.undoButtonPressed);
+        info.OnClick.AddListener(hud.infoButtonPressed);
+        hint.OnClick.AddListener(hud.hintButtonPressed);
         return hud;
     }
 
@@ -75,13 +75,13 @@ public static class MinigameHudBuilder
     // The pointing hand nods towards the button it points at, over and over.
     private static void Glide(Transform hand)
     {
-        var rest = hand.gameObject.GetComponent<RectTransform>()!.anchoredPosition;
-        var world = hand.gameObject.World;
-        var rect = hand.gameObject.GetComponent<RectTransform>()!;
+        var rest = hand.GameObject.GetComponent<RectTransform>()!.AnchoredPosition;
+        var world = hand.GameObject.World;
+        var rect = hand.GameObject.GetComponent<RectTransform>()!;
         Tweens.Sequence(world)
-            .Append(Tweens.To(world, () => rect.anchoredPosition.X, x => rect.anchoredPosition = new Vector2(x, rest.Y + (rest.X - x)), rest.X - 25, 0.5f).SetEase(Ease.InOutSine))
-            .Append(Tweens.To(world, () => rect.anchoredPosition.X, x => rect.anchoredPosition = new Vector2(x, rest.Y + (rest.X - x)), rest.X, 0.5f).SetEase(Ease.InOutSine))
-            .SetLink(hand.gameObject)
+            .Append(Tweens.To(world, () => rect.AnchoredPosition.X, x => rect.AnchoredPosition = new Vector2(x, rest.Y + (rest.X - x)), rest.X - 25, 0.5f).SetEase(Ease.InOutSine))
+            .Append(Tweens.To(world, () => rect.AnchoredPosition.X, x => rect.AnchoredPosition = new Vector2(x, rest.Y + (rest.X - x)), rest.X, 0.5f).SetEase(Ease.InOutSine))
+            .SetLink(hand.GameObject)
             .SetLoops(-1);
     }
 }

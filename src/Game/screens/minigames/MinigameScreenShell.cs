@@ -46,9 +46,9 @@ public sealed class MinigameScreenShell
         world.Sound.PlayMusic(core.Sounds.MinigameMusic);
         world.CreateObject("PlayerDataManager").AddComponent<PlayerDataManager>();
         var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.tag = Camera.MainCameraTag;
-        var camera = cameraObject.AddComponent<Camera>(c => c.backgroundColor = settings.Background);
-        camera.position = Vector2.Zero;
+        cameraObject.Tag = Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Camera>(c => c.BackgroundColor = settings.Background);
+        camera.Position = Vector2.Zero;
         return new MinigameScreenShell(world, art, settings, camera);
     }
 
@@ -59,12 +59,12 @@ public sealed class MinigameScreenShell
         VideoOverlayPresenter.Install(World, VideoOverlayTemplate.Create(Art));
 
         HudCanvas = UiKit.Canvas(World, "HUD Canvas");
-        HudCanvas.GetComponent<Canvas>()!.worldCamera = Camera;
+        HudCanvas.GetComponent<Canvas>()!.WorldCamera = Camera;
         Hud = MinigameHudBuilder.Build(HudCanvas, Art, Settings.Minigame);
 
         var info = InfoPanel(World, Art, Settings.TextTopic);
         var infoManager = info.Root.AddComponent<MinigameInfoPanelManager>(i => i.panel = info.Panel);
-        info.Close.onClick.AddListener(infoManager.closeButtonPressed);
+        info.Close.OnClick.AddListener(infoManager.closeButtonPressed);
 
         var error = LevelErrorPanelBuilder.Build(World, Art);
         ErrorPanel = error.Panel;
@@ -76,29 +76,29 @@ public sealed class MinigameScreenShell
     public GameObject TextPanel(string name, string text)
     {
         var panel = UiKit.Image(HudCanvas, name, Art["text_panel"], UiKit.Bottom, new Vector2(0, 230), new Vector2(1000, 230));
-        var label = UiKit.Label(panel.gameObject, "Text", text, UiKit.Top, new Vector2(0, -100), new Vector2(900, 170),
+        var label = UiKit.Label(panel.GameObject, "Text", text, UiKit.Top, new Vector2(0, -100), new Vector2(900, 170),
             UiKit.BodyFont, Palette.TextDark);
-        label.wrap = true;
-        panel.gameObject.SetActive(false);
-        return panel.gameObject;
+        label.Wrap = true;
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
 
     // The rules ("hud.info" of the minigame's topic), over the board; a tap anywhere closes them.
     private static (GameObject Root, GameObject Panel, Button Close) InfoPanel(World world, GameArt art, string topic)
     {
         var root = UiKit.Canvas(world, "Info Canvas", PopupFrame.PopupSortingOrder - 1);
-        var panel = UiKit.Fill(root, "Info Panel").gameObject;
+        var panel = UiKit.Fill(root, "Info Panel").GameObject;
         panel.AddComponent<Image>(i =>
         {
-            i.color = Palette.Dim;
-            i.raycastTarget = true;
+            i.Color = Palette.Dim;
+            i.RaycastTarget = true;
         });
         var close = panel.AddComponent<Button>();
         feedback.PopupEscape.Mark(panel, close);
         var box = UiKit.Image(panel, "Info Box", art["text_panel"], UiKit.Bottom, new Vector2(0, 420), new Vector2(1000, 292));
-        var label = UiKit.Label(box.gameObject, "Info Text", UiKit.Text(topic, "hud.info"), UiKit.Top,
+        var label = UiKit.Label(box.GameObject, "Info Text", UiKit.Text(topic, "hud.info"), UiKit.Top,
             new Vector2(0, -126), new Vector2(900, 220), UiKit.BodyFont, Palette.TextDark);
-        label.wrap = true;
+        label.Wrap = true;
         panel.SetActive(false);
         return (root, panel, close);
     }

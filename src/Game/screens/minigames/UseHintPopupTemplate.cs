@@ -16,21 +16,21 @@ public static class UseHintPopupTemplate
         UiKit.Image(panel, "Hint Icon", art["hud_hint"], UiKit.Center, new Vector2(0, 170), new Vector2(200, 200));
         var text = UiKit.Label(panel, "Hint Text", UiKit.Text("common_popups", textKey), UiKit.Center, new Vector2(0, -20),
             new Vector2(760, 150), UiKit.BodyFont, Palette.TextDark);
-        text.wrap = true;
+        text.Wrap = true;
 
-        var row = UiKit.Element(panel, "Buttons", UiKit.Center, new Vector2(0, -260), new Vector2(860, 140)).gameObject;
+        var row = UiKit.Element(panel, "Buttons", UiKit.Center, new Vector2(0, -260), new Vector2(860, 140)).GameObject;
         row.AddComponent<HorizontalLayoutGroup>(h =>
         {
-            h.spacing = 30;
-            h.childAlignment = ChildAlignment.MiddleCenter;
+            h.Spacing = 30;
+            h.ChildAlignment = ChildAlignment.MiddleCenter;
         });
         var cancel = UiKit.TextButton(row, "Cancel Button", art["button_wide_grey"], UiKit.Text("common_popups", "usehint.cancel"),
             UiKit.Center, Vector2.Zero, new Vector2(400, 130), fontSize: UiKit.TitleFont);
         var ok = VideoButton(row, art, UiKit.Text("common_popups", "usehint.watch"), UiKit.Center, Vector2.Zero, new Vector2(400, 130));
 
         var manager = root.AddComponent<UseHintPopupManager>();
-        ok.onClick.AddListener(manager.okButtonPressed);
-        cancel.onClick.AddListener(manager.cancelButtonPressed);
+        ok.OnClick.AddListener(manager.okButtonPressed);
+        cancel.OnClick.AddListener(manager.cancelButtonPressed);
         feedback.PopupEscape.Mark(root, cancel);
         return root;
     };

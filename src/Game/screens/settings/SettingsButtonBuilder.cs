@@ -22,13 +22,13 @@ public static class SettingsButtonBuilder
     private static SettingsButtonManager Build(GameObject canvas, GameArt art, Vector2 position, Vector2 size, Action<SettingsButtonManager> wire)
     {
         var button = UiKit.Button(canvas, ButtonName, art.Find("hud_settings"), UiKit.TopLeft, position, size);
-        var manager = button.gameObject.AddComponent<SettingsButtonManager>(m =>
+        var manager = button.GameObject.AddComponent<SettingsButtonManager>(m =>
         {
             m.button = button;
             m.settingsPopup = SettingsPopupTemplate.Create(art);
             wire(m);
         });
-        button.onClick.AddListener(manager.settingsButtonPressed);
+        button.OnClick.AddListener(manager.settingsButtonPressed);
         return manager;
     }
 }

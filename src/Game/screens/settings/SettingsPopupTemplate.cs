@@ -23,7 +23,7 @@ public static class SettingsPopupTemplate
     public static Template Create(GameArt art) => (world, parent) =>
     {
         var popup = PopupFrame.Build(world, parent, "Settings Popup", UiKit.Text("common_popups", "settings.title"), PanelSize, art);
-        popup.Root.GetComponent<Canvas>()!.sortingOrder = SortingOrder;
+        popup.Root.GetComponent<Canvas>()!.SortingOrder = SortingOrder;
         var body = popup.Body;
         SettingsPopupManager manager = null!;
 
@@ -46,7 +46,7 @@ public static class SettingsPopupTemplate
 
         var numbers = Row(body, "Numbers Row", -590, 230);
         var numbersLabel = Caption(numbers, "settings.numbers");
-        numbersLabel.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-Width / 2, 60);
+        numbersLabel.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-Width / 2, 60);
         var notationChips = new List<(Image, Text)>();
         var notations = Enum.GetValues<NumberNotation>();
         const float notationWidth = 270;
@@ -67,7 +67,7 @@ public static class SettingsPopupTemplate
             new Vector2(0, -500), () => manager.startAgainPressed());
 
         // Named apart from the minigame HUD's own close button, which a press by name would find first.
-        PopupFrame.CloseButton(popup, art, () => manager.closeButtonPressed()).gameObject.name = "Settings Close Button";
+        PopupFrame.CloseButton(popup, art, () => manager.closeButtonPressed()).GameObject.Name = "Settings Close Button";
 
         manager = popup.Root.AddComponent<SettingsPopupManager>(m =>
         {
@@ -119,13 +119,13 @@ public static class SettingsPopupTemplate
     }
 
     private static GameObject Row(GameObject body, string name, float top, float height) =>
-        UiKit.Element(body, name, UiKit.Top, new Vector2(0, top - height / 2), new Vector2(Width, height)).gameObject;
+        UiKit.Element(body, name, UiKit.Top, new Vector2(0, top - height / 2), new Vector2(Width, height)).GameObject;
 
     private static Text Caption(GameObject row, string key)
     {
         var label = UiKit.Label(row, "Caption", UiKit.Text("common_popups", key), UiKit.Center, new Vector2(-Width / 2, 0),
             new Vector2(380, 70), UiKit.BodyFont, Palette.TextDark, TextAlign.Left, bold: true);
-        label.GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
+        label.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
         return label;
     }
 
@@ -133,7 +133,7 @@ public static class SettingsPopupTemplate
     {
         var s = size ?? ChipSize;
         var button = UiKit.Button(row, name, art.Find("chip_off"), UiKit.Center, position, s, onClick);
-        var caption = UiKit.Label(button.gameObject, "Caption", text, UiKit.Center, new Vector2(0, 4), s - new Vector2(30, 24),
+        var caption = UiKit.Label(button.GameObject, "Caption", text, UiKit.Center, new Vector2(0, 4), s - new Vector2(30, 24),
             UiKit.SmallFont + 4, Palette.TextDark, bold: true);
         return (button.GetComponent<Image>()!, caption);
     }
@@ -146,24 +146,24 @@ public static class SettingsPopupTemplate
         Action switchPressed, Action<float> changed, Action<float> released)
     {
         var row = Row(body, name + " Row", top, 200);
-        Caption(row, key).GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-Width / 2, 50);
+        Caption(row, key).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-Width / 2, 50);
         var toggle = Switch(row, name + " Switch", art, new Vector2(Width / 2 - SwitchSize.X / 2, 50), switchPressed);
 
         const float sliderWidth = 640;
         var area = UiKit.Element(row, name + " Slider", UiKit.Center, new Vector2(-Width / 2 + sliderWidth / 2, -50), new Vector2(sliderWidth, 80));
         // The whole strip takes presses, not just the thin track.
-        area.gameObject.AddComponent<Image>(i => i.color = new Color(1, 1, 1, 0));
-        var track = UiKit.Image(area.gameObject, "Track", art.Find("slider_track"), UiKit.Center, Vector2.Zero, new Vector2(sliderWidth, 36));
-        var fill = UiKit.Image(track.gameObject, "Fill", art.Find("slider_fill"), UiKit.Center, Vector2.Zero, new Vector2(sliderWidth, 36));
-        var knob = UiKit.Image(track.gameObject, "Knob", art.Find("slider_knob"), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(72, 72));
-        var slider = area.gameObject.AddComponent<Slider>(s =>
+        area.GameObject.AddComponent<Image>(i => i.Color = new Color(1, 1, 1, 0));
+        var track = UiKit.Image(area.GameObject, "Track", art.Find("slider_track"), UiKit.Center, Vector2.Zero, new Vector2(sliderWidth, 36));
+        var fill = UiKit.Image(track.GameObject, "Fill", art.Find("slider_fill"), UiKit.Center, Vector2.Zero, new Vector2(sliderWidth, 36));
+        var knob = UiKit.Image(track.GameObject, "Knob", art.Find("slider_knob"), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(72, 72));
+        var slider = area.GameObject.AddComponent<Slider>(s =>
         {
-            s.fillImage = fill;
-            s.handle = knob.GetComponent<RectTransform>();
+            s.FillImage = fill;
+            s.Handle = knob.GetComponent<RectTransform>();
         });
-        slider.targetGraphic = null;
-        slider.onValueChanged.AddListener(changed);
-        slider.onRelease.AddListener(released);
+        slider.TargetGraphic = null;
+        slider.OnValueChanged.AddListener(changed);
+        slider.OnRelease.AddListener(released);
 
         var percent = UiKit.Label(row, "Percent", "", UiKit.Center, new Vector2(Width / 2 - 90, -50), new Vector2(180, 64),
             UiKit.BodyFont, Palette.TextMuted, TextAlign.Right, bold: true);

@@ -12,10 +12,10 @@ public static class StartAgainPopupTemplate
     public static Template Create(GameArt art) => (world, parent) =>
     {
         var popup = HudWidgets.SmallPopup(world, parent, "Start Again Popup", UiKit.Text("common_popups", "settings.confirm.title"), art);
-        popup.Root.GetComponent<Canvas>()!.sortingOrder = SettingsPopupTemplate.SortingOrder + 1;
+        popup.Root.GetComponent<Canvas>()!.SortingOrder = SettingsPopupTemplate.SortingOrder + 1;
         var text = UiKit.Label(popup.Body, "Text", UiKit.Text("common_popups", "settings.confirm.text"), UiKit.Center, new Vector2(0, 80),
             new Vector2(760, 260), UiKit.BodyFont, Palette.TextDark);
-        text.wrap = true;
+        text.Wrap = true;
 
         StartAgainPopupManager manager = null!;
         var buttons = HudWidgets.ButtonRow(popup.Body, -200);

@@ -25,25 +25,25 @@ public static class TuningWidgets
         var go = world.CreateObject(name, parent);
         var rt = go.AddComponent<RectTransform>(r =>
         {
-            r.anchorMin = r.anchorMax = UiKit.Top;
-            r.pivot = new Vector2(0.5f, 1);
-            r.sizeDelta = new Vector2(Width, 0);
+            r.AnchorMin = r.AnchorMax = UiKit.Top;
+            r.Pivot = new Vector2(0.5f, 1);
+            r.SizeDelta = new Vector2(Width, 0);
         });
-        rt.gameObject.AddComponent<VerticalLayoutGroup>(v =>
+        rt.GameObject.AddComponent<VerticalLayoutGroup>(v =>
         {
-            v.spacing = spacing;
-            v.childAlignment = ChildAlignment.UpperCenter;
+            v.Spacing = spacing;
+            v.ChildAlignment = ChildAlignment.UpperCenter;
         });
-        rt.gameObject.AddComponent<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize);
-        rt.gameObject.AddComponent<LayoutElement>(l => l.preferredWidth = Width);
-        return rt.gameObject;
+        rt.GameObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
+        rt.GameObject.AddComponent<LayoutElement>(l => l.PreferredWidth = Width);
+        return rt.GameObject;
     }
 
     /// <summary>A section's title on a green bar.</summary>
     public static GameObject Heading(GameObject parent, string text, float height = 84)
     {
         var bar = Fixed(parent, "Heading", height);
-        bar.AddComponent<Image>(i => i.color = SectionColor);
+        bar.AddComponent<Image>(i => i.Color = SectionColor);
         UiKit.Label(bar, "Title", text, UiKit.Center, Vector2.Zero, new Vector2(Width - 40, height - 16), 44, Palette.TextOnColour, bold: true);
         return bar;
     }
@@ -62,7 +62,7 @@ public static class TuningWidgets
         var row = Fixed(parent, caption, RowHeight);
         var label = UiKit.Label(row, "Caption", caption, UiKit.Left, new Vector2(20, 0), new Vector2(Width - InputWidth - 60, RowHeight - 12),
             FontSize, Palette.TextDark, TextAlign.Left);
-        label.GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
+        label.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
         var input = Input(row, caption, path, type, editable, new Vector2(-InputWidth / 2 - 12, 0), UiKit.Right, InputWidth);
         return input;
     }
@@ -72,25 +72,25 @@ public static class TuningWidgets
         Vector2 anchor, float width)
     {
         var box = UiKit.Image(parent, "Input", null, anchor, position, new Vector2(width, RowHeight - 16), raycast: true);
-        box.color = InputBack;
-        var text = UiKit.Label(box.gameObject, "Text", "", UiKit.Center, Vector2.Zero, Vector2.Zero, FontSize, Palette.TextDark, TextAlign.Left);
-        text.bestFit = false;
+        box.Color = InputBack;
+        var text = UiKit.Label(box.GameObject, "Text", "", UiKit.Center, Vector2.Zero, Vector2.Zero, FontSize, Palette.TextDark, TextAlign.Left);
+        text.BestFit = false;
         text.GetComponent<RectTransform>()!.Stretch(18, 4, 18, 4);
-        var caret = UiKit.Image(text.gameObject, "Caret", null, UiKit.Left, Vector2.Zero, new Vector2(4, FontSize * 1.2f));
-        caret.color = Palette.TextDark;
-        caret.GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
-        caret.enabled = false;
-        var field = box.gameObject.AddComponent<InputField>(f =>
+        var caret = UiKit.Image(text.GameObject, "Caret", null, UiKit.Left, Vector2.Zero, new Vector2(4, FontSize * 1.2f));
+        caret.Color = Palette.TextDark;
+        caret.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
+        caret.Enabled = false;
+        var field = box.GameObject.AddComponent<InputField>(f =>
         {
-            f.textComponent = text;
-            f.caret = caret;
-            f.contentType = type;
-            f.characterLimit = 40;
-            f.interactable = editable;
+            f.TextComponent = text;
+            f.Caret = caret;
+            f.ContentType = type;
+            f.CharacterLimit = 40;
+            f.Interactable = editable;
             // A read-only field keeps its look: it is the grey box that says so, not a fade.
-            f.disabledColor = InputReadOnly;
+            f.DisabledColor = InputReadOnly;
         });
-        box.gameObject.AddComponent<TuningField>(t =>
+        box.GameObject.AddComponent<TuningField>(t =>
         {
             t.label = caption;
             t.path = path;
@@ -106,7 +106,7 @@ public static class TuningWidgets
     public static GameObject Fixed(GameObject parent, string name, float height)
     {
         var rt = UiKit.Element(parent, name, UiKit.Top, Vector2.Zero, new Vector2(Width, height));
-        rt.gameObject.AddComponent<LayoutElement>(l => { l.preferredWidth = Width; l.preferredHeight = height; });
-        return rt.gameObject;
+        rt.GameObject.AddComponent<LayoutElement>(l => { l.PreferredWidth = Width; l.PreferredHeight = height; });
+        return rt.GameObject;
     }
 }

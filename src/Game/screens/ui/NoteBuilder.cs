@@ -13,14 +13,14 @@ public static class NoteBuilder
     {
         var root = UiKit.Canvas(world, "Notes", SortingOrder);
         var panel = UiKit.Image(root, "Note", art.Find("note_panel"), UiKit.Bottom, new Vector2(0, 400), new Vector2(900, 150));
-        if (panel.sprite == null) panel.color = Palette.TextDark;
-        var text = UiKit.Label(panel.gameObject, "Note Text", "", UiKit.Center, new Vector2(0, 3), new Vector2(840, 120),
+        if (panel.Sprite == null) panel.Color = Palette.TextDark;
+        var text = UiKit.Label(panel.GameObject, "Note Text", "", UiKit.Center, new Vector2(0, 3), new Vector2(840, 120),
             UiKit.SmallFont + 2, Palette.TextOnColour, bold: true);
-        text.wrap = true;
-        panel.gameObject.SetActive(false);
+        text.Wrap = true;
+        panel.GameObject.SetActive(false);
         return root.AddComponent<NoteManager>(n =>
         {
-            n.panel = panel.gameObject;
+            n.panel = panel.GameObject;
             n.text = text;
         });
     }

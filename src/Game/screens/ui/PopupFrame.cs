@@ -21,17 +21,17 @@ public static class PopupFrame
         feedback.PopupEscape.Mark(root, null);
         UiKit.Blocker(root);
         var panel = UiKit.Image(root, "Panel", art.Find("popup_panel"), UiKit.Center, Vector2.Zero, panelSize, raycast: true);
-        if (panel.sprite == null) panel.color = Palette.Panel;
-        var titleText = UiKit.Label(panel.gameObject, "Title", title, UiKit.Top, new Vector2(0, -70), new Vector2(panelSize.X - 220, 100),
+        if (panel.Sprite == null) panel.Color = Palette.Panel;
+        var titleText = UiKit.Label(panel.GameObject, "Title", title, UiKit.Top, new Vector2(0, -70), new Vector2(panelSize.X - 220, 100),
             UiKit.TitleFont, Palette.TextOnColour, bold: true);
-        var body = UiKit.Element(panel.gameObject, "Body", UiKit.Center, new Vector2(0, -70), panelSize - new Vector2(60, 200)).gameObject;
-        return new PopupParts(root, panel.gameObject, titleText, body);
+        var body = UiKit.Element(panel.GameObject, "Body", UiKit.Center, new Vector2(0, -70), panelSize - new Vector2(60, 200)).GameObject;
+        return new PopupParts(root, panel.GameObject, titleText, body);
     }
 
     /// <summary>Draws a short panel with the small panel's art, whose title bar keeps the large one's height.</summary>
     public static void UseSmallPanel(PopupParts popup, GameArt art)
     {
-        if (art.Find("popup_panel_small") is { } small) popup.Panel.GetComponent<Image>()!.sprite = small;
+        if (art.Find("popup_panel_small") is { } small) popup.Panel.GetComponent<Image>()!.Sprite = small;
     }
 
     /// <summary>The round close button at the panel's top right.</summary>

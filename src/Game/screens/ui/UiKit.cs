@@ -21,8 +21,8 @@ public static class UiKit
     public static GameObject Canvas(World world, string name, int sortingOrder = 0, GameObject? parent = null)
     {
         var go = world.CreateObject(name, parent);
-        go.tag = "GUI";
-        go.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        go.Tag = "GUI";
+        go.AddComponent<Canvas>(c => c.SortingOrder = sortingOrder);
         go.AddComponent<RectTransform>(r => r.Stretch());
         return go;
     }
@@ -33,11 +33,11 @@ public static class UiKit
         var go = parent.World.CreateObject(name, parent);
         return go.AddComponent<RectTransform>(r =>
         {
-            r.anchorMin = anchor;
-            r.anchorMax = anchor;
-            r.pivot = pivot ?? new Vector2(0.5f, 0.5f);
-            r.sizeDelta = size;
-            r.anchoredPosition = position;
+            r.AnchorMin = anchor;
+            r.AnchorMax = anchor;
+            r.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+            r.SizeDelta = size;
+            r.AnchoredPosition = position;
         });
     }
 
@@ -51,10 +51,10 @@ public static class UiKit
     public static Image Image(GameObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size, bool raycast = false)
     {
         var rt = Element(parent, name, anchor, position, size);
-        return rt.gameObject.AddComponent<Image>(i =>
+        return rt.GameObject.AddComponent<Image>(i =>
         {
-            i.sprite = sprite;
-            i.raycastTarget = raycast;
+            i.Sprite = sprite;
+            i.RaycastTarget = raycast;
         });
     }
 
@@ -62,15 +62,15 @@ public static class UiKit
         float fontSize = BodyFont, Color? color = null, TextAlign align = TextAlign.Center, bool bold = false)
     {
         var rt = Element(parent, name, anchor, position, size);
-        return rt.gameObject.AddComponent<Text>(t =>
+        return rt.GameObject.AddComponent<Text>(t =>
         {
-            t.text = text;
-            t.fontSize = fontSize;
-            t.color = color ?? Palette.TextDark;
-            t.alignment = align;
-            t.bold = bold;
-            t.bestFit = true;
-            t.minFontSize = fontSize * 0.5f;
+            t.Value = text;
+            t.FontSize = fontSize;
+            t.Color = color ?? Palette.TextDark;
+            t.Alignment = align;
+            t.Bold = bold;
+            t.BestFit = true;
+            t.MinFontSize = fontSize * 0.5f;
         });
     }
 
@@ -78,9 +78,9 @@ public static class UiKit
     public static Button Button(GameObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick = null)
     {
         var rt = Element(parent, name, anchor, position, size);
-        rt.gameObject.AddComponent<Image>(i => i.sprite = sprite);
-        var b = rt.gameObject.AddComponent<Button>();
-        if (onClick != null) b.onClick.AddListener(onClick);
+        rt.GameObject.AddComponent<Image>(i => i.Sprite = sprite);
+        var b = rt.GameObject.AddComponent<Button>();
+        if (onClick != null) b.OnClick.AddListener(onClick);
         return b;
     }
 
@@ -90,7 +90,7 @@ public static class UiKit
     {
         var b = Button(parent, name, sprite, anchor, position, size, onClick);
         // The caption sits a little above centre: the button's darker bottom edge takes the lower 6 units.
-        Label(b.gameObject, "Caption", caption, new Vector2(0.5f, 0.5f), new Vector2(0, 3), size - new Vector2(32, 12), fontSize, Palette.TextOnColour, bold: true);
+        Label(b.GameObject, "Caption", caption, new Vector2(0.5f, 0.5f), new Vector2(0, 3), size - new Vector2(32, 12), fontSize, Palette.TextOnColour, bold: true);
         return b;
     }
 
@@ -98,10 +98,10 @@ public static class UiKit
     public static Image Blocker(GameObject parent)
     {
         var rt = Fill(parent, "Blocker");
-        return rt.gameObject.AddComponent<Image>(i =>
+        return rt.GameObject.AddComponent<Image>(i =>
         {
-            i.color = Palette.Dim;
-            i.raycastTarget = true;
+            i.Color = Palette.Dim;
+            i.RaycastTarget = true;
         });
     }
 

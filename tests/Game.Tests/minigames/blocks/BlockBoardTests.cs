@@ -52,16 +52,16 @@ public class BlockBoardTests
         using var data = new BlocksGameData().Level(2, Rows(w, h));
         var game = data.Game(solved: 1);
         var generator = game.World.FindComponent<BlocksBoardGenerator>()!;
-        Assert.Equal(new Vector2(firstX, firstY), game.Find("cell_0_0").transform.Position);
-        Assert.Equal(new Vector2(firstX + w - 1, firstY + h - 1), game.Find($"cell_{w - 1}_{h - 1}").transform.Position);
+        Assert.Equal(new Vector2(firstX, firstY), game.Find("cell_0_0").Transform.Position);
+        Assert.Equal(new Vector2(firstX + w - 1, firstY + h - 1), game.Find($"cell_{w - 1}_{h - 1}").Transform.Position);
         Assert.Equal(new Rect(rectX, rectY, w, h), generator.cellRect);
         Assert.Equal(new Rect(rectX, trayY, w, trayHeight), generator.bottomRect);
         // The camera widens the tray to the whole view: twelve units on a 1080 × 1920 screen.
         var pieces = game.World.FindComponent<BlockPiecesGenerator>()!;
         Assert.Equal(new Rect(-6, trayY, 12, trayHeight), pieces.data!.bottomRect);
         var camera = Camera.Main(game.World)!;
-        Assert.Equal(1920f / 1080f * 12 * 0.5f, camera.orthographicSize, 4);
-        Assert.Equal((rectY + h + trayY) / 2, camera.position.Y, 4);
+        Assert.Equal(1920f / 1080f * 12 * 0.5f, camera.OrthographicSize, 4);
+        Assert.Equal((rectY + h + trayY) / 2, camera.Position.Y, 4);
     }
 
     [Theory]
@@ -80,9 +80,9 @@ public class BlockBoardTests
         var game = data.Game(solved: 1);
         Assert.Equal("..  |..  |....|....", Board(game));
         var corner = game.Find("cell_3_3");
-        Assert.False(corner.activeSelf);
+        Assert.False(corner.ActiveSelf);
         Assert.False(corner.GetComponent<BlockCell>()!.active);
-        Assert.True(game.Find("cell_1_3").activeSelf);
+        Assert.True(game.Find("cell_1_3").ActiveSelf);
     }
 
     [Fact]
@@ -95,11 +95,11 @@ public class BlockBoardTests
         for (var k = 0; k < 4; k++)
         {
             var piece = Piece(game, k);
-            Assert.Equal(new Vector2(-6 + 3 * k + 1.5f, -4.5f + 1), piece.transform.Position);
-            Assert.Equal(expectedScale, piece.transform.LocalScale.X, 5);
+            Assert.Equal(new Vector2(-6 + 3 * k + 1.5f, -4.5f + 1), piece.Transform.Position);
+            Assert.Equal(expectedScale, piece.Transform.LocalScale.X, 5);
             Assert.False(piece.onBoard);
-            Assert.Equal("Piece " + k, piece.gameObject.name);
-            Assert.All(piece.selectedPiecesRenderer, o => Assert.False(o.activeSelf));
+            Assert.Equal("Piece " + k, piece.GameObject.Name);
+            Assert.All(piece.selectedPiecesRenderer, o => Assert.False(o.ActiveSelf));
         }
     }
 
@@ -114,9 +114,9 @@ public class BlockBoardTests
         var piece = Piece(game, 0);
         Assert.Equal(new[,] { { true, true }, { true, false } }, piece.squaresMap);
         Assert.Equal(3, piece.piecesRenderer.Count);
-        Assert.Equal(BlockPuzzleColors.colors[3], piece.piecesRenderer[0].GetComponent<SpriteRenderer>()!.color);
+        Assert.Equal(BlockPuzzleColors.colors[3], piece.piecesRenderer[0].GetComponent<SpriteRenderer>()!.Color);
         // The missing top right square of the box still grabs the piece.
-        var corner = piece.transform.TransformPoint(new Vector2(0.5f, 0.5f));
+        var corner = piece.Transform.TransformPoint(new Vector2(0.5f, 0.5f));
         Assert.True(piece.GetComponent<PolygonCollider2D>()!.OverlapPoint(corner));
         var heard = game.World.CreateObject("Recorder").AddComponent<Recorder>();
         game.Tap(game.ScreenOf(corner));

@@ -18,17 +18,17 @@ public class BlockHelpsTests
         using var data = new BlocksGameData().Level(1, L4x4);
         var game = data.Game(solved: 0);
         Assert.True(Logic(game).isTutorial);
-        Assert.True(Hand(game).activeSelf);
+        Assert.True(Hand(game).ActiveSelf);
         // Piece 0's solution is the 2 × 2 square at (0, 2).
         Assert.Equal("##  |##  |....|....", Highlight(game));
-        Assert.Equal(Piece(game, 0).transform.Position + new Vector2(0.5f, -0.5f), Hand(game).transform.Position);
-        Assert.True(game.Find("Blocks Tutorial Panel").activeSelf);
-        Assert.Equal(Camera.Main(game.World)!.orthographicSize / 5, Hand(game).transform.LocalScale.X, 5);
+        Assert.Equal(Piece(game, 0).Transform.Position + new Vector2(0.5f, -0.5f), Hand(game).Transform.Position);
+        Assert.True(game.Find("Blocks Tutorial Panel").ActiveSelf);
+        Assert.Equal(Camera.Main(game.World)!.OrthographicSize / 5, Hand(game).Transform.LocalScale.X, 5);
         // After the start delay and the second of the move, the hand rests where the placed piece's centre is, shifted by (0.5, −0.5).
         game.Step(95);
-        var target = game.Find("cell_0_2").transform.Position + new Vector2(1, 1) - new Vector2(0, 1);
-        Assert.Equal(target.X, Hand(game).transform.Position.X, 3);
-        Assert.Equal(target.Y, Hand(game).transform.Position.Y, 3);
+        var target = game.Find("cell_0_2").Transform.Position + new Vector2(1, 1) - new Vector2(0, 1);
+        Assert.Equal(target.X, Hand(game).Transform.Position.X, 3);
+        Assert.Equal(target.Y, Hand(game).Transform.Position.Y, 3);
     }
 
     [Fact]
@@ -38,19 +38,19 @@ public class BlockHelpsTests
         var game = data.Game(solved: 0);
         DragPiece(game, 1, 0, 0);
         Assert.False(Piece(game, 1).onBoard);
-        Assert.Equal(Piece(game, 1).initPos, Piece(game, 1).transform.Position);
+        Assert.Equal(Piece(game, 1).initPos, Piece(game, 1).Transform.Position);
         // The requested piece on a cell that fits but is not its own.
         DragPiece(game, 0, 2, 0);
         Assert.False(Piece(game, 0).onBoard);
         Assert.Empty(Logic(game).moves);
-        Assert.True(Hand(game).activeSelf);
+        Assert.True(Hand(game).ActiveSelf);
         Assert.Equal("##  |##  |....|....", Highlight(game));
         DragPiece(game, 0, 0, 2);
         Assert.True(Piece(game, 0).onBoard);
         Assert.Equal(1, Logic(game).currTutorialPiece);
         Assert.Single(Logic(game).moves);
         // The hand moves on to the next piece and its cells.
-        Assert.Equal(Piece(game, 1).transform.Position + new Vector2(0.5f, -0.5f), Hand(game).transform.Position);
+        Assert.Equal(Piece(game, 1).Transform.Position + new Vector2(0.5f, -0.5f), Hand(game).Transform.Position);
         Assert.Equal("..  |..  |....|####", Highlight(game));
     }
 
@@ -59,12 +59,12 @@ public class BlockHelpsTests
     {
         using var data = new BlocksGameData().Level(1, L4x4);
         var game = data.Game(solved: 0);
-        game.World.Input.PointerDown(game.ScreenOf(Piece(game, 0).transform.Position));
+        game.World.Input.PointerDown(game.ScreenOf(Piece(game, 0).Transform.Position));
         game.Step();
-        Assert.False(Hand(game).activeSelf);
+        Assert.False(Hand(game).ActiveSelf);
         game.World.Input.PointerUp(game.ScreenOf(new Vector2(0, 12)));
         game.Step();
-        Assert.True(Hand(game).activeSelf);
+        Assert.True(Hand(game).ActiveSelf);
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public class BlockHelpsTests
         Assert.Equal("..  |..  |....|....", Board(game));
         Assert.Empty(Logic(game).moves);
 
-        bool Moving(int k) => Piece(game, k).transform.LocalScale.X == 1f && !Piece(game, k).onBoard;
+        bool Moving(int k) => Piece(game, k).Transform.LocalScale.X == 1f && !Piece(game, k).onBoard;
         var starts = new float?[3];
         var t = 0f;
         while (t < 5f && !heard.Ids.Contains(EventMessages.event_minigame_level_completed))
@@ -122,10 +122,30 @@ public class BlockHelpsTests
         Assert.Equal(3.5f, starts[2]!.Value, 1);
         Assert.Equal(4.5f, t, 1);
         Assert.All(Logic(game).pieceViews, p => Assert.True(p.onBoard));
-        Assert.Equal(game.Find("cell_0_2").transform.Position + new Vector2(0.5f, 0.5f), Piece(game, 0).transform.Position);
+        Assert.Equal(game.Find("cell_0_2").Transform.Position + new Vector2(0.5f, 0.5f), Piece(game, 0).Transform.Position);
         // The hint writes no ids into the cells and records nothing; input stays off.
         Assert.Equal("..  |..  |....|....", Board(game));
         Assert.Empty(Logic(game).moves);
         Assert.Single(heard.Ids, i => i == EventMessages.event_minigame_level_completed);
+    }
+
+    [Fact]
+    public void A_hint_bought_with_the_video_places_every_piece_and_the_popup_follows()
+    {
+        using var data = new BlocksGameData().Level(2, L4x4).Level(3, L4x4);
+        var game = data.Game(solved: 1);
+        game.World.Ads.Presenter = new FakeVideoPresenter();
+        var hint = game.Find("Hint Button").GetComponent<Button>()!;
+        Assert.True(game.RunUntil(() => hint.Interactable));
+        LinesGameData.Press(game, "Hint Button");
+        // Behind the open popup the pieces stay put.
+        DragPiece(game, 1, 0, 0);
+        Assert.False(Piece(game, 1).onBoard);
+        LinesGameData.Press(game, "Video Button");
+        Assert.True(game.RunUntil(() => Logic(game).hintActing));
+        Assert.True(game.RunUntil(() => Logic(game).levelComplete, 60 * 6));
+        Assert.All(Logic(game).pieceViews, p => Assert.True(p.onBoard));
+        Assert.Equal("[0,2]", game.Store.GetString("key_puzzle_completed_levels"));
+        Assert.True(game.RunUntil(() => game.World.FindComponent<Regrowth.Game.minigames.shell.LevelCompletedPopupManager>() != null, 90));
     }
 }

@@ -31,7 +31,7 @@ public class BlockLevelObtainerTests
         var message = game.Text("Error Message");
         Assert.Contains("Levels/Block Puzzle/2.json", message);
         Assert.Contains(problem, message);
-        Assert.True(game.Find("Level Error Panel").activeSelf);
+        Assert.True(game.Find("Level Error Panel").ActiveSelf);
         Assert.Contains(game.VisibleTexts(), t => t.Contains("Something went wrong"));
         Assert.Throws<InvalidOperationException>(() => game.Find("Board"));
         Assert.Throws<InvalidOperationException>(() => game.Find("Pieces"));

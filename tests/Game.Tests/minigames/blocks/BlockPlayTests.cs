@@ -18,22 +18,22 @@ public class BlockPlayTests
         var game = data.Game(solved: 1);
         var piece = Piece(game, 0);
         var rect = Logic(game).cellRect;
-        game.World.Input.PointerDown(game.ScreenOf(piece.transform.Position));
+        game.World.Input.PointerDown(game.ScreenOf(piece.Transform.Position));
         game.Step();
         // Its lower-left corner 0.3 cells right of and 0.2 above cell (0, 1)'s corner.
         game.World.Input.PointerMove(game.ScreenOf(new Vector2(rect.X + 0.3f + 1, rect.Y + 1.2f)));
         game.Step();
         Assert.Equal("..  |##  |##..|....", Highlight(game));
-        Assert.Equal(1f, piece.transform.LocalScale.X);
-        Assert.All(piece.selectedPiecesRenderer, o => Assert.True(o.activeSelf));
+        Assert.Equal(1f, piece.Transform.LocalScale.X);
+        Assert.All(piece.selectedPiecesRenderer, o => Assert.True(o.ActiveSelf));
         game.World.Input.PointerUp(game.ScreenOf(new Vector2(rect.X + 0.3f + 1, rect.Y + 1.2f)));
         game.Step();
         Assert.Equal("..  |00  |00..|....", Board(game));
         Assert.Equal("..  |..  |....|....", Highlight(game));
         Assert.True(piece.onBoard);
         // On the board the piece's centre is its lower-left cell's centre plus (w/2 − 0.5, h/2 − 0.5).
-        Assert.Equal(game.Find("cell_0_1").transform.Position + new Vector2(0.5f, 0.5f), piece.transform.Position);
-        Assert.All(piece.selectedPiecesRenderer, o => Assert.False(o.activeSelf));
+        Assert.Equal(game.Find("cell_0_1").Transform.Position + new Vector2(0.5f, 0.5f), piece.Transform.Position);
+        Assert.All(piece.selectedPiecesRenderer, o => Assert.False(o.ActiveSelf));
         Assert.Single(Logic(game).moves);
     }
 
@@ -59,7 +59,7 @@ public class BlockPlayTests
         using var data = new BlocksGameData().Level(2, L4x4);
         var game = data.Game(solved: 1);
         var piece = Piece(game, 0);
-        var slot = piece.transform.Position;
+        var slot = piece.Transform.Position;
         var rect = Logic(game).cellRect;
         var onCorner = game.ScreenOf(new Vector2(rect.X + 2 + 1, rect.Y + 2));
         game.World.Input.PointerDown(game.ScreenOf(slot));
@@ -70,9 +70,9 @@ public class BlockPlayTests
         Assert.Equal("..  |..  |....|....", Highlight(game));
         game.World.Input.PointerUp(onCorner);
         game.Step();
-        Assert.Equal(slot, piece.transform.Position);
+        Assert.Equal(slot, piece.Transform.Position);
         Assert.False(piece.onBoard);
-        Assert.Equal(piece.idleScale, piece.transform.LocalScale.X);
+        Assert.Equal(piece.idleScale, piece.Transform.LocalScale.X);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public class BlockPlayTests
         Assert.Equal("..  |00  |00..|....", Board(game));
         Assert.True(Piece(game, 0).onBoard);
         Assert.False(Piece(game, 2).onBoard);
-        Assert.Equal(Piece(game, 2).initPos, Piece(game, 2).transform.Position);
+        Assert.Equal(Piece(game, 2).initPos, Piece(game, 2).Transform.Position);
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public class BlockPlayTests
         using var data = new BlocksGameData().Level(2, L4x4);
         var game = data.Game(solved: 1);
         DragPiece(game, 0, 0, 0);
-        var before = Piece(game, 0).transform.Position;
+        var before = Piece(game, 0).Transform.Position;
         // Pressed a fifth of a cell above its centre, its bottom edge goes to the finger: 0.8 cells up, onto the cells above.
         game.World.Input.PointerDown(game.ScreenOf(before + new Vector2(0, 0.2f)));
         game.Step();
@@ -122,7 +122,7 @@ public class BlockPlayTests
         game.World.Input.PointerUp(game.ScreenOf(before + new Vector2(0, 0.2f)));
         game.Step();
         Assert.Equal("..  |00  |00..|....", Board(game));
-        Assert.Equal(before + new Vector2(0, 1), Piece(game, 0).transform.Position);
+        Assert.Equal(before + new Vector2(0, 1), Piece(game, 0).Transform.Position);
     }
 
     [Fact]
@@ -132,18 +132,18 @@ public class BlockPlayTests
         var game = data.Game(solved: 1);
         DragPiece(game, 1, 0, 0);
         DragPiece(game, 2, 0, 1);
-        var placed = Piece(game, 2).transform.Position;
+        var placed = Piece(game, 2).Transform.Position;
         DragPieceTo(game, 2, FarAway);
         Assert.Equal("..  |..  |....|1111", Board(game));
         Logic(game).sendEvent(EventMessages.event_minigame_undo_button_pressed);
         Assert.Equal("..  |..  |2222|1111", Board(game));
         Assert.True(Piece(game, 2).onBoard);
-        Assert.Equal(placed, Piece(game, 2).transform.Position);
+        Assert.Equal(placed, Piece(game, 2).Transform.Position);
         Logic(game).sendEvent(EventMessages.event_minigame_undo_button_pressed);
         Assert.Equal("..  |..  |....|1111", Board(game));
         Logic(game).sendEvent(EventMessages.event_minigame_undo_button_pressed);
         Assert.Equal("..  |..  |....|....", Board(game));
-        Assert.All(Logic(game).pieceViews, p => Assert.Equal(p.initPos, p.transform.Position));
+        Assert.All(Logic(game).pieceViews, p => Assert.Equal(p.initPos, p.Transform.Position));
         Assert.Empty(Logic(game).moves);
         Logic(game).sendEvent(EventMessages.event_minigame_undo_button_pressed);
         Assert.Equal("..  |..  |....|....", Board(game));

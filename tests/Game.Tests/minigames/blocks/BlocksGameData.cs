@@ -90,12 +90,12 @@ public sealed class BlocksGameData : IDisposable
         var rect = Logic(game).cellRect;
         // The piece's bottom edge follows the pointer, its centre in x.
         var target = new Vector2(rect.X + x + offset.X + piece.size.X / 2, rect.Y + y + offset.Y);
-        game.Drag(game.ScreenOf(piece.transform.Position), game.ScreenOf(target), steps);
+        game.Drag(game.ScreenOf(piece.Transform.Position), game.ScreenOf(target), steps);
     }
 
     /// <summary>Drags piece <paramref name="id"/> to a world point for its pointer, away from the board.</summary>
     public static void DragPieceTo(HeadlessGame game, int id, Vector2 pointerWorld) =>
-        game.Drag(game.ScreenOf(Piece(game, id).transform.Position), game.ScreenOf(pointerWorld));
+        game.Drag(game.ScreenOf(Piece(game, id).Transform.Position), game.ScreenOf(pointerWorld));
 
     /// <summary>The piece id on every cell, top row first, "." for free cells and " " off the board.</summary>
     public static string Board(HeadlessGame game)

@@ -16,10 +16,10 @@ public class FlowBoardTests
     {
         using var data = new LinesGameData().Level(2, Generated(columns, rows, 3));
         var game = data.Game(solved: 1);
-        Assert.Equal(new Vector2(x0, y0), game.Find("cell_0_0").transform.Position);
-        Assert.Equal(new Vector2(x1, y1), game.Find($"cell_{columns - 1}_{rows - 1}").transform.Position);
-        Assert.Equal(new Vector2(x0 + 3, y0), game.Find("cell_3_0").transform.Position);
-        Assert.Equal("Board", game.Find("cell_3_0").Parent!.name);
+        Assert.Equal(new Vector2(x0, y0), game.Find("cell_0_0").Transform.Position);
+        Assert.Equal(new Vector2(x1, y1), game.Find($"cell_{columns - 1}_{rows - 1}").Transform.Position);
+        Assert.Equal(new Vector2(x0 + 3, y0), game.Find("cell_3_0").Transform.Position);
+        Assert.Equal("Board", game.Find("cell_3_0").Parent!.Name);
         Assert.Equal(new CellPosition(3, 0), game.Find("cell_3_0").GetComponent<FlowCell>()!.position);
     }
 
@@ -34,7 +34,7 @@ public class FlowBoardTests
         game.World.ScreenSize = new Vector2(width, height);
         game.Launch();
         game.Step();
-        Assert.Equal(size, Camera.Main(game.World)!.orthographicSize, 3);
+        Assert.Equal(size, Camera.Main(game.World)!.OrthographicSize, 3);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public class FlowBoardTests
         var game = data.Game(solved: 1);
         game.World.ScreenSize = new Vector2(1080, 2160);
         game.Step();
-        Assert.Equal(2160f / 1080f * 3f, Camera.Main(game.World)!.orthographicSize, 3);
+        Assert.Equal(2160f / 1080f * 3f, Camera.Main(game.World)!.OrthographicSize, 3);
     }
 
     [Fact]
@@ -53,10 +53,10 @@ public class FlowBoardTests
         using var data = new LinesGameData().Level(2, Hook3x3);
         var game = data.Game(solved: 1);
         var cell = Cell(game, 2, 2);
-        Assert.Equal("lines_dot", cell.destImage.sprite?.Name);
-        Assert.Null(cell.pathImage.sprite);
-        Assert.Equal(117 / 255f, cell.destImage.color.g, 4);
-        Assert.Null(Cell(game, 0, 1).destImage.sprite);
+        Assert.Equal("lines_dot", cell.destImage.Sprite?.Name);
+        Assert.Null(cell.pathImage.Sprite);
+        Assert.Equal(117 / 255f, cell.destImage.Color.G, 4);
+        Assert.Null(Cell(game, 0, 1).destImage.Sprite);
     }
 
     [Fact]
@@ -65,16 +65,16 @@ public class FlowBoardTests
         using var data = new LinesGameData().Level(2, Hook3x3);
         var game = data.Game(solved: 1);
         MouseDrag(game, (0, 0), (0, 1));
-        Assert.Equal("lines_path_end", Cell(game, 0, 0).pathImage.sprite?.Name);
-        Assert.Equal(90, Cell(game, 0, 0).pathImage.transform.LocalRotation);
-        Assert.Equal("lines_path_end", Cell(game, 0, 1).pathImage.sprite?.Name);
-        Assert.Equal(-90, Cell(game, 0, 1).pathImage.transform.LocalRotation);
+        Assert.Equal("lines_path_end", Cell(game, 0, 0).pathImage.Sprite?.Name);
+        Assert.Equal(90, Cell(game, 0, 0).pathImage.Transform.LocalRotation);
+        Assert.Equal("lines_path_end", Cell(game, 0, 1).pathImage.Sprite?.Name);
+        Assert.Equal(-90, Cell(game, 0, 1).pathImage.Transform.LocalRotation);
         // The tint of a path cell is its line's.
-        Assert.Equal(4 / 255f, Cell(game, 0, 1).pathImage.color.r, 4);
+        Assert.Equal(4 / 255f, Cell(game, 0, 1).pathImage.Color.R, 4);
 
         MouseDrag(game, (1, 0));
-        Assert.Null(Cell(game, 1, 0).pathImage.sprite);
-        Assert.Equal("lines_dot", Cell(game, 1, 0).destImage.sprite?.Name);
+        Assert.Null(Cell(game, 1, 0).pathImage.Sprite);
+        Assert.Equal("lines_dot", Cell(game, 1, 0).destImage.Sprite?.Name);
     }
 
     [Fact]
@@ -97,15 +97,15 @@ public class FlowBoardTests
         using var data = new LinesGameData().Level(2, Hook3x3);
         var game = data.Game(solved: 1);
         MouseDrag(game, (0, 0), (0, 1), (0, 2), (1, 2), (2, 2));
-        Assert.Equal("lines_path_straight", Cell(game, 0, 1).pathImage.sprite?.Name);
+        Assert.Equal("lines_path_straight", Cell(game, 0, 1).pathImage.Sprite?.Name);
         // Held down on the far dot, before any move: the data holds only that dot, and so does the board.
-        game.World.Input.PointerMove(game.ScreenOf(Cell(game, 2, 2).transform.Position));
-        game.World.Input.PointerDown(game.ScreenOf(Cell(game, 2, 2).transform.Position));
+        game.World.Input.PointerMove(game.ScreenOf(Cell(game, 2, 2).Transform.Position));
+        game.World.Input.PointerDown(game.ScreenOf(Cell(game, 2, 2).Transform.Position));
         game.Step();
         Assert.Equal("22", FlowPlayBench.Points(game.World.FindComponent<FlowLevelDataManager>()!.levelDataGO!.lines[0].vertices));
         foreach (var (x, y) in new[] { (0, 0), (0, 1), (0, 2), (1, 2), (2, 2) })
-            Assert.Null(Cell(game, x, y).pathImage.sprite);
-        Assert.Equal("lines_dot", Cell(game, 0, 0).destImage.sprite?.Name);
+            Assert.Null(Cell(game, x, y).pathImage.Sprite);
+        Assert.Equal("lines_dot", Cell(game, 0, 0).destImage.Sprite?.Name);
     }
 
     [Fact]
@@ -114,20 +114,20 @@ public class FlowBoardTests
         using var data = new LinesGameData().Level(2, Hook3x3);
         var game = data.Game(solved: 1);
         var circle = game.Find("Touch Circle");
-        var start = game.ScreenOf(Cell(game, 0, 0).transform.Position);
-        var up = game.ScreenOf(Cell(game, 0, 1).transform.Position + new Vector2(0.3f, 0.1f));
+        var start = game.ScreenOf(Cell(game, 0, 0).Transform.Position);
+        var up = game.ScreenOf(Cell(game, 0, 1).Transform.Position + new Vector2(0.3f, 0.1f));
         game.World.Input.PointerDown(start);
         game.Step();
-        Assert.True(circle.activeSelf);
+        Assert.True(circle.ActiveSelf);
         game.World.Input.PointerMove(up);
         game.Step();
         // The last step was vertical: the circle keeps to the column, following the pointer's height.
-        var at = circle.transform.Position;
-        Assert.Equal(Cell(game, 0, 0).transform.Position.X, at.X, 3);
-        Assert.Equal(Cell(game, 0, 1).transform.Position.Y + 0.1f, at.Y, 2);
+        var at = circle.Transform.Position;
+        Assert.Equal(Cell(game, 0, 0).Transform.Position.X, at.X, 3);
+        Assert.Equal(Cell(game, 0, 1).Transform.Position.Y + 0.1f, at.Y, 2);
         game.World.Input.PointerUp(up);
         game.Step();
-        Assert.False(circle.activeSelf);
+        Assert.False(circle.ActiveSelf);
     }
 
     internal static FlowCell Cell(Support.HeadlessGame game, int x, int y) => game.Find($"cell_{x}_{y}").GetComponent<FlowCell>()!;
@@ -135,13 +135,13 @@ public class FlowBoardTests
     private static (string?, float) Piece(Support.HeadlessGame game, int x, int y)
     {
         var c = Cell(game, x, y);
-        return (c.pathImage.sprite?.Name, c.pathImage.transform.LocalRotation);
+        return (c.pathImage.Sprite?.Name, c.pathImage.Transform.LocalRotation);
     }
 
     /// <summary>Presses on the first cell, moves through the others in turn, releases on the last.</summary>
     internal static void MouseDrag(Support.HeadlessGame game, params (int x, int y)[] path)
     {
-        Vector2 At((int x, int y) c) => game.ScreenOf(Cell(game, c.x, c.y).transform.Position);
+        Vector2 At((int x, int y) c) => game.ScreenOf(Cell(game, c.x, c.y).Transform.Position);
         game.World.Input.PointerMove(At(path[0]));
         game.World.Input.PointerDown(At(path[0]));
         game.Step();

@@ -23,8 +23,8 @@ public class FlowCellTests
     {
         var cell = Cell();
         cell.setPath(orig, dest);
-        Assert.Equal(piece, cell.pathImage.sprite?.Name);
-        Assert.Equal(rotation, cell.pathImage.transform.LocalRotation);
+        Assert.Equal(piece, cell.pathImage.Sprite?.Name);
+        Assert.Equal(rotation, cell.pathImage.Transform.LocalRotation);
     }
 
     [Theory]
@@ -37,8 +37,8 @@ public class FlowCellTests
         var cell = Cell();
         cell.setPath(1, 3);
         cell.setPath(orig, dest);
-        Assert.Equal("straight", cell.pathImage.sprite?.Name);
-        Assert.Equal(90, cell.pathImage.transform.LocalRotation);
+        Assert.Equal("straight", cell.pathImage.Sprite?.Name);
+        Assert.Equal(90, cell.pathImage.Transform.LocalRotation);
     }
 
     [Fact]
@@ -48,16 +48,16 @@ public class FlowCellTests
         cell.setPath(1, 2);
         cell.setDest(true);
         cell.setColor(0.5f, 0.2f, 0.1f, 1);
-        Assert.Equal("dot", cell.destImage.sprite?.Name);
-        Assert.Equal(0.2f, cell.destImage.color.g);
+        Assert.Equal("dot", cell.destImage.Sprite?.Name);
+        Assert.Equal(0.2f, cell.destImage.Color.G);
         cell.setPath(-1, -1);
-        Assert.Null(cell.pathImage.sprite);
+        Assert.Null(cell.pathImage.Sprite);
         cell.setPath(1, 2);
         cell.emptyCell();
-        Assert.Null(cell.pathImage.sprite);
-        Assert.Null(cell.destImage.sprite);
-        Assert.Equal(0, cell.pathImage.transform.LocalRotation);
-        Assert.Equal(Color.White, cell.pathImage.color);
+        Assert.Null(cell.pathImage.Sprite);
+        Assert.Null(cell.destImage.Sprite);
+        Assert.Equal(0, cell.pathImage.Transform.LocalRotation);
+        Assert.Equal(Color.White, cell.pathImage.Color);
     }
 
     [Theory]

@@ -19,10 +19,10 @@ public class FlowHintTests
         double? completedAt = null;
         bench.Recorder.OnEvent = (id, _) =>
         {
-            if (id == EventMessages.event_flow_level_data_changed) changes.Add(bench.Game.World.Time.time);
-            if (id == EventMessages.event_minigame_level_completed) completedAt = bench.Game.World.Time.time;
+            if (id == EventMessages.event_flow_level_data_changed) changes.Add(bench.Game.World.Time.Time);
+            if (id == EventMessages.event_minigame_level_completed) completedAt = bench.Game.World.Time.Time;
         };
-        var start = bench.Game.World.Time.time;
+        var start = bench.Game.World.Time.Time;
         bench.Recorder.sendEvent(EventMessages.event_use_hint_rewarded_video_prize);
         Assert.True(bench.Manager.hintActing);
         bench.Game.RunUntil(() => completedAt != null, maxFrames: 2000, seconds: Frame);

@@ -23,10 +23,10 @@ public sealed class FlowPlayBench
         Game.CreateBus();
         var world = Game.World;
         var camera = world.CreateObject("Main Camera");
-        camera.tag = Camera.MainCameraTag;
+        camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>();
         TouchCircle = world.CreateObject("Touch Circle").AddComponent<SpriteRenderer>();
-        TouchCircle.gameObject.SetActive(false);
+        TouchCircle.GameObject.SetActive(false);
         Hand = world.CreateObject("Hand");
         Hand.SetActive(false);
         Manager = world.CreateObject("FlowLevelDataManager").AddComponent<FlowLevelDataManager>(m =>
@@ -44,7 +44,7 @@ public sealed class FlowPlayBench
             for (var y = 0; y < Level.r; y++)
             {
                 Cells[x, y] = world.CreateObject($"cell_{x}_{y}");
-                Cells[x, y].transform.Position = new Vector2(x - (Level.c - 1) / 2f, y - (Level.r - 1) / 2f);
+                Cells[x, y].Transform.Position = new Vector2(x - (Level.c - 1) / 2f, y - (Level.r - 1) / 2f);
             }
         Recorder.sendEvent(EventMessages.event_flow_board_generated, Cells);
         Recorder.Heard.Clear();

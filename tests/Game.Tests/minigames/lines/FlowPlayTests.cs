@@ -63,13 +63,13 @@ public class FlowPlayTests
     public void An_empty_press_leaves_the_touch_circle_hidden_and_a_dot_press_shows_it_in_the_line_colour()
     {
         var bench = new FlowPlayBench(Hook3x3).Run("p01");
-        Assert.False(bench.TouchCircle.gameObject.activeSelf);
+        Assert.False(bench.TouchCircle.GameObject.ActiveSelf);
         Assert.False(bench.Manager.pressed);
         bench.Run("p10");
-        Assert.True(bench.TouchCircle.gameObject.activeSelf);
-        Assert.Equal(154 / 255f, bench.TouchCircle.color.g, 4);
+        Assert.True(bench.TouchCircle.GameObject.ActiveSelf);
+        Assert.Equal(154 / 255f, bench.TouchCircle.Color.G, 4);
         bench.Run("r");
-        Assert.False(bench.TouchCircle.gameObject.activeSelf);
+        Assert.False(bench.TouchCircle.GameObject.ActiveSelf);
     }
 
     [Theory]

@@ -19,7 +19,7 @@ public class FlowTutorialTests
         var bench = new FlowPlayBench(Hook3x3, solved: 0).Run(press);
         Assert.Equal(accepted, bench.Manager.pressed);
         // The hand steps aside while the requested line is drawn.
-        Assert.Equal(!accepted, bench.Hand.activeSelf);
+        Assert.Equal(!accepted, bench.Hand.ActiveSelf);
     }
 
     [Theory]
@@ -31,8 +31,8 @@ public class FlowTutorialTests
         var bench = new FlowPlayBench(Hook3x3, solved: 0).Run(script);
         Assert.Equal("|", bench.Lines);
         Assert.Equal(0, bench.Manager.currTutorialPiece);
-        Assert.True(bench.Hand.activeSelf);
-        Assert.Equal(Vector2(0, 0), bench.Hand.transform.Position);
+        Assert.True(bench.Hand.ActiveSelf);
+        Assert.Equal(Vector2(0, 0), bench.Hand.Transform.Position);
     }
 
     [Theory]
@@ -44,8 +44,8 @@ public class FlowTutorialTests
         var bench = new FlowPlayBench(Hook3x3, solved: 0).Run(script);
         Assert.Equal("00 01 02 12 22|", bench.Lines);
         Assert.Equal(1, bench.Manager.currTutorialPiece);
-        Assert.True(bench.Hand.activeSelf);
-        Assert.Equal(Vector2(1, 0), bench.Hand.transform.Position);
+        Assert.True(bench.Hand.ActiveSelf);
+        Assert.Equal(Vector2(1, 0), bench.Hand.Transform.Position);
         // The first line's cells no longer start a drag.
         bench.Run("p00 p02");
         Assert.False(bench.Manager.pressed);
@@ -72,17 +72,17 @@ public class FlowTutorialTests
         var game = bench.Game;
         // Green: (1,0) → (2,0) → (2,1) → (1,1), three steps; the sequence begins on the next frame, after a 0.5 s delay.
         game.Step(1, 0.001f);
-        AssertNear(Vector2(1, 0), bench.Hand.transform.Position);
+        AssertNear(Vector2(1, 0), bench.Hand.Transform.Position);
         Advance(game, 0.5f + 0.25f);
-        AssertNear((Vector2(1, 0) + Vector2(2, 0)) / 2, bench.Hand.transform.Position);
+        AssertNear((Vector2(1, 0) + Vector2(2, 0)) / 2, bench.Hand.Transform.Position);
         Advance(game, 0.5f);
-        AssertNear((Vector2(2, 0) + Vector2(2, 1)) / 2, bench.Hand.transform.Position);
+        AssertNear((Vector2(2, 0) + Vector2(2, 1)) / 2, bench.Hand.Transform.Position);
         Advance(game, 1.0f);
         // 2.25 s in: the third step ended at 2.0 s; the hand waits at the last dot.
-        AssertNear(Vector2(1, 1), bench.Hand.transform.Position);
+        AssertNear(Vector2(1, 1), bench.Hand.Transform.Position);
         Advance(game, 0.5f);
         // 2.75 s: the repetition began at 2.5 s with the hand back at the first dot, a quarter into the first step.
-        AssertNear((Vector2(1, 0) + Vector2(2, 0)) / 2, bench.Hand.transform.Position);
+        AssertNear((Vector2(1, 0) + Vector2(2, 0)) / 2, bench.Hand.Transform.Position);
     }
 
     /// <summary>The hand's place when it shows cell (x, y) of the 3 × 3 bench: half a unit right of and below the cell.</summary>

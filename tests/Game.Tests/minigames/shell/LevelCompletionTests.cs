@@ -32,19 +32,20 @@ public class LevelCompletionTests
         Assert.Equal(30, StoredWater(game));
         Assert.Equal("[2,0]", StoredSolved(game));
         foreach (var name in new[] { "Close Button", "Reset Button", "Info Button", "Undo Button", "Hint Button" })
-            Assert.False(game.Find(name).GetComponent<Button>()!.interactable, name);
+            Assert.False(game.Find(name).GetComponent<Button>()!.Interactable, name);
         Assert.Null(game.World.FindComponent<LevelCompletedPopupManager>());
         game.Step(50);
         Assert.Null(game.World.FindComponent<LevelCompletedPopupManager>());
         game.Step(12);
         Assert.NotNull(game.World.FindComponent<LevelCompletedPopupManager>());
-        game.Step();
+        // The balance ticks up to its new amount as the won water flies into it.
+        game.Step((int)MathF.Ceiling(Regrowth.Game.feedback.RewardFlight.seconds(3) * 60) + 1);
         var texts = game.VisibleTexts();
         Assert.Contains("Level 2/150", texts);
         Assert.Contains("+20", texts);
         Assert.Contains("30", texts);
         // The HUD's own water gives way to the popup's.
-        Assert.False(game.Find("Water Text").activeSelf);
+        Assert.False(game.Find("Water Text").ActiveSelf);
     }
 
     [Fact]
@@ -71,7 +72,7 @@ public class LevelCompletionTests
         game.World.Ads.Presenter = presenter;
         Solve(game);
         Assert.True(game.RunUntil(() => game.World.FindComponent<LevelCompletedPopupManager>() != null
-            && game.Find("Video Button").activeInHierarchy));
+            && game.Find("Video Button").ActiveInHierarchy));
         Press(game, "Video Button");
         Assert.True(game.RunUntil(() => game.World.FindComponent<LevelCompletedPopupManager>() == null));
         game.Step();
@@ -88,7 +89,7 @@ public class LevelCompletionTests
         game.World.Ads.Presenter = new FakeVideoPresenter { WatchToEnd = false };
         Solve(game);
         Assert.True(game.RunUntil(() => game.World.FindComponent<LevelCompletedPopupManager>() != null
-            && game.Find("Video Button").activeInHierarchy));
+            && game.Find("Video Button").ActiveInHierarchy));
         var recorder = game.World.CreateObject("Recorder").AddComponent<Recorder>();
         Press(game, "Video Button");
         Assert.True(game.RunUntil(() => recorder.Ids.Contains(RewardedAdsManager.event_ad_closed)));
@@ -105,7 +106,7 @@ public class LevelCompletionTests
         Solve(game);
         game.Step(70);
         Assert.NotNull(game.World.FindComponent<LevelCompletedPopupManager>());
-        Assert.False(game.Find("Video Button").activeSelf);
+        Assert.False(game.Find("Video Button").ActiveSelf);
         Press(game, "Next Button");
         game.Step();
         Assert.Contains("Level 3", game.VisibleTexts());
@@ -132,7 +133,7 @@ public class LevelCompletionTests
         using var data = ThreeLevels();
         var game = data.Game(solved: 0);
         var hand = game.Find("Board Hand");
-        Assert.True(hand.activeSelf);
+        Assert.True(hand.ActiveSelf);
         Assert.Contains("Drag from the dot to join it with its pair", game.Text("Text"));
         // Green's dot does not start a drag on the first level; red's first dot does.
         MouseDrag(game, (1, 0), (2, 0));

@@ -56,10 +56,10 @@ public class MinigameHudTests
         game.Step(3);
         foreach (var name in Gated)
         {
-            Assert.False(game.Find(name).GetComponent<Button>()!.interactable, name);
-            Assert.False(game.Find(name).GetComponent<Image>()!.enabled, name);
+            Assert.False(game.Find(name).GetComponent<Button>()!.Interactable, name);
+            Assert.False(game.Find(name).GetComponent<Image>()!.Enabled, name);
         }
-        Assert.True(game.Find("Close Button").GetComponent<Button>()!.interactable);
+        Assert.True(game.Find("Close Button").GetComponent<Button>()!.Interactable);
         Assert.DoesNotContain(game.VisibleTexts(), t => t.Contains("Level 2"));
         Assert.Contains("Level 1", game.VisibleTexts());
         Assert.Contains(minigame == 0 ? "Lines" : "Blocks", game.VisibleTexts());
@@ -72,12 +72,12 @@ public class MinigameHudTests
         using var data = new LinesGameData();
         var (game, _) = ShellGame(data, minigame, solved: 2, adLoadSeconds: 0.5);
         var hint = game.Find("Hint Button");
-        Assert.False(hint.GetComponent<Button>()!.interactable);
-        Assert.False(hint.GetComponent<Image>()!.enabled);
-        Assert.True(game.RunUntil(() => hint.GetComponent<Button>()!.interactable));
-        Assert.True(hint.GetComponent<Image>()!.enabled);
+        Assert.False(hint.GetComponent<Button>()!.Interactable);
+        Assert.False(hint.GetComponent<Image>()!.Enabled);
+        Assert.True(game.RunUntil(() => hint.GetComponent<Button>()!.Interactable));
+        Assert.True(hint.GetComponent<Image>()!.Enabled);
         foreach (var name in new[] { "Reset Button", "Info Button", "Undo Button" })
-            Assert.True(game.Find(name).GetComponent<Button>()!.interactable, name);
+            Assert.True(game.Find(name).GetComponent<Button>()!.Interactable, name);
         Assert.Contains("Level 3", game.VisibleTexts());
         Assert.Contains("10", game.VisibleTexts());
     }
@@ -91,7 +91,7 @@ public class MinigameHudTests
         Assert.True(game.RunUntil(() => recorder.Ids.Count(i => i == RewardedAdsManager.event_ad_failed_to_load) >= 5));
         game.Step();
         Press(game, "Hint Button");
-        Assert.False(game.Find("Hint Button").GetComponent<Button>()!.interactable);
+        Assert.False(game.Find("Hint Button").GetComponent<Button>()!.Interactable);
         Assert.DoesNotContain(recorder.Ids, i => i == EventMessages.event_open_use_hint_popup);
     }
 
@@ -114,7 +114,7 @@ public class MinigameHudTests
     {
         using var data = new LinesGameData();
         var (game, heard) = ShellGame(data, minigame, solved: 1);
-        Assert.True(game.RunUntil(() => game.Find("Hint Button").GetComponent<Button>()!.interactable));
+        Assert.True(game.RunUntil(() => game.Find("Hint Button").GetComponent<Button>()!.Interactable));
         Press(game, "Undo Button");
         Press(game, "Reset Button");
         Press(game, "Hint Button");
@@ -159,11 +159,11 @@ public class MinigameHudTests
         store.SetInt("key_tutorial_3_complete", 1);
         store.SetInt("key_player_water", 25);
         var game = data.Game(solved: 2, store: store);
-        Assert.True(game.Find("Tutorial Panel").activeSelf);
+        Assert.True(game.Find("Tutorial Panel").ActiveSelf);
         Assert.Contains("Go back to your ecosystem", game.Text("Tutorial Text"));
-        foreach (var name in Gated) Assert.False(game.Find(name).GetComponent<Button>()!.interactable, name);
-        Assert.True(game.Find("Close Button").GetComponent<Button>()!.interactable);
-        Assert.True(game.Find(MinigameScreenHUDManager.tutorial_hand_name).activeInHierarchy);
+        foreach (var name in Gated) Assert.False(game.Find(name).GetComponent<Button>()!.Interactable, name);
+        Assert.True(game.Find("Close Button").GetComponent<Button>()!.Interactable);
+        Assert.True(game.Find(MinigameScreenHUDManager.tutorial_hand_name).ActiveInHierarchy);
         lines.FlowBoardTests.MouseDrag(game, (0, 0), (0, 1));
         Assert.Equal("|", Lines(game));
     }
@@ -179,12 +179,12 @@ public class MinigameHudTests
         store.SetInt("key_tutorial_3_complete", 1);
         store.SetInt("key_player_water", 25);
         var (game, _) = ShellGame(data, minigame, solved: 2, store: store);
-        Assert.True(game.Find("Tutorial Panel").activeSelf);
+        Assert.True(game.Find("Tutorial Panel").ActiveSelf);
         Assert.Contains("Go back to your ecosystem", game.Text("Tutorial Text"));
         // The hint follows its video's state even here: a loaded video offers it again.
         foreach (var name in new[] { "Reset Button", "Info Button", "Undo Button" })
-            Assert.False(game.Find(name).GetComponent<Button>()!.interactable, name);
-        Assert.True(game.Find(MinigameScreenHUDManager.tutorial_hand_name).activeInHierarchy);
+            Assert.False(game.Find(name).GetComponent<Button>()!.Interactable, name);
+        Assert.True(game.Find(MinigameScreenHUDManager.tutorial_hand_name).ActiveInHierarchy);
     }
 
     [Fact]
@@ -197,7 +197,7 @@ public class MinigameHudTests
         store.SetInt("key_tutorial_3_complete", 1);
         store.SetInt("key_player_water", 19);
         var game = data.Game(solved: 2, store: store);
-        Assert.False(game.Find("Tutorial Panel").activeSelf);
+        Assert.False(game.Find("Tutorial Panel").ActiveSelf);
         lines.FlowBoardTests.MouseDrag(game, (0, 0), (0, 1));
         Assert.Equal("00 01|", Lines(game));
     }

@@ -15,7 +15,7 @@ public class UseHintTests
         var game = data.Game(solved: 1);
         game.World.Ads.Presenter = presenter;
         var hint = game.Find("Hint Button").GetComponent<Regrowth.Engine.Button>()!;
-        Assert.True(game.RunUntil(() => hint.interactable));
+        Assert.True(game.RunUntil(() => hint.Interactable));
         var recorder = game.World.CreateObject("Recorder").AddComponent<Recorder>();
         Press(game, "Hint Button");
         Assert.NotNull(game.World.FindComponent<UseHintPopupManager>());
@@ -37,7 +37,7 @@ public class UseHintTests
         Assert.Null(game.World.FindComponent<UseHintPopupManager>());
         var hud = game.World.FindComponent<MinigameScreenHUDManager>()!;
         Assert.True(hud.hintUsed);
-        Assert.False(game.Find("Hint Button").GetComponent<Regrowth.Engine.Image>()!.enabled);
+        Assert.False(game.Find("Hint Button").GetComponent<Regrowth.Engine.Image>()!.Enabled);
 
         // While it plays, the way out, reset and undo do nothing.
         Press(game, "Close Button");

@@ -1,0 +1,119 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using Regrowth.Engine.Platform;
+
+namespace Regrowth.Desktop.Rendering;
+
+/// <summary>
+/// Rasterised pictures kept between runs in the user's cache folder, so a start-up that finds them reads pixels
+/// instead of parsing and rasterising SVG. An entry is named by a hash of the SVG file's content and the pixel size,
+/// so a changed picture simply misses; inside it holds the same content hash, the size and a hash of its pixels,
+/// and anything that does not match (a damaged, cut or foreign file) is deleted and rasterised again, never drawn.
+/// Entries are written whole beside their place and moved in, so another run never reads half of one.
+/// </summary>
+public sealed class SpriteCache(string directory, PackagedFiles files)
+{
+    private const uint Magic = 0x58505247; // "GRPX"
+    private const int Version = 1;
+    private const int HashSize = 32;
+    private const int HeaderSize = 4 + 4 + 4 + 4 + HashSize + HashSize;
+
+    private readonly ConcurrentDictionary<string, byte[]> _contentHashes = new(StringComparer.Ordinal);
+
+    public string Directory => directory;
+
+    /// <summary>The pixels cached for <paramref name="key"/> (<paramref name="width"/> × <paramref name="height"/>,
+    /// border included), or null when there are none that can be trusted.</summary>
+    public byte[]? TryRead(in RasterKey key, int width, int height)
+    {
+        string path;
+        byte[] content;
+        try
+        {
+            content = ContentHash(key.File);
+            path = PathFor(key, content);
+            if (!File.Exists(path)) return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        try
+        {
+            var pixelBytes = width * height * 4;
+            using var file = File.OpenRead(path);
+            if (file.Length != HeaderSize + pixelBytes) return Reject(path);
+            var header = new byte[HeaderSize];
+            file.ReadExactly(header);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
+                || BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(4)) != Version
+                || BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(8)) != width
+                || BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(12)) != height
+                || !header.AsSpan(16, HashSize).SequenceEqual(content))
+                return Reject(path);
+            var pixels = GC.AllocateUninitializedArray<byte>(pixelBytes);
+            file.ReadExactly(pixels);
+            return SHA256.HashData(pixels).AsSpan().SequenceEqual(header.AsSpan(16 + HashSize, HashSize)) ? pixels : Reject(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Reject(path);
+        }
+    }
+
+    /// <summary>Keeps <paramref name="pixels"/> for <paramref name="key"/>; a cache that cannot be written is only a slower start.</summary>
+    public void Write(in RasterKey key, int width, int height, byte[] pixels)
+    {
+        try
+        {
+            var content = ContentHash(key.File);
+            var path = PathFor(key, content);
+            System.IO.Directory.CreateDirectory(directory);
+            var header = new byte[HeaderSize];
+            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), Version);
+            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), width);
+            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), height);
+            content.CopyTo(header.AsSpan(16));
+            SHA256.HashData(pixels).CopyTo(header.AsSpan(16 + HashSize));
+            var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.partial";
+            using (var file = File.Create(temp))
+            {
+                file.Write(header);
+                file.Write(pixels);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>Where <paramref name="key"/>'s entry lives for the file's current content.</summary>
+    public string PathFor(in RasterKey key) => PathFor(key, ContentHash(key.File));
+
+    /// <summary>The platform's folder for data an application can always make again.</summary>
+    public static string DefaultDirectory()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Regrowth", "Cache");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Caches", "Regrowth");
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        return Path.Combine(!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".cache"), "Regrowth");
+    }
+
+    private string PathFor(in RasterKey key, byte[] content) =>
+        Path.Combine(directory, $"{Convert.ToHexStringLower(content.AsSpan(0, 16))}-{key.Width}x{key.Height}.px");
+
+    private byte[] ContentHash(string svgPath) =>
+        _contentHashes.GetOrAdd(svgPath, p => SHA256.HashData(File.ReadAllBytes(files.FullPath(p))));
+
+    private static byte[]? Reject(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return null;
+    }
+}

@@ -1,0 +1,128 @@
+using Regrowth.Desktop.Rendering;
+using Regrowth.Engine.Platform;
+
+namespace Regrowth.Desktop.Tests;
+
+/// <summary>The cache of rasterised pictures between runs: what it gives back is always what rasterising would make.</summary>
+public sealed class SpriteCacheTests : IDisposable
+{
+    private const string Red = """<svg xmlns="http://www.w3.org/2000/svg" width="20" height="10" viewBox="0 0 20 10"><rect x="0" y="0" width="10" height="10" fill="#ff0000"/></svg>""";
+    private const string Blue = """<svg xmlns="http://www.w3.org/2000/svg" width="20" height="10" viewBox="0 0 20 10"><rect x="10" y="0" width="10" height="10" fill="#0000ff"/></svg>""";
+    private static readonly RasterKey Key = new("Art/pic.svg", 40, 10);
+
+    private readonly string _art = Directory.CreateTempSubdirectory("regrowth-cache-art-").FullName;
+    private readonly string _cache = Directory.CreateTempSubdirectory("regrowth-cache-").FullName;
+
+    public SpriteCacheTests() => Picture(Red);
+
+    public void Dispose()
+    {
+        Directory.Delete(_art, recursive: true);
+        Directory.Delete(_cache, recursive: true);
+    }
+
+    private void Picture(string svg)
+    {
+        Directory.CreateDirectory(Path.Combine(_art, "Art"));
+        File.WriteAllText(Path.Combine(_art, "Art", "pic.svg"), svg);
+    }
+
+    private SpriteCache NewCache() => new(_cache, new PackagedFiles(_art));
+
+    /// <summary>A raster as a run makes it, with <paramref name="cache"/> or none.</summary>
+    private byte[] Rasterize(SpriteCache? cache)
+    {
+        using var pictures = new SvgPictures(new PackagedFiles(_art));
+        var rasterizer = new SpriteRasterizer(pictures, cache);
+        rasterizer.Request(Key);
+        var raster = rasterizer.Take();
+        // Its cache entry is written by then, and nothing writes into the folders after the test.
+        rasterizer.WaitUntilIdle();
+        Assert.Null(raster.Error);
+        return raster.Pixels!;
+    }
+
+    [Fact]
+    public void A_cached_picture_reads_back_as_rasterised()
+    {
+        var pixels = Rasterize(null);
+        var cache = NewCache();
+        cache.Write(Key, 42, 12, pixels);
+        Assert.Equal(pixels, NewCache().TryRead(Key, 42, 12));
+        Assert.Null(NewCache().TryRead(Key with { Width = 41 }, 43, 12)); // another size is another entry
+    }
+
+    [Fact]
+    public void A_rasterised_picture_is_kept_for_the_next_run()
+    {
+        var pixels = Rasterize(NewCache());
+        Assert.True(File.Exists(NewCache().PathFor(Key)));
+        Assert.Equal(pixels, NewCache().TryRead(Key, 42, 12));
+    }
+
+    public enum Damage { PixelFlipped, PixelHashFlipped, ContentHashFlipped, SizeChanged, Cut, Longer, Empty }
+
+    [Theory]
+    [InlineData(Damage.PixelFlipped)]
+    [InlineData(Damage.PixelHashFlipped)]
+    [InlineData(Damage.ContentHashFlipped)]
+    [InlineData(Damage.SizeChanged)]
+    [InlineData(Damage.Cut)]
+    [InlineData(Damage.Longer)]
+    [InlineData(Damage.Empty)]
+    public void A_damaged_entry_is_never_drawn_it_is_removed_and_rasterised_again(Damage damage)
+    {
+        var pixels = Rasterize(null);
+        NewCache().Write(Key, 42, 12, pixels);
+        var entry = NewCache().PathFor(Key);
+        var bytes = File.ReadAllBytes(entry);
+        bytes = damage switch
+        {
+            Damage.PixelFlipped => Flip(bytes, bytes.Length - 100),
+            Damage.PixelHashFlipped => Flip(bytes, 16 + 32 + 5),
+            Damage.ContentHashFlipped => Flip(bytes, 16 + 3),
+            Damage.SizeChanged => Flip(bytes, 8),
+            Damage.Cut => bytes[..^10],
+            Damage.Longer => [.. bytes, 0],
+            _ => [],
+        };
+        File.WriteAllBytes(entry, bytes);
+
+        Assert.Null(NewCache().TryRead(Key, 42, 12));
+        Assert.False(File.Exists(entry), "the damaged entry should be gone");
+        File.WriteAllBytes(entry, bytes);
+        Assert.Equal(pixels, Rasterize(NewCache()));
+    }
+
+    [Fact]
+    public void A_changed_picture_misses_its_old_entry_and_shows_the_new_drawing()
+    {
+        var red = Rasterize(NewCache());
+        var oldEntry = NewCache().PathFor(Key);
+        Assert.True(File.Exists(oldEntry));
+        Picture(Blue);
+        var cache = NewCache();
+        Assert.NotEqual(oldEntry, cache.PathFor(Key));
+        Assert.Null(cache.TryRead(Key, 42, 12));
+        var blue = Rasterize(cache);
+        Assert.NotEqual(red, blue);
+        Assert.Equal(Rasterize(null), blue);
+    }
+
+    [Fact]
+    public void A_cache_folder_that_cannot_be_written_only_costs_the_rasterising()
+    {
+        var blocked = Path.Combine(_cache, "blocked");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var cache = new SpriteCache(blocked, new PackagedFiles(_art));
+        cache.Write(Key, 42, 12, Rasterize(null));
+        Assert.Null(cache.TryRead(Key, 42, 12));
+        Assert.Equal(Rasterize(null), Rasterize(cache));
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        bytes[at] ^= 0x5A;
+        return bytes;
+    }
+}
