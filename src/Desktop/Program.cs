@@ -40,7 +40,11 @@ public static class Program
         using var pictures = new SvgPictures(files);
         var rasterizer = new SpriteRasterizer(pictures, new SpriteCache(options.CacheDirectory, files));
         using var fonts = new FontTextMeasurer(font);
-        using var game = new RegrowthGame(options, fonts, rasterizer, log, sinceLaunch);
+        var capture = new WindowScreenCapture(options.DataDirectory, log);
+        using var session = new GameSession(options, fonts, capture, log);
+        // Begun before the window's framework sets itself up, so the world is made meanwhile on another core.
+        var first = FirstFrame.Begin(session, options, rasterizer);
+        using var game = new RegrowthGame(options, fonts, rasterizer, first, capture, log, sinceLaunch);
         // Ctrl+C or a termination request ends the game like closing its window, so the screen stores what it keeps.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
