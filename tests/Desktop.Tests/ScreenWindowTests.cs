@@ -90,4 +90,40 @@ public sealed class ScreenWindowTests : IDisposable
             left: 0.15f, top: 0.3f, right: 0.85f, bottom: 0.7f);
         Assert.True(cells > 0.4, $"the lines board covers only {cells:P0} of the middle");
     }
+
+    private void MarkTutorialDone()
+    {
+        using var store = SqliteKeyValueStore.Open(Path.Combine(_dir, "prefs.db"));
+        for (var i = 1; i <= 5; i++) store.SetInt($"key_tutorial_{i}_complete", 1);
+        store.Save();
+    }
+
+    [WindowFact]
+    public void A_new_player_reads_the_tutorial_panel_above_the_menu_and_it_stays_over_the_tree_list()
+    {
+        var kept = Directory.CreateTempSubdirectory("regrowth-tutorial-").FullName;
+        var fresh = Path.Combine(kept, "first-step.png");
+        var list = Path.Combine(kept, "tree-list.png");
+        File.Copy(Shot("tutorial-first-step", 70), fresh);
+        File.Copy(Shot("tutorial-tree-list", 70, "--press", "Trees Button"), list);
+        // The same picture without the tutorial: a save whose player has done it.
+        MarkTutorialDone();
+        var done = Shot("tutorial-done", 70);
+        var panel = PngPicture.ChangedShare(done, fresh, left: 0.1f, top: 0.74f, right: 0.9f, bottom: 0.82f);
+        Assert.True(panel > 0.6, $"only {panel:P0} of the panel's place differs from the ecosystem without the tutorial");
+        var stays = PngPicture.ChangedShare(fresh, list, left: 0.1f, top: 0.74f, right: 0.9f, bottom: 0.82f);
+        Directory.Delete(kept, recursive: true);
+        Assert.True(stays < 0.5, $"{stays:P0} of the panel changed when the tree list opened: it should stay over it");
+    }
+
+    [WindowFact]
+    public void The_water_label_opens_the_tuning_screen()
+    {
+        Seed();
+        MarkTutorialDone();
+        var shot = Shot("tuning", 80, "--press", "Water Label");
+        var panel = PngPicture.ColourShare(shot, new SKColor(0xFF, 0xF8, 0xEC), tolerance: 4);
+        var heading = PngPicture.ColourShare(shot, new SKColor(0x6D, 0xBB, 0x4F), tolerance: 4, top: 0.1f, bottom: 0.3f);
+        Assert.True(panel > 0.1 && heading > 0.05, $"the tuning screen's background covers {panel:P0} and its first heading {heading:P0}");
+    }
 }

@@ -12,6 +12,11 @@ public sealed class AnimalsButtonNotificationManager : EventBehaviour
 
     private Image? mark => GetComponent<Image>();
 
+    // Checked once a second: each animal's next price is kept for the level it was worked out for, and the
+    // comparison (which rescales its operands) runs on copies kept here, so the check allocates nothing.
+    private readonly List<(int Level, OxygenGO Cost)> _costs = new();
+    private readonly OxygenGO _balanceScratch = new(), _costScratch = new();
+
     protected override void Start() => animalCostCalculator = new AnimalCostCalculator();
 
     protected override void eventReceived(string id, object? payload)
@@ -20,6 +25,8 @@ public sealed class AnimalsButtonNotificationManager : EventBehaviour
         {
             case EventMessages.event_receive_player_data:
                 playerDataGO = (PlayerDataGO)payload!;
+                // A new record may come with new parameters: the prices are worked out again.
+                _costs.Clear();
                 break;
             case EventMessages.event_oxygen_label_updated:
             case EventMessages.event_animal_upgraded:
@@ -40,12 +47,23 @@ public sealed class AnimalsButtonNotificationManager : EventBehaviour
             var animal = animals[k];
             if (playerDataGO.treeLevels[animal.affectedTree] < animal.requiredLevel) continue;
             if (playerDataGO.animalLevels[k] >= GameParamsValidator.MaxItemLevel) continue;
-            var cost = animalCostCalculator.calculateAnimalCost(k, playerDataGO.animalLevels[k] + 1);
-            if (NumberHelper.isMoreOrEqualThan(playerDataGO.oxygen.Clone(), cost) && playerDataGO.water >= animal.waterCost)
+            var cost = nextCost(k, playerDataGO.animalLevels[k]);
+            _balanceScratch.value = playerDataGO.oxygen.value;
+            _balanceScratch.multiplier = playerDataGO.oxygen.multiplier;
+            _costScratch.value = cost.value;
+            _costScratch.multiplier = cost.multiplier;
+            if (NumberHelper.isMoreOrEqualThan(_balanceScratch, _costScratch) && playerDataGO.water >= animal.waterCost)
             {
                 image.Enabled = true;
                 return;
             }
         }
+    }
+
+    private OxygenGO nextCost(int animalId, int level)
+    {
+        while (_costs.Count <= animalId) _costs.Add((-1, new OxygenGO()));
+        if (_costs[animalId].Level != level) _costs[animalId] = (level, animalCostCalculator!.calculateAnimalCost(animalId, level + 1));
+        return _costs[animalId].Cost;
     }
 }

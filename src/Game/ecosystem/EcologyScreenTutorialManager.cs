@@ -17,7 +17,7 @@ public sealed class EcologyScreenTutorialManager : EventBehaviour
     public const string key_tutorial_3_complete = "key_tutorial_3_complete";
     public const string key_tutorial_4_complete = "key_tutorial_4_complete";
     public const string key_tutorial_5_complete = "key_tutorial_5_complete";
-    public static readonly string[] tutorial_keys =
+    public static readonly IReadOnlyList<string> tutorial_keys =
         [key_tutorial_1_complete, key_tutorial_2_complete, key_tutorial_3_complete, key_tutorial_4_complete, key_tutorial_5_complete];
     public const string texts_file = "tutorials";
 

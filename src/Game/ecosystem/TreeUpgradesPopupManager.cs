@@ -5,7 +5,11 @@ using Regrowth.Game.settings;
 
 namespace Regrowth.Game.ecosystem;
 
-/// <summary>The tree upgrades popup: one row per tree, redrawn in full on every player record and once a second.</summary>
+/// <summary>
+/// The tree upgrades popup: one row per tree, redrawn in full on every player record. Once a second only what the
+/// balance decides is checked again (which upgrades are affordable), and the rows are redrawn when that changed:
+/// everything else on them comes from the player record, so a quiet second allocates nothing.
+/// </summary>
 public sealed class TreeUpgradesPopupManager : EventBehaviour
 {
     public const string tree_sprite_prefix = "icon_tree_";
@@ -20,6 +24,11 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
     public SpriteSheet atlas = null!;
     public Template upgradeTreePopupItem = null!;
     public GameObject treesPanel = null!;
+
+    // From the last full redraw: each row's oxygen price (null when the balance cannot change its button) and whether its button was off.
+    private readonly List<OxygenGO?> _shownCosts = new();
+    private readonly List<bool> _shownDisabled = new();
+    private readonly OxygenGO _costScratch = new(), _balanceScratch = new();
 
     protected override void Awake()
     {
@@ -55,7 +64,7 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
                 refreshPopup();
                 break;
             case EventMessages.event_oxygen_label_updated:
-                refreshPopup();
+                if (affordabilityChanged()) refreshPopup();
                 break;
             case EventMessages.event_tree_grow:
             case EventMessages.event_plant_tree:
@@ -76,6 +85,8 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
                 World.Instantiate(upgradeTreePopupItem, treesPanel).Name = "tree item " + k;
         }
         var locale = LocaleSystem.instance;
+        _shownCosts.Clear();
+        _shownDisabled.Clear();
         for (var k = 0; k < trees.Count; k++)
         {
             var tree = trees[k];
@@ -90,6 +101,7 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
 
             bool plant, grow, disabled;
             string costText;
+            OxygenGO? spends = null;
             if (level == 0)
             {
                 plant = true;
@@ -102,6 +114,7 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
                 plant = false;
                 grow = false;
                 costText = NumberText.oxygen(World, cost);
+                spends = cost.Clone();
                 // An oxygen upgrade needs strictly more oxygen than it costs. The comparison rescales its
                 // operands, so it works on a copy: the shared balance keeps its form.
                 disabled = NumberHelper.isMoreOrEqualThan(cost, playerDataGO.oxygen.Clone());
@@ -116,6 +129,24 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
             // The highest level has no next one.
             disabled |= level >= GameParamsValidator.MaxItemLevel;
             row.set(k, treeSprites[k], name, levelText, incomeText, locked, tree.requiredLevel, disabled, plant, grow, costText);
+            _shownCosts.Add(locked || level >= GameParamsValidator.MaxItemLevel ? null : spends);
+            _shownDisabled.Add(disabled);
         }
+    }
+
+    /// <summary>Whether the balance now turns some oxygen upgrade's button on or off, compared without allocating.</summary>
+    private bool affordabilityChanged()
+    {
+        if (playerDataGO == null || _shownCosts.Count != paramFileGO.trees.Count) return true;
+        for (var k = 0; k < _shownCosts.Count; k++)
+        {
+            if (_shownCosts[k] is not { } cost) continue;
+            _costScratch.value = cost.value;
+            _costScratch.multiplier = cost.multiplier;
+            _balanceScratch.value = playerDataGO.oxygen.value;
+            _balanceScratch.multiplier = playerDataGO.oxygen.multiplier;
+            if (NumberHelper.isMoreOrEqualThan(_costScratch, _balanceScratch) != _shownDisabled[k]) return true;
+        }
+        return false;
     }
 }

@@ -30,8 +30,24 @@ public static class EcosystemScreen
         // After the menu and its popups' listeners: on a popup's close the tutorial has the last word on scrolling.
         var tutorial = TutorialBuilder.Build(world, art, menu, bar, video, scene);
         settings.SettingsButtonBuilder.BuildOnTopBar(hud, art, tutorial);
+        RewardFeedback(world, art, bar, video);
 
         world.CreateObject("OfflineResourcesManager").AddComponent<OfflineResourcesManager>(o =>
             o.welcomeBackPopup = WelcomeBackPopupTemplate.Create(art));
+    }
+
+    // Payments are seen over every popup: the canvas sits above them all and takes no presses.
+    private static void RewardFeedback(World world, GameArt art, ResourceBar bar, VideoIcon video)
+    {
+        var canvas = UiKit.Canvas(world, "Reward Feedback Canvas", PopupFrame.PopupSortingOrder + 5);
+        var flight = RewardFlightBuilder.Build(canvas, HudWidgets.OxygenText);
+        world.CreateObject("EcosystemRewardFeedback").AddComponent<feedback.EcosystemRewardFeedback>(f =>
+        {
+            f.flight = flight;
+            f.oxygenLabel = bar.Oxygen;
+            f.oxygenIcon = bar.Oxygen.GameObject.FindChild("Oxygen Icon")!.GetComponent<RectTransform>()!;
+            f.oxygenSprite = art.Find("icon_oxygen");
+            f.fallbackSource = video.Icon.GetComponent<RectTransform>();
+        });
     }
 }

@@ -276,4 +276,46 @@ public class EcosystemTutorialTests
                 Assert.True(measurer.Measure(line, item.FontSize, item.Bold).X <= item.Size.X + 1, $"{key}: \"{line}\" is too wide");
         }
     }
+
+    [Fact]
+    public void A_first_tree_past_its_first_growth_keeps_the_water_step_pointing_at_the_trees_button()
+    {
+        var store = new InMemoryKeyValueStore();
+        PlayerDataStorage.storeAll(store, new PlayerDataGO
+        {
+            level = 2,
+            oxygen = new OxygenGO(50, 0),
+            water = 0,
+            treeLevels = [7, 0, 0, 0, 0, 0, 0, 0],
+            animalLevels = new int[10].ToList(),
+            puzzleCompletedLevels = [0, 0],
+        });
+        // Saved just now: no welcome-back popup in the way.
+        store.DeleteKey(PlayerDataStorage.key_last_time_oxygen_saved);
+        for (var n = 0; n < 3; n++) store.SetInt(EcologyScreenTutorialManager.tutorial_keys[n], 1);
+        var walk = TutorialWalk.Fresh(store);
+        walk.Expect("tutorial4.text1", "Trees Button");
+        Assert.False(walk.Shown("Minigames Button"));
+        walk.PressPointed();
+        walk.Expect("tutorial4.text2", "Action Button");
+    }
+
+    [Fact]
+    public void The_hand_glides_a_quarter_unit_up_and_left_for_a_second_and_back_the_next()
+    {
+        var walk = TutorialWalk.Fresh();
+        var hand = walk.Pointed().FindChild(TutorialWalk.HandName)!;
+        var rect = hand.GetComponent<RectTransform>()!;
+        var canvas = rect.Canvas!;
+        var unit = canvas.Size.Y / (2f * canvas.WorldCamera!.OrthographicSize);
+        var start = rect.AnchoredPosition;
+        // Fixed steps of 0.02 s: fifty make the first phase.
+        walk.Game.Step(30, 1f / 30);
+        var moved = rect.AnchoredPosition - start;
+        Assert.Equal(-0.25f * unit, moved.X, 0.05f * unit);
+        Assert.Equal(0.25f * unit, moved.Y, 0.05f * unit);
+        walk.Game.Step(30, 1f / 30);
+        Assert.Equal(start.X, rect.AnchoredPosition.X, 0.05f * unit);
+        Assert.Equal(start.Y, rect.AnchoredPosition.Y, 0.05f * unit);
+    }
 }

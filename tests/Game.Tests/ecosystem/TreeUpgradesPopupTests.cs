@@ -161,6 +161,30 @@ public class TreeUpgradesPopupTests
     }
 
     [Fact]
+    public void A_tick_that_changes_no_button_leaves_the_rows_as_they_are_and_a_poorer_balance_turns_it_off()
+    {
+        var game = MenuGame.Start(oxygen: 500, trees: [1, 0, 0]);
+        var popup = game.Open(game.Trees);
+        var row = MenuGame.Row<TreeUpgradePopupItemManager>(popup, 0);
+        var button = MenuGame.ActionButton(row);
+        Assert.True(button.Interactable);
+        var income = row.treeIncomeText.Value;
+        var cost = row.improveCostText.Value;
+
+        game.Player.oxygen = new Regrowth.Game.economy.OxygenGO(499, 0);
+        game.Tick();
+        // Still affordable: the texts are the very same, nothing was made again.
+        Assert.True(button.Interactable);
+        Assert.Same(income, row.treeIncomeText.Value);
+        Assert.Same(cost, row.improveCostText.Value);
+
+        game.Player.oxygen = new Regrowth.Game.economy.OxygenGO(10, 0);
+        game.Tick();
+        Assert.False(button.Interactable);
+        Assert.Equal(cost, row.improveCostText.Value);
+    }
+
+    [Fact]
     public void Rows_below_the_panel_scroll_into_view_and_can_be_pressed()
     {
         // The packaged parameters: more trees than the panel holds.

@@ -11,20 +11,26 @@ namespace Regrowth.Game.screens.ecosystem;
 /// </summary>
 public static class WelcomeBackPopupTemplate
 {
+    private static readonly Color CapColour = Color.FromHex("#B86E12");
+
     public static Template Create(GameArt art) => (world, parent) =>
     {
         var popup = HudWidgets.SmallPopup(world, parent, "Welcome Back Popup", UiKit.Text("common_popups", "welcomeback.title"), art);
         var body = popup.Body;
 
-        var text = UiKit.Label(body, "Text", UiKit.Text("common_popups", "welcomeback.text"), UiKit.Top, new Vector2(0, -70),
-            new Vector2(780, 120), UiKit.BodyFont, Palette.TextDark);
+        // How long the player was away (and the cap's note when it was reached) above what the trees made.
+        var away = UiKit.Label(body, "Away Text", "", UiKit.Top, new Vector2(0, -26), new Vector2(780, 52), UiKit.SmallFont, Palette.TextMuted, bold: true);
+        var cap = UiKit.Label(body, "Cap Text", "", UiKit.Top, new Vector2(0, -72), new Vector2(780, 44), UiKit.SmallFont - 4, CapColour);
+        cap.GameObject.SetActive(false);
+        var text = UiKit.Label(body, "Text", UiKit.Text("common_popups", "welcomeback.Text"), UiKit.Top, new Vector2(0, -132),
+            new Vector2(780, 70), UiKit.BodyFont, Palette.TextDark);
         text.Wrap = true;
 
         // The ecosystem at work: a few trees breathing out bubbles.
-        var grove = UiKit.Element(body, "Grove", UiKit.Center, new Vector2(0, 64), new Vector2(600, 180)).GameObject;
-        Tree(grove, art, "icon_tree_3", new Vector2(-170, -6), 150, 0f);
-        Tree(grove, art, "icon_tree_0", new Vector2(0, 10), 180, 0.4f);
-        Tree(grove, art, "icon_tree_4", new Vector2(170, -6), 150, 0.8f);
+        var grove = UiKit.Element(body, "Grove", UiKit.Center, new Vector2(0, 46), new Vector2(600, 150)).GameObject;
+        Tree(grove, art, "icon_tree_3", new Vector2(-150, -6), 125, 0f);
+        Tree(grove, art, "icon_tree_0", new Vector2(0, 8), 150, 0.4f);
+        Tree(grove, art, "icon_tree_4", new Vector2(150, -6), 125, 0.8f);
 
         var amount = HudWidgets.AmountPill(body, "Oxygen", art, new Vector2(0, -96));
 
@@ -41,6 +47,11 @@ public static class WelcomeBackPopupTemplate
         {
             m.oxygenText = amount;
             m.rewardedVideoButton = video.GameObject;
+        });
+        popup.Root.AddComponent<feedback.WelcomeBackAwayText>(a =>
+        {
+            a.awayText = away;
+            a.capText = cap;
         });
         return popup.Root;
     };

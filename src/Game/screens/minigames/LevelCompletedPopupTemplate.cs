@@ -17,12 +17,12 @@ public static class LevelCompletedPopupTemplate
 
         UiKit.Label(panel, "Reward Caption", UiKit.Text("common_popups", "levelcompleted.reward"), UiKit.Center, new Vector2(-150, -50),
             new Vector2(300, 80), UiKit.BodyFont, Palette.TextDark, TextAlign.Right);
-        UiKit.Image(panel, "Reward Icon", art["icon_water"], UiKit.Center, new Vector2(50, -50), new Vector2(90, 90));
+        var rewardIcon = UiKit.Image(panel, "Reward Icon", art["icon_water"], UiKit.Center, new Vector2(50, -50), new Vector2(90, 90));
         var amount = UiKit.Label(panel, "Water Amount", "", UiKit.Center, new Vector2(190, -50), new Vector2(180, 90),
             UiKit.TitleFont, Palette.Water, TextAlign.Left, bold: true);
 
         var pill = UiKit.Image(panel, "Total Water Pill", art["label_pill"], UiKit.Center, new Vector2(0, -160), new Vector2(300, 90));
-        UiKit.Image(pill.GameObject, "Total Water Icon", art["icon_water"], UiKit.Left, new Vector2(46, 3), new Vector2(74, 74));
+        var totalIcon = UiKit.Image(pill.GameObject, "Total Water Icon", art["icon_water"], UiKit.Left, new Vector2(46, 3), new Vector2(74, 74));
         var total = UiKit.Label(pill.GameObject, "Total Water", "", UiKit.Center, new Vector2(36, 3), new Vector2(190, 76),
             UiKit.BodyFont, Palette.Water, bold: true);
 
@@ -47,6 +47,16 @@ public static class LevelCompletedPopupTemplate
             m.totalWaterText = total;
             m.rewardedAdButton = video;
             m.tutorialHand = hand;
+        });
+        // The water won is seen going into the balance; drawn last, over the panel.
+        var flight = RewardFlightBuilder.Build(root, Palette.Water);
+        root.AddComponent<feedback.LevelRewardFeedback>(f =>
+        {
+            f.flight = flight;
+            f.popup = manager;
+            f.source = rewardIcon.GetComponent<RectTransform>()!;
+            f.target = totalIcon.GetComponent<RectTransform>()!;
+            f.waterSprite = art.Find("icon_water");
         });
         next.OnClick.AddListener(manager.collectButtonPressed);
         video.OnClick.AddListener(manager.rewardedAdButtonPressed);

@@ -38,7 +38,8 @@ public class LevelCompletionTests
         Assert.Null(game.World.FindComponent<LevelCompletedPopupManager>());
         game.Step(12);
         Assert.NotNull(game.World.FindComponent<LevelCompletedPopupManager>());
-        game.Step();
+        // The balance ticks up to its new amount as the won water flies into it.
+        game.Step((int)MathF.Ceiling(Regrowth.Game.feedback.RewardFlight.seconds(3) * 60) + 1);
         var texts = game.VisibleTexts();
         Assert.Contains("Level 2/150", texts);
         Assert.Contains("+20", texts);
