@@ -136,7 +136,8 @@ public sealed class GameSession(HostOptions options, ITextMeasurer measurer, ISc
         _audio = null;
     }
 
-    private void Guard(Action a)
+    /// <summary>Runs host work that reaches the game (input, focus); an error in it stops the game like one in the frame.</summary>
+    public void Guard(Action a)
     {
         if (Stopped) return;
         try { a(); }
@@ -144,11 +145,18 @@ public sealed class GameSession(HostOptions options, ITextMeasurer measurer, ISc
     }
 
     /// <summary>What the player is told: the message of a data or file error as it stands, the kind of error otherwise.</summary>
-    private static string Describe(Exception e) => e switch
+    private static string Describe(Exception e)
     {
-        GameDataException or IOException or InvalidDataException or UnauthorizedAccessException => e.Message,
-        _ => $"{e.GetType().Name}: {e.Message}",
-    };
+        var text = e switch
+        {
+            GameDataException or IOException or InvalidDataException or UnauthorizedAccessException => e.Message,
+            _ => $"{e.GetType().Name}: {e.Message}",
+        };
+        // The whole message is in the log; the window shows what fits on it.
+        return text.Length <= MaxShownMessage ? text : text[..MaxShownMessage] + "…";
+    }
+
+    private const int MaxShownMessage = 1500;
 
     /// <summary>The device language as the game names its languages ("English", "Spanish").</summary>
     public static string DeviceLanguage() => LocaleSystem.LanguageNameOf(CultureInfo.CurrentUICulture);

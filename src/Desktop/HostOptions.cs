@@ -29,6 +29,9 @@ public sealed record HostOptions
           --ads-fail-show       every rewarded video fails to show
           --video-seconds S     length of a rewarded video's countdown (default 5)
           --ads-load-delay S    seconds a rewarded video takes to load (default 1)
+          --no-frame-cap        draw as many frames as the machine allows (development: to
+                                measure frame times); the window otherwise keeps to the
+                                display's rate, or 60, and 10 a second in the background
           --cache-dir DIR       where rasterised pictures are kept between runs (default: the user
                                 cache folder, e.g. ~/.cache/Regrowth)
           --stats               log frame rate, frame times, draw calls and texture memory every
@@ -54,6 +57,7 @@ public sealed record HostOptions
     public bool AdsFailShow { get; init; }
     public float VideoSeconds { get; init; } = 5f;
     public double AdsLoadDelay { get; init; } = 1.0;
+    public bool NoFrameCap { get; init; }
     public string CacheDirectory { get; init; } = Rendering.SpriteCache.DefaultDirectory();
     public bool Stats { get; init; }
     public int? Seed { get; init; }
@@ -84,6 +88,7 @@ public sealed record HostOptions
                 "--drag-hold" => o with { DragHold = true },
                 "--ads-fail-load" => o with { AdsFailLoad = true },
                 "--ads-fail-show" => o with { AdsFailShow = true },
+                "--no-frame-cap" => o with { NoFrameCap = true },
                 "--ads-load-delay" => o with { AdsLoadDelay = NonNegative(a, Value()) },
                 "--video-seconds" => o with { VideoSeconds = PositiveInt(a, Value()) },
                 "--cache-dir" => o with { CacheDirectory = Path.GetFullPath(Value()) },

@@ -40,7 +40,8 @@ public static class Program
         using var pictures = new SvgPictures(files);
         var rasterizer = new SpriteRasterizer(pictures, new SpriteCache(options.CacheDirectory, files));
         using var fonts = new FontTextMeasurer(font);
-        using var game = new RegrowthGame(options, fonts, rasterizer, log, sinceLaunch);
+        using var game = OpenWindow(options, fonts, rasterizer, log, sinceLaunch);
+        if (game == null) return 4;
         // Ctrl+C or a termination request ends the game like closing its window, so the screen stores what it keeps.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
@@ -51,6 +52,25 @@ public static class Program
         {
             context.Cancel = true;
             game.RequestQuit();
+        }
+    }
+
+    // SDL and the GL context come up here; without them, or without a display, there is nothing to show anything in.
+    private static RegrowthGame? OpenWindow(HostOptions options, FontTextMeasurer fonts, SpriteRasterizer rasterizer, ILog log, Stopwatch sinceLaunch)
+    {
+        try
+        {
+            return new RegrowthGame(options, fonts, rasterizer, log, sinceLaunch);
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"Regrowth cannot start: {e.Message}");
+            return null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Console.Error.WriteLine($"Regrowth cannot open its window: {e.Message}");
+            return null;
         }
     }
 }

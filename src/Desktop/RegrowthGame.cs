@@ -36,6 +36,9 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     private long _windowMs = -1;
     private int _framesDrawn;
     private readonly FrameStats? _stats;
+    // Frames by the window's own clock are spaced; --frames runs on a fixed step as fast as it can.
+    private readonly FrameCap? _cap;
+    private int? _displayRate;
 
     public RegrowthGame(HostOptions options, FontTextMeasurer fonts, SpriteRasterizer rasterizer, ILog log, Stopwatch sinceLaunch)
     {
@@ -46,6 +49,10 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         _sinceLaunch = sinceLaunch;
         _capture = new WindowScreenCapture(options.DataDirectory, log);
         _session = new GameSession(options, fonts, _capture, log);
+        // The window's platform is up (the base constructor started SDL): without a display nothing may start,
+        // not even the world below, which opens the save.
+        if (SdlLibrary.VideoDriver() is { } driver && driver is "offscreen" or "dummy" or "evdev")
+            throw new NoDisplayException(driver);
         if (options.Stats) _stats = new FrameStats(log.Info);
         // While the window opens, another core makes the world, takes its first step and has the pictures of its
         // first frame rasterised, so that frame has little left to wait for.
@@ -56,16 +63,19 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferWidth = options.WindowWidth,
             PreferredBackBufferHeight = options.WindowHeight,
             HardwareModeSwitch = false,
-            SynchronizeWithVerticalRetrace = options.Frames == null,
+            SynchronizeWithVerticalRetrace = options.Frames == null && !options.NoFrameCap,
             PreferMultiSampling = false,
         };
         IsFixedTimeStep = false;
+        _cap = options.Frames == null && !options.NoFrameCap ? new FrameCap() : null;
+        // The cap spaces background frames itself.
+        InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.Title = "Regrowth";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => FollowWindowSize();
-        Window.KeyDown += (_, e) => OnKey(e.Key);
-        Window.TextInput += (_, e) => { if (Playing) InputBridge.Text(_session.World!, e.Character); };
+        Window.KeyDown += (_, e) => _session.Guard(() => OnKey(e.Key));
+        Window.TextInput += (_, e) => _session.Guard(() => { if (Playing) InputBridge.Text(_session.World!, e.Character); });
     }
 
     /// <summary>0 when the game ran (and any screenshot was written), 1 when an error stopped it.</summary>
@@ -125,7 +135,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             return;
         }
         var viewport = Viewport();
-        if (Playing) _input?.Poll(_session.World!, viewport);
+        if (Playing) _session.Guard(() => _input?.Poll(_session.World!, viewport));
         var seconds = _options.Frames != null
             ? FrameSeconds
             : Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
@@ -145,10 +155,22 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         }
         catch (Exception e)
         {
-            // A picture that cannot be drawn (a broken SVG) stops the game like any other data error.
+            // A picture that cannot be drawn (a broken SVG) stops the game like any other data error. The renderer
+            // has closed its batch, so the message is drawn in the frame's place.
             _session.Stop(e);
             _session.BuildFrame(_list, ScreenSize(viewport));
-            _renderer!.Draw(_list, viewport, complete: true);
+            try
+            {
+                _renderer!.Draw(_list, viewport, complete: true);
+            }
+            catch (Exception again)
+            {
+                // Not even the message can be drawn: it is in the log; end here rather than fail every frame.
+                _log.Error("The stop message cannot be drawn either: " + again);
+                ExitCode = 1;
+                Exit();
+                return;
+            }
         }
         _framesDrawn++;
         if (_framesDrawn == 1) ReportStartup();
@@ -167,6 +189,14 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_cap == null) return;
+        _displayRate ??= SdlLibrary.RefreshRate(Window.Handle) ?? 0;
+        _cap.Wait(FrameCap.RateFor(IsActive && !SdlLibrary.IsMinimized(Window.Handle), _displayRate > 0 ? _displayRate : null));
     }
 
     protected override void OnActivated(object sender, EventArgs args)
@@ -258,3 +288,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             + $"({sinceProcess} ms since the process started).");
     }
 }
+
+/// <summary>SDL found no display to draw on: the run cannot show anything.</summary>
+public sealed class NoDisplayException(string driver)
+    : Exception($"there is no display to draw on (SDL found only its \"{driver}\" video driver). Run it on a desktop, or under a virtual display such as xvfb-run.");

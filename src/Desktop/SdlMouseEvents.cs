@@ -41,21 +41,16 @@ public sealed class SdlMouseEvents : IDisposable
     /// <summary>The watch on the loaded SDL library, or null when it cannot be found (the caller polls instead).</summary>
     public static SdlMouseEvents? TryStart()
     {
-        var dir = Path.GetDirectoryName(typeof(Microsoft.Xna.Framework.Game).Assembly.Location) ?? AppContext.BaseDirectory;
-        foreach (var name in new[] { "libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll", "SDL2" })
+        var lib = SdlLibrary.Library;
+        if (lib == IntPtr.Zero) return null;
+        try
         {
-            if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out var lib)
-                && !NativeLibrary.TryLoad(Path.Combine(dir, name), out lib))
-                continue;
-            try
-            {
-                return new SdlMouseEvents(lib);
-            }
-            catch (EntryPointNotFoundException)
-            {
-            }
+            return new SdlMouseEvents(lib);
         }
-        return null;
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Everything since the last call, oldest first.</summary>

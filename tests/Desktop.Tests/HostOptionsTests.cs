@@ -21,6 +21,26 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
+    public void The_frame_cap_can_be_turned_off_for_measuring()
+    {
+        Assert.False(HostOptions.Parse([]).NoFrameCap);
+        Assert.True(HostOptions.Parse(["--no-frame-cap"]).NoFrameCap);
+        Assert.Contains("--no-frame-cap", HostOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData(true, null, 60)]
+    [InlineData(true, 144, 144)]
+    [InlineData(true, 75, 75)]
+    // A rate a display cannot have is not believed.
+    [InlineData(true, 1, 60)]
+    [InlineData(true, 100_000, 60)]
+    [InlineData(false, 144, 10)]
+    [InlineData(false, null, 10)]
+    public void Frames_keep_to_the_display_in_front_and_to_ten_a_second_behind(bool inFront, int? display, int rate) =>
+        Assert.Equal(rate, FrameCap.RateFor(inFront, display));
+
+    [Fact]
     public void Drags_are_read_as_shares_of_the_picture_and_a_wrong_one_is_refused()
     {
         var o = HostOptions.Parse(["--drag", "0.5,0.6:0.25,0.4", "--drag", "0,0:1,1", "--drag-hold"]);

@@ -31,11 +31,36 @@ public static class WindowHost
         return Start(hostArgs, withDisplay: true, environment: null);
     }
 
+    /// <summary>Runs a copy of the host whose packaged data folder <paramref name="spoil"/> may change (the host
+    /// reads the Data folder beside its binary). The native libraries are linked, not copied.</summary>
+    public static Result RunCopy(string copyDir, Action<string> spoil, params string[] hostArgs)
+    {
+        if (Unavailable is { } why) throw new InvalidOperationException($"The window test cannot run: {why}.");
+        var source = AppContext.BaseDirectory;
+        Directory.CreateDirectory(copyDir);
+        foreach (var dir in Directory.GetDirectories(source))
+        {
+            var target = Path.Combine(copyDir, Path.GetFileName(dir));
+            if (Path.GetFileName(dir) == "runtimes") Directory.CreateSymbolicLink(target, dir);
+            else CopyTree(dir, target);
+        }
+        foreach (var file in Directory.GetFiles(source)) File.Copy(file, Path.Combine(copyDir, Path.GetFileName(file)));
+        spoil(Path.Combine(copyDir, "Data"));
+        return Start(hostArgs, withDisplay: true, environment: null, hostDll: Path.Combine(copyDir, "Regrowth.dll"));
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
     /// <summary>The host without any display, for what it must do before it opens a window.</summary>
     public static Result RunWithoutDisplay(IReadOnlyDictionary<string, string> environment, params string[] hostArgs) =>
         Start(hostArgs, withDisplay: false, environment);
 
-    private static Result Start(string[] hostArgs, bool withDisplay, IReadOnlyDictionary<string, string>? environment)
+    private static Result Start(string[] hostArgs, bool withDisplay, IReadOnlyDictionary<string, string>? environment, string? hostDll = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (environment != null)
@@ -43,6 +68,7 @@ public static class WindowHost
         if (!withDisplay)
         {
             psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
             psi.FileName = Dotnet();
         }
         else if (HasDisplay)
@@ -54,7 +80,7 @@ public static class WindowHost
             psi.FileName = XvfbRun!;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Dotnet() }) psi.ArgumentList.Add(a);
         }
-        psi.ArgumentList.Add(HostDll);
+        psi.ArgumentList.Add(hostDll ?? HostDll);
         foreach (var a in hostArgs) psi.ArgumentList.Add(a);
 
         using var p = Process.Start(psi)!;

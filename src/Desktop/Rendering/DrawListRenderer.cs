@@ -31,8 +31,31 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>Draws the list; with <paramref name="complete"/> every sprite in it is rasterised first, however long
-    /// that takes (the first frame, a screenshot), else what is not ready yet stands in for a frame or two.</summary>
+    /// that takes (the first frame, a screenshot), else what is not ready yet stands in for a frame or two.
+    /// If anything fails (a picture that cannot be read), the batch is closed before the error goes on, so the
+    /// next draw (the stop message) can begin afresh.</summary>
     public void Draw(DrawList list, Rectangle viewport, bool complete = false)
+    {
+        try
+        {
+            DrawItems(list, viewport, complete);
+        }
+        catch (Exception)
+        {
+            Abandon();
+            throw;
+        }
+    }
+
+    private void Abandon()
+    {
+        if (!_open) return;
+        _open = false;
+        // The batch counts as ended even when ending it fails; that second error says nothing new.
+        try { _batch.End(); } catch (Exception) { }
+    }
+
+    private void DrawItems(DrawList list, Rectangle viewport, bool complete)
     {
         if (viewport.Size != _viewportSize)
         {

@@ -92,6 +92,7 @@ public sealed class SvgPictures(PackagedFiles files) : IDisposable
     {
         var full = files.FullPath(svgPath);
         if (!File.Exists(full)) throw new FileNotFoundException($"The picture file \"{svgPath}\" is missing ({full}).", full);
+        SvgLimits.Check(full, svgPath);
         using var svg = new SKSvg();
         try
         {

@@ -55,6 +55,21 @@ public class AccrualTests
         Assert.Equal(0.05f, inc.time, 3);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(10)]
+    [InlineData(3)]
+    public void a_minute_of_play_pays_the_same_at_any_frame_rate(int framesPerSecond)
+    {
+        // The window draws 60 frames a second in front and 10 behind; the world steps by the time that passed.
+        using var g = EconomyGame.WithData(Fixtures.SmallParams, Saved(Start, 0));
+        var m = g.Add<PlayerDataManager>();
+        g.Add<OxygenIncrementManager>();
+        for (var i = 0; i < 60 * framesPerSecond; i++) g.World.Step(1f / framesPerSecond);
+        g.World.Step(0.001f);
+        Assert.Equal(100 + 2 * 60, m.playerDataGO.oxygen.value, 9);
+    }
+
     [Fact]
     public void the_income_follows_every_purchase()
     {

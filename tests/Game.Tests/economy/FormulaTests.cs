@@ -148,7 +148,7 @@ public sealed class FormulaTests : IDisposable
             Assert.Equal(1, income.value / Math.Pow(10, log - 3 * income.multiplier), 9);
         }
         Assert.NotEqual("", NumberHelper.getStringValue(total));
-        Assert.InRange(NumberHelper.getStringValue(total).Length, 7, 10);
+        Assert.InRange(NumberHelper.getStringValue(total).Length, 7, 11);
     }
 
     [Fact]

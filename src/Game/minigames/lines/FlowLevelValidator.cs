@@ -17,7 +17,16 @@ public static class FlowLevelValidator
         if (level.l.Count > FlowColors.colors.Length)
             Fail($"the level has {level.l.Count} lines; at most {FlowColors.colors.Length} have a colour");
 
-        var owner = new int[level.c * level.r];
+        // Every cell is covered exactly once, so a grid with more cells than the lines have points cannot be
+        // played. The grid's size is taken in 64 bits and, when it is large, compared with the points before
+        // anything is sized by it: a huge "c" × "r" neither overflows nor asks for more memory than the file holds.
+        long pointCount = 0;
+        for (var k = 0; k < level.l.Count; k++) pointCount += level.l[k]?.v?.Count ?? 0;
+        var cells = (long)level.c * level.r;
+        if (cells > pointCount && cells > SmallGrid)
+            Fail($"the {level.c} × {level.r} grid has {cells} cells, but its lines hold only {pointCount} points; each cell must be covered exactly once");
+
+        var owner = new int[cells];
         Array.Fill(owner, -1);
         for (var k = 0; k < level.l.Count; k++)
         {
@@ -40,6 +49,9 @@ public static class FlowLevelValidator
         for (var cell = 0; cell < owner.Length; cell++)
             if (owner[cell] < 0) Fail($"cell ({cell % level.c}, {cell / level.c}) is covered by no line");
     }
+
+    // Up to this many cells an uncovered one is found and named; beyond, the count alone refuses the level.
+    private const long SmallGrid = 1 << 16;
 
     private static bool IsWhole(float f) => float.IsFinite(f) && MathF.Floor(f) == f;
 }

@@ -16,6 +16,17 @@ public class FlowLevelObtainerTests
         { "{\"r\":3,\"c\":3,\"l\":[{\"c\":0,\"v\":[]}]}", "empty \"v\"" },
         { "{\"r\":3,\"c\":3,\"l\":[{\"c\":0,\"v\":[{\"X\":0,\"Y\":0},{\"X\":2,\"Y\":0}]}]}", "edge-adjacent" },
         { "{\"r\":1,\"c\":10,\"l\":[" + string.Join(",", Enumerable.Range(0, 10).Select(i => $"{{\"c\":{i},\"v\":[{{\"X\":{i},\"Y\":0}}]}}")) + "]}", "at most 9" },
+        // Grids whose size overflows 32 bits, or that would need gigabytes, are refused by their count of cells.
+        { "{\"r\":65536,\"c\":65536,\"l\":[{\"c\":0,\"v\":[{\"X\":0,\"Y\":0}]}]}", "4294967296 cells" },
+        { "{\"r\":2147483647,\"c\":6,\"l\":[{\"c\":0,\"v\":[{\"X\":0,\"Y\":0}]}]}", "12884901882 cells" },
+        { "{\"r\":40000,\"c\":40000,\"l\":[{\"c\":0,\"v\":[{\"X\":0,\"Y\":0}]}]}", "1600000000 cells" },
+        { "{\"r\":-3,\"c\":3,\"l\":[{\"c\":0,\"v\":[{\"X\":0,\"Y\":0}]}]}", "at least one column and one row" },
+        { "{\"r\":99999999999,\"c\":3,\"l\":[]}", "not a readable lines level" },
+        { "{\"r\":3,\"c\":1.5,\"l\":[]}", "not a readable lines level" },
+        { "{\"r\":3,\"c\":3,\"l\":null}", "no lines" },
+        { "{\"r\":1,\"c\":2,\"l\":[{\"c\":0,\"v\":[{\"X\":0,\"Y\":0},{\"X\":1e39,\"Y\":0}]}]}", "not a whole-numbered cell" },
+        { "", "not a readable lines level" },
+        { "null", "document is null" },
     };
 
     [Theory]
