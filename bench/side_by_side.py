@@ -1,15 +1,19 @@
 #!/usr/bin/env python3
 """Measures the game's window side by side with the bare MonoGame window, in one run on one virtual display.
 
-usage: bench/side_by_side.py [--runs 10] [--seconds 60] [--frames 1200] [--also LABEL=PATH/Regrowth.dll ...]
+usage: bench/side_by_side.py [--runs 10] [--seconds 60] [--frames 1200] [--repeat 3] [--publish]
+                             [--also LABEL=PATH/Regrowth.dll ...]
 
 Build first: dotnet build -c Release Regrowth.slnx. Every program is started the same way (dotnet X.dll) with the
 late save of tools/dev/seed_save.py --all, and the figures are:
-  start-up      process start to the first drawn frame, and window open to first frame: median of --runs starts
+  start-up      process start to the first drawn frame, and window open to first frame: median of --runs starts,
+                with the picture cache of an earlier run and, for a game that has one, with an empty one (first run)
   peak memory   peak resident set of a --seconds run on the ecosystem, closed as a window is (SIGTERM)
-  frame time    mean frame time of --frames uncapped frames (--stats), draw calls a frame: the ecosystem,
-                the ecosystem with the tree popup open, the lines puzzle
---also adds another build of the game (e.g. one from before a change) to the same run.
+  frame time    mean frame time of --frames uncapped frames (--stats), median of --repeat runs, and draw calls a
+                frame: the ecosystem, the ecosystem with the tree popup open, the lines puzzle
+Runs of the programs are interleaved, so a busy moment of the machine falls on all of them alike.
+--also adds another build of the game (e.g. one from before a change) to the same run. --publish measures this
+tree's game and bare window published ahead-of-time compiled (ReadyToRun), as a shipped build would be.
 """
 import argparse, os, re, shutil, signal, statistics, subprocess, sys, tempfile, time
 
@@ -18,6 +22,7 @@ GAME = os.path.join(ROOT, "src/Desktop/bin/Release/net10.0/Regrowth.dll")
 BARE = os.path.join(ROOT, "bench/BareWindow/bin/Release/net10.0/BareWindow.dll")
 STARTUP = re.compile(r"Start-up: window open (\d+) ms after Main, first frame drawn (\d+) ms after that \((\d+) ms since the process started\)")
 RUN = re.compile(r"Stats for the run: .*?frame ([\d.]+) ms mean, ([\d.]+) ms worst, ([\d.]+) draw calls a frame")
+SCRATCH = tempfile.mkdtemp(prefix="side-by-side-")
 
 
 def start_display():
@@ -34,27 +39,28 @@ class Program:
     def __init__(self, label, dll, is_game):
         self.label, self.dll, self.is_game = label, dll, is_game
         self.extra = []
+        self.cache = None
         if is_game:
             usage = subprocess.run(["dotnet", dll, "--help"], capture_output=True, text=True).stdout
             # A frame cap would measure the cap, not the frame.
             if "--no-frame-cap" in usage:
                 self.extra.append("--no-frame-cap")
+            if "--cache-dir" in usage:
+                self.cache = tempfile.mkdtemp(prefix="cache-", dir=SCRATCH)
 
-    def command(self, args, save_dir, game_args=()):
+    def command(self, args, save, game_args=(), cold=False):
         cmd = ["dotnet", self.dll] + list(args)
         if self.is_game:
-            cmd += ["--data-dir", fresh_save(save_dir)] + self.extra + list(game_args)
+            cmd += ["--data-dir", fresh_copy(save)] + self.extra + list(game_args)
+            if self.cache:
+                cmd += ["--cache-dir", tempfile.mkdtemp(prefix="cold-", dir=SCRATCH) if cold else self.cache]
         return cmd
 
 
-SCRATCH = []
-
-
-def fresh_save(template):
+def fresh_copy(save):
     """A copy of the late save for one run, so every run starts from the same game."""
-    d = tempfile.mkdtemp(prefix="side-by-side-")
-    SCRATCH.append(d)
-    shutil.copy(os.path.join(template, "prefs.db"), d)
+    d = tempfile.mkdtemp(prefix="save-", dir=SCRATCH)
+    shutil.copy(os.path.join(save, "prefs.db"), d)
     return d
 
 
@@ -66,10 +72,16 @@ def run(cmd, env, seconds=None):
         p.send_signal(signal.SIGTERM)
     out = p.stdout.read()
     _, status, usage = os.wait4(p.pid, 0)
-    p.returncode = os.waitstatus_to_exitcode(status)
-    if p.returncode != 0:
-        sys.exit(f"{' '.join(cmd)} exited {p.returncode}:\n{out}")
+    code = os.waitstatus_to_exitcode(status)
+    if code != 0:
+        sys.exit(f"{' '.join(cmd)} exited {code}:\n{out}")
     return out, usage.ru_maxrss / 1024.0
+
+
+def startup(p, save, env, cold=False):
+    out, _ = run(p.command(["--frames", "1"], save, cold=cold), env)
+    m = STARTUP.search(out) or sys.exit(f"{p.label} printed no start-up line:\n{out}")
+    return int(m.group(3)), int(m.group(2))
 
 
 def main():
@@ -77,64 +89,96 @@ def main():
     ap.add_argument("--runs", type=int, default=10)
     ap.add_argument("--seconds", type=float, default=60)
     ap.add_argument("--frames", type=int, default=1200)
+    ap.add_argument("--repeat", type=int, default=3)
+    ap.add_argument("--publish", action="store_true")
     ap.add_argument("--also", action="append", default=[], metavar="LABEL=DLL")
     a = ap.parse_args()
 
-    for dll in (GAME, BARE):
-        if not os.path.exists(dll):
-            sys.exit(f"{dll} is missing: dotnet build -c Release Regrowth.slnx")
-    programs = [Program("Regrowth", GAME, True)]
-    for also in a.also:
-        label, _, dll = also.partition("=")
-        programs.append(Program(label, os.path.abspath(dll), True))
-    bare = Program("bare window", BARE, False)
-    programs.append(bare)
-
-    save = tempfile.mkdtemp(prefix="side-by-side-save-")
-    subprocess.run([sys.executable, os.path.join(ROOT, "tools/dev/seed_save.py"), save, "--all"], check=True, stdout=subprocess.DEVNULL)
-    xvfb, display = start_display()
-    env = dict(os.environ, DISPLAY=display)
     try:
-        rows = {p.label: {} for p in programs}
-        # Interleaved, so a slow moment of the machine falls on every program alike.
-        starts = {p.label: [] for p in programs}
-        for _ in range(a.runs):
-            for p in programs:
-                out, _ = run(p.command(["--frames", "1"], save), env)
-                m = STARTUP.search(out) or sys.exit(f"{p.label} printed no start-up line:\n{out}")
-                starts[p.label].append((int(m.group(3)), int(m.group(2))))
-        for p in programs:
-            rows[p.label]["start"] = statistics.median(s for s, _ in starts[p.label])
-            rows[p.label]["window"] = statistics.median(w for _, w in starts[p.label])
+        game, bare_dll = GAME, BARE
+        if a.publish:
+            for project, name in (("src/Desktop", "game"), ("bench/BareWindow", "bare")):
+                subprocess.run(["dotnet", "publish", os.path.join(ROOT, project), "-c", "Release", "-r", "linux-x64",
+                                "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", os.path.join(SCRATCH, name)],
+                               check=True, stdout=subprocess.DEVNULL)
+            game, bare_dll = os.path.join(SCRATCH, "game", "Regrowth.dll"), os.path.join(SCRATCH, "bare", "BareWindow.dll")
+        for dll in (game, bare_dll):
+            if not os.path.exists(dll):
+                sys.exit(f"{dll} is missing: dotnet build -c Release Regrowth.slnx")
+        programs = [Program("Regrowth", game, True)]
+        for also in a.also:
+            label, _, dll = also.partition("=")
+            programs.append(Program(label, os.path.abspath(dll), True))
+        bare = Program("bare window", bare_dll, False)
+        programs.append(bare)
 
-        for p in programs:
-            _, rss = run(p.command([], save), env, seconds=a.seconds)
-            rows[p.label]["rss"] = rss
+        save = tempfile.mkdtemp(prefix="late-save-", dir=SCRATCH)
+        subprocess.run([sys.executable, os.path.join(ROOT, "tools/dev/seed_save.py"), save, "--all"], check=True, stdout=subprocess.DEVNULL)
+        xvfb, display = start_display()
+        env = dict(os.environ, DISPLAY=display)
+        try:
+            rows = measure(a, programs, save, env)
+        finally:
+            xvfb.terminate()
+            xvfb.wait()
+    finally:
+        shutil.rmtree(SCRATCH, ignore_errors=True)
+    report(a, programs, bare, rows)
 
-        cases = [("ecosystem", []), ("tree popup", ["--press", "Trees Button"]), ("lines", ["--screen", "Lines Game Screen"])]
+
+def measure(a, programs, save, env):
+    rows = {p.label: {} for p in programs}
+    # The picture cache as a player has it after the first run.
+    for p in programs:
+        if p.cache:
+            startup(p, save, env)
+    starts = {p.label: [] for p in programs}
+    colds = {p.label: [] for p in programs}
+    for _ in range(a.runs):
         for p in programs:
-            for name, game_args in (cases if p.is_game else [("bare", [])]):
+            starts[p.label].append(startup(p, save, env))
+            if p.cache:
+                colds[p.label].append(startup(p, save, env, cold=True))
+    for p in programs:
+        rows[p.label]["start"] = statistics.median(s for s, _ in starts[p.label])
+        rows[p.label]["window"] = statistics.median(w for _, w in starts[p.label])
+        if colds[p.label]:
+            rows[p.label]["cold start"] = statistics.median(s for s, _ in colds[p.label])
+            rows[p.label]["cold window"] = statistics.median(w for _, w in colds[p.label])
+
+    for p in programs:
+        _, rows[p.label]["rss"] = run(p.command([], save), env, seconds=a.seconds)
+
+    frames = {}
+    for _ in range(a.repeat):
+        for p in programs:
+            for name, game_args in (CASES if p.is_game else [("bare", [])]):
                 out, _ = run(p.command(["--frames", str(a.frames), "--stats"], save, game_args), env)
                 m = RUN.search(out) or sys.exit(f"{p.label} printed no stats line:\n{out}")
-                rows[p.label][name] = (float(m.group(1)), float(m.group(3)))
-    finally:
-        xvfb.terminate()
-        xvfb.wait()
-        for d in SCRATCH + [save]:
-            shutil.rmtree(d, ignore_errors=True)
+                frames.setdefault((p.label, name), []).append((float(m.group(1)), float(m.group(3))))
+    for (label, name), got in frames.items():
+        rows[label][name] = (statistics.median(t for t, _ in got), statistics.median(c for _, c in got))
+    return rows
 
+
+CASES = [("ecosystem", []), ("tree popup", ["--press", "Trees Button"]), ("lines", ["--screen", "Lines Game Screen"])]
+
+
+def report(a, programs, bare, rows):
     b = rows[bare.label]
-    ratio = lambda v, base: f"{v / base:.2f}×"
-    print(f"| figure | " + " | ".join(p.label for p in programs) + " |")
+    ratio = lambda v, base: f"{v / max(base, 1e-9):.2f}×"
+    cell = lambda p, key, unit: f"{rows[p.label][key]:.0f} {unit}" + ("" if p is bare else f" ({ratio(rows[p.label][key], b[key])})")
+    print("| figure | " + " | ".join(p.label for p in programs) + " |")
     print("|---|" + "---|" * len(programs))
-    print(f"| start of the process to the first drawn frame (median of {a.runs}) | "
-          + " | ".join(f"{rows[p.label]['start']:.0f} ms" + ("" if p is bare else f" ({ratio(rows[p.label]['start'], b['start'])})") for p in programs) + " |")
-    print(f"| window open to first frame (median of {a.runs}) | "
-          + " | ".join(f"{rows[p.label]['window']:.0f} ms" + ("" if p is bare else f" ({ratio(rows[p.label]['window'], max(b['window'], 1))})") for p in programs) + " |")
-    print(f"| peak resident memory, late save, {a.seconds:.0f} s | "
-          + " | ".join(f"{rows[p.label]['rss']:.0f} MB" + ("" if p is bare else f" ({ratio(rows[p.label]['rss'], b['rss'])})") for p in programs) + " |")
-    for name, _ in cases:
-        print(f"| frame time, {name}, {a.frames} frames uncapped (draw calls a frame) | "
+    print(f"| start of the process to the first drawn frame (median of {a.runs}) | " + " | ".join(cell(p, "start", "ms") for p in programs) + " |")
+    print(f"| window open to first frame (median of {a.runs}) | " + " | ".join(cell(p, "window", "ms") for p in programs) + " |")
+    if any(p.cache for p in programs):
+        print(f"| the same two with an empty picture cache (a first run) | "
+              + " | ".join(f"{rows[p.label]['cold start']:.0f} ms ({ratio(rows[p.label]['cold start'], b['start'])}), {rows[p.label]['cold window']:.0f} ms"
+                           if p.cache else "–" for p in programs) + " |")
+    print(f"| peak resident memory, late save, {a.seconds:.0f} s | " + " | ".join(cell(p, "rss", "MB") for p in programs) + " |")
+    for name, _ in CASES:
+        print(f"| frame time, {name}, {a.frames} frames uncapped, median of {a.repeat} (draw calls a frame) | "
               + " | ".join((f"{rows[p.label][name][0]:.2f} ms ({ratio(rows[p.label][name][0], b['bare'][0])}; {rows[p.label][name][1]:.0f} calls)")
                            if p is not bare else f"{b['bare'][0]:.2f} ms ({b['bare'][1]:.0f} call)" for p in programs) + " |")
 

@@ -14,7 +14,7 @@ namespace Regrowth.Desktop;
 /// </summary>
 public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
 {
-    private const float FrameSeconds = 1f / 60f;
+    private const float FrameSeconds = FirstFrame.FrameSeconds;
     // A longer stall (a dragged window, a debugger) counts as this much, as engines usually cap it.
     private const float MaxFrameSeconds = 1f / 3f;
 
@@ -28,7 +28,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     private readonly DrawList _list = new();
     private readonly Stopwatch _sinceLaunch;
     private readonly SpriteRasterizer _rasterizer;
-    private readonly Task _prepared;
+    private readonly FirstFrame _first;
     private bool _firstStepTaken;
     private SpriteAtlas? _atlas;
     private DrawListRenderer? _renderer;
@@ -53,10 +53,10 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         // not even the world below, which opens the save.
         if (SdlLibrary.VideoDriver() is { } driver && driver is "offscreen" or "dummy" or "evdev")
             throw new NoDisplayException(driver);
-        if (options.Stats) _stats = new FrameStats(log.Info);
         // While the window opens, another core makes the world, takes its first step and has the pictures of its
         // first frame rasterised, so that frame has little left to wait for.
-        _prepared = Task.Run(Prepare);
+        _first = FirstFrame.Begin(_session, options, rasterizer);
+        if (options.Stats) _stats = new FrameStats(log.Info);
 
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -99,26 +99,9 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     {
         _atlas = new SpriteAtlas(GraphicsDevice, _rasterizer);
         _renderer = new DrawListRenderer(GraphicsDevice, _atlas, _fonts);
-        // From here the world belongs to this thread again.
-        _prepared.GetAwaiter().GetResult();
-    }
-
-    /// <summary>
-    /// What the first Update would do (the world made, one step: the one the framework runs before its loop, of no
-    /// time, or one frame with --frames), at the size the window is asked to have, and the sprites that frame
-    /// would draw asked of the rasterizer. A different real size is taken up by the next step.
-    /// </summary>
-    private void Prepare()
-    {
-        var (_, _, w, h) = Letterbox.Fit(_options.WindowWidth, _options.WindowHeight);
-        var size = new System.Numerics.Vector2(w, h);
-        _session.Start(size);
-        _session.Step(_options.Frames != null ? FrameSeconds : 0f, size);
+        // From here the world belongs to this thread again; the framework's first Update is the step taken there.
+        _first.Wait();
         _firstStepTaken = true;
-        var list = new DrawList();
-        _session.BuildFrame(list, size);
-        foreach (ref readonly var item in list.Items)
-            if (item.Kind == DrawKind.Sprite && item.Sprite != null) _rasterizer.Request(RasterKey.For(item.Sprite.SvgPath, item.Size.X, item.Size.Y));
     }
 
     protected override void Update(GameTime gameTime)

@@ -63,6 +63,7 @@ public static class WindowHost
     private static Result Start(string[] hostArgs, bool withDisplay, IReadOnlyDictionary<string, string>? environment, string? hostDll = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        string? exitFile = null;
         if (environment != null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;
         if (!withDisplay)
@@ -77,8 +78,12 @@ public static class WindowHost
         }
         else
         {
+            // xvfb-run answers with its own exit code (5) when it cannot tidy its temporary folder, which happens now
+            // and then on a busy machine; the host's own code is kept in a file beside it and read from there.
+            exitFile = Path.Combine(Path.GetTempPath(), $"regrowth-exit-{Guid.NewGuid():N}");
             psi.FileName = XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Dotnet() }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "\"$@\"; code=$?; echo $code > \"$0\"; exit $code", exitFile, Dotnet() })
+                psi.ArgumentList.Add(a);
         }
         psi.ArgumentList.Add(hostDll ?? HostDll);
         foreach (var a in hostArgs) psi.ArgumentList.Add(a);
@@ -92,7 +97,13 @@ public static class WindowHost
             throw new TimeoutException("The host did not finish its frames within 120 s.");
         }
         p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        var code = p.ExitCode;
+        if (exitFile != null && File.Exists(exitFile))
+        {
+            code = int.Parse(File.ReadAllText(exitFile).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            File.Delete(exitFile);
+        }
+        return new Result(code, stdout.Result, stderr.Result);
     }
 
     private static string Dotnet()

@@ -3,20 +3,21 @@ using Regrowth.Engine.Platform;
 
 namespace Regrowth.Engine.Tests;
 
-/// <summary>Small worlds and screen objects for the engine tests.</summary>
+/// <summary>Small worlds and screen objects for the engine tests (<see cref="Support.TestWorld"/> wraps one with its log).</summary>
 internal static class TestWorlds
 {
-    public static World Create(float width = 1080, float height = 1920)
+    /// <summary>The machine of every engine test: an in-memory store, a manual clock, no packaged files to speak of.</summary>
+    public static PlatformServices Platform(ILog? log = null, Random? random = null) => new()
     {
-        var w = new World(new PlatformServices
-        {
-            Store = new InMemoryKeyValueStore(),
-            Files = new PackagedFiles(Path.GetTempPath()),
-            Clock = new ManualClock(),
-        });
-        w.ScreenSize = new Vector2(width, height);
-        return w;
-    }
+        Store = new InMemoryKeyValueStore(),
+        Files = new PackagedFiles(Path.GetTempPath()),
+        Clock = new ManualClock(),
+        Log = log ?? new MemoryLog(),
+        Random = random ?? new Random(12345),
+    };
+
+    public static World Create(float width = 1080, float height = 1920, ILog? log = null) =>
+        new(Platform(log)) { ScreenSize = new Vector2(width, height) };
 
     public static Camera AddCamera(World w, Vector2 position = default, float size = 5f, string tag = Camera.MainCameraTag)
     {

@@ -3,13 +3,15 @@ using Regrowth.Game.minigames.lines.generation;
 
 namespace Regrowth.Tools.FlowLevels;
 
+/// <summary>Validates a numbered level set: every level read as the game reads it, then the set's own rules
+/// (<see cref="FlowLevelSetRules"/>); prints each level's difficulty and, with --plot FILE, draws it.</summary>
 internal static class CheckCommand
 {
     public static int Run(string[] args)
     {
-        if (args.Length != 1 || !Directory.Exists(args[0]))
+        if (args.Length is not (1 or 3) || !Directory.Exists(args[0]) || (args.Length == 3 && args[1] != "--plot"))
         {
-            Console.Error.WriteLine("check needs a folder of level files");
+            Console.Error.WriteLine("check needs a folder of level files, and optionally --plot FILE.png");
             return 2;
         }
         var files = LevelFiles.Numbered(args[0]);
@@ -18,32 +20,19 @@ internal static class CheckCommand
             Console.Error.WriteLine($"{args[0]}: no numbered level files");
             return 1;
         }
-        int unique = 0, broken = 0;
+        var broken = 0;
         for (var i = 0; i < files.Length; i++)
             if (files[i].number != i + 1)
             {
                 Console.WriteLine($"{args[0]}: level {i + 1} is missing; the game would stop there");
-                broken++;
-                break;
+                return 1;
             }
-        var seen = new Dictionary<string, int>();
-        foreach (var (number, path) in files)
+        var levels = new List<Regrowth.Game.minigames.lines.FlowLevelFileGO>();
+        foreach (var (_, path) in files)
         {
             try
             {
-                var level = LevelFiles.Read(path);
-                var result = FlowSolver.Solve(level, limit: 2);
-                if (result.Solutions == 0)
-                {
-                    Console.WriteLine($"{path}: has no solution");
-                    broken++;
-                    continue;
-                }
-                if (result.Solutions == 1) unique++;
-                else Console.WriteLine($"{path}: more than one solution");
-                var shape = LevelShape.Key(level);
-                if (seen.TryGetValue(shape, out var twin)) Console.WriteLine($"{path}: the same board as level {twin}, turned or mirrored");
-                else seen[shape] = number;
+                levels.Add(LevelFiles.Read(path));
             }
             catch (GameDataException e)
             {
@@ -51,7 +40,20 @@ internal static class CheckCommand
                 broken++;
             }
         }
-        Console.WriteLine($"{files.Length} levels, {broken} broken; unique solution: {unique}/{files.Length} ({100.0 * unique / files.Length:F1}%)");
-        return broken == 0 ? 0 : 1;
+        if (broken > 0) return 1;
+
+        var measured = FlowLevelSetRules.Measure(levels);
+        foreach (var m in measured)
+            Console.WriteLine($"{m.Number,4}: {m.Level.c}x{m.Level.r}, {m.Level.l.Count} lines, guesses {m.Report.Guesses}" +
+                              $"{(m.Report.ForcedOnly ? " (forced moves alone)" : "")}, difficulty {m.Score:F1}");
+        var problems = FlowLevelSetRules.Problems(measured);
+        foreach (var p in problems) Console.WriteLine(p);
+        if (args.Length == 3)
+        {
+            DifficultyPlot.Write(measured, args[2]);
+            Console.WriteLine($"plot: {args[2]}");
+        }
+        Console.WriteLine($"{files.Length} levels, {problems.Count} problems");
+        return problems.Count == 0 ? 0 : 1;
     }
 }

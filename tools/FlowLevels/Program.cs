@@ -14,11 +14,13 @@ static int Usage()
 {
     Console.Error.WriteLine("""
         usage:
-          FlowLevels generate --count N --out DIR [--drawings DIR]
-                                                    write levels 1.json .. N.json of the difficulty curve, and their
-                                                    drawings into DIR/flow (default DIR: levels of the repository)
-          FlowLevels solve FILE                     count the solutions of one level (up to 2) and show one
-          FlowLevels check DIR                      validate and solve every numbered level, report the unique share
+          FlowLevels generate --out DIR [--drawings DIR]
+                                                    write the level set, band by band, easiest first in each band,
+                                                    and its drawings into DIR/flow (default DIR: levels of the repository)
+          FlowLevels solve FILE                     count the solutions of one level (up to 2) and show one; FILE is a
+                                                    level file or a puzzle's dots as text ('.' empty, a letter a colour)
+          FlowLevels check DIR [--plot FILE.png]    validate the set: every level, one solution each, difficulty order,
+                                                    no near copies; print each level's difficulty, plot it
           FlowLevels stats SIZE LINES COUNT         generate COUNT boards (SIZE like 9x9), report unique share and timing
         """);
     return 2;

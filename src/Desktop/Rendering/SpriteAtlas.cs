@@ -43,6 +43,7 @@ public sealed class SpriteAtlas : IDisposable
     private int _generation;
     private long _frame;
     private int _retiringDrawn;
+    private bool _failed;
     private Page _whitePage = null!;
 
     public SpriteAtlas(GraphicsDevice device, SpriteRasterizer rasterizer)
@@ -182,7 +183,13 @@ public sealed class SpriteAtlas : IDisposable
 
     private void Place(Raster raster)
     {
-        raster.Error?.Throw();
+        if (raster.Error != null)
+        {
+            // The first broken picture stops the game; others still on their way must not fail its stop message.
+            if (_failed) return;
+            _failed = true;
+            raster.Error.Throw();
+        }
         var (page, x, y) = Room(raster.Width, raster.Height);
         page.Texture.SetData(0, new Rectangle(x, y, raster.Width, raster.Height), raster.Pixels!, 0, raster.Pixels!.Length);
         var entry = new Entry(raster.Key, page, new Rectangle(x + Raster.Border, y + Raster.Border, raster.Key.Width, raster.Key.Height), _generation)

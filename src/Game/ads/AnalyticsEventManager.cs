@@ -18,13 +18,7 @@ public sealed class AnalyticsEventManager : EventBehaviour
     protected override void Awake()
     {
         base.Awake();
-        if (instance != null)
-        {
-            World.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        World.DontDestroyOnLoad(GameObject);
+        Singletons.Claim(this, instance, s => instance = s);
     }
 
     protected override void OnDestroy()

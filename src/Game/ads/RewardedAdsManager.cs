@@ -44,13 +44,7 @@ public sealed class RewardedAdsManager : EventBehaviour
     protected override void Awake()
     {
         base.Awake();
-        if (instance != null)
-        {
-            World.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        World.DontDestroyOnLoad(GameObject);
+        if (!Singletons.Claim(this, instance, s => instance = s)) return;
         foreach (var p in adUnitIds)
         {
             if (!rewardedAds.TryAdd(p.id, new RewardedAdGO { id = p.id, adUnitId = p.adUnitId, refreshTime = p.refreshTime }))

@@ -12,19 +12,8 @@ public sealed class EventSystem : Component
 
     internal readonly List<Action<string, object?>> receivers = new();
 
-    protected override void Awake()
-    {
-        if (instance == null)
-        {
-            instance = this;
-            World.DontDestroyOnLoad(GameObject);
-        }
-        else
-        {
-            // A later screen may carry its own copy of the bus object; the first one stays in charge.
-            World.Destroy(GameObject);
-        }
-    }
+    // A later screen may carry its own copy of the bus object; the first one stays in charge.
+    protected override void Awake() => Singletons.Claim(this, instance, s => instance = s);
 
     protected override void OnDestroy()
     {

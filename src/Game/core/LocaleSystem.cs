@@ -27,15 +27,8 @@ public sealed class LocaleSystem : Component
 
     protected override void Awake()
     {
-        if (instance == null)
-        {
-            instance = this;
-            World.DontDestroyOnLoad(GameObject);
-        }
-        else
-        {
-            World.Destroy(GameObject);
-        }
+        // A copy that destroys itself still loads, as the one in use does.
+        Singletons.Claim(this, instance, s => instance = s);
         dictionary = new();
         defaultDictionary = new();
         loadLocaleFiles();

@@ -22,13 +22,7 @@ public sealed class ScreenshotManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            World.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        World.DontDestroyOnLoad(GameObject);
+        if (!Singletons.Claim(this, instance, s => instance = s)) return;
         _keyHandler = onKey;
         World.Input.KeyDown += _keyHandler;
     }

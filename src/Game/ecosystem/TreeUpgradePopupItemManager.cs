@@ -15,6 +15,8 @@ public sealed class TreeUpgradePopupItemManager : EventBehaviour
     public Text treeNameText = null!;
     public Text treeLevelText = null!;
     public Text treeIncomeText = null!;
+    /// <summary>What the next level adds ("+2,000 a/s"), or nothing where there is no next level to buy.</summary>
+    public Text? treeNextIncomeText;
     public GameObject improvePanel = null!;
     public Text improveCostText = null!;
     public GameObject growPanel = null!;
@@ -106,5 +108,13 @@ public sealed class TreeUpgradePopupItemManager : EventBehaviour
     {
         var rt = panel.GetComponent<RectTransform>();
         if (rt != null) LayoutRebuilder.ForceRebuildLayoutImmediate(rt);
+    }
+
+    /// <summary>Shows what the next level adds to the income; null hides it.</summary>
+    public void setNextIncome(string? text)
+    {
+        if (treeNextIncomeText == null) return;
+        treeNextIncomeText.GameObject.SetActive(text != null);
+        if (text != null) treeNextIncomeText.Value = text;
     }
 }

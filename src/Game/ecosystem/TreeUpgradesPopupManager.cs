@@ -129,9 +129,31 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
             // The highest level has no next one.
             disabled |= level >= GameParamsValidator.MaxItemLevel;
             row.set(k, treeSprites[k], name, levelText, incomeText, locked, tree.requiredLevel, disabled, plant, grow, costText);
+            row.setNextIncome(locked || level >= GameParamsValidator.MaxItemLevel ? null : nextIncomeText(k, locale));
             _shownCosts.Add(locked || level >= GameParamsValidator.MaxItemLevel ? null : spends);
             _shownDisabled.Add(disabled);
         }
+    }
+
+    /// <summary>"+X/s": the income of tree <paramref name="k"/> one level up, less its income now.</summary>
+    private string nextIncomeText(int k, LocaleSystem? locale)
+    {
+        var now = oxygenIncomeCalculator!.calculateIncomeForTree(k);
+        var levels = playerDataGO!.treeLevels;
+        // Worked out on the record itself, one level up for the length of the sum, and put back at once.
+        levels[k]++;
+        OxygenGO next;
+        try
+        {
+            next = oxygenIncomeCalculator.calculateIncomeForTree(k);
+        }
+        finally
+        {
+            levels[k]--;
+        }
+        NumberHelper.sustract(next, now);
+        var perSecond = locale?.get("ecology_screen", "treesupgradepopup.persecond") ?? "/s";
+        return "+" + NumberText.oxygen(World, next) + perSecond;
     }
 
     /// <summary>Whether the balance now turns some oxygen upgrade's button on or off, compared without allocating.</summary>

@@ -146,9 +146,9 @@ public sealed class DebugScreenManager : EventBehaviour
         read(playerAnimalLevelsPanel, record.animalLevels, reader);
         read(playerMinigameCompletedLevelsPanel, record.puzzleCompletedLevels, reader);
 
-        if (refuse(reader.errors)) return;
+        if (refuse(reader.errors, reader.firstFaulty)) return;
         var problems = GameParamsValidator.Check(edited).Concat(GameParamsValidator.CheckProgress(record)).ToList();
-        if (refuse(problems.Select(describe).ToList())) return;
+        if (refuse(problems.Select(describe).ToList(), problems.Count > 0 ? inputOf(problems[0].Field) : null)) return;
 
         apply(edited, paramFileGO);
         ParamFileGO.saveParams(paramFileGO);
@@ -174,12 +174,12 @@ public sealed class DebugScreenManager : EventBehaviour
         var reader = new TuningReader();
         var oxygen = reader.readInt(initialOxygenInput);
         var water = reader.readInt(initialWaterInput);
-        if (refuse(reader.errors)) return;
+        if (refuse(reader.errors, reader.firstFaulty)) return;
         var probe = GameJson.read<ParamFileGO>(GameJson.write(paramFileGO))!;
         probe.initialOxygen = oxygen;
         probe.initialWater = water;
         var problems = GameParamsValidator.Check(probe).Where(p => p.Field is "initialOxygen" or "initialWater").ToList();
-        if (refuse(problems.Select(describe).ToList())) return;
+        if (refuse(problems.Select(describe).ToList(), problems.Count > 0 ? inputOf(problems[0].Field) : null)) return;
 
         ProgressReset.reset(this, World.Store, copy(playerDataGO), oxygen, water);
         say(TuningTexts.get("message.reset"), refused: false);
@@ -193,9 +193,11 @@ public sealed class DebugScreenManager : EventBehaviour
         resetConfirmation = null;
     }
 
-    private bool refuse(List<string> errors)
+    /// <summary>Says why nothing was done, and takes the person to the first input at fault.</summary>
+    private bool refuse(List<string> errors, InputField? faulty)
     {
         if (errors.Count == 0) return false;
+        if (faulty != null && faulty.IsInteractable()) faulty.ActivateInputField();
         var text = errors[0];
         if (errors.Count > 1) text += " " + TuningTexts.format("message.more", errors.Count - 1);
         say(text + " " + TuningTexts.get("message.nothingchanged"), refused: true);
@@ -213,6 +215,13 @@ public sealed class DebugScreenManager : EventBehaviour
     private string describe(DataProblem p)
     {
         return labelOf(p.Field) + " " + p.Message;
+    }
+
+    private InputField? inputOf(string path)
+    {
+        foreach (var f in scrollPanel.GetComponentsInChildren<TuningField>(true))
+            if (f.path == path) return f.GetComponent<InputField>();
+        return null;
     }
 
     private string labelOf(string path)

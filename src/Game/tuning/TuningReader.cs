@@ -14,6 +14,8 @@ public sealed class TuningReader
     public static readonly CultureInfo NumberFormat = CultureInfo.InvariantCulture;
 
     public List<string> errors { get; } = new();
+    /// <summary>The first input that did not parse, to take the person to it.</summary>
+    public InputField? firstFaulty { get; private set; }
 
     public int readInt(InputField input) => read(input, 0, (string s, out int v) => int.TryParse(s, NumberStyles.AllowLeadingSign, NumberFormat, out v));
 
@@ -37,6 +39,7 @@ public sealed class TuningReader
         var text = input.Text.Trim();
         if (parse(text, out var value)) return value;
         var label = labelOf(input);
+        firstFaulty ??= input;
         errors.Add(text.Length == 0
             ? TuningTexts.format("message.empty", label)
             : TuningTexts.format("message.notanumber", label, text));

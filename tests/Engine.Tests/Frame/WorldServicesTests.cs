@@ -1,5 +1,3 @@
-using Regrowth.Engine.Platform;
-
 namespace Regrowth.Engine.Tests.Frame;
 
 public class WorldServicesTests
@@ -7,18 +5,11 @@ public class WorldServicesTests
     private sealed class Radio;
     private sealed class Lamp;
 
-    private static PlatformServices Platform() => new()
-    {
-        Store = new InMemoryKeyValueStore(),
-        Files = new PackagedFiles(Path.GetTempPath()),
-        Clock = new ManualClock(),
-    };
-
     [Fact]
     public void A_world_hands_back_the_services_it_was_created_with_and_names_a_missing_one()
     {
         var radio = new Radio();
-        var world = new World(Platform(), radio);
+        var world = new World(TestWorlds.Platform(), radio);
         Assert.Same(radio, world.Service<Radio>());
         var e = Assert.Throws<InvalidOperationException>(() => world.Service<Lamp>());
         Assert.Contains("Lamp", e.Message);
@@ -27,6 +18,6 @@ public class WorldServicesTests
     [Fact]
     public void Two_services_of_one_type_are_refused()
     {
-        Assert.Throws<ArgumentException>(() => new World(Platform(), new Radio(), new Radio()));
+        Assert.Throws<ArgumentException>(() => new World(TestWorlds.Platform(), new Radio(), new Radio()));
     }
 }

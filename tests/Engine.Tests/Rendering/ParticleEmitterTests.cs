@@ -1,5 +1,4 @@
 using System.Numerics;
-using Regrowth.Engine.Platform;
 
 namespace Regrowth.Engine.Tests.Rendering;
 
@@ -7,13 +6,7 @@ public class ParticleEmitterTests
 {
     private static (World w, ParticleEmitter e) Emitter(Action<ParticleEmitter>? configure = null, int seed = 7)
     {
-        var w = new World(new PlatformServices
-        {
-            Store = new InMemoryKeyValueStore(),
-            Files = new PackagedFiles(Path.GetTempPath()),
-            Clock = new ManualClock(),
-            Random = new Random(seed),
-        });
+        var w = new World(TestWorlds.Platform(random: new Random(seed)));
         TestWorlds.AddCamera(w);
         var go = w.CreateObject("leaves");
         go.Transform.LocalPosition = new Vector2(1, 2);

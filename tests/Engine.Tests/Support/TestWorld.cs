@@ -8,13 +8,7 @@ public sealed class TestWorld
     public TestWorld()
     {
         Log = new MemoryLog();
-        World = new World(new PlatformServices
-        {
-            Store = new InMemoryKeyValueStore(),
-            Files = new PackagedFiles(Path.GetTempPath()),
-            Clock = new ManualClock(),
-            Log = Log,
-        });
+        World = TestWorlds.Create(log: Log);
     }
 
     public World World { get; }

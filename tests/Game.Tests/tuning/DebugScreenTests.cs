@@ -163,6 +163,8 @@ public class DebugScreenTests
         Assert.True(Screen(g).lastRefused);
         Assert.Contains(message, Message(g));
         Assert.Contains("Nothing was changed.", Message(g));
+        // The person is taken to the input at fault (a level list is checked as a whole, so none is picked there).
+        if (!label.StartsWith("Tree 4:", StringComparison.Ordinal)) Assert.Same(Input(g, label), g.World.Input.FocusedField);
         Assert.Equal(before, GameJson.write(ParamFileGO.obtain()));
         Assert.False(g.Store.HasKey(ParamFileGO.key_saved_game_params));
         Assert.Equal(record, GameJson.write(Record(g)));

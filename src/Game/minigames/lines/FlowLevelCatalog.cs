@@ -4,7 +4,7 @@ using Regrowth.Game.minigames.lines.generation;
 namespace Regrowth.Game.minigames.lines;
 
 /// <summary>Where lines level n comes from: the packaged file "Levels/Flow/n.json" while n is within the shipped set,
-/// and past it a 9 × 9 level generated from n, the same every time, so the puzzle never runs out.</summary>
+/// and past it a level of the hardest board generated from n, the same every time, so the puzzle never runs out.</summary>
 public static class FlowLevelCatalog
 {
     public const string Folder = "Levels/Flow/";
@@ -19,7 +19,7 @@ public static class FlowLevelCatalog
     public static FlowLevelFileGO LevelFor(int n, int shippedCount, Func<string, string> readFile)
     {
         if (n < 1) throw new ArgumentOutOfRangeException(nameof(n), "Lines levels are numbered from 1.");
-        return n <= shippedCount ? Load(FileNameFor(n), readFile) : FlowLevelCurve.ForLevel(n, FlowLevelSchedule.Endless, out _);
+        return n <= shippedCount ? Load(FileNameFor(n), readFile) : FlowLevelCurve.ForLevel(n);
     }
 
     /// <summary>Reads, parses and validates one level file; every failure names the file.</summary>

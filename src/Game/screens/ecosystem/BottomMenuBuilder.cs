@@ -49,6 +49,8 @@ public static class BottomMenuBuilder
         var animalsMark = Mark(animals, art);
         animalsMark.GameObject.AddComponent<AnimalsButtonNotificationManager>();
         var minigames = MenuToggle(buttons.GameObject, "Minigames Button", "icon_menu_minigames", "menu.minigames", group, art);
+        // A minigame that can be played and was never opened.
+        Mark(minigames, art).GameObject.AddComponent<feedback.NewMinigameMark>();
 
         // Not under the interface canvas: the screenshot routine hides the interface and must still finish.
         var manager = world.CreateObject("Menu Buttons Manager").AddComponent<MenuButtonsManager>(m =>

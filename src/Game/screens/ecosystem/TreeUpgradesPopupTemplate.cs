@@ -40,6 +40,10 @@ public static class TreeUpgradesPopupTemplate
         var name = MenuPopupKit.ColumnText(go, "Name", 50, 46, Palette.TextDark, bold: true);
         var level = MenuPopupKit.ColumnText(go, "Level", 2, 34, MenuPopupKit.DetailColor);
         var income = IncomeLine(go, art);
+        // What the next level adds to the income, beside the level it comes after.
+        var next = UiKit.Label(go, "Next Level Income", "", UiKit.Left, new Vector2(356, 2), new Vector2(190, 44), 30,
+            MenuPopupKit.EffectColor, TextAlign.Left, bold: true);
+        next.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
 
         TreeUpgradePopupItemManager? item = null;
         var button = MenuPopupKit.ActionButton(go, art.Find("button_improve"), () => item?.upgradeButtonPressed());
@@ -58,6 +62,7 @@ public static class TreeUpgradesPopupTemplate
             m.treeNameText = name;
             m.treeLevelText = level;
             m.treeIncomeText = income;
+            m.treeNextIncomeText = next;
             m.improvePanel = improve;
             m.improveCostText = improveCost;
             m.growPanel = grow;

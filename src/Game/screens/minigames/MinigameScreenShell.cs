@@ -44,6 +44,7 @@ public sealed class MinigameScreenShell
         // Parameters without this minigame stop here, naming their file, before anything reads its entry.
         ParamFileGO.obtain().minigame(settings.Minigame);
         world.Sound.PlayMusic(core.Sounds.MinigameMusic);
+        feedback.NewMinigameMark.markOpened(world.Store, settings.Minigame);
         world.CreateObject("PlayerDataManager").AddComponent<PlayerDataManager>();
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;

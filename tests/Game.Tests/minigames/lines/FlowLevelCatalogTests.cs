@@ -54,16 +54,16 @@ public class FlowLevelCatalogTests
         foreach (var level in new[] { next, farAway })
         {
             FlowLevelValidator.Validate(level, "made");
-            Assert.Equal((9, 9, 9), (level.c, level.r, level.l.Count));
+            Assert.Equal(FlowLevelSchedule.Endless, new FlowLevelShape(level.c, level.r, level.l.Count));
             Assert.Equal(1, FlowSolver.Solve(level, limit: 2).Solutions);
         }
     }
 
     [Fact]
-    public void A_small_shipped_set_still_goes_on_with_nine_by_nine_boards()
+    public void A_small_shipped_set_still_goes_on_with_the_hardest_boards()
     {
         var level = FlowLevelCatalog.LevelFor(11, 10, _ => throw new InvalidOperationException("no file past the set"));
 
-        Assert.Equal((9, 9), (level.c, level.r));
+        Assert.Equal((FlowLevelSchedule.Endless.Columns, FlowLevelSchedule.Endless.Rows), (level.c, level.r));
     }
 }

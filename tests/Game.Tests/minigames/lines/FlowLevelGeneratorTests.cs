@@ -13,6 +13,7 @@ public class FlowLevelGeneratorTests
     [InlineData(8, 9, 8, 5)]
     [InlineData(9, 9, 9, 6)]
     [InlineData(9, 9, 9, 7)]
+    [InlineData(10, 12, 9, 8)]
     public void Levels_keep_the_rules_and_their_file_path_is_the_one_solution(int columns, int rows, int lines, int seed)
     {
         var level = FlowLevelGenerator.Generate(new FlowLevelShape(columns, rows, lines), seed, out var report);

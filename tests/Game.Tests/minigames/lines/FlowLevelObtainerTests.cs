@@ -1,5 +1,6 @@
 using Regrowth.Game.core;
 using Regrowth.Game.minigames.lines;
+using Regrowth.Game.minigames.lines.generation;
 using static Regrowth.Game.Tests.minigames.LinesGameData;
 
 namespace Regrowth.Game.Tests.minigames.lines;
@@ -66,7 +67,7 @@ public class FlowLevelObtainerTests
         Assert.Null(game.World.FindComponent<FlowLevelObtainer>()!.levelError);
         // A file past the set (4.json here) is not read.
         Assert.Equal(FlowLevelJson.Write(FlowLevelCatalog.LevelFor(level, 3, _ => throw new IOException())), FlowLevelJson.Write(played));
-        Assert.Equal((9, 9), (played.c, played.r));
+        Assert.Equal((FlowLevelSchedule.Endless.Columns, FlowLevelSchedule.Endless.Rows), (played.c, played.r));
         Assert.NotNull(game.Find($"cell_{played.c - 1}_{played.r - 1}"));
         Assert.Contains($"Level {level}", game.VisibleTexts());
     }

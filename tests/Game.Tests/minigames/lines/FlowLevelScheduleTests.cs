@@ -5,29 +5,44 @@ namespace Regrowth.Game.Tests.minigames.lines;
 public class FlowLevelScheduleTests
 {
     [Fact]
-    public void The_curve_starts_with_the_tutorial_board_and_ends_on_nine_by_nine()
+    public void The_bands_run_from_the_tutorial_board_to_ten_by_twelve_without_gaps()
     {
-        Assert.Equal(new FlowLevelShape(4, 4, 3), FlowLevelSchedule.PlanFor(1).Shape);
-        Assert.Equal(new FlowLevelShape(9, 9, 9), FlowLevelSchedule.PlanFor(FlowLevelSchedule.CurveEnd).Shape);
-        Assert.Equal(FlowLevelSchedule.Endless, FlowLevelSchedule.PlanFor(FlowLevelSchedule.CurveEnd + 1));
+        var bands = FlowLevelSchedule.Bands;
+
+        Assert.Equal(new FlowLevelShape(4, 4, 3), bands[0].Shape);
+        Assert.Equal(new FlowLevelShape(10, 12, 9), bands[^1].Shape);
+        Assert.Equal(1, bands[0].FirstLevel);
+        Assert.Equal(FlowLevelSchedule.SetEnd, bands[^1].LastLevel);
+        for (var b = 1; b < bands.Count; b++) Assert.Equal(bands[b - 1].LastLevel + 1, bands[b].FirstLevel);
     }
 
     [Fact]
-    public void Boards_never_shrink_and_keep_about_the_square_root_of_their_cells_in_lines()
+    public void Boards_and_line_counts_never_shrink_and_stay_within_the_colours()
     {
-        var previous = 0;
-        for (var level = 1; level <= FlowLevelSchedule.CurveEnd; level++)
+        var bands = FlowLevelSchedule.Bands;
+        for (var b = 1; b < bands.Count; b++)
         {
-            var plan = FlowLevelSchedule.PlanFor(level);
-            Assert.True(plan.Shape.Cells >= previous, $"level {level} is smaller than the one before");
-            Assert.InRange(plan.Shape.Lines, 3, 9);
-            Assert.InRange(plan.Shape.Lines - Math.Sqrt(plan.Shape.Cells), -1, 1.5);
-            Assert.InRange(plan.Pick, 0, 1);
-            previous = plan.Shape.Cells;
+            Assert.True(bands[b].Shape.Cells > bands[b - 1].Shape.Cells, $"band {b} is not larger than the one before");
+            Assert.True(bands[b].Shape.Lines >= bands[b - 1].Shape.Lines, $"band {b} has fewer lines than the one before");
+            Assert.InRange(bands[b].Shape.Lines, 3, 9);
         }
+    }
+
+    [Theory]
+    [InlineData(1, 4, 4)]
+    [InlineData(2, 5, 5)]
+    [InlineData(120, 9, 9)]
+    [InlineData(220, 10, 12)]
+    [InlineData(221, 10, 12)]
+    [InlineData(100_000, 10, 12)]
+    public void A_level_falls_in_its_band_and_past_the_set_on_the_hardest_board(int level, int columns, int rows)
+    {
+        var shape = FlowLevelSchedule.BandOf(level).Shape;
+
+        Assert.Equal((columns, rows), (shape.Columns, shape.Rows));
     }
 
     [Fact]
     public void Level_numbers_start_at_one() =>
-        Assert.Throws<ArgumentOutOfRangeException>(() => FlowLevelSchedule.PlanFor(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => FlowLevelSchedule.BandOf(0));
 }

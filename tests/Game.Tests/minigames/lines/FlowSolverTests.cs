@@ -18,6 +18,8 @@ public class FlowSolverTests
             "a 2 × 2 block of one line reroutes",
             Levels.Make(3, 3, "0,0 1,0 1,1 0,1 0,2", "2,0 2,1 2,2 1,2"), 2
         },
+        { "wider than high, swept along its length", Levels.Make(4, 2, "0,0 1,0 1,1 0,1", "2,0 3,0 3,1 2,1"), 1 },
+        { "one long snake through a wide board", Levels.Make(5, 2, "0,0 1,0 2,0 3,0 4,0 4,1 3,1 2,1 1,1 0,1"), 1 },
     };
 
     [Theory]
@@ -49,7 +51,8 @@ public class FlowSolverTests
         var random = new Random(7);
         for (var round = 0; round < 150; round++)
         {
-            int columns = random.Next(2, 5), rows = random.Next(2, 5), lines = random.Next(1, 4);
+            int columns = random.Next(1, 6), rows = random.Next(1, 5), lines = random.Next(1, 4);
+            if (columns * rows < lines * 2) continue;
             var cells = Enumerable.Range(0, columns * rows).OrderBy(_ => random.Next()).Take(lines * 2).ToArray();
             var dots = cells.Select(c => (c % columns, c / columns)).ToArray();
 
@@ -79,6 +82,26 @@ public class FlowSolverTests
 
         Assert.Equal(Levels.Owners(level), result.FirstSolution);
     }
+
+    [Theory]
+    [InlineData(10, 12, 9, 8)]
+    [InlineData(15, 15, 9, 11)]
+    [InlineData(14, 6, 7, 12)]
+    public void Boards_past_a_hundred_and_twenty_eight_cells_are_solved_too(int columns, int rows, int lines, int seed)
+    {
+        var level = Levels.Snake(columns, rows, lines, seed);
+
+        var result = FlowSolver.Solve(level, limit: 2);
+
+        Assert.True(result.Solutions >= 1);
+        Assert.NotNull(result.FirstSolution);
+        Assert.True(Levels.IsSolution(level, result.FirstSolution!));
+        Assert.Equal(FlowSolver.Solve(level, limit: 2, withSolution: false).Solutions, result.Solutions);
+    }
+
+    [Fact]
+    public void Boards_wider_than_the_solver_can_sweep_are_refused() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new FlowSolver(16, 16));
 
     /// <summary>Every way to draw the lines one after another, without any pruning: slow, obviously right.</summary>
     private static class BruteForce

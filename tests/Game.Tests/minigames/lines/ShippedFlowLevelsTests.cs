@@ -35,27 +35,26 @@ public class ShippedFlowLevelsTests
     }
 
     [Fact]
-    public void The_set_runs_from_the_tutorial_board_to_nine_by_nine()
+    public void The_set_runs_from_the_tutorial_board_to_ten_by_twelve()
     {
         var shipped = ShippedCount();
         var first = FlowLevelCatalog.LevelFor(1, shipped, Read);
         var last = FlowLevelCatalog.LevelFor(shipped, shipped, Read);
 
+        Assert.True(shipped >= 200, $"only {shipped} levels");
         Assert.Equal((4, 4, 3), (first.c, first.r, first.l.Count));
-        Assert.Equal((9, 9), (last.c, last.r));
+        Assert.Equal((10, 12), (last.c, last.r));
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(37)]
-    [InlineData(90)]
-    [InlineData(150)]
-    public void Shipped_levels_are_what_the_generator_makes_for_their_number(int n)
+    [Fact]
+    public void The_set_is_unique_ordered_by_difficulty_and_free_of_near_copies()
     {
-        // If this fails the generator changed: regenerate the set with tools/FlowLevels so that shipped and
-        // made-on-the-fly levels come from the same generator.
-        var made = FlowLevelJson.Write(FlowLevelCurve.ForLevel(n));
+        var shipped = ShippedCount();
+        var levels = Enumerable.Range(1, shipped).Select(n => FlowLevelCatalog.LevelFor(n, shipped, Read)).ToArray();
 
-        Assert.Equal(Read(FlowLevelCatalog.FileNameFor(n)), made);
+        // A smaller guess budget than the tool's keeps the test quick; capping the measure keeps its order.
+        var problems = FlowLevelSetRules.Problems(FlowLevelSetRules.Measure(levels, maxGuesses: 100_000));
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

@@ -1,29 +1,29 @@
 namespace Regrowth.Game.minigames.lines.generation;
 
-/// <summary>Makes level n of the level set: several candidates to the schedule's plan, from seeds derived from n,
-/// ranked by how hard they are to solve, and the one at the plan's pick kept.</summary>
+/// <summary>Makes the levels past the shipped set: several candidates on the hardest board, from seeds derived from
+/// the level's number, and the hardest of those with one solution kept, the same on every run.</summary>
 public static class FlowLevelCurve
 {
-    public const int CandidatesPerLevel = 5;
+    public const int EndlessCandidates = 2;
 
-    /// <summary>Level <paramref name="level"/> of the curve, the same on every run.</summary>
-    public static FlowLevelFileGO ForLevel(int level) => ForLevel(level, FlowLevelSchedule.PlanFor(level), out _);
+    /// <summary>Guesses spent ranking a candidate: enough to tell the harder of two, cheap enough to make while the
+    /// player waits for the level.</summary>
+    private const long RankingGuesses = 2000;
 
-    /// <summary>Level <paramref name="level"/> made to <paramref name="plan"/>; unique boards rank before the others.</summary>
-    public static FlowLevelFileGO ForLevel(int level, FlowLevelPlan plan, out FlowGenerationReport report)
+    /// <summary>Level <paramref name="level"/> past the set.</summary>
+    public static FlowLevelFileGO ForLevel(int level)
     {
-        var candidates = new (FlowLevelFileGO level, FlowGenerationReport report)[CandidatesPerLevel];
-        for (var i = 0; i < candidates.Length; i++)
+        FlowLevelFileGO? best = null;
+        var bestScore = double.MinValue;
+        for (var i = 0; i < EndlessCandidates; i++)
         {
-            var made = FlowLevelGenerator.Generate(plan.Shape, SeedFor(level, i), out var r);
-            candidates[i] = (made, r);
+            var made = FlowLevelGenerator.Generate(FlowLevelSchedule.Endless, SeedFor(level, i), out var report);
+            var score = (report.Unique ? 1000 : 0) + FlowDifficulty.Score(made, FlowDifficulty.Measure(made, RankingGuesses));
+            if (score <= bestScore) continue;
+            best = made;
+            bestScore = score;
         }
-        var ranked = candidates.OrderByDescending(x => x.report.Unique).ThenBy(x => x.report.SolverNodes).ToArray();
-        var unique = ranked.Count(x => x.report.Unique);
-        var pool = unique > 0 ? unique : ranked.Length;
-        var chosen = ranked[(int)Math.Round(Math.Clamp(plan.Pick, 0, 1) * (pool - 1))];
-        report = chosen.report;
-        return chosen.level;
+        return best!;
     }
 
     /// <summary>A well-spread seed for candidate <paramref name="candidate"/> of level <paramref name="level"/>.</summary>

@@ -68,7 +68,7 @@ public static class FlowLevelGenerator
             cover.Flatten(order, lengths);
             if (HasSpiral(order, lengths, shape.Columns)) continue;
             FillDots(order, lengths, shape.Columns, dots);
-            var result = solver.Count(dots, 2, MaxSolverNodes);
+            var result = solver.Count(dots, 2, MaxSolverNodes, withSolution: false);
             checks++;
             if (!result.Finished) continue;
             var board = new Board(order, lengths, result.Nodes, FlowShapeRules.ParallelShare(order, lengths, shape.Columns, shape.Rows));

@@ -1,58 +1,79 @@
 namespace Regrowth.Game.minigames.lines.generation;
 
 /// <summary>
-/// Counts the ways to join a lines board's dot pairs so that the paths fill the grid, stopping at a limit.
-/// Two paths count as different solutions when any line runs through different cells or in a different order.
-/// Every line keeps two growing ends; each step branches on the most constrained end, which splits the solutions
-/// into disjoint sets, so every solution is counted once. Dead cells, stranded lines and stranded regions prune.
-/// One instance serves one board size and may be reused.
+/// Counts the ways to join a lines board's dot pairs so that the paths fill the grid, up to a limit.
+/// Two paths count as different solutions when any line runs through different cells.
+/// <para>
+/// The count sweeps the board cell by cell, row by row, keeping only the edges that cross the line between the
+/// cells already decided and the rest (one edge below each column and one to the right of the last cell). What lies
+/// behind that line matters only through where each crossing edge leads: to the dot of some line, or to another
+/// crossing edge (those pairs nest like brackets, since paths on a grid cannot cross). Every distinct crossing is
+/// kept once with the number of ways that reach it, so the work grows with the board's width, not with the length
+/// of its lines or the depth of a search: long winding lines cost no more than short ones.
+/// </para>
+/// One instance serves one board size and may be reused; boards up to 15 cells on their shorter side are handled.
 /// </summary>
 public sealed class FlowSolver
 {
+    /// <summary>The most cells the shorter side of a board may have.</summary>
+    public const int MaxSide = 15;
+
+    /// <summary>The most lines a board may have (each crossing edge names its line in five bits, with two bracket marks).</summary>
+    public const int MaxLines = 29;
+
+    internal const int Plain = -1;
+    internal const int Joined = -2;
+
     private readonly int _columns;
     private readonly int _rows;
-    private readonly int _stride;
-    private readonly UInt128 _valid;
-    private readonly UInt128[] _neighbours;
-    private readonly int[] _owner;
-    private int[] _head = Array.Empty<int>();
-    private int _lineCount;
-    private int _openLines;
-    private UInt128 _free;
-    private int _limit;
-    private long _maxNodes;
-    private int _solutions;
-    private long _nodes;
-    private bool _outOfBudget;
-    private int[]? _firstSolution;
+    private readonly bool _transposed;
+    private readonly int _width;
+    private readonly int _height;
+    private readonly int[] _kind;
+    private readonly FlowDifficulty _search;
+    private readonly List<(int a, int b)> _links = new();
+    private readonly int[] _must;
+    private readonly int[] _cannot;
+    private readonly FrontierSweep<ulong>? _narrow;
+    private readonly FrontierSweep<UInt128> _wide;
+
+    /// <summary>The widest sweep a 64-bit crossing holds: the row's edges and the one to the right, plus the spare
+    /// position the crossing moves into at a row's end, four bits each.</summary>
+    private const int NarrowSide = 14;
+
+    /// <summary>Guesses the search may spend in its first round.</summary>
+    private const long QuickSearchGuesses = 40;
+
+    /// <summary>Crossings the sweep may visit in its first round.</summary>
+    private const long FirstSweepBudget = 100_000;
 
     public FlowSolver(int columns, int rows)
     {
-        // One spare column per row keeps sideways shifts from wrapping into the next row.
-        if (columns < 1 || rows < 1 || (columns + 1) * rows > 128)
+        if (columns < 1 || rows < 1 || Math.Min(columns, rows) > MaxSide || (long)columns * rows > MaxSide * 64)
             throw new ArgumentOutOfRangeException(nameof(columns), $"A {columns} × {rows} board is outside what the solver handles.");
         _columns = columns;
         _rows = rows;
-        _stride = columns + 1;
-        _neighbours = new UInt128[_stride * rows];
-        _owner = new int[_stride * rows];
-        for (var y = 0; y < rows; y++)
-            for (var x = 0; x < columns; x++)
-            {
-                var i = Index(x, y);
-                _valid |= UInt128.One << i;
-                if (x > 0) _neighbours[i] |= UInt128.One << Index(x - 1, y);
-                if (x < columns - 1) _neighbours[i] |= UInt128.One << Index(x + 1, y);
-                if (y > 0) _neighbours[i] |= UInt128.One << Index(x, y - 1);
-                if (y < rows - 1) _neighbours[i] |= UInt128.One << Index(x, y + 1);
-            }
+        // The sweep runs along the longer side, so the crossing is as short as the board allows.
+        _transposed = columns > rows;
+        _width = _transposed ? rows : columns;
+        _height = _transposed ? columns : rows;
+        _kind = new int[columns * rows];
+        _search = new FlowDifficulty(columns, rows);
+        _must = new int[columns * rows];
+        _cannot = new int[columns * rows];
+        if (_width <= NarrowSide) _narrow = new FrontierSweep<ulong>(4, _width, _height, _kind, _must, _cannot);
+        _wide = new FrontierSweep<UInt128>(5, _width, _height, _kind, _must, _cannot);
     }
 
     public int Columns => _columns;
     public int Rows => _rows;
 
     /// <summary>Counts solutions of the level in <paramref name="level"/>, taking the first and last point of each line as its dots.</summary>
-    public static FlowSolveResult Solve(FlowLevelFileGO level, int limit = 2, long maxNodes = long.MaxValue)
+    public static FlowSolveResult Solve(FlowLevelFileGO level, int limit = 2, long maxNodes = long.MaxValue, bool withSolution = true) =>
+        new FlowSolver(level.c, level.r).Count(Dots(level), limit, maxNodes, withSolution);
+
+    /// <summary>The two dots of every line of <paramref name="level"/>: line k's at 2k and 2k + 1.</summary>
+    public static (int x, int y)[] Dots(FlowLevelFileGO level)
     {
         var dots = new (int x, int y)[level.l.Count * 2];
         for (var k = 0; k < level.l.Count; k++)
@@ -61,192 +82,181 @@ public sealed class FlowSolver
             dots[2 * k] = ((int)v[0].X, (int)v[0].Y);
             dots[2 * k + 1] = ((int)v[^1].X, (int)v[^1].Y);
         }
-        return new FlowSolver(level.c, level.r).Count(dots, limit, maxNodes);
+        return dots;
     }
 
     /// <summary>Counts solutions up to <paramref name="limit"/>. <paramref name="dots"/> holds the two dots of line k at 2k and 2k + 1.
-    /// A search that passes <paramref name="maxNodes"/> stops with <see cref="FlowSolveResult.Finished"/> false.</summary>
-    public FlowSolveResult Count(ReadOnlySpan<(int x, int y)> dots, int limit = 2, long maxNodes = long.MaxValue)
+    /// A count that passes <paramref name="maxNodes"/> crossings stops with <see cref="FlowSolveResult.Finished"/> false.
+    /// With <paramref name="withSolution"/> the line of every cell of one solution is returned too (it keeps every
+    /// step's crossings, so it costs memory).</summary>
+    public FlowSolveResult Count(ReadOnlySpan<(int x, int y)> dots, int limit = 2, long maxNodes = long.MaxValue, bool withSolution = true)
     {
         if (dots.Length % 2 != 0 || dots.Length == 0) throw new ArgumentException("Every line needs two dots.", nameof(dots));
-        _lineCount = dots.Length / 2;
-        if (_head.Length != dots.Length) _head = new int[dots.Length];
-        _limit = Math.Max(1, limit);
-        _maxNodes = maxNodes;
-        _solutions = 0;
-        _nodes = 0;
-        _outOfBudget = false;
-        _firstSolution = null;
-        _free = _valid;
-        _openLines = 0;
-        Array.Fill(_owner, -1);
-        for (var k = 0; k < _lineCount; k++)
+        var lines = dots.Length / 2;
+        if (lines > MaxLines) throw new ArgumentException($"A board holds at most {MaxLines} lines, not {lines}.", nameof(dots));
+        Array.Fill(_kind, Plain);
+        for (var i = 0; i < dots.Length; i++)
         {
-            for (var e = 0; e < 2; e++)
-            {
-                var (x, y) = dots[2 * k + e];
-                if (x < 0 || x >= _columns || y < 0 || y >= _rows) throw new ArgumentException($"Dot ({x}, {y}) is outside the board.", nameof(dots));
-                var i = Index(x, y);
-                if (_owner[i] >= 0 && !(e == 1 && _owner[i] == k && _head[2 * k] == i))
-                    throw new ArgumentException($"Two dots share cell ({x}, {y}).", nameof(dots));
-                _owner[i] = k;
-                _head[2 * k + e] = i;
-                _free &= ~(UInt128.One << i);
-            }
+            var (x, y) = dots[i];
+            if (x < 0 || x >= _columns || y < 0 || y >= _rows) throw new ArgumentException($"Dot ({x}, {y}) is outside the board.", nameof(dots));
+            var cell = SweepIndex(x, y);
+            var line = i / 2;
+            if (_kind[cell] == Plain) _kind[cell] = line;
             // A line whose two dots share a cell is already joined.
-            if (_head[2 * k] != _head[2 * k + 1]) _openLines |= 1 << k;
+            else if (_kind[cell] == line && i % 2 == 1) _kind[cell] = Joined;
+            else throw new ArgumentException($"Two dots share cell ({x}, {y}).", nameof(dots));
         }
-        Search();
-        return new FlowSolveResult(_solutions, _nodes, !_outOfBudget, _firstSolution);
+
+        limit = Math.Max(1, limit);
+        if (!ParityHolds(dots) || BorderPairsCross(dots)) return new FlowSolveResult(0, 0, true, null);
+        if (!_search.Deduce(dots, _links)) return new FlowSolveResult(0, 0, true, null);
+        KnownSteps();
+
+        // Two ways to count, each quick where the other is slow: a search that guesses (it finds solutions at once
+        // on loose boards with many of them) and the sweep (its work grows with the board's width, not with how
+        // long the lines wind, so it proves tight boards unique quickly). Each gets a budget in turn, four times
+        // larger every round, so the count costs at most a few times what the better one of the two needs.
+        long nodes = 0;
+        var guesses = QuickSearchGuesses;
+        var sweep = FirstSweepBudget;
+        var sweeper = _narrow != null && lines <= _narrow.MaxLines ? (IFrontierSweep)_narrow : _wide;
+        while (true)
+        {
+            var quick = _search.Measure(dots, Math.Min(guesses, Math.Max(1, maxNodes - nodes)), limit);
+            nodes += quick.Guesses;
+            if (quick.Finished) return new FlowSolveResult(quick.Solutions, nodes, true, withSolution ? _search.FirstSolution : null);
+            if (nodes >= maxNodes) return new FlowSolveResult(0, nodes, false, null);
+
+            var edges = withSolution ? new int[_kind.Length] : null;
+            var spent = nodes;
+            var finished = sweeper.Count(limit, Math.Min(maxNodes, nodes + sweep), ref spent, out var solutions, edges);
+            nodes = spent;
+            if (finished) return new FlowSolveResult(solutions, nodes, true, edges != null && solutions > 0 ? Trace(dots, edges) : null);
+            if (nodes >= maxNodes) return new FlowSolveResult(0, nodes, false, null);
+            guesses *= 4;
+            sweep *= 4;
+        }
     }
 
-    private int Index(int x, int y) => y * _stride + x;
-
-    /// <summary>Returns true when the search must stop (limit reached or node budget spent).</summary>
-    private bool Search()
+    /// <summary>
+    /// Colour the board like a chessboard: a path steps from one colour to the other, so a line whose dots share a
+    /// colour holds one cell more of it, and a line between the two colours holds as many of each. Together the lines
+    /// must hold the board's own surplus of one colour, or no solution exists at all.
+    /// </summary>
+    private bool ParityHolds(ReadOnlySpan<(int x, int y)> dots)
     {
-        if (_openLines == 0)
+        var surplus = 0;
+        for (var k = 0; k < dots.Length / 2; k++)
         {
-            if (_free != UInt128.Zero) return false;
-            _firstSolution ??= SolutionGrid();
-            return ++_solutions >= _limit;
+            var a = (dots[2 * k].x + dots[2 * k].y) % 2;
+            var b = (dots[2 * k + 1].x + dots[2 * k + 1].y) % 2;
+            if (dots[2 * k] == dots[2 * k + 1]) surplus += a == 0 ? 1 : -1;
+            else if (a == b) surplus += a == 0 ? 1 : -1;
         }
-        if (_nodes >= _maxNodes)
-        {
-            _outOfBudget = true;
-            return true;
-        }
-        _nodes++;
+        var even = (_columns * _rows + 1) / 2;
+        return surplus == even - (_columns * _rows - even);
+    }
 
-        if (!PickEnd(out var end, out var options, out var canJoin)) return false;
-        if (!EveryFreeCellHasTwoWays()) return false;
-        if (!RegionsAndLinesConnect()) return false;
-
-        var line = end >> 1;
-        if (canJoin)
+    /// <summary>Two lines whose four dots all sit on the board's edge, in the order a b a b going round it, would have
+    /// to cross inside the board.</summary>
+    private bool BorderPairsCross(ReadOnlySpan<(int x, int y)> dots)
+    {
+        var around = new List<(int place, int line)>();
+        for (var k = 0; k < dots.Length / 2; k++)
         {
-            _openLines &= ~(1 << line);
-            var stop = Search();
-            _openLines |= 1 << line;
-            if (stop) return true;
+            int a = BorderPlace(dots[2 * k]), b = BorderPlace(dots[2 * k + 1]);
+            if (a < 0 || b < 0 || dots[2 * k] == dots[2 * k + 1]) continue;
+            around.Add((a, k));
+            around.Add((b, k));
         }
-        var from = _head[end];
-        while (options != UInt128.Zero)
+        around.Sort();
+        var open = new Stack<int>();
+        var seen = new HashSet<int>();
+        foreach (var (_, line) in around)
         {
-            var cell = (int)UInt128.TrailingZeroCount(options);
-            var bit = UInt128.One << cell;
-            options &= ~bit;
-            _free &= ~bit;
-            _owner[cell] = line;
-            _head[end] = cell;
-            var stop = Search();
-            _head[end] = from;
-            _owner[cell] = -1;
-            _free |= bit;
-            if (stop) return true;
+            if (seen.Add(line)) open.Push(line);
+            else if (open.Pop() != line) return true;
         }
         return false;
     }
 
-    /// <summary>The open line end with the fewest ways on; false when some end has none.</summary>
-    private bool PickEnd(out int best, out UInt128 bestOptions, out bool bestJoin)
+    /// <summary>How far round the board's edge a cell lies, clockwise from the corner (0, 0); -1 inside the board.
+    /// (On a one-cell-wide board every cell is on the edge and the order still holds.)</summary>
+    private int BorderPlace((int x, int y) cell)
     {
-        best = -1;
-        bestOptions = UInt128.Zero;
-        bestJoin = false;
-        var bestCount = int.MaxValue;
-        for (var k = 0; k < _lineCount; k++)
+        int w = _columns - 1, h = _rows - 1;
+        var (x, y) = cell;
+        if (w == 0 || h == 0) return -1;
+        if (x == 0) return y;
+        if (y == h) return h + x;
+        if (x == w) return h + w + (h - y);
+        return y == 0 ? 2 * h + w + (w - x) : -1;
+    }
+
+    /// <summary>Turns the forced moves' steps into edges every solution uses, and closes the other edges of every cell
+    /// whose path they completed (two steps, or one at a dot).</summary>
+    private void KnownSteps()
+    {
+        Array.Clear(_must);
+        Array.Clear(_cannot);
+        var steps = new int[_kind.Length];
+        foreach (var (a, b) in _links)
         {
-            if ((_openLines & (1 << k)) == 0) continue;
-            var a = _head[2 * k];
-            var b = _head[2 * k + 1];
-            var join = (_neighbours[a] & (UInt128.One << b)) != UInt128.Zero;
-            for (var e = 0; e < 2; e++)
-            {
-                var options = _neighbours[e == 0 ? a : b] & _free;
-                var count = (int)UInt128.PopCount(options) + (join ? 1 : 0);
-                if (count == 0) return false;
-                if (count < bestCount)
-                {
-                    bestCount = count;
-                    best = 2 * k + e;
-                    bestOptions = options;
-                    bestJoin = join;
-                }
-            }
+            var sa = SweepIndex(a % _columns, a / _columns);
+            var sb = SweepIndex(b % _columns, b / _columns);
+            if (sa > sb) (sa, sb) = (sb, sa);
+            var sideways = sb == sa + 1;
+            _must[sa] |= sideways ? 8 : 4;
+            _must[sb] |= sideways ? 1 : 2;
+            steps[sa]++;
+            steps[sb]++;
         }
-        return true;
-    }
-
-    private UInt128 OpenEnds()
-    {
-        var ends = UInt128.Zero;
-        for (var k = 0; k < _lineCount; k++)
-            if ((_openLines & (1 << k)) != 0)
-                ends |= (UInt128.One << _head[2 * k]) | (UInt128.One << _head[2 * k + 1]);
-        return ends;
-    }
-
-    /// <summary>A free cell becomes the middle of some path, so it needs two neighbours that are free or open ends.</summary>
-    private bool EveryFreeCellHasTwoWays()
-    {
-        var open = _free | OpenEnds();
-        var left = open << 1;
-        var right = open >> 1;
-        var down = open << _stride;
-        var up = open >> _stride;
-        var atLeastTwo = (left & right) | (down & up) | ((left | right) & (down | up));
-        return (_free & ~atLeastTwo) == UInt128.Zero;
-    }
-
-    private UInt128 Grow(UInt128 set) => (set | (set << 1) | (set >> 1) | (set << _stride) | (set >> _stride)) & _valid;
-
-    /// <summary>The rest of a line runs inside one region of free cells, so each region needs a line with both ends on
-    /// its border, and each open line needs a region that borders both its ends (or its ends must touch).</summary>
-    private bool RegionsAndLinesConnect()
-    {
-        var reached = 0;
-        var rest = _free;
-        while (rest != UInt128.Zero)
+        for (var cell = 0; cell < _kind.Length; cell++)
         {
-            var region = rest & (~rest + UInt128.One);
+            var full = _kind[cell] >= 0 ? 1 : 2;
+            if (_kind[cell] != Joined && steps[cell] >= full) _cannot[cell] = 15 & ~_must[cell];
+        }
+    }
+
+    private int SweepIndex(int x, int y) => _transposed ? x * _width + y : y * _width + x;
+
+    /// <summary>Follows each line from its first dot along the edges one solution uses.</summary>
+    private int[] Trace(ReadOnlySpan<(int x, int y)> dots, int[] edges)
+    {
+        var owner = new int[_columns * _rows];
+        Array.Fill(owner, -1);
+        for (var k = 0; k < dots.Length / 2; k++)
+        {
+            var at = SweepIndex(dots[2 * k].x, dots[2 * k].y);
+            var from = -1;
             while (true)
             {
-                var grown = Grow(region) & _free;
-                if (grown == region) break;
-                region = grown;
+                owner[OriginalIndex(at)] = k;
+                var next = -1;
+                for (var bit = 0; bit < 4 && next < 0; bit++)
+                {
+                    if ((edges[at] & (1 << bit)) == 0) continue;
+                    var n = bit switch { 0 => at - 1, 1 => at - _width, 2 => at + _width, _ => at + 1 };
+                    if (n != from) next = n;
+                }
+                if (next < 0) break;
+                from = at;
+                at = next;
             }
-            rest &= ~region;
-            var border = Grow(region);
-            var served = false;
-            for (var k = 0; k < _lineCount; k++)
-            {
-                if ((_openLines & (1 << k)) == 0) continue;
-                if ((border & (UInt128.One << _head[2 * k])) == UInt128.Zero) continue;
-                if ((border & (UInt128.One << _head[2 * k + 1])) == UInt128.Zero) continue;
-                served = true;
-                reached |= 1 << k;
-            }
-            if (!served) return false;
         }
-        for (var k = 0; k < _lineCount; k++)
-        {
-            if ((_openLines & (1 << k)) == 0 || (reached & (1 << k)) != 0) continue;
-            if ((_neighbours[_head[2 * k]] & (UInt128.One << _head[2 * k + 1])) == UInt128.Zero) return false;
-        }
-        return true;
+        return owner;
     }
 
-    private int[] SolutionGrid()
+    private int OriginalIndex(int sweep)
     {
-        var grid = new int[_columns * _rows];
-        for (var y = 0; y < _rows; y++)
-            for (var x = 0; x < _columns; x++)
-                grid[y * _columns + x] = _owner[Index(x, y)];
-        return grid;
+        var sx = sweep % _width;
+        var sy = sweep / _width;
+        return _transposed ? sx * _columns + sy : sy * _columns + sx;
     }
+
+
 }
 
-/// <summary>What a count found: solutions up to the limit, search nodes visited, whether the search ran to its end
-/// (or to the limit) rather than out of budget, and the line of every cell (x + y × columns) in the first solution.</summary>
+/// <summary>What a count found: solutions up to the limit, the crossings visited (the work done), whether the count ran
+/// to its end rather than out of budget, and the line of every cell (x + y × columns) in one solution.</summary>
 public readonly record struct FlowSolveResult(int Solutions, long Nodes, bool Finished, int[]? FirstSolution);
