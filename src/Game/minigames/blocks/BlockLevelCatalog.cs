@@ -1,5 +1,6 @@
 using Regrowth.Game.core;
 using Regrowth.Game.minigames.blocks.generation;
+using Regrowth.Game.minigames.shell;
 
 namespace Regrowth.Game.minigames.blocks;
 
@@ -22,23 +23,6 @@ public static class BlockLevelCatalog
     }
 
     /// <summary>Reads, parses and validates one level file; every failure names the file.</summary>
-    public static BlockPuzzleLevelFileGO Load(string fileName, Func<string, string> readFile)
-    {
-        string text;
-        try
-        {
-            text = readFile(fileName);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw GameDataException.ForFile(fileName, "the level file is missing", e);
-        }
-        catch (IOException e)
-        {
-            throw GameDataException.ForFile(fileName, $"the level file cannot be read ({e.Message})", e);
-        }
-        var level = BlockLevelJson.Parse(text, fileName);
-        BlockLevelValidator.Validate(level, fileName);
-        return level;
-    }
+    public static BlockPuzzleLevelFileGO Load(string fileName, Func<string, string> readFile) =>
+        LevelFiles.Load(fileName, readFile, BlockLevelJson.Parse, BlockLevelValidator.Validate);
 }
