@@ -1,3 +1,5 @@
+using Regrowth.Game.economy;
+
 namespace Regrowth.Game.Tests.Support;
 
 /// <summary>Small parameter files whose numbers make the expected results easy to check by hand.</summary>
@@ -36,4 +38,18 @@ public static class Fixtures
       ]
     }
     """;
+
+    /// <summary>
+    /// The small parameters as a record, adjusted by <paramref name="adjust"/>: the one base that every family of
+    /// tests builds its parameters from, naming only what it changes.
+    /// </summary>
+    public static ParamFileGO Small(Action<ParamFileGO>? adjust = null)
+    {
+        var p = GameJson.read<ParamFileGO>(SmallParams)!;
+        adjust?.Invoke(p);
+        return p;
+    }
+
+    /// <summary>The record as a parameter file, for the stored copy or a data.json.</summary>
+    public static string Json(this ParamFileGO parameters) => GameJson.write(parameters);
 }

@@ -176,7 +176,7 @@ public class AccrualTests
     [Fact]
     public void a_huge_pay_cap_is_not_overflowed()
     {
-        using var g = EconomyGame.WithData(Fixtures.SmallParams.Replace("\"maxResourcesTime\": 3600", "\"maxResourcesTime\": 9223372036854775807"),
+        using var g = EconomyGame.WithData(Fixtures.Small(p => p.offlineResourcesParams.maxResourcesTime = long.MaxValue).Json(),
             Saved(Start, 0));
         var store = g.Store;
         store.SetString(key_last_time_oxygen_saved, long.MinValue.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -14,27 +14,29 @@ namespace Regrowth.Game.Tests.ecosystem;
 /// </summary>
 public static class HudGame
 {
-    public const string Params = """
+    public static readonly string Params = Fixtures.Small(p =>
     {
-      "initialOxygen": 100, "initialWater": 50,
-      "levelUpRewards": [ { "minLevel": 1, "maxLevel": 5, "reward": 60 }, { "minLevel": 4, "maxLevel": 10, "reward": 120 } ],
-      "rewardedVideoReward": 30,
-      "offlineResourcesParams": { "minTimeForPopupApparition": 300, "maxResourcesTime": 3600 },
-      "experienceParams": { "levelBaseExperience": 40, "levelIncrementExperience": 15 },
-      "trees": [
-        { "id": 0, "requiredLevel": 1, "experience": 7, "baseIncome": 2, "baseUpgradeTime": 10, "growtLevelInterval": 5, "growtRequiredWater": 25, "plantRequiredWater": 10 },
-        { "id": 1, "requiredLevel": 3, "experience": 9, "baseIncome": 5, "baseUpgradeTime": 10, "growtLevelInterval": 5, "growtRequiredWater": 25, "plantRequiredWater": 10 },
-        { "id": 2, "requiredLevel": 5, "experience": 11, "baseIncome": 9, "baseUpgradeTime": 10, "growtLevelInterval": 5, "growtRequiredWater": 25, "plantRequiredWater": 10 }
-      ],
-      "animals": [
-        { "id": 0, "requiredLevel": 3, "experience": 5, "affectedTree": 0, "baseMultiplier": 0.5, "baseUpgradeTime": 2, "waterCost": 8 }
-      ],
-      "minigames": [
-        { "id": 0, "requiredLevel": 3, "waterReward": 12, "totalLevels": 150 },
-        { "id": 1, "requiredLevel": 6, "waterReward": 30, "totalLevels": 50 }
-      ]
-    }
-    """;
+        // Three trees, each growing at every fifth level; one animal; the minigames unlock later.
+        p.trees.RemoveAt(3);
+        p.trees[1] = Tree(1, requiredLevel: 3, experience: 9, baseIncome: 5);
+        p.trees[2] = Tree(2, requiredLevel: 5, experience: 11, baseIncome: 9);
+        p.animals.RemoveRange(1, 2);
+        p.animals[0].baseUpgradeTime = 2;
+        p.minigames[0].requiredLevel = 3;
+        p.minigames[1].requiredLevel = 6;
+    }).Json();
+
+    private static TreeGO Tree(int id, int requiredLevel, int experience, float baseIncome) => new()
+    {
+        id = id,
+        requiredLevel = requiredLevel,
+        experience = experience,
+        baseIncome = baseIncome,
+        baseUpgradeTime = 10,
+        growtLevelInterval = 5,
+        growtRequiredWater = 25,
+        plantRequiredWater = 10,
+    };
 
     /// <summary>
     /// Launches into the ecosystem screen with <paramref name="progress"/> written to the store first. The

@@ -13,29 +13,23 @@ internal sealed class MenuGame
     /// Tree 0: interval 5, upgrade to level L costs (100 + 10(L−1)) × 2L (level 2: 440), grow 25, plant 10.
     /// Tree 1: interval 1, plant 3. Tree 2: needs player level 3. Animal k costs T² + T²L².
     /// </summary>
-    public const string Params = """
+    public static ParamFileGO Parameters(Action<ParamFileGO>? adjust = null) => Fixtures.Small(p =>
     {
-      "initialOxygen": 0, "initialWater": 0,
-      "levelUpRewards": [ { "minLevel": 1, "maxLevel": 100, "reward": 60 } ],
-      "rewardedVideoReward": 30,
-      "offlineResourcesParams": { "minTimeForPopupApparition": 300, "maxResourcesTime": 3600 },
-      "experienceParams": { "levelBaseExperience": 1000, "levelIncrementExperience": 10 },
-      "trees": [
-        { "id": 0, "requiredLevel": 1, "experience": 7, "baseIncome": 2, "baseUpgradeTime": 10, "growtLevelInterval": 5, "growtRequiredWater": 25, "plantRequiredWater": 10 },
-        { "id": 1, "requiredLevel": 1, "experience": 9, "baseIncome": 1, "baseUpgradeTime": 1, "growtLevelInterval": 1, "growtRequiredWater": 4, "plantRequiredWater": 3 },
-        { "id": 2, "requiredLevel": 3, "experience": 11, "baseIncome": 5, "baseUpgradeTime": 2, "growtLevelInterval": 3, "growtRequiredWater": 6, "plantRequiredWater": 5 }
-      ],
-      "animals": [
-        { "id": 0, "requiredLevel": 3, "experience": 5, "affectedTree": 0, "baseMultiplier": 0.5, "baseUpgradeTime": 10, "waterCost": 8 },
-        { "id": 1, "requiredLevel": 2, "experience": 6, "affectedTree": 0, "baseMultiplier": 1.5, "baseUpgradeTime": 3, "waterCost": 2 },
-        { "id": 2, "requiredLevel": 1, "experience": 4, "affectedTree": 2, "baseMultiplier": 0.1, "baseUpgradeTime": 2, "waterCost": 1 }
-      ],
-      "minigames": [
-        { "id": 0, "requiredLevel": 2, "waterReward": 12, "totalLevels": 150 },
-        { "id": 1, "requiredLevel": 5, "waterReward": 30, "totalLevels": 50 }
-      ]
-    }
-    """;
+        p.initialOxygen = 0;
+        p.initialWater = 0;
+        p.levelUpRewards = [new LevelUpRewardGO { minLevel = 1, maxLevel = 100, reward = 60 }];
+        p.experienceParams.levelBaseExperience = 1000;
+        p.experienceParams.levelIncrementExperience = 10;
+        p.trees.RemoveAt(3);
+        p.trees[1].baseIncome = 1;
+        p.trees[1].baseUpgradeTime = 1;
+        p.animals[0].baseUpgradeTime = 10;
+        p.animals[1].baseMultiplier = 1.5f;
+        p.animals[2].affectedTree = 2;
+        adjust?.Invoke(p);
+    });
+
+    public static readonly string Params = Parameters().Json();
 
     private MenuGame(HeadlessGame game, Recorder bus)
     {
@@ -55,11 +49,11 @@ internal sealed class MenuGame
     public Toggle Minigames => Toggle("Minigames Button");
 
     public static MenuGame Start(int level = 1, double oxygen = 0, int water = 0, int[]? trees = null, int[]? animals = null,
-        int[]? puzzles = null, string? parameters = Params, string language = "English")
+        int[]? puzzles = null, string? parameters = null, bool packagedParameters = false, string language = "English")
     {
         var game = new HeadlessGame(language: language);
         // Without parameters of its own the game reads the packaged ones.
-        if (parameters != null) game.Store.SetString(ParamFileGO.key_saved_game_params, parameters);
+        if (!packagedParameters) game.Store.SetString(ParamFileGO.key_saved_game_params, parameters ?? Params);
         PlayerDataStorage.storeAll(game.Store, new PlayerDataGO
         {
             level = level,

@@ -1,13 +1,17 @@
 using Regrowth.Game.core;
 using Regrowth.Game.ecosystem;
+using Regrowth.Game.Tests.Support;
 
 namespace Regrowth.Game.Tests.ecosystem;
 
 public class NotificationMarkTests
 {
     // Tree 1 grows at every level; with its water made dear, the other trees' rules show on their own.
-    private static readonly string DearTree1 = MenuGame.Params.Replace(
-        "\"growtRequiredWater\": 4, \"plantRequiredWater\": 3", "\"growtRequiredWater\": 50, \"plantRequiredWater\": 50");
+    private static readonly string DearTree1 = MenuGame.Parameters(p =>
+    {
+        p.trees[1].growtRequiredWater = 50;
+        p.trees[1].plantRequiredWater = 50;
+    }).Json();
 
     [Theory]
     // player level, oxygen, water, tree levels → trees mark shown after the tick

@@ -188,7 +188,7 @@ public class TreeUpgradesPopupTests
     public void Rows_below_the_panel_scroll_into_view_and_can_be_pressed()
     {
         // The packaged parameters: more trees than the panel holds.
-        var game = MenuGame.Start(level: 99, oxygen: 1e9, water: 1000, parameters: null);
+        var game = MenuGame.Start(level: 99, oxygen: 1e9, water: 1000, packagedParameters: true);
         var popup = game.Open(game.Trees);
         Canvas.ForceUpdateCanvases(game.World);
         var view = popup.GetComponentInChildren<ScrollView>()!.GetComponent<RectTransform>()!.GetScreenRect();

@@ -40,6 +40,20 @@ public class FlowHintTests
     }
 
     [Fact]
+    public void The_hint_solves_the_largest_shipped_board()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "Data", "Levels", "Flow");
+        var last = Directory.GetFiles(folder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f))
+            .Select(n => int.Parse(n, System.Globalization.CultureInfo.InvariantCulture)).Max();
+        var bench = new FlowPlayBench(File.ReadAllText(Path.Combine(folder, last + ".json")));
+
+        bench.Recorder.sendEvent(EventMessages.event_use_hint_rewarded_video_prize);
+        bench.Game.RunUntil(() => bench.Manager.levelCompleted, maxFrames: 5000, seconds: Frame);
+
+        Assert.True(bench.Manager.levelCompleted);
+    }
+
+    [Fact]
     public void A_hint_started_with_lines_drawn_clears_them_then_draws_every_line_from_the_first_point_of_its_solution()
     {
         var bench = new FlowPlayBench(Hook3x3).Run("p22 e12 e02 r p10 e20 r");
