@@ -6,6 +6,7 @@ return args.Length == 0 ? Usage() : args[0] switch
     "generate" => GenerateCommand.Run(args[1..]),
     "solve" => SolveCommand.Run(args[1..]),
     "check" => CheckCommand.Run(args[1..]),
+    "past" => PastCommand.Run(args[1..]),
     _ => Usage(),
 };
 
@@ -19,6 +20,8 @@ static int Usage()
           BlockLevels solve FILE [--bound B]         count one level's solutions (up to B, default 1000) and show the board
           BlockLevels check DIR                      validate every numbered level, count its solutions, refuse repeats;
                                                      report the solution counts per band
+          BlockLevels past DIR --to N                make the levels after DIR's set up to N as the game does, and
+                                                     report any that repeat a shipped level or one another
         """);
     return 2;
 }

@@ -1,9 +1,7 @@
 using Regrowth.Engine;
 using Regrowth.Game.minigames.blocks;
-using Regrowth.Game.minigames.shell;
 using Regrowth.Game.screens.blocks;
 using Regrowth.Game.screens.minigames;
-using Regrowth.Game.screens.ui;
 
 namespace Regrowth.Game.screens;
 
@@ -25,24 +23,11 @@ public static class BlockPuzzleGameScreen
         var art = GameArt.Get();
         var shell = MinigameScreenShell.Open(world, art, Settings);
 
-        var hand = world.CreateObject("Board Hand");
-        hand.AddComponent<SpriteRenderer>(s =>
-        {
-            s.Sprite = art["blocks_hand"];
-            s.SortingOrder = HandOrder;
-        });
-        // Shown only by the play logic.
-        hand.SetActive(false);
+        var hand = shell.HiddenSprite("Board Hand", "blocks_hand", HandOrder).GameObject;
         world.CreateObject("BlocksLevelDataManager").AddComponent<BlocksLevelDataManager>(m => m.tutorialHand = hand);
 
         world.CreateObject("BlockCameraAdjuster").AddComponent<BlockCameraAdjuster>(a => a.camera = shell.Camera);
-        var tray = world.CreateObject("Tray");
-        var trayImage = tray.AddComponent<SpriteRenderer>(s =>
-        {
-            s.Sprite = art["blocks_tray"];
-            s.SortingOrder = TrayOrder;
-        });
-        tray.SetActive(false);
+        var trayImage = shell.HiddenSprite("Tray", "blocks_tray", TrayOrder);
         world.CreateObject("BlockPiecesGenerator").AddComponent<BlockPiecesGenerator>(g =>
         {
             g.piece = BlockTemplates.Piece(art);
@@ -50,18 +35,9 @@ public static class BlockPuzzleGameScreen
         });
 
         shell.AddHud();
-        var tutorialText = shell.TextPanel("Blocks Tutorial Panel", UiKit.Text("block_minigame", "tutorial.text"));
-        shell.HudCanvas.AddComponent<MinigameTutorialTextManager>(t =>
-        {
-            t.minigame = MinigameId;
-            t.panel = tutorialText;
-        });
+        shell.AddTutorialText("Blocks Tutorial Panel");
 
         world.CreateObject("BlocksBoardGenerator").AddComponent<BlocksBoardGenerator>(g => g.blockCell = BlockTemplates.Cell(art));
-        world.CreateObject("BlocksLevelObtainer").AddComponent<BlocksLevelObtainer>(o =>
-        {
-            o.errorPanel = shell.ErrorPanel;
-            o.errorText = shell.ErrorText;
-        });
+        shell.AddLevelObtainer<BlocksLevelObtainer, BlockPuzzleLevelFileGO>();
     }
 }

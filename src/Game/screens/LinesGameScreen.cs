@@ -1,9 +1,7 @@
 using Regrowth.Engine;
 using Regrowth.Game.minigames.lines;
-using Regrowth.Game.minigames.shell;
 using Regrowth.Game.screens.lines;
 using Regrowth.Game.screens.minigames;
-using Regrowth.Game.screens.ui;
 
 namespace Regrowth.Game.screens;
 
@@ -23,8 +21,8 @@ public static class LinesGameScreen
         var art = GameArt.Get();
         var shell = MinigameScreenShell.Open(world, art, Settings);
 
-        var touchCircle = WorldSprite(world, "Touch Circle", art["lines_touch_circle"], 20);
-        var hand = WorldSprite(world, "Board Hand", art["lines_hand"], 30);
+        var touchCircle = shell.HiddenSprite("Touch Circle", "lines_touch_circle", 20);
+        var hand = shell.HiddenSprite("Board Hand", "lines_hand", 30);
         world.CreateObject("FlowLevelDataManager").AddComponent<FlowLevelDataManager>(m =>
         {
             m.tutorialHand = hand.GameObject;
@@ -35,31 +33,9 @@ public static class LinesGameScreen
         world.CreateObject("FlowCameraAdjuster").AddComponent<FlowCameraAdjuster>(a => a.camera = shell.Camera);
 
         shell.AddHud();
-        var tutorialText = shell.TextPanel("Lines Tutorial Panel", UiKit.Text("lines_minigame", "tutorial.text"));
-        shell.HudCanvas.AddComponent<MinigameTutorialTextManager>(t =>
-        {
-            t.minigame = MinigameId;
-            t.panel = tutorialText;
-        });
+        shell.AddTutorialText("Lines Tutorial Panel");
 
         world.CreateObject("FlowBoardGenerator").AddComponent<FlowBoardGenerator>(g => g.flowCell = FlowCellTemplate.Create(art));
-        world.CreateObject("FlowLevelObtainer").AddComponent<FlowLevelObtainer>(o =>
-        {
-            o.errorPanel = shell.ErrorPanel;
-            o.errorText = shell.ErrorText;
-        });
-    }
-
-    private static SpriteRenderer WorldSprite(World world, string name, Sprite sprite, int order)
-    {
-        var go = world.CreateObject(name);
-        var r = go.AddComponent<SpriteRenderer>(s =>
-        {
-            s.Sprite = sprite;
-            s.SortingOrder = order;
-        });
-        // Shown only by the play logic.
-        go.SetActive(false);
-        return r;
+        shell.AddLevelObtainer<FlowLevelObtainer, FlowLevelFileGO>();
     }
 }

@@ -41,7 +41,9 @@ def build():
         "note": "bounds = x, y, width, height in world units; the camera's view should stay inside them. "
                 "Layer positions are where each layer's pivot (its bottom left) goes. Trees and animals are "
                 "characters placed by their origin (trunk base, feet, or a flyer's centre); a higher order draws in front.",
-        "camera": {"start": [0, 9.5], "minSize": 3.5, "maxSize": 9.0},
+        # The opening view frames the meadow below the hills between the top bar and the menu, so that no grown
+        # tree stands half behind the bar (the game's start-view tests hold the catalog to this).
+        "camera": {"start": [0, 11.4], "minSize": 3.5, "maxSize": 9.0},
         "layers": layers,
         "decorations": [{"sprite": n, "position": pos(p), "order": o if o is not None else ground_order(p[1])}
                         for n, p, o in DECOR],

@@ -15,6 +15,8 @@ public class BlockLevelBenchmarks
     private int _next = 161;
     private bool[,] _board = null!;
     private bool[][,] _pieces = null!;
+    private int _shipped;
+    private string _data = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -26,6 +28,8 @@ public class BlockLevelBenchmarks
         _board = BlockShapes.BoardCells(level.b);
         _pieces = level.p.Select(p => BlockShapes.PieceSquares(p.v)).ToArray();
         if (_pieces.Length < 9) throw new InvalidOperationException($"Level {shipped} has only {_pieces.Length} pieces.");
+        _shipped = shipped;
+        _data = Path.Combine(AppContext.BaseDirectory, "Data");
     }
 
     /// <summary>A new level number each time, so the figure is over many boards, not one.</summary>
@@ -35,6 +39,16 @@ public class BlockLevelBenchmarks
         var n = _next++;
         if (_next > 260) _next = 161;
         return BlockLevelCurve.ForLevel(n, BlockLevelSchedule.Endless, 0, out _).p.Count;
+    }
+
+    /// <summary>The whole way the game gets a level past the set: made as above, and checked against the shipped
+    /// levels of its band (read from their files) for a repeat.</summary>
+    [Benchmark]
+    public int LevelPastTheSet()
+    {
+        var n = _next++;
+        if (_next > 260) _next = 161;
+        return BlockLevelCatalog.LevelFor(n, _shipped, name => File.ReadAllText(Path.Combine(_data, name))).p.Count;
     }
 
     [Benchmark]

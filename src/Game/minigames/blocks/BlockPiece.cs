@@ -12,6 +12,8 @@ namespace Regrowth.Game.minigames.blocks;
 public sealed class BlockPiece : EventBehaviour, IPointerHandler, IPointerDragHandler
 {
     public const int idle_order = 2, dragged_outline_order = 3, dragged_square_order = 4;
+    /// <summary>How long a refused piece takes to fly back to its slot.</summary>
+    public const float return_seconds = 0.25f;
 
     // Authored: one square, an image one unit wide whose first child is its selection outline.
     public Template square = null!;
@@ -32,6 +34,9 @@ public sealed class BlockPiece : EventBehaviour, IPointerHandler, IPointerDragHa
     private SpriteRenderer[] _squares = Array.Empty<SpriteRenderer>();
     private SpriteRenderer[] _outlines = Array.Empty<SpriteRenderer>();
     private SpriteRenderer[] _symbols = Array.Empty<SpriteRenderer>();
+    private Vector2 _restPosition;
+    private Tween _returnMove;
+    private Tween _returnScale;
 
     /// <summary>Builds piece <paramref name="p_id"/> from <paramref name="piece"/> in its own tray slot <paramref name="bottomRect"/>.</summary>
     public void init(int p_id, BlockPuzzleLevelFileGO.PieceGO piece, Rect bottomRect)
@@ -75,15 +80,41 @@ public sealed class BlockPiece : EventBehaviour, IPointerHandler, IPointerDragHa
     public bool isOnBoard() => onBoard;
     public void initIdleScale(float p_idleScale) => idleScale = p_idleScale;
 
+    /// <summary>
+    /// Where the piece rests in its look: its tray slot from the moment it is sent back, though it is still flying
+    /// there. The history records this, so a return reads the same whether or not the flight has ended.
+    /// </summary>
+    public Vector2 restPosition => _restPosition;
+
+    /// <summary>The piece is on its way back to its tray slot.</summary>
+    public bool isReturning => _returnMove.IsActive;
+
     public void setIdle() => look(initPos.X, initPos.Y, idleScale, false, idle_order, idle_order, false);
 
     public void setDragging(float posX, float posY) => look(posX, posY, 1, true, dragged_outline_order, dragged_square_order, false);
 
     public void setOnBoard(float posX, float posY) => look(posX, posY, 1, false, idle_order, idle_order, true);
 
+    /// <summary>
+    /// Sends the piece back to its tray slot in a short flight that shrinks it to the idle scale. It counts as idle
+    /// at once (off the board, outlines hidden); on the way it stays drawn above the board. Any other look, a new
+    /// touch included, ends the flight where the piece is.
+    /// </summary>
+    public void returnToSlot()
+    {
+        var from = Transform.Position;
+        look(from.X, from.Y, Transform.LocalScale.X, false, idle_order, dragged_square_order, false);
+        _restPosition = initPos;
+        _returnMove = Tweens.Move(Transform, initPos, return_seconds).SetEase(Ease.OutCubic).OnComplete(setIdle);
+        _returnScale = Tweens.Scale(Transform, idleScale, return_seconds).SetEase(Ease.OutCubic);
+    }
+
     private void look(float x, float y, float scale, bool outlines, int outlineOrder, int squareOrder, bool p_onBoard)
     {
+        _returnMove.Kill();
+        _returnScale.Kill();
         Transform.Position = new Vector2(x, y);
+        _restPosition = Transform.Position;
         Transform.LocalScale = new Vector2(scale);
         for (var k = 0; k < _squares.Length; k++)
         {

@@ -60,7 +60,8 @@ public sealed class BlocksHelps
         var piece = _m.pieceViews[_m.currTutorialPiece];
         var o = file.p[_m.currTutorialPiece].o;
         int ox = (int)o.X, oy = (int)o.Y;
-        var start = piece.Transform.Position + hand_offset;
+        // Its slot, even while it is still flying back there.
+        var start = piece.restPosition + hand_offset;
         var end = Vector2.Zero;
         var inBoard = ox >= 0 && oy >= 0 && ox < _m.cells.GetLength(0) && oy < _m.cells.GetLength(1);
         if (inBoard)

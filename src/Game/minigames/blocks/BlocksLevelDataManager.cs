@@ -169,10 +169,10 @@ public sealed class BlocksLevelDataManager : EventBehaviour
         World.Sound.Play(Sounds.PieceSnapped);
     }
 
-    /// <summary>Sends a dropped piece back to its tray slot: the one place a refused drop ends.</summary>
+    /// <summary>Flies a dropped piece back to its tray slot: the one place a refused drop ends.</summary>
     public void returnPiece(BlockPiece piece)
     {
-        piece.setIdle();
+        piece.returnToSlot();
         World.Sound.Play(Sounds.PieceReturned);
     }
 
@@ -232,7 +232,7 @@ public sealed class BlocksLevelDataManager : EventBehaviour
     {
         for (var k = 0; k < pieceViews.Length; k++)
         {
-            var p = pieceViews[k].Transform.Position;
+            var p = pieceViews[k].restPosition;
             _states[k] = new BlockPieceState(pieceViews[k].onBoard, p.X, p.Y);
         }
         return _states;

@@ -1,5 +1,6 @@
 using Regrowth.Game.core;
 using Regrowth.Game.minigames.lines.generation;
+using Regrowth.Game.minigames.shell;
 
 namespace Regrowth.Game.minigames.lines;
 
@@ -13,9 +14,8 @@ public static class FlowLevelCatalog
 
     public static FlowLevelFileGO LevelFor(int n, int shippedCount) => LevelFor(n, shippedCount, PackagedFileHelper.getFileData);
 
-    /// <param name="n"></param>
-
-    /// <param name="shippedCount"></param>    /// <param name="readFile">Reads a packaged file's text by its relative name.</param>
+    /// <summary>Level <paramref name="n"/> of a set of <paramref name="shippedCount"/> files, read with
+    /// <paramref name="readFile"/> (a packaged file's text by its relative name).</summary>
     public static FlowLevelFileGO LevelFor(int n, int shippedCount, Func<string, string> readFile)
     {
         if (n < 1) throw new ArgumentOutOfRangeException(nameof(n), "Lines levels are numbered from 1.");
@@ -23,23 +23,6 @@ public static class FlowLevelCatalog
     }
 
     /// <summary>Reads, parses and validates one level file; every failure names the file.</summary>
-    public static FlowLevelFileGO Load(string fileName, Func<string, string> readFile)
-    {
-        string text;
-        try
-        {
-            text = readFile(fileName);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw GameDataException.ForFile(fileName, "the level file is missing", e);
-        }
-        catch (IOException e)
-        {
-            throw GameDataException.ForFile(fileName, $"the level file cannot be read ({e.Message})", e);
-        }
-        var level = FlowLevelJson.Parse(text, fileName);
-        FlowLevelValidator.Validate(level, fileName);
-        return level;
-    }
+    public static FlowLevelFileGO Load(string fileName, Func<string, string> readFile) =>
+        LevelFiles.Load(fileName, readFile, FlowLevelJson.Parse, FlowLevelValidator.Validate);
 }

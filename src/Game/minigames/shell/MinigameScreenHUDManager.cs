@@ -38,6 +38,8 @@ public sealed class MinigameScreenHUDManager : EventBehaviour
     public int currLevel = 1;
     /// <summary>The level this screen plays, fixed by the first record; a later record may already count it solved.</summary>
     public int shownLevel;
+    /// <summary>The ecosystem tutorial has locked the board's buttons for this level and points at the close button.</summary>
+    public bool pointsBackToEcosystem;
 
     protected override void Start()
     {
@@ -68,8 +70,10 @@ public sealed class MinigameScreenHUDManager : EventBehaviour
 
     public void refreshHintButtonState()
     {
+        // A video that loads later must not bring the hint back where the HUD locked it for the whole level: over a
+        // solved level, or while the ecosystem tutorial sends the player back to grow a tree.
         var offered = RewardedAdsManager.instance != null && RewardedAdsManager.instance.isAvailable(hint_ad_id)
-            && !hintUsed && currLevel >= 2;
+            && !hintUsed && currLevel >= 2 && !levelComplete && !pointsBackToEcosystem;
         hintButton.Interactable = offered;
         setImageShown(hintButton, offered);
     }
@@ -102,12 +106,14 @@ public sealed class MinigameScreenHUDManager : EventBehaviour
 
     private void pointBackToEcosystem()
     {
+        pointsBackToEcosystem = true;
         tutorialPanel.SetActive(true);
         var label = tutorialPanel.GetComponentInChildren<Text>(true);
         if (label != null) label.Value = LocaleSystem.instance?.get("tutorials", "tutorial4.text6") ?? "";
         var rect = tutorialPanel.GetComponent<RectTransform>();
         if (rect != null) LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
-        resetButton.Interactable = infoButton.Interactable = undoButton.Interactable = hintButton.Interactable = false;
+        resetButton.Interactable = infoButton.Interactable = undoButton.Interactable = false;
+        refreshHintButtonState();
         closeButton.Interactable = true;
         closeButton.GameObject.FindChild(tutorial_hand_name)?.SetActive(true);
     }
@@ -115,8 +121,9 @@ public sealed class MinigameScreenHUDManager : EventBehaviour
     /// <summary>Locks the buttons at once and opens the popup a second later, when the solved board has been seen.</summary>
     public IEnumerator completeLevel()
     {
-        foreach (var b in new[] { resetButton, infoButton, undoButton, closeButton, hintButton }) b.Interactable = false;
+        foreach (var b in new[] { resetButton, infoButton, undoButton, closeButton }) b.Interactable = false;
         levelComplete = true;
+        refreshHintButtonState();
         yield return new WaitForSeconds(1f);
         var param = ParamFileGO.obtain().minigame(minigame);
         var popup = World.Instantiate(levelCompletePopupTemplate);

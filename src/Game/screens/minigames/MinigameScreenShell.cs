@@ -84,6 +84,39 @@ public sealed class MinigameScreenShell
         return panel.GameObject;
     }
 
+    /// <summary>The first level's rules ("tutorial.text" of the minigame's topic) in a <see cref="TextPanel"/>, shown by
+    /// its <see cref="MinigameTutorialTextManager"/>; after <see cref="AddHud"/>.</summary>
+    public void AddTutorialText(string panelName)
+    {
+        var panel = TextPanel(panelName, UiKit.Text(Settings.TextTopic, "tutorial.text"));
+        HudCanvas.AddComponent<MinigameTutorialTextManager>(t =>
+        {
+            t.minigame = Settings.Minigame;
+            t.panel = panel;
+        });
+    }
+
+    /// <summary>The component that reads the level, showing its errors in <see cref="ErrorPanel"/>; after <see cref="AddHud"/>.</summary>
+    public T AddLevelObtainer<T, TLevel>() where T : LevelObtainer<TLevel>, new() where TLevel : class =>
+        World.CreateObject(typeof(T).Name).AddComponent<T>(o =>
+        {
+            o.errorPanel = ErrorPanel;
+            o.errorText = ErrorText;
+        });
+
+    /// <summary>A picture in the world, hidden until the play logic shows it.</summary>
+    public SpriteRenderer HiddenSprite(string name, string art, int order)
+    {
+        var go = World.CreateObject(name);
+        var renderer = go.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = Art[art];
+            s.SortingOrder = order;
+        });
+        go.SetActive(false);
+        return renderer;
+    }
+
     // The rules ("hud.info" of the minigame's topic), over the board; a tap anywhere closes them.
     private static (GameObject Root, GameObject Panel, Button Close) InfoPanel(World world, GameArt art, string topic)
     {

@@ -132,6 +132,54 @@ public class BlockLevelFilesTests
         Assert.NotEqual(BlockLevelJson.Write(level), BlockLevelJson.Write(BlockLevelCatalog.LevelFor(n == 161 ? 162 : 161, 160, _ => "")));
     }
 
+    private static string KeyOf(BlockPuzzleLevelFileGO level) =>
+        BlockLevelSymmetry.Key(BlockShapes.BoardCells(level.b), level.p.Select(p => BlockShapes.PieceSquares(p.v)).ToArray());
+
+    [Fact]
+    public void The_levels_past_the_set_repeat_no_shipped_level_and_none_another_turned_or_mirrored()
+    {
+        var shipped = ShippedCount();
+        var keys = new Dictionary<string, int>();
+        for (var n = 1; n <= shipped; n++) keys[KeyOf(BlockLevelCatalog.LevelFor(n, shipped, Read))] = n;
+        for (var n = shipped + 1; n <= 400; n++)
+        {
+            var key = KeyOf(BlockLevelCatalog.LevelFor(n, shipped, Read));
+            Assert.False(keys.TryGetValue(key, out var twin), $"level {n} repeats level {twin}");
+            keys[key] = n;
+        }
+    }
+
+    [Fact]
+    public void A_level_past_the_set_that_would_repeat_a_shipped_level_is_made_again_from_the_next_seeds()
+    {
+        // A set whose last level is, turned a quarter and mirrored, the first try at level 161.
+        var firstTry = BlockLevelCurve.ForLevel(161, BlockLevelSchedule.Endless, 0, out _);
+        var turned = Turned(firstTry);
+        Assert.Equal(KeyOf(firstTry), KeyOf(turned));
+        string read(string name) => name == BlockLevelCatalog.FileNameFor(160) ? BlockLevelJson.Write(turned) : throw new IOException("not shipped here");
+
+        var level = BlockLevelCatalog.LevelFor(161, 160, read);
+        Assert.NotEqual(KeyOf(firstTry), KeyOf(level));
+        BlockLevelValidator.Validate(level, "generated");
+        Assert.Equal((8.0, 8.0), BlockShapes.GridExtent(level.b));
+        Assert.Equal(10, level.p.Count);
+        Assert.Equal(BlockLevelJson.Write(level), BlockLevelJson.Write(BlockLevelCatalog.LevelFor(161, 160, read)));
+        // Without that shipped level the first try stands.
+        Assert.Equal(BlockLevelJson.Write(firstTry), BlockLevelJson.Write(BlockLevelCatalog.LevelFor(161, 160, _ => throw new IOException("none"))));
+    }
+
+    /// <summary>The level mirrored across the diagonal (x and y swapped): a quarter turn and a mirror of the original.</summary>
+    private static BlockPuzzleLevelFileGO Turned(BlockPuzzleLevelFileGO level) => new()
+    {
+        b = level.b.Select(v => new Point2(v.Y, v.X)).Reverse().ToList(),
+        p = level.p.Select(p => new BlockPuzzleLevelFileGO.PieceGO
+        {
+            o = new Point2(p.o.Y, p.o.X),
+            v = p.v.Select(v => new Point2(v.Y, v.X)).Reverse().ToList(),
+            c2 = p.c2,
+        }).ToList(),
+    };
+
     private const string Piece2x2At00 = "{\"o\":{\"X\":0,\"Y\":0},\"v\":[{\"X\":0,\"Y\":0},{\"X\":2,\"Y\":0},{\"X\":2,\"Y\":2},{\"X\":0,\"Y\":2}],\"c2\":COLOUR,\"tr\":null}";
     private const string Board2x2 = "{\"X\":0,\"Y\":0},{\"X\":2,\"Y\":0},{\"X\":2,\"Y\":2},{\"X\":0,\"Y\":2}";
 

@@ -70,8 +70,12 @@ public class BlockPlayTests
         Assert.Equal("..  |..  |....|....", Highlight(game));
         game.World.Input.PointerUp(onCorner);
         game.Step();
-        Assert.Equal(slot, piece.Transform.Position);
         Assert.False(piece.onBoard);
+        Assert.Equal(slot, piece.restPosition);
+        // It flies there, and lands at the idle scale.
+        Assert.NotEqual(slot, piece.Transform.Position);
+        game.Step(20);
+        Assert.Equal(slot, piece.Transform.Position);
         Assert.Equal(piece.idleScale, piece.Transform.LocalScale.X);
     }
 
@@ -104,6 +108,7 @@ public class BlockPlayTests
         Assert.Equal("..  |00  |00..|....", Board(game));
         Assert.True(Piece(game, 0).onBoard);
         Assert.False(Piece(game, 2).onBoard);
+        game.Step(20);
         Assert.Equal(Piece(game, 2).initPos, Piece(game, 2).Transform.Position);
     }
 

@@ -181,10 +181,56 @@ public class MinigameHudTests
         var (game, _) = ShellGame(data, minigame, solved: 2, store: store);
         Assert.True(game.Find("Tutorial Panel").ActiveSelf);
         Assert.Contains("Go back to your ecosystem", game.Text("Tutorial Text"));
-        // The hint follows its video's state even here: a loaded video offers it again.
-        foreach (var name in new[] { "Reset Button", "Info Button", "Undo Button" })
-            Assert.False(game.Find(name).GetComponent<Button>()!.Interactable, name);
+        foreach (var name in Gated) Assert.False(game.Find(name).GetComponent<Button>()!.Interactable, name);
         Assert.True(game.Find(MinigameScreenHUDManager.tutorial_hand_name).ActiveInHierarchy);
+    }
+
+    [Theory]
+    [MemberData(nameof(Minigames))]
+    public void While_the_ecosystem_tutorial_waits_a_hint_video_that_loads_does_not_bring_the_hint_back(int minigame)
+    {
+        using var data = new LinesGameData();
+        var store = new Regrowth.Engine.Platform.InMemoryKeyValueStore();
+        store.SetInt("key_tutorial_1_complete", 1);
+        store.SetInt("key_tutorial_2_complete", 1);
+        store.SetInt("key_tutorial_3_complete", 1);
+        store.SetInt("key_player_water", 25);
+        var (game, heard) = ShellGame(data, minigame, solved: 2, store: store, adLoadSeconds: 0.5);
+        Assert.True(game.Find("Tutorial Panel").ActiveSelf);
+        Assert.True(game.RunUntil(() => RewardedAdsManager.instance!.isAvailable(RewardedAdsManager.use_hint_rewarded_video)));
+        game.Step(3);
+        Assert.Contains(RewardedAdsManager.event_ad_loaded, heard.Ids);
+        var hint = game.Find("Hint Button");
+        Assert.False(hint.GetComponent<Button>()!.Interactable);
+        Assert.False(hint.GetComponent<Image>()!.Enabled);
+        Press(game, "Hint Button");
+        Assert.DoesNotContain(EventMessages.event_open_use_hint_popup, heard.Ids);
+        Assert.True(game.Find("Close Button").GetComponent<Button>()!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    public void Once_the_level_is_solved_a_hint_video_that_loads_does_not_bring_the_hint_back(int minigame, int solved)
+    {
+        using var data = new LinesGameData();
+        var (game, heard) = ShellGame(data, minigame, solved, adLoadSeconds: 0.5);
+        var hint = game.Find("Hint Button");
+        Assert.False(hint.GetComponent<Button>()!.Interactable);
+        heard.Send(EventMessages.event_minigame_level_completed, minigame);
+        // The solve is counted (so even the first level now reads as level 2), then the video arrives.
+        Assert.True(game.RunUntil(() => RewardedAdsManager.instance!.isAvailable(RewardedAdsManager.use_hint_rewarded_video)));
+        game.Step(3);
+        Assert.Contains(RewardedAdsManager.event_ad_loaded, heard.Ids);
+        Assert.False(hint.GetComponent<Button>()!.Interactable);
+        Assert.False(hint.GetComponent<Image>()!.Enabled);
+        Press(game, "Hint Button");
+        Assert.DoesNotContain(EventMessages.event_open_use_hint_popup, heard.Ids);
+        Assert.True(game.RunUntil(() => game.World.FindComponent<LevelCompletedPopupManager>() != null, 120));
+        game.Step(3);
+        Assert.False(hint.GetComponent<Image>()!.Enabled);
     }
 
     [Fact]
