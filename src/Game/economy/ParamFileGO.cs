@@ -50,7 +50,7 @@ public sealed class ParamFileGO
         if (store.HasKey(key_saved_game_params))
         {
             var json = StoreValues.readString(store, key_saved_game_params);
-            loaded = parse(json, p => GameDataException.ForKey(key_saved_game_params, p));
+            loaded = Parse(json, p => GameDataException.ForKey(key_saved_game_params, p));
             loaded._problem = p => GameDataException.ForKey(key_saved_game_params, p);
         }
         else
@@ -65,7 +65,7 @@ public sealed class ParamFileGO
             {
                 throw GameDataException.ForFile(path, e.Message, e);
             }
-            loaded = parse(json, p => GameDataException.ForFile(path, p));
+            loaded = Parse(json, p => GameDataException.ForFile(path, p));
             loaded._problem = p => GameDataException.ForFile(path, p);
         }
         instance = loaded;
@@ -83,7 +83,9 @@ public sealed class ParamFileGO
         store.Save();
     }
 
-    private static ParamFileGO parse(string json, Func<string, GameDataException> error)
+    /// <summary>Reads a parameter document and checks it (<see cref="GameParamsValidator"/>) without making it the
+    /// shared record; a text that is not a usable parameter set throws what <paramref name="error"/> makes of the problem.</summary>
+    public static ParamFileGO Parse(string json, Func<string, GameDataException> error)
     {
         ParamFileGO? p;
         try

@@ -20,6 +20,9 @@ public class FlowLevelObtainerTests
         // Grids whose size overflows 32 bits, or that would need gigabytes, are refused by their count of cells.
         { "{\"r\":65536,\"c\":65536,\"l\":[{\"c\":0,\"v\":[{\"X\":0,\"Y\":0}]}]}", "4294967296 cells" },
         { "{\"r\":2147483647,\"c\":6,\"l\":[{\"c\":0,\"v\":[{\"X\":0,\"Y\":0}]}]}", "12884901882 cells" },
+        // Found by tools/Fuzz: sizes whose 32-bit product wraps round to a small array, or to gigabytes.
+        { "{\"r\":9,\"c\":1000000000,\"l\":[{\"c\":0,\"v\":[{\"X\":0,\"Y\":0}]}]}", "9000000000 cells" },
+        { "{\"r\":1000000000,\"c\":5,\"l\":[{\"c\":0,\"v\":[{\"X\":0,\"Y\":0}]}]}", "5000000000 cells" },
         { "{\"r\":40000,\"c\":40000,\"l\":[{\"c\":0,\"v\":[{\"X\":0,\"Y\":0}]}]}", "1600000000 cells" },
         { "{\"r\":-3,\"c\":3,\"l\":[{\"c\":0,\"v\":[{\"X\":0,\"Y\":0}]}]}", "at least one column and one row" },
         { "{\"r\":99999999999,\"c\":3,\"l\":[]}", "not a readable lines level" },
