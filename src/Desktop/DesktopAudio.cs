@@ -49,6 +49,7 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
                 throw GameDataException.ForFile(file, e.Message, e);
             }
         }
+        log.Info($"Sound: {sounds.Count} sounds loaded from Audio/.");
         return new DesktopAudio(sounds, log);
     }
 

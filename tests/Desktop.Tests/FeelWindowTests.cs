@@ -74,4 +74,20 @@ public sealed class FeelWindowTests : IDisposable
         var inFlight = PngPicture.ChangedShare(flying, landed, left: 0.05f, top: 0.05f, right: 0.95f, bottom: 0.6f);
         Assert.True(inFlight > 0.005, $"only {inFlight:P1} differs while the reward flies");
     }
+
+    [WindowFact]
+    public void With_an_audio_device_every_sound_loads_and_plays_without_the_content_pipeline()
+    {
+        // OpenAL's null driver is a device that plays into nothing: everything else about the audio is real.
+        var dir = Seed("audio");
+        var shot = Path.Combine(_dir, "audio.png");
+        var r = WindowHost.RunWith(new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" },
+            "--data-dir", dir, "--frames", "100", "--screenshot", shot, "--press", "Trees Button", "--press", "Trees Button");
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        var log = r.Stdout + r.Stderr;
+        Assert.Contains("Sound: 16 sounds loaded from Audio/.", log);
+        Assert.DoesNotContain("without sound", log);
+        Assert.True(PngPicture.Read(shot).LooksDrawn);
+    }
 }

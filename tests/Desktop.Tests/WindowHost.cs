@@ -56,6 +56,13 @@ public static class WindowHost
         foreach (var dir in Directory.GetDirectories(from)) CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 
+    /// <summary>The host in its window, with more environment variables (an audio driver, say).</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string> environment, params string[] hostArgs)
+    {
+        if (Unavailable is { } why) throw new InvalidOperationException($"The window test cannot run: {why}.");
+        return Start(hostArgs, withDisplay: true, environment);
+    }
+
     /// <summary>The host without any display, for what it must do before it opens a window.</summary>
     public static Result RunWithoutDisplay(IReadOnlyDictionary<string, string> environment, params string[] hostArgs) =>
         Start(hostArgs, withDisplay: false, environment);

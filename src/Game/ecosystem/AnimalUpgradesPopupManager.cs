@@ -6,7 +6,11 @@ using Regrowth.Game.settings;
 
 namespace Regrowth.Game.ecosystem;
 
-/// <summary>The animal upgrades popup: one row per animal, drawn from the player record it asks for when it starts.</summary>
+/// <summary>
+/// The animal upgrades popup: one row per animal, drawn from the player record it asks for when it starts and
+/// redrawn with every record. Once a second only what the balance decides is checked again (which upgrades are
+/// affordable), and the rows are redrawn when that changed, so a quiet second allocates nothing.
+/// </summary>
 public sealed class AnimalUpgradesPopupManager : EventBehaviour
 {
     public const string animal_sprite_prefix = "icon_animal_";
@@ -20,6 +24,11 @@ public sealed class AnimalUpgradesPopupManager : EventBehaviour
     public SpriteSheet atlas = null!;
     public Template upgradeAnimalPopupItem = null!;
     public GameObject animalsPanel = null!;
+
+    // From the last full redraw: each row's oxygen price (null when the balance cannot change its button) and whether its button was off.
+    private readonly List<OxygenGO?> _shownCosts = new();
+    private readonly List<bool> _shownDisabled = new();
+    private readonly OxygenGO _costScratch = new(), _balanceScratch = new();
 
     protected override void Awake()
     {
@@ -47,7 +56,7 @@ public sealed class AnimalUpgradesPopupManager : EventBehaviour
                 refreshPopup();
                 break;
             case EventMessages.event_oxygen_label_updated:
-                refreshPopup();
+                if (affordabilityChanged()) refreshPopup();
                 break;
         }
     }
@@ -65,6 +74,8 @@ public sealed class AnimalUpgradesPopupManager : EventBehaviour
                 World.Instantiate(upgradeAnimalPopupItem, animalsPanel).Name = "Animal Item " + k;
         }
         var locale = LocaleSystem.instance;
+        _shownCosts.Clear();
+        _shownDisabled.Clear();
         for (var k = 0; k < animals.Count; k++)
         {
             var animal = animals[k];
@@ -77,12 +88,31 @@ public sealed class AnimalUpgradesPopupManager : EventBehaviour
             var percent = (int)(animal.baseMultiplier * 100);
             var effect = locale?.format("ecology_screen", "animalsupgradepopup.effect", treeName, percent) ?? "";
             var locked = playerDataGO.treeLevels[animal.affectedTree] < animal.requiredLevel;
+            var outOfReach = playerDataGO.water < animal.waterCost || level >= GameParamsValidator.MaxItemLevel;
+            _shownCosts.Add(locked || outOfReach ? null : cost.Clone());
             // Strictly more oxygen than the cost, and at least the water cost. The comparison rescales its operands.
             var disabled = NumberHelper.isMoreOrEqualThan(cost, playerDataGO.oxygen.Clone()) || playerDataGO.water < animal.waterCost
                 || level >= GameParamsValidator.MaxItemLevel;
             var costText = NumberText.oxygen(World, cost);
             var waterText = animal.waterCost.ToString(CultureInfo.InvariantCulture);
             row.set(k, animalSprites[k], name, level, effect, locked, animal.requiredLevel, disabled, costText, waterText);
+            _shownDisabled.Add(disabled);
         }
+    }
+
+    /// <summary>Whether the balance now turns some row's button on or off, compared without allocating.</summary>
+    private bool affordabilityChanged()
+    {
+        if (playerDataGO == null || _shownCosts.Count != paramFileGO.animals.Count) return true;
+        for (var k = 0; k < _shownCosts.Count; k++)
+        {
+            if (_shownCosts[k] is not { } cost) continue;
+            _costScratch.value = cost.value;
+            _costScratch.multiplier = cost.multiplier;
+            _balanceScratch.value = playerDataGO.oxygen.value;
+            _balanceScratch.multiplier = playerDataGO.oxygen.multiplier;
+            if (NumberHelper.isMoreOrEqualThan(_costScratch, _balanceScratch) != _shownDisabled[k]) return true;
+        }
+        return false;
     }
 }

@@ -20,6 +20,8 @@ public sealed class RewardFlight : Component
 
     // Authored: on a canvas over the whole screen, anchored at its lower-left corner (positions in canvas units).
     public Text floatText = null!;
+    /// <summary>Drawn just behind the floating amount, in a light colour, so the figure reads on any background.</summary>
+    public Text? floatHalo;
     public Image[] flyers = [];
     public Color floatColor = Color.White;
 
@@ -28,6 +30,8 @@ public sealed class RewardFlight : Component
     private Action<float>? _tick;
     private Action? _done;
     private Transform? _pulse;
+
+    private static readonly Vector2 HaloOffset = new(3, -4);
 
     public bool playing => _time >= 0f;
 
@@ -50,6 +54,13 @@ public sealed class RewardFlight : Component
         _time = 0f;
         floatText.Value = amount;
         floatText.Color = floatColor;
+        if (floatHalo != null)
+        {
+            floatHalo.Value = amount;
+            floatHalo.Color = floatHalo.Color with { A = 0.9f };
+            place(floatHalo.GameObject, from + HaloOffset);
+            floatHalo.GameObject.SetActive(true);
+        }
         place(floatText.GameObject, from);
         floatText.GameObject.SetActive(true);
         foreach (var f in flyers)
@@ -68,10 +79,18 @@ public sealed class RewardFlight : Component
         var ft = _time / float_seconds;
         if (ft < 1f)
         {
-            place(floatText.GameObject, _from + new Vector2(0, float_rise * EaseOut(ft)));
-            floatText.Color = floatColor with { A = floatColor.A * (1f - ft * ft) };
+            var at = _from + new Vector2(0, float_rise * EaseOut(ft));
+            place(floatText.GameObject, at);
+            if (floatHalo != null) place(floatHalo.GameObject, at + HaloOffset);
+            var fade = 1f - ft * ft;
+            floatText.Color = floatColor with { A = floatColor.A * fade };
+            if (floatHalo != null) floatHalo.Color = floatHalo.Color with { A = 0.9f * fade };
         }
-        else if (floatText.GameObject.ActiveSelf) floatText.GameObject.SetActive(false);
+        else if (floatText.GameObject.ActiveSelf)
+        {
+            floatText.GameObject.SetActive(false);
+            floatHalo?.GameObject.SetActive(false);
+        }
 
         for (var k = 0; k < flyers.Length; k++)
         {
@@ -100,6 +119,7 @@ public sealed class RewardFlight : Component
         if (_time < 0f) return;
         _time = -1f;
         floatText.GameObject.SetActive(false);
+        floatHalo?.GameObject.SetActive(false);
         foreach (var f in flyers) f.GameObject.SetActive(false);
         if (_pulse != null) _pulse.LocalScale = Vector2.One;
         _tick?.Invoke(1f);

@@ -34,7 +34,9 @@ public sealed class WelcomeBackAwayText : EventBehaviour
         awayText.Value = locale?.format("common_popups", "welcomeback.away", duration(seconds)) ?? "";
         var capped = capSeconds > 0 && seconds >= capSeconds;
         capText.GameObject.SetActive(capped);
-        if (capped) capText.Value = locale?.format("common_popups", "welcomeback.cap", hours(capSeconds)) ?? "";
+        if (capped)
+            capText.Value = (capSeconds == 3600 ? locale?.get("common_popups", "welcomeback.cap.one")
+                : locale?.format("common_popups", "welcomeback.cap", hours(capSeconds))) ?? "";
     }
 
     /// <summary>"42 min", "3 h 5 min", "2 d 4 h": the two largest units, rounded down; at least a minute.</summary>

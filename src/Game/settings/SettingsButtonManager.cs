@@ -1,6 +1,7 @@
 using Regrowth.Engine;
 using Regrowth.Game.core;
 using Regrowth.Game.ecosystem;
+using Regrowth.Game.minigames.shell;
 
 namespace Regrowth.Game.settings;
 
@@ -16,12 +17,17 @@ public sealed class SettingsButtonManager : EventBehaviour
     public EcologyScreenTutorialManager? tutorial;
     /// <summary>A panel whose showing means a tutorial step holds the controls (the minigame HUD's).</summary>
     public GameObject? heldWhileShown;
+    /// <summary>The minigame HUD it sits on: its first level is the puzzle's tutorial, which holds the other buttons back.</summary>
+    public MinigameScreenHUDManager? hud;
 
     public GameObject? popup;
 
     protected override void Update(float deltaTime) => button.Interactable = !heldBack;
 
-    private bool heldBack => tutorial is { controlsHeldBack: true } || heldWhileShown is { ActiveInHierarchy: true };
+    private bool heldBack => tutorial is { controlsHeldBack: true } || heldWhileShown is { ActiveInHierarchy: true } || firstLevel;
+
+    private bool firstLevel => hud?.playerDataGO is { } record && hud.minigame >= 0 && hud.minigame < record.puzzleCompletedLevels.Count
+        && record.puzzleCompletedLevels[hud.minigame] == 0;
 
     public void settingsButtonPressed() => open();
 

@@ -40,6 +40,33 @@ public class AnimalUpgradesPopupTests
     }
 
     [Fact]
+    public void Each_second_the_buttons_follow_the_balance_and_a_quiet_second_makes_nothing_again()
+    {
+        var game = MenuGame.Start(level: 50, oxygen: 501, water: 100, trees: [3, 0, 0], animals: [1, 0, 0]);
+        var popup = game.Open(game.Animals);
+        game.Game.Step();
+        var row = MenuGame.Row<AnimalUpgradePopupItemManager>(popup, 0);
+        var button = MenuGame.ActionButton(row);
+        Assert.True(button.Interactable);
+        var effect = row.animalIncomeText.Value;
+        var cost = row.improveCostText.Value;
+
+        game.Player.oxygen = new Regrowth.Game.economy.OxygenGO(600, 0);
+        game.Tick();
+        Assert.True(button.Interactable);
+        Assert.Same(effect, row.animalIncomeText.Value);
+        Assert.Same(cost, row.improveCostText.Value);
+
+        game.Player.oxygen = new Regrowth.Game.economy.OxygenGO(500, 0);   // equal is not enough
+        game.Tick();
+        Assert.False(button.Interactable);
+        game.Player.oxygen = new Regrowth.Game.economy.OxygenGO(502, 0);
+        game.Tick();
+        Assert.True(button.Interactable);
+        Assert.Equal(cost, row.improveCostText.Value);
+    }
+
+    [Fact]
     public void Rows_name_each_animal_and_its_effect_on_its_tree()
     {
         var game = MenuGame.Start(trees: [3, 0, 0]);

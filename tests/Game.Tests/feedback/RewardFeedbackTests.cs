@@ -131,12 +131,12 @@ public class RewardFeedbackTests
         var capped = Away(3 * 86400 + 5 * 3600 + 120);
         Assert.Equal("You were away for 3 d 5 h", capped.Text("Away Text"));
         Assert.True(Shown(capped, "Cap Text"));
-        Assert.Equal("Trees stop earning after 1 hours away", capped.Text("Cap Text"));
+        Assert.Equal("Trees stop earning after 1 hour away", capped.Text("Cap Text"));
         Assert.Equal("7,200 b", capped.Component<WelcomeBackPopupManager>().oxygenText.Value);   // an hour of 2 a second
 
         var spanish = Away(2 * 3600 + 7 * 60, "Spanish");
         Assert.Equal("Has estado fuera 2 h 7 min", spanish.Text("Away Text"));
-        Assert.Equal("Los árboles dejan de producir tras 1 horas fuera", spanish.Text("Cap Text"));
+        Assert.Equal("Los árboles dejan de producir tras 1 hora fuera", spanish.Text("Cap Text"));
     }
 
     [Fact]

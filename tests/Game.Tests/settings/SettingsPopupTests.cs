@@ -255,4 +255,15 @@ public class SettingsPopupTests
         Assert.Null(game.Maybe<SettingsPopupManager>());
         Assert.Equal(ScreenNames.LinesGame, game.World.CurrentScreen);
     }
+
+    [Fact]
+    public void On_a_minigames_first_level_its_own_tutorial_holds_the_gear_too()
+    {
+        using var data = new LinesGameData().Level(1, LinesGameData.Hook3x3);
+        var game = data.Game(solved: 0);
+        var gear = game.Find("Settings Button").GetComponent<Button>()!;
+        Assert.False(gear.Interactable);
+        LinesGameData.Press(game, "Settings Button");
+        Assert.Null(game.Maybe<SettingsPopupManager>());
+    }
 }

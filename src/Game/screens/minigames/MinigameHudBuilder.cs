@@ -42,8 +42,6 @@ public static class MinigameHudBuilder
         panelText.Wrap = true;
         panel.GameObject.SetActive(false);
 
-        settings.SettingsButtonBuilder.BuildOnHud(canvas, art, panel.GameObject);
-
         var hud = canvas.AddComponent<MinigameScreenHUDManager>(h =>
         {
             h.minigame = minigame;
@@ -61,6 +59,7 @@ public static class MinigameHudBuilder
             h.levelCompletePopupTemplate = LevelCompletedPopupTemplate.Create(art);
             h.useHintPopupTemplate = UseHintPopupTemplate.Create(art);
         });
+        settings.SettingsButtonBuilder.BuildOnHud(canvas, art, panel.GameObject, hud);
         close.OnClick.AddListener(hud.closeButtonPressed);
         reset.OnClick.AddListener(hud.resetButtonPressed);
         undo.OnClick.AddListener(hud.undoButtonPressed);

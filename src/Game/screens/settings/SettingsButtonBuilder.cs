@@ -1,6 +1,7 @@
 using System.Numerics;
 using Regrowth.Engine;
 using Regrowth.Game.ecosystem;
+using Regrowth.Game.minigames.shell;
 using Regrowth.Game.screens.ui;
 using Regrowth.Game.settings;
 
@@ -15,9 +16,16 @@ public static class SettingsButtonBuilder
     public static SettingsButtonManager BuildOnTopBar(GameObject canvas, GameArt art, EcologyScreenTutorialManager? tutorial) =>
         Build(canvas, art, new Vector2(24 + 300 + 20 + 55, -24 - 112 - 50), new Vector2(110, 110), m => m.tutorial = tutorial);
 
-    /// <summary>On a minigame's HUD, under its close button; held back while the HUD's tutorial panel shows.</summary>
-    public static SettingsButtonManager BuildOnHud(GameObject canvas, GameArt art, GameObject tutorialPanel) =>
-        Build(canvas, art, new Vector2(115, -290), new Vector2(130, 130), m => m.heldWhileShown = tutorialPanel);
+    /// <summary>
+    /// On a minigame's HUD, under its close button; held back while the HUD's tutorial panel shows and on the first
+    /// level, which the puzzle plays as its own tutorial.
+    /// </summary>
+    public static SettingsButtonManager BuildOnHud(GameObject canvas, GameArt art, GameObject tutorialPanel, MinigameScreenHUDManager hud) =>
+        Build(canvas, art, new Vector2(115, -290), new Vector2(130, 130), m =>
+        {
+            m.heldWhileShown = tutorialPanel;
+            m.hud = hud;
+        });
 
     private static SettingsButtonManager Build(GameObject canvas, GameArt art, Vector2 position, Vector2 size, Action<SettingsButtonManager> wire)
     {

@@ -12,6 +12,10 @@ public static class RewardFlightBuilder
     public static RewardFlight Build(GameObject canvas, Color amountColour)
     {
         var layer = UiKit.Fill(canvas, "Reward Flight").GameObject;
+        // A light copy a little below and right, drawn first, keeps the figure readable over grass, sky or a popup.
+        var halo = UiKit.Label(layer, "Floating Amount Halo", "", Vector2.Zero, Vector2.Zero, new Vector2(520, 96), UiKit.TitleFont,
+            Palette.Panel, bold: true);
+        halo.GameObject.SetActive(false);
         var text = UiKit.Label(layer, "Floating Amount", "", Vector2.Zero, Vector2.Zero, new Vector2(520, 96), UiKit.TitleFont, amountColour, bold: true);
         text.GameObject.SetActive(false);
         var flyers = new Image[FlyerCount];
@@ -23,6 +27,7 @@ public static class RewardFlightBuilder
         return layer.AddComponent<RewardFlight>(f =>
         {
             f.floatText = text;
+            f.floatHalo = halo;
             f.flyers = flyers;
             f.floatColor = amountColour;
         });
