@@ -38,7 +38,8 @@ public static class Program
         // A picture is parsed only when it has to be rasterised, which the cache of earlier runs mostly spares.
         var files = PackagedFiles.BesideBinary();
         using var pictures = new SvgPictures(files);
-        var rasterizer = new SpriteRasterizer(pictures, new SpriteCache(options.CacheDirectory, files));
+        var cache = new SpriteCache(options.CacheDirectory, files);
+        var rasterizer = new SpriteRasterizer(pictures, cache);
         using var fonts = new FontTextMeasurer(font);
         using var game = OpenWindow(options, fonts, rasterizer, log, sinceLaunch);
         if (game == null) return 4;
@@ -46,6 +47,9 @@ public static class Program
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
         game.Run();
+        // The window is closed by now; the picture cache is kept to its budget for the runs to come.
+        rasterizer.WaitUntilIdle();
+        cache.Trim();
         return game.ExitCode;
 
         void Quit(PosixSignalContext context)

@@ -120,6 +120,34 @@ public sealed class SpriteCacheTests : IDisposable
         Assert.Equal(Rasterize(null), Rasterize(cache));
     }
 
+    [Fact]
+    public void Trimming_keeps_the_folder_to_its_budget_letting_the_least_recently_used_go()
+    {
+        var cache = NewCache();
+        var keys = Enumerable.Range(0, 6).Select(i => Key with { Width = 50 + i }).ToList();
+        var start = DateTime.UtcNow.AddHours(-2);
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var bytes = new byte[(keys[i].Width + 2) * 12 * 4];
+            cache.Write(keys[i], keys[i].Width + 2, 12, bytes);
+            File.SetLastWriteTimeUtc(cache.PathFor(keys[i]), start.AddMinutes(i));
+        }
+        // Reading the oldest makes it the most recently used.
+        Assert.NotNull(cache.TryRead(keys[0], keys[0].Width + 2, 12));
+        var leftover = Path.Combine(_cache, "old.px.1.1.partial");
+        File.WriteAllText(leftover, "half an entry");
+        File.SetLastWriteTimeUtc(leftover, start);
+        var size = new FileInfo(cache.PathFor(keys[5])).Length;
+
+        cache.Trim(budgetBytes: size * 3);
+
+        var kept = keys.Where(k => File.Exists(cache.PathFor(k))).Select(k => k.Width).ToList();
+        Assert.Equal([50, 54, 55], kept);
+        Assert.False(File.Exists(leftover));
+        // What is kept still reads back.
+        Assert.Equal(new byte[52 * 12 * 4], cache.TryRead(keys[0], 52, 12));
+    }
+
     private static byte[] Flip(byte[] bytes, int at)
     {
         bytes[at] ^= 0x5A;

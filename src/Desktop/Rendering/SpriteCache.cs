@@ -10,7 +10,9 @@ namespace Regrowth.Desktop.Rendering;
 /// instead of parsing and rasterising SVG. An entry is named by a hash of the SVG file's content and the pixel size,
 /// so a changed picture simply misses; inside it holds the same content hash, the size and a hash of its pixels,
 /// and anything that does not match (a damaged, cut or foreign file) is deleted and rasterised again, never drawn.
-/// Entries are written whole beside their place and moved in, so another run never reads half of one.
+/// Entries are written whole beside their place and moved in, so another run never reads half of one. An entry
+/// read is marked as just used, and <see cref="Trim"/> keeps the folder to a budget by letting the least recently
+/// used go (the entries of pictures that have since changed among them).
 /// </summary>
 public sealed class SpriteCache(string directory, PackagedFiles files)
 {
@@ -18,6 +20,7 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
     private const int Version = 1;
     private const int HashSize = 32;
     private const int HeaderSize = 4 + 4 + 4 + 4 + HashSize + HashSize;
+    public const long DefaultBudgetBytes = 96L << 20;
 
     private readonly ConcurrentDictionary<string, byte[]> _contentHashes = new(StringComparer.Ordinal);
 
@@ -54,7 +57,10 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
                 return Reject(path);
             var pixels = GC.AllocateUninitializedArray<byte>(pixelBytes);
             file.ReadExactly(pixels);
-            return SHA256.HashData(pixels).AsSpan().SequenceEqual(header.AsSpan(16 + HashSize, HashSize)) ? pixels : Reject(path);
+            if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(header.AsSpan(16 + HashSize, HashSize))) return Reject(path);
+            file.Dispose();
+            Touch(path);
+            return pixels;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -90,6 +96,41 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
         }
     }
 
+    /// <summary>Deletes the least recently used entries (and leftovers of writes that never finished) until the
+    /// folder holds at most <paramref name="budgetBytes"/>.</summary>
+    public void Trim(long budgetBytes = DefaultBudgetBytes)
+    {
+        try
+        {
+            var dir = new DirectoryInfo(directory);
+            if (!dir.Exists) return;
+            var entries = new List<FileInfo>();
+            long total = 0;
+            foreach (var f in dir.EnumerateFiles())
+            {
+                if (f.Name.EndsWith(".partial", StringComparison.Ordinal) && f.LastWriteTimeUtc < DateTime.UtcNow.AddHours(-1))
+                {
+                    Delete(f.FullName);
+                    continue;
+                }
+                if (!f.Name.EndsWith(".px", StringComparison.Ordinal)) continue;
+                entries.Add(f);
+                total += f.Length;
+            }
+            if (total <= budgetBytes) return;
+            entries.Sort((a, b) => a.LastWriteTimeUtc.CompareTo(b.LastWriteTimeUtc));
+            foreach (var f in entries)
+            {
+                if (total <= budgetBytes) break;
+                total -= f.Length;
+                Delete(f.FullName);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
     /// <summary>Where <paramref name="key"/>'s entry lives for the file's current content.</summary>
     public string PathFor(in RasterKey key) => PathFor(key, ContentHash(key.File));
 
@@ -112,8 +153,20 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
 
     private static byte[]? Reject(string path)
     {
+        Delete(path);
+        return null;
+    }
+
+    // Marks the entry as just used, for the trimming; an entry that cannot be marked is still good.
+    private static void Touch(string path)
+    {
+        try { File.SetLastWriteTimeUtc(path, DateTime.UtcNow); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static void Delete(string path)
+    {
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        return null;
     }
 }
