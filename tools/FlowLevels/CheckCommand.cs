@@ -1,5 +1,6 @@
 using Regrowth.Game.core;
 using Regrowth.Game.minigames.lines.generation;
+using Regrowth.Tools.Shared;
 
 namespace Regrowth.Tools.FlowLevels;
 
@@ -14,19 +15,18 @@ internal static class CheckCommand
             Console.Error.WriteLine("check needs a folder of level files, and optionally --plot FILE.png");
             return 2;
         }
-        var files = LevelFiles.Numbered(args[0]);
+        var files = NumberedLevelFiles.In(args[0]);
         if (files.Length == 0)
         {
             Console.Error.WriteLine($"{args[0]}: no numbered level files");
             return 1;
         }
         var broken = 0;
-        for (var i = 0; i < files.Length; i++)
-            if (files[i].number != i + 1)
-            {
-                Console.WriteLine($"{args[0]}: level {i + 1} is missing; the game would stop there");
-                return 1;
-            }
+        if (NumberedLevelFiles.FirstGap(files) is { } gap)
+        {
+            Console.WriteLine($"{args[0]}: level {gap} is missing; the game would stop there");
+            return 1;
+        }
         var levels = new List<Regrowth.Game.minigames.lines.FlowLevelFileGO>();
         foreach (var (_, path) in files)
         {
