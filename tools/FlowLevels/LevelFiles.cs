@@ -6,7 +6,4 @@ internal static class LevelFiles
 {
     /// <summary>Reads, parses and validates a level file the way the game does; every failure names the file.</summary>
     public static FlowLevelFileGO Read(string path) => FlowLevelCatalog.Load(path, File.ReadAllText);
-
-    /// <summary>The numbered level files of a folder (1.json, 2.json, ...) in level order.</summary>
-    public static (int number, string path)[] Numbered(string folder) => Shared.NumberedLevelFiles.In(folder);
 }

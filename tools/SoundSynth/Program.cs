@@ -5,7 +5,7 @@ using Regrowth.Tools.SoundSynth;
 // from sine partials and filtered noise, so that every byte of them is ours. Seeded: the same files each run.
 //   dotnet run --project tools/SoundSynth -- [--out src/Game/Data/Audio]
 
-const int Rate = 22050;
+const int Rate = Synth.GameRate;
 var outDir = args.Length == 2 && args[0] == "--out" ? args[1] : Path.Combine("src", "Game", "Data", "Audio");
 if (args.Length != 0 && args.Length != 2)
 {
@@ -50,7 +50,7 @@ return 0;
 
 internal static class Effects
 {
-    private const int Rate = 22050;
+    private const int Rate = Synth.GameRate;
 
     // A soft wooden tap: the press of any button.
     public static float[] Button()
@@ -75,9 +75,7 @@ internal static class Effects
     public static float[] Upgrade()
     {
         var s = new Synth(Rate, 0.45);
-        double[] notes = [72, 76, 79];
-        for (var i = 0; i < notes.Length; i++)
-            s.Note(i * 0.06, 0.3, Synth.Midi(notes[i]), 0.6, 0.003, 0.08, Timbre.Pluck);
+        s.Run(0, 0.06, [72, 76, 79], 0.3, 0.6, 0.003, 0.08, Timbre.Pluck);
         return s.Normalised(0.7);
     }
 
@@ -106,11 +104,8 @@ internal static class Effects
     public static float[] LevelUp()
     {
         var s = new Synth(Rate, 1.3);
-        double[] notes = [72, 76, 79, 84];
-        for (var i = 0; i < notes.Length; i++)
-            s.Note(i * 0.09, 0.5, Synth.Midi(notes[i]), 0.5, 0.004, 0.12, Timbre.Bell);
-        foreach (var n in new double[] { 72, 76, 79, 84 })
-            s.Note(0.36, 0.9, Synth.Midi(n), 0.22, 0.02, 0.35, Timbre.Pad);
+        s.Run(0, 0.09, [72, 76, 79, 84], 0.5, 0.5, 0.004, 0.12, Timbre.Bell);
+        s.Chord(0.36, 0.9, [72, 76, 79, 84], 0.22, 0.02, 0.35, Timbre.Pad);
         s.Note(0.36, 0.9, Synth.Midi(96), 0.15, 0.005, 0.25, Timbre.Bell);
         return s.Normalised(0.8);
     }
@@ -129,9 +124,7 @@ internal static class Effects
     {
         var s = new Synth(Rate, 1.1);
         s.Noise(0, 0.5, 0.12, 0.3, 0.2, 0.9, new Random(3));
-        double[] notes = [84, 88, 91, 96, 91, 96, 100];
-        for (var i = 0; i < notes.Length; i++)
-            s.Note(0.05 + i * 0.07, 0.5, Synth.Midi(notes[i]), 0.35, 0.003, 0.12, Timbre.Bell);
+        s.Run(0.05, 0.07, [84, 88, 91, 96, 91, 96, 100], 0.5, 0.35, 0.003, 0.12, Timbre.Bell);
         s.Note(0.5, 0.6, Synth.Midi(84), 0.25, 0.02, 0.25, Timbre.Pad);
         return s.Normalised(0.75);
     }
@@ -149,11 +142,8 @@ internal static class Effects
     public static float[] LinesSolved()
     {
         var s = new Synth(Rate, 1.2);
-        double[] notes = [67, 72, 76, 79, 84];
-        for (var i = 0; i < notes.Length; i++)
-            s.Note(i * 0.08, 0.45, Synth.Midi(notes[i]), 0.5, 0.003, 0.1, Timbre.Pluck);
-        foreach (var n in new double[] { 60, 67, 76 })
-            s.Note(0.35, 0.85, Synth.Midi(n), 0.2, 0.03, 0.3, Timbre.Pad);
+        s.Run(0, 0.08, [67, 72, 76, 79, 84], 0.45, 0.5, 0.003, 0.1, Timbre.Pluck);
+        s.Chord(0.35, 0.85, [60, 67, 76], 0.2, 0.03, 0.3, Timbre.Pad);
         return s.Normalised(0.8);
     }
 
@@ -179,11 +169,8 @@ internal static class Effects
     public static float[] BlocksSolved()
     {
         var s = new Synth(Rate, 1.2);
-        double[] notes = [65, 69, 72, 77, 81];
-        for (var i = 0; i < notes.Length; i++)
-            s.Note(i * 0.08, 0.45, Synth.Midi(notes[i]), 0.6, 0.002, 0.12, Timbre.Marimba);
-        foreach (var n in new double[] { 53, 60, 69 })
-            s.Note(0.35, 0.85, Synth.Midi(n), 0.2, 0.03, 0.3, Timbre.Pad);
+        s.Run(0, 0.08, [65, 69, 72, 77, 81], 0.45, 0.6, 0.002, 0.12, Timbre.Marimba);
+        s.Chord(0.35, 0.85, [53, 60, 69], 0.2, 0.03, 0.3, Timbre.Pad);
         return s.Normalised(0.8);
     }
 
@@ -199,7 +186,7 @@ internal static class Effects
 
 internal static class Music
 {
-    private const int Rate = 22050;
+    private const int Rate = Synth.GameRate;
 
     // Eight seconds at 60 beats a minute: four chords of two beats, a soft pad under bell notes drawn
     // from the major pentatonic, so that no two notes ever clash.
@@ -207,10 +194,9 @@ internal static class Music
     {
         const double beat = 1.0;
         var s = new Synth(Rate, 8 * beat, loop: true);
-        int[][] chords = [[60, 64, 67, 71], [57, 60, 64, 67], [53, 57, 60, 64], [55, 59, 62, 67]];
+        double[][] chords = [[48, 52, 55, 59], [45, 48, 52, 55], [41, 45, 48, 52], [43, 47, 50, 55]];
         for (var c = 0; c < chords.Length; c++)
-            foreach (var n in chords[c])
-                s.Note(c * 2 * beat, 2.6 * beat, Synth.Midi(n - 12), 0.18, 0.6, 1.6, Timbre.Pad);
+            s.Chord(c * 2 * beat, 2.6 * beat, chords[c], 0.18, 0.6, 1.6, Timbre.Pad);
         int[] scale = [72, 74, 76, 79, 81, 84];
         var random = new Random(7);
         for (var step = 0; step < 16; step++)
@@ -228,11 +214,10 @@ internal static class Music
     {
         const double beat = 60.0 / 90.0;
         var s = new Synth(Rate, 12 * beat, loop: true);
-        int[][] chords = [[53, 57, 60], [50, 53, 57], [46, 50, 53, 57], [48, 52, 55]];
+        double[][] chords = [[53, 57, 60], [50, 53, 57], [46, 50, 53, 57], [48, 52, 55]];
         for (var c = 0; c < chords.Length; c++)
         {
-            foreach (var n in chords[c])
-                s.Note(c * 3 * beat, 3.4 * beat, Synth.Midi(n), 0.14, 0.3, 1.2, Timbre.Pad);
+            s.Chord(c * 3 * beat, 3.4 * beat, chords[c], 0.14, 0.3, 1.2, Timbre.Pad);
             // The chord's notes picked one by one, an octave up.
             for (var k = 0; k < 6; k++)
                 s.Note((c * 3 + k * 0.5) * beat, 0.8, Synth.Midi(chords[c][k % chords[c].Length] + 12), 0.12, 0.003, 0.18, Timbre.Pluck);

@@ -9,6 +9,9 @@ public sealed class Synth(int sampleRate, double seconds, bool loop = false)
     public int SampleRate { get; } = sampleRate;
     public float[] Buffer { get; } = new float[(int)Math.Round(sampleRate * seconds)];
 
+    /// <summary>The sample rate every sound of the game is made at.</summary>
+    public const int GameRate = 22050;
+
     /// <summary>The frequency of a note by its MIDI number (69 = A4 = 440 Hz).</summary>
     public static double Midi(double note) => 440.0 * Math.Pow(2, (note - 69) / 12.0);
 
@@ -41,6 +44,23 @@ public sealed class Synth(int sampleRate, double seconds, bool loop = false)
             }
             Add(first + n, (float)(s * env * volume));
         }
+    }
+
+    /// <summary>Notes by their MIDI numbers one after another, <paramref name="step"/> seconds apart from
+    /// <paramref name="start"/>, each as <see cref="Note"/> plays it.</summary>
+    public void Run(double start, double step, double[] notes, double length, double volume, double attack, double decay,
+        (double Ratio, double Amp)[] partials)
+    {
+        for (var i = 0; i < notes.Length; i++)
+            Note(start + i * step, length, Midi(notes[i]), volume, attack, decay, partials);
+    }
+
+    /// <summary>Notes by their MIDI numbers struck together at <paramref name="start"/>.</summary>
+    public void Chord(double start, double length, double[] notes, double volume, double attack, double decay,
+        (double Ratio, double Amp)[] partials)
+    {
+        foreach (var n in notes)
+            Note(start, length, Midi(n), volume, attack, decay, partials);
     }
 
     /// <summary>Soft filtered noise (a one-pole low-pass), for breaths, rustles and knocks.</summary>

@@ -14,9 +14,8 @@ namespace Regrowth.Game.authoring;
 /// closed path with a fill colour at its place in the solution, on a grid of 100 user units; y grows upward as in
 /// the level files. Runs when the authoring screen loads, and from the command line through <see cref="run"/>.
 /// </summary>
-public sealed class BlockPuzzleLevelsParser : Component
+public sealed class BlockPuzzleLevelsParser : LevelsParser<BlockPuzzleLevelFileGO>
 {
-    public const int CellSize = 100;
     /// <summary>One colour each, and the colour table has ten.</summary>
     public const int MaxPieces = 10;
     // How far a corner may lie off the grid (in cells) and still be taken as on it: editors write transformed
@@ -29,16 +28,6 @@ public sealed class BlockPuzzleLevelsParser : Component
     public string orig_folder_hard = "";
     public string orig_folder_advanced = "";
     public string orig_folder_expert = "";
-    public SvgParser svgParser = new();
-
-    /// <summary>The project's asset folder (authored); null when none was found, and then nothing runs.</summary>
-    public string? applicationDataPath;
-
-    /// <summary>What the last run did, for the authoring screen.</summary>
-    public ConversionReport? report;
-
-    private ILog _log = new ConsoleLog();
-    private Random _random = new(1);
     private IClock _clock = new ManualClock();
 
     protected override void Awake()
@@ -48,12 +37,9 @@ public sealed class BlockPuzzleLevelsParser : Component
         report = run(World.Services.Log, World.Services.Random, World.Services.Clock);
     }
 
-    /// <summary>The six folder fields from the asset folder: drawings in "levels/blockpuzzle" two levels above it,
-    /// level files in "Levels/Block Puzzle" of its packaged data folder.</summary>
-    public void fillFolders(string assetFolder) =>
-        useFolders(assetFolder + "/../../levels", assetFolder + "/" + AuthoringPaths.PackagedDataFolder);
-
-    public void useFolders(string drawingsRoot, string dataFolder)
+    /// <summary>The six folder fields from a drawings root (holding "blockpuzzle/1-easy" ...) and a packaged data
+    /// folder (receiving "Levels/Block Puzzle").</summary>
+    public override void useFolders(string drawingsRoot, string dataFolder)
     {
         orig_folder_easy = drawingsRoot + "/blockpuzzle/1-easy";
         orig_folder_medium = drawingsRoot + "/blockpuzzle/2-medium";
@@ -71,10 +57,8 @@ public sealed class BlockPuzzleLevelsParser : Component
     /// </summary>
     public ConversionReport run(ILog log, Random random, IClock clock)
     {
-        _log = log;
-        _random = random;
+        useServices(log, random);
         _clock = clock;
-        svgParser = new SvgParser(log);
         var result = new ConversionReport("blocks");
         var converted = new Dictionary<string, string>();
         var failed = new HashSet<string>();
@@ -116,25 +100,8 @@ public sealed class BlockPuzzleLevelsParser : Component
     /// file name, to be written by <see cref="run"/>.</summary>
     private FolderReport processCategory(string origFolderStr, string destFolderStr, Dictionary<string, string> converted, HashSet<string> failed)
     {
-        _log.Info("#####processing category " + origFolderStr);
         var folder = new FolderReport(Path.GetFullPath(origFolderStr), Path.GetFullPath(destFolderStr));
-        string[] drawings;
-        try
-        {
-            drawings = LevelFileNames.DrawingsIn(origFolderStr);
-        }
-        catch (DirectoryNotFoundException)
-        {
-            folder.Error = $"the folder {folder.Source} does not exist; no level file was deleted";
-            _log.Error(folder.Error);
-            return folder;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            folder.Error = $"the folder {folder.Source} cannot be read ({e.Message}); no level file was deleted";
-            _log.Error(folder.Error);
-            return folder;
-        }
+        if (drawingsOrError(origFolderStr, folder, "no level file was deleted") is not { } drawings) return folder;
         foreach (var drawing in drawings)
         {
             var name = LevelFileNames.LevelFileNameFor(drawing);
@@ -146,30 +113,17 @@ public sealed class BlockPuzzleLevelsParser : Component
             catch (Exception e) when (e is SvgFormatException or IOException)
             {
                 failed.Add(name);
-                var reason = e is IOException ? $"the file cannot be read ({e.Message})" : e.Message;
-                folder.Failures.Add(new DrawingFailure(Path.GetFileName(drawing), reason));
-                _log.Error($"{drawing}: {reason}");
+                fail(folder, drawing, e is IOException ? $"the file cannot be read ({e.Message})" : e.Message);
             }
         }
         return folder;
     }
 
-    /// <summary>Converts one drawing and writes its level file into <paramref name="packDestFolder"/>.</summary>
-    public void processLevel(string level, string packDestFolder)
-    {
-        var text = BlockLevelJson.Write(readLevel(level));
-        Directory.CreateDirectory(packDestFolder);
-        File.WriteAllText(packDestFolder + "/" + LevelFileNames.LevelFileNameFor(level), text);
-    }
+    protected override string write(BlockPuzzleLevelFileGO level) => BlockLevelJson.Write(level);
 
-    /// <summary>The level a drawing shows; a drawing that is not a whole, solved block level fails with the reason.</summary>
-    public BlockPuzzleLevelFileGO readLevel(string level)
-    {
-        var (_, svg) = SvgDocumentLoader.Load(level);
-        return readLevel(svg);
-    }
+    protected override void validate(BlockPuzzleLevelFileGO level, string fileName) => BlockLevelValidator.Validate(level, fileName);
 
-    internal BlockPuzzleLevelFileGO readLevel(XmlElement svg)
+    internal override BlockPuzzleLevelFileGO readLevel(XmlElement svg)
     {
         var result = new BlockPuzzleLevelFileGO();
         var paths = new List<PathGO>();
@@ -196,9 +150,7 @@ public sealed class BlockPuzzleLevelsParser : Component
             // Corners in cells from the board's lower-left corner; the piece's own corner is the smallest of them.
             var corners = OnGrid(path.d.Select(s => new Vector2((s.endPoint.X - minX) / CellSize, (s.endPoint.Y - minY) / CellSize)), name);
             var o = new Point2(corners.Min(p => p.X), corners.Min(p => p.Y));
-            int c2;
-            do c2 = _random.Next(0, 10);
-            while (!used.Add(c2));
+            var c2 = newColour(used, 10);
             result.p.Add(new BlockPuzzleLevelFileGO.PieceGO
             {
                 o = o,
@@ -208,22 +160,7 @@ public sealed class BlockPuzzleLevelsParser : Component
         }
         CheckCover(result, pieces.Select(p => p.style!.fill!.ToString()).ToList());
         Shuffle(result.p);
-        PlayableOrFail(result);
-        return result;
-    }
-
-    // The drawing's own checks above name what to fix in the drawing; the game's rules are the last word on
-    // whether the level it gives can be played (a board too large for the screen, say).
-    private static void PlayableOrFail(BlockPuzzleLevelFileGO level)
-    {
-        try
-        {
-            BlockLevelValidator.Validate(level, "the converted level");
-        }
-        catch (GameDataException e)
-        {
-            throw new SvgFormatException($"the level it gives cannot be played: {e.Message}", e);
-        }
+        return playableOrFail(result);
     }
 
     /// <summary>Fisher–Yates with a generator seeded from the clock, new for every call.</summary>

@@ -13,10 +13,8 @@ namespace Regrowth.Game.authoring;
 /// cells in path order from one dot to the other; row 0 is the drawing's top row. Runs when the authoring screen
 /// loads, and from the command line through <see cref="run"/>.
 /// </summary>
-public sealed class FlowLevelsParser : Component
+public sealed class FlowLevelsParser : LevelsParser<FlowLevelFileGO>
 {
-    public const int CellSize = 100;
-
     public string dest_folder_easy = "";
     public string dest_folder_medium = "";
     public string dest_folder_hard = "";
@@ -27,16 +25,6 @@ public sealed class FlowLevelsParser : Component
     public string orig_folder_hard = "";
     public string orig_folder_advanced = "";
     public string orig_folder_expert = "";
-    public SvgParser svgParser = new();
-
-    /// <summary>The project's asset folder (authored); null when none was found, and then nothing runs.</summary>
-    public string? applicationDataPath;
-
-    /// <summary>What the last run did, for the authoring screen.</summary>
-    public ConversionReport? report;
-
-    private ILog _log = new ConsoleLog();
-    private Random _random = new(1);
 
     protected override void Awake()
     {
@@ -45,14 +33,9 @@ public sealed class FlowLevelsParser : Component
         report = run(World.Services.Log, World.Services.Random);
     }
 
-    /// <summary>The ten folder fields from the asset folder: drawings in "levels/flow" two levels above it, level
-    /// files under its packaged data folder.</summary>
-    public void fillFolders(string assetFolder) =>
-        useFolders(assetFolder + "/../../levels", assetFolder + "/" + AuthoringPaths.PackagedDataFolder);
-
     /// <summary>The ten folder fields from a drawings root (holding "flow/1-easy" ...) and a packaged data folder
     /// (receiving "Levels/Flow/Easy" ...).</summary>
-    public void useFolders(string drawingsRoot, string dataFolder)
+    public override void useFolders(string drawingsRoot, string dataFolder)
     {
         orig_folder_easy = drawingsRoot + "/flow/1-easy";
         orig_folder_medium = drawingsRoot + "/flow/2-medium";
@@ -69,9 +52,7 @@ public sealed class FlowLevelsParser : Component
     /// <summary>Converts the five difficulty folders, easy to expert, each into its own destination.</summary>
     public ConversionReport run(ILog log, Random random)
     {
-        _log = log;
-        _random = random;
-        svgParser = new SvgParser(log);
+        useServices(log, random);
         var result = new ConversionReport("lines");
         result.Folders.Add(processCategory(orig_folder_easy, dest_folder_easy));
         result.Folders.Add(processCategory(orig_folder_medium, dest_folder_medium));
@@ -86,25 +67,8 @@ public sealed class FlowLevelsParser : Component
     /// left in place rather than lost.</summary>
     public FolderReport processCategory(string origFolderStr, string destFolderStr)
     {
-        _log.Info("#####processing category " + origFolderStr);
         var folder = new FolderReport(Path.GetFullPath(origFolderStr), Path.GetFullPath(destFolderStr));
-        string[] drawings;
-        try
-        {
-            drawings = LevelFileNames.DrawingsIn(origFolderStr);
-        }
-        catch (DirectoryNotFoundException)
-        {
-            folder.Error = $"the folder {folder.Source} does not exist; its level files were left as they were";
-            _log.Error(folder.Error);
-            return folder;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            folder.Error = $"the folder {folder.Source} cannot be read ({e.Message}); its level files were left as they were";
-            _log.Error(folder.Error);
-            return folder;
-        }
+        if (drawingsOrError(origFolderStr, folder, "its level files were left as they were") is not { } drawings) return folder;
 
         var converted = new List<(string Name, string Text)>();
         var kept = new HashSet<string>();
@@ -119,11 +83,11 @@ public sealed class FlowLevelsParser : Component
             {
                 var earlier = File.Exists(Path.Combine(destFolderStr, name));
                 if (earlier) kept.Add(name);
-                Fail(folder, drawing, e.Message + (earlier ? $" (the earlier {name} was left in place)" : ""));
+                fail(folder, drawing, e.Message + (earlier ? $" (the earlier {name} was left in place)" : ""));
             }
             catch (IOException e)
             {
-                Fail(folder, drawing, $"the file cannot be read ({e.Message})");
+                fail(folder, drawing, $"the file cannot be read ({e.Message})");
             }
         }
 
@@ -144,28 +108,11 @@ public sealed class FlowLevelsParser : Component
         return folder;
     }
 
-    /// <summary>Converts one drawing and writes its level file into <paramref name="packDestFolder"/>.</summary>
-    public void processLevel(string level, string packDestFolder)
-    {
-        var text = FlowLevelJson.Write(readLevel(level));
-        Directory.CreateDirectory(packDestFolder);
-        File.WriteAllText(packDestFolder + "/" + LevelFileNames.LevelFileNameFor(level), text);
-    }
+    protected override string write(FlowLevelFileGO level) => FlowLevelJson.Write(level);
 
-    private void Fail(FolderReport folder, string drawing, string reason)
-    {
-        folder.Failures.Add(new DrawingFailure(Path.GetFileName(drawing), reason));
-        _log.Error($"{drawing}: {reason}");
-    }
+    protected override void validate(FlowLevelFileGO level, string fileName) => FlowLevelValidator.Validate(level, fileName);
 
-    /// <summary>The level a drawing shows; a drawing that is not a whole, solved lines level fails with the reason.</summary>
-    public FlowLevelFileGO readLevel(string level)
-    {
-        var (_, svg) = SvgDocumentLoader.Load(level);
-        return readLevel(svg);
-    }
-
-    internal FlowLevelFileGO readLevel(XmlElement svg)
+    internal override FlowLevelFileGO readLevel(XmlElement svg)
     {
         var columns = GridSize(svg, "width");
         var rows = GridSize(svg, "height");
@@ -196,22 +143,8 @@ public sealed class FlowLevelsParser : Component
         var result = new FlowLevelFileGO { r = rows, c = columns };
         var used = new HashSet<int>();
         foreach (var line in cells)
-        {
-            int c;
-            do c = _random.Next(0, 12);
-            while (!used.Add(c));
-            result.l.Add(new FlowLevelFileGO.LineGO { c = c, v = line.Select(p => new Point2(p.X, p.Y)).ToList() });
-        }
-        // The checks above name what to fix in the drawing; the game's rules are the last word on the level.
-        try
-        {
-            FlowLevelValidator.Validate(result, "the converted level");
-        }
-        catch (GameDataException e)
-        {
-            throw new SvgFormatException($"the level it gives cannot be played: {e.Message}", e);
-        }
-        return result;
+            result.l.Add(new FlowLevelFileGO.LineGO { c = newColour(used, 12), v = line.Select(p => new Point2(p.X, p.Y)).ToList() });
+        return playableOrFail(result);
     }
 
     // The nearest integer, a half going to the even one, then whole cells counted toward zero.

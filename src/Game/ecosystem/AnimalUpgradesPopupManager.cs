@@ -25,10 +25,8 @@ public sealed class AnimalUpgradesPopupManager : EventBehaviour
     public Template upgradeAnimalPopupItem = null!;
     public GameObject animalsPanel = null!;
 
-    // From the last full redraw: each row's oxygen price (null when the balance cannot change its button) and whether its button was off.
-    private readonly List<OxygenGO?> _shownCosts = new();
-    private readonly List<bool> _shownDisabled = new();
-    private readonly OxygenGO _costScratch = new(), _balanceScratch = new();
+    // From the last full redraw.
+    private readonly ShownPrices _shown = new();
 
     protected override void Awake()
     {
@@ -74,8 +72,7 @@ public sealed class AnimalUpgradesPopupManager : EventBehaviour
                 World.Instantiate(upgradeAnimalPopupItem, animalsPanel).Name = "Animal Item " + k;
         }
         var locale = LocaleSystem.instance;
-        _shownCosts.Clear();
-        _shownDisabled.Clear();
+        _shown.clear();
         for (var k = 0; k < animals.Count; k++)
         {
             var animal = animals[k];
@@ -89,30 +86,18 @@ public sealed class AnimalUpgradesPopupManager : EventBehaviour
             var effect = locale?.format("ecology_screen", "animalsupgradepopup.effect", treeName, percent) ?? "";
             var locked = playerDataGO.treeLevels[animal.affectedTree] < animal.requiredLevel;
             var outOfReach = playerDataGO.water < animal.waterCost || level >= GameParamsValidator.MaxItemLevel;
-            _shownCosts.Add(locked || outOfReach ? null : cost.Clone());
+            // Copied before the comparison below rescales it.
+            var shownCost = locked || outOfReach ? null : cost.Clone();
             // Strictly more oxygen than the cost, and at least the water cost. The comparison rescales its operands.
             var disabled = NumberHelper.isMoreOrEqualThan(cost, playerDataGO.oxygen.Clone()) || playerDataGO.water < animal.waterCost
                 || level >= GameParamsValidator.MaxItemLevel;
             var costText = NumberText.oxygen(World, cost);
             var waterText = animal.waterCost.ToString(CultureInfo.InvariantCulture);
             row.set(k, animalSprites[k], name, level, effect, locked, animal.requiredLevel, disabled, costText, waterText);
-            _shownDisabled.Add(disabled);
+            _shown.add(shownCost, disabled);
         }
     }
 
     /// <summary>Whether the balance now turns some row's button on or off, compared without allocating.</summary>
-    private bool affordabilityChanged()
-    {
-        if (playerDataGO == null || _shownCosts.Count != paramFileGO.animals.Count) return true;
-        for (var k = 0; k < _shownCosts.Count; k++)
-        {
-            if (_shownCosts[k] is not { } cost) continue;
-            _costScratch.value = cost.value;
-            _costScratch.multiplier = cost.multiplier;
-            _balanceScratch.value = playerDataGO.oxygen.value;
-            _balanceScratch.multiplier = playerDataGO.oxygen.multiplier;
-            if (NumberHelper.isMoreOrEqualThan(_costScratch, _balanceScratch) != _shownDisabled[k]) return true;
-        }
-        return false;
-    }
+    private bool affordabilityChanged() => playerDataGO == null || _shown.changed(playerDataGO.oxygen, paramFileGO.animals.Count);
 }

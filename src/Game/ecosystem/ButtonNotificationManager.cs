@@ -15,9 +15,9 @@ public abstract class ButtonNotificationManager : EventBehaviour
     private Image? mark => GetComponent<Image>();
 
     // Checked once a second: each item's next price is kept for the level it was worked out for, and the
-    // comparison (which rescales its operands) runs on copies kept here, so the check allocates nothing.
+    // comparison (which rescales its operands) runs on kept copies, so the check allocates nothing.
     private readonly List<(int Level, OxygenGO Cost)> _costs = new();
-    private readonly OxygenGO _balanceScratch = new(), _costScratch = new();
+    private readonly OxygenComparer _compare = new();
 
     /// <summary>The event that says one of the popup's items was upgraded.</summary>
     protected abstract string UpgradedEvent { get; }
@@ -61,12 +61,5 @@ public abstract class ButtonNotificationManager : EventBehaviour
     }
 
     /// <summary>Whether <paramref name="balance"/> covers <paramref name="cost"/> (equal counts); neither is changed.</summary>
-    protected bool CanPay(OxygenGO balance, OxygenGO cost)
-    {
-        _balanceScratch.value = balance.value;
-        _balanceScratch.multiplier = balance.multiplier;
-        _costScratch.value = cost.value;
-        _costScratch.multiplier = cost.multiplier;
-        return NumberHelper.isMoreOrEqualThan(_balanceScratch, _costScratch);
-    }
+    protected bool CanPay(OxygenGO balance, OxygenGO cost) => _compare.isMoreOrEqualThan(balance, cost);
 }

@@ -25,10 +25,8 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
     public Template upgradeTreePopupItem = null!;
     public GameObject treesPanel = null!;
 
-    // From the last full redraw: each row's oxygen price (null when the balance cannot change its button) and whether its button was off.
-    private readonly List<OxygenGO?> _shownCosts = new();
-    private readonly List<bool> _shownDisabled = new();
-    private readonly OxygenGO _costScratch = new(), _balanceScratch = new();
+    // From the last full redraw.
+    private readonly ShownPrices _shown = new();
 
     protected override void Awake()
     {
@@ -85,8 +83,7 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
                 World.Instantiate(upgradeTreePopupItem, treesPanel).Name = "tree item " + k;
         }
         var locale = LocaleSystem.instance;
-        _shownCosts.Clear();
-        _shownDisabled.Clear();
+        _shown.clear();
         for (var k = 0; k < trees.Count; k++)
         {
             var tree = trees[k];
@@ -130,8 +127,7 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
             disabled |= level >= GameParamsValidator.MaxItemLevel;
             row.set(k, treeSprites[k], name, levelText, incomeText, locked, tree.requiredLevel, disabled, plant, grow, costText);
             row.setNextIncome(locked || level >= GameParamsValidator.MaxItemLevel ? null : nextIncomeText(k, locale));
-            _shownCosts.Add(locked || level >= GameParamsValidator.MaxItemLevel ? null : spends);
-            _shownDisabled.Add(disabled);
+            _shown.add(locked || level >= GameParamsValidator.MaxItemLevel ? null : spends, disabled);
         }
     }
 
@@ -157,18 +153,5 @@ public sealed class TreeUpgradesPopupManager : EventBehaviour
     }
 
     /// <summary>Whether the balance now turns some oxygen upgrade's button on or off, compared without allocating.</summary>
-    private bool affordabilityChanged()
-    {
-        if (playerDataGO == null || _shownCosts.Count != paramFileGO.trees.Count) return true;
-        for (var k = 0; k < _shownCosts.Count; k++)
-        {
-            if (_shownCosts[k] is not { } cost) continue;
-            _costScratch.value = cost.value;
-            _costScratch.multiplier = cost.multiplier;
-            _balanceScratch.value = playerDataGO.oxygen.value;
-            _balanceScratch.multiplier = playerDataGO.oxygen.multiplier;
-            if (NumberHelper.isMoreOrEqualThan(_costScratch, _balanceScratch) != _shownDisabled[k]) return true;
-        }
-        return false;
-    }
+    private bool affordabilityChanged() => playerDataGO == null || _shown.changed(playerDataGO.oxygen, paramFileGO.trees.Count);
 }

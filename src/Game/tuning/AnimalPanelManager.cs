@@ -5,10 +5,9 @@ using static Regrowth.Game.tuning.TuningReader;
 namespace Regrowth.Game.tuning;
 
 /// <summary>One animal's parameters on the tuning screen; the id is shown, not edited.</summary>
-public sealed class AnimalPanelManager : Component
+public sealed class AnimalPanelManager : TuningPanelManager
 {
     // Authored.
-    public InputField idInputField = null!;
     public InputField requiredLevelInputField = null!;
     public InputField experienceInputField = null!;
     public InputField affectedTreeInputField = null!;
@@ -25,11 +24,8 @@ public sealed class AnimalPanelManager : Component
         baseMultiplierInputField.Text = show(animal.baseMultiplier);
         baseUpgradeTimeInputField.Text = show(animal.baseUpgradeTime);
         waterCostInputField.Text = show(animal.waterCost);
-        TuningPaths.name(GameObject, $"animals[{animal.id}]", TuningTexts.format("panel.animal", animal.id),
-            TuningTexts.format("field.animal", animal.id, core.LocaleSystem.instance?.get("animals", "animal." + animal.id) ?? ""));
+        namePanel("animals", "animal", animal.id);
     }
-
-    public int? parsedId() => int.TryParse(idInputField.Text.Trim(), System.Globalization.NumberStyles.AllowLeadingSign, NumberFormat, out var id) ? id : null;
 
     public void read(AnimalGO into, TuningReader r)
     {

@@ -5,10 +5,9 @@ using static Regrowth.Game.tuning.TuningReader;
 namespace Regrowth.Game.tuning;
 
 /// <summary>One minigame's parameters on the tuning screen; its level count is not edited here.</summary>
-public sealed class MinigamePanelManager : Component
+public sealed class MinigamePanelManager : TuningPanelManager
 {
     // Authored.
-    public InputField idInputField = null!;
     public InputField requiredLevelInputField = null!;
     public InputField waterRewardInputField = null!;
 
@@ -17,11 +16,8 @@ public sealed class MinigamePanelManager : Component
         idInputField.Text = show(minigame.id);
         requiredLevelInputField.Text = show(minigame.requiredLevel);
         waterRewardInputField.Text = show(minigame.waterReward);
-        TuningPaths.name(GameObject, $"minigames[{minigame.id}]", TuningTexts.format("panel.minigame", minigame.id),
-            TuningTexts.format("field.minigame", minigame.id, core.LocaleSystem.instance?.get("minigames", "minigame." + minigame.id) ?? ""));
+        namePanel("minigames", "minigame", minigame.id);
     }
-
-    public int? parsedId() => int.TryParse(idInputField.Text.Trim(), System.Globalization.NumberStyles.AllowLeadingSign, NumberFormat, out var id) ? id : null;
 
     public void read(MinigameGO into, TuningReader r)
     {

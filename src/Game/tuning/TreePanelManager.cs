@@ -5,10 +5,9 @@ using static Regrowth.Game.tuning.TuningReader;
 namespace Regrowth.Game.tuning;
 
 /// <summary>One tree's parameters on the tuning screen. The id only matches the panel to its record: it is shown, not edited.</summary>
-public sealed class TreePanelManager : Component
+public sealed class TreePanelManager : TuningPanelManager
 {
     // Authored.
-    public InputField idInputField = null!;
     public InputField requiredLevelInpuField = null!;
     public InputField experienceInputField = null!;
     public InputField growtLevelIntervalInputField = null!;
@@ -27,11 +26,8 @@ public sealed class TreePanelManager : Component
         plantrequiredWaterInputField.Text = show(tree.plantRequiredWater);
         baseIncomeinputField.Text = show(tree.baseIncome);
         baseUpgradeTimeInputField.Text = show(tree.baseUpgradeTime);
-        TuningPaths.name(GameObject, $"trees[{tree.id}]", TuningTexts.format("panel.tree", tree.id),
-            TuningTexts.format("field.tree", tree.id, core.LocaleSystem.instance?.get("trees", "tree." + tree.id) ?? ""));
+        namePanel("trees", "tree", tree.id);
     }
-
-    public int? parsedId() => int.TryParse(idInputField.Text.Trim(), System.Globalization.NumberStyles.AllowLeadingSign, NumberFormat, out var id) ? id : null;
 
     /// <summary>Everything but the id, into <paramref name="into"/>; inputs that do not parse are written down in the reader.</summary>
     public void read(TreeGO into, TuningReader r)

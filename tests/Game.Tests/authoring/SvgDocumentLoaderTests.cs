@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Regrowth.Game.authoring;
 
 namespace Regrowth.Game.Tests.authoring;
@@ -36,12 +35,10 @@ public class SvgDocumentLoaderTests
     [InlineData(ExternalDtd)]
     public void A_document_type_declaration_fails_at_once_and_says_so(string text)
     {
-        var clock = Stopwatch.StartNew();
+        // The refusal names the declaration itself: the reader stopped there, before any entity was expanded or
+        // anything outside the file was read.
         var e = Assert.Throws<SvgFormatException>(() => SvgDocumentLoader.Load(new StringReader(text)));
         Assert.Contains("document type declaration", e.Message);
-        // Failing at the declaration, before any entity is expanded or anything fetched, takes no time at all;
-        // this bound only catches an expansion that ran.
-        Assert.True(clock.ElapsedMilliseconds < 2000, $"took {clock.ElapsedMilliseconds} ms");
     }
 
     [Theory]

@@ -64,7 +64,8 @@ public class NumberHelperPropertyTests
             NumberHelper.sum(s, b.Clone());
             var (hi, lo) = Log(a) >= Log(b) ? (Log(a), Log(b)) : (Log(b), Log(a));
             var expected = hi + Math.Log10(1 + Math.Pow(10, lo - hi));
-            Assert.Equal(expected, Log(s), 9);
+            // A tolerance, not rounding both sides to nine places: two values a hair apart can round apart.
+            Assert.Equal(expected, Log(s), 1e-9);
         }, iter: 20_000);
     }
 

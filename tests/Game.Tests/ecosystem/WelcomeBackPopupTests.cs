@@ -1,4 +1,5 @@
 using System.Globalization;
+using Regrowth.Engine;
 using Regrowth.Engine.Platform;
 using Regrowth.Game.ads;
 using Regrowth.Game.core;
@@ -13,14 +14,14 @@ public class WelcomeBackPopupTests
     private const long Away = 1000 * TimeSpan.TicksPerSecond;
 
     /// <summary>Back after 1000 s with tree 0 planted: 2 oxygen a second make 2000 while away.</summary>
-    private static (HeadlessGame Game, Recorder Heard, WelcomeBackPopupManager Popup) Return()
+    private static (HeadlessGame Game, Recorder Heard, WelcomeBackPopupManager Popup) Return(string language = "English")
     {
         var clock = new ManualClock();
         var game = HudGame.Launch(s =>
         {
             HudGame.Player(treeZeroLevel: 1)(s);
             s.SetString(PlayerDataStorage.key_last_time_oxygen_saved, (clock.NowTicks - Away).ToString(CultureInfo.InvariantCulture));
-        });
+        }, language);
         // Registered before the popup exists, so it hears every event before the popup does.
         var heard = game.Listen();
         game.Step();
@@ -56,6 +57,17 @@ public class WelcomeBackPopupTests
         game.Step(1, 1f);
         // Sampled before or after this second's income, by the order the screen's components update in.
         Assert.Contains(label.totalOxygenText.Value, new[] { collected, NumberHelper.getStringValue(record.oxygen.Clone()) });
+    }
+
+    [Theory]
+    [InlineData("English", "While you were away your trees made")]
+    [InlineData("Spanish", "Mientras no estabas tus árboles produjeron")]
+    public void The_popup_says_in_words_what_the_amount_is(string language, string sentence)
+    {
+        var (game, _, popup) = Return(language);
+        Assert.Equal(sentence, popup.GameObject.FindChild("Text")!.GetComponent<Text>()!.Value);
+        // No label falls back to showing a text's key.
+        Assert.DoesNotContain(game.VisibleTexts(), t => t.StartsWith("welcomeback.", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -8,7 +8,8 @@ OUTLINE_PAD = 9
 
 
 def build():
-    lines.cell("blocks_cell", "blocks", mix(PANEL_SH, TEXT, 0.08), mix(PANEL_SH, TEXT, 0.22))
+    # an empty cell in the panel's own tones, light enough that a piece of the tan colour never reads as empty board
+    lines.cell("blocks_cell", "blocks", mix(PANEL, PANEL_SH, 0.5), mix(PANEL_SH, TEXT, 0.12))
     # a cell under a piece that would fit there: the same tile, lit with the leaf accent
     lines.cell("blocks_cell_highlighted", "blocks", mix(LEAF_A, PANEL, 0.35), mix(LEAF_A, LEAF, 0.55))
     a = Art()

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Regrowth.Game.core;
+using Regrowth.Game.minigames.shell;
 
 namespace Regrowth.Game.minigames.blocks;
 
@@ -23,19 +23,8 @@ public static class BlockLevelJson
 
     /// <summary>Parses a level; anything that is not a level object fails with a message naming <paramref name="fileName"/>.
     /// The level rules are checked separately by <see cref="BlockLevelValidator"/>.</summary>
-    public static BlockPuzzleLevelFileGO Parse(string text, string fileName)
-    {
-        BlockPuzzleLevelFileGO? level;
-        try
-        {
-            level = JsonSerializer.Deserialize<BlockPuzzleLevelFileGO>(text, ReadOptions);
-        }
-        catch (JsonException e)
-        {
-            throw GameDataException.ForFile(fileName, $"not a readable block level ({e.Message})", e);
-        }
-        return level ?? throw GameDataException.ForFile(fileName, "not a readable block level (the document is null)");
-    }
+    public static BlockPuzzleLevelFileGO Parse(string text, string fileName) =>
+        LevelFiles.ParseJson<BlockPuzzleLevelFileGO>(text, fileName, ReadOptions, "block level");
 
     /// <summary>The file text: two spaces of indent per level, members "b", "p" and "o", "v", "c2", "tr", floats with ".0" on whole numbers.</summary>
     public static string Write(BlockPuzzleLevelFileGO level) => JsonSerializer.Serialize(level, WriteOptions);

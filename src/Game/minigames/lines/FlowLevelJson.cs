@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Regrowth.Game.core;
+using Regrowth.Game.minigames.shell;
 
 namespace Regrowth.Game.minigames.lines;
 
@@ -20,19 +20,8 @@ public static class FlowLevelJson
 
     /// <summary>Parses a level; anything that is not a level object fails with a message naming <paramref name="fileName"/>.
     /// The level rules are checked separately by <see cref="FlowLevelValidator"/>.</summary>
-    public static FlowLevelFileGO Parse(string text, string fileName)
-    {
-        FlowLevelFileGO? level;
-        try
-        {
-            level = JsonSerializer.Deserialize<FlowLevelFileGO>(text, ReadOptions);
-        }
-        catch (JsonException e)
-        {
-            throw GameDataException.ForFile(fileName, $"not a readable lines level ({e.Message})", e);
-        }
-        return level ?? throw GameDataException.ForFile(fileName, "not a readable lines level (the document is null)");
-    }
+    public static FlowLevelFileGO Parse(string text, string fileName) =>
+        LevelFiles.ParseJson<FlowLevelFileGO>(text, fileName, ReadOptions, "lines level");
 
     /// <summary>The file text: no whitespace, members "r", "c", "l" and "c", "v", floats with ".0" on whole numbers.</summary>
     public static string Write(FlowLevelFileGO level) => JsonSerializer.Serialize(level, WriteOptions);

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Regrowth.Game.core;
 
 namespace Regrowth.Game.minigames.shell;
@@ -26,5 +27,21 @@ public static class LevelFiles
         var level = parse(text, fileName);
         validate(level, fileName);
         return level;
+    }
+
+    /// <summary>Parses a level file's JSON; anything that is not a level object fails with a message naming
+    /// <paramref name="fileName"/> and saying it is not a readable <paramref name="what"/> ("lines level").</summary>
+    public static TLevel ParseJson<TLevel>(string text, string fileName, JsonSerializerOptions options, string what) where TLevel : class
+    {
+        TLevel? level;
+        try
+        {
+            level = JsonSerializer.Deserialize<TLevel>(text, options);
+        }
+        catch (JsonException e)
+        {
+            throw GameDataException.ForFile(fileName, $"not a readable {what} ({e.Message})", e);
+        }
+        return level ?? throw GameDataException.ForFile(fileName, $"not a readable {what} (the document is null)");
     }
 }

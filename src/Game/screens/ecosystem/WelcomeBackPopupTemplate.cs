@@ -22,7 +22,7 @@ public static class WelcomeBackPopupTemplate
         var away = UiKit.Label(body, "Away Text", "", UiKit.Top, new Vector2(0, -26), new Vector2(780, 52), UiKit.SmallFont, Palette.TextMuted, bold: true);
         var cap = UiKit.Label(body, "Cap Text", "", UiKit.Top, new Vector2(0, -72), new Vector2(780, 44), UiKit.SmallFont - 4, CapColour);
         cap.GameObject.SetActive(false);
-        var text = UiKit.Label(body, "Text", UiKit.Text("common_popups", "welcomeback.Text"), UiKit.Top, new Vector2(0, -132),
+        var text = UiKit.Label(body, "Text", UiKit.Text("common_popups", "welcomeback.text"), UiKit.Top, new Vector2(0, -132),
             new Vector2(780, 70), UiKit.BodyFont, Palette.TextDark);
         text.Wrap = true;
 
