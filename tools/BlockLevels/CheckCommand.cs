@@ -15,16 +15,11 @@ internal static class CheckCommand
             Console.Error.WriteLine("check needs a folder of level files");
             return 2;
         }
-        var files = NumberedLevelFiles.In(args[0]);
-        if (files.Length == 0)
-        {
-            Console.Error.WriteLine($"{args[0]}: no numbered level files");
-            return 1;
-        }
+        if (NumberedLevelFiles.InOrSay(args[0]) is not { } files) return 1;
         var broken = 0;
-        if (NumberedLevelFiles.FirstGap(files) is { } gap)
+        if (NumberedLevelFiles.GapProblem(args[0], files) is { } gap)
         {
-            Console.WriteLine($"{args[0]}: level {gap} is missing; the game would stop there");
+            Console.WriteLine(gap);
             broken++;
         }
         var seen = new Dictionary<string, int>();

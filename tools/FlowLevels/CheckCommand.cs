@@ -15,18 +15,13 @@ internal static class CheckCommand
             Console.Error.WriteLine("check needs a folder of level files, and optionally --plot FILE.png");
             return 2;
         }
-        var files = NumberedLevelFiles.In(args[0]);
-        if (files.Length == 0)
+        if (NumberedLevelFiles.InOrSay(args[0]) is not { } files) return 1;
+        if (NumberedLevelFiles.GapProblem(args[0], files) is { } gap)
         {
-            Console.Error.WriteLine($"{args[0]}: no numbered level files");
+            Console.WriteLine(gap);
             return 1;
         }
         var broken = 0;
-        if (NumberedLevelFiles.FirstGap(files) is { } gap)
-        {
-            Console.WriteLine($"{args[0]}: level {gap} is missing; the game would stop there");
-            return 1;
-        }
         var levels = new List<Regrowth.Game.minigames.lines.FlowLevelFileGO>();
         foreach (var (_, path) in files)
         {

@@ -11,6 +11,19 @@ internal static class NumberedLevelFiles
             .Select(x => (x.n, x.f))
             .ToArray();
 
+    /// <summary>The numbered files of <paramref name="folder"/>; null, said on the error stream, when it has none.</summary>
+    public static (int number, string path)[]? InOrSay(string folder)
+    {
+        var files = In(folder);
+        if (files.Length > 0) return files;
+        Console.Error.WriteLine($"{folder}: no numbered level files");
+        return null;
+    }
+
+    /// <summary>The line that names the first level missing from <paramref name="folder"/>'s run, or null when the run has no gap.</summary>
+    public static string? GapProblem(string folder, (int number, string path)[] files) =>
+        FirstGap(files) is { } gap ? $"{folder}: level {gap} is missing; the game would stop there" : null;
+
     /// <summary>The first number missing from the run 1, 2, …, or null when the run has no gap.</summary>
     public static int? FirstGap((int number, string path)[] files)
     {
