@@ -87,6 +87,7 @@ public sealed class DrawListRenderer : IDisposable
             if (clip.Width <= 0 || clip.Height <= 0) continue;
             if (clip != _scissor)
             {
+                DrawWaitingTexts(items);
                 End();
                 _scissor = clip;
                 Begin();
@@ -95,19 +96,70 @@ public sealed class DrawListRenderer : IDisposable
             {
                 case DrawKind.Sprite when item.Sprite != null:
                     if (_atlas.TryGet(item.Sprite.SvgPath, item.Size.X, item.Size.Y, out var tex, out var source))
+                    {
+                        BeforeQuad(items, in item);
                         DrawQuad(tex, source, in item);
+                    }
                     break;
                 case DrawKind.Rect:
                 case DrawKind.Sprite:
+                    BeforeQuad(items, in item);
                     DrawQuad(white, whiteSource, in item);
                     break;
                 case DrawKind.Text:
-                    _text.Draw(_batch, in item, Premultiply(item.Color));
+                    if (_text.Bounds(in item) is { } bounds)
+                    {
+                        _waiting.Add(i);
+                        _waitingBounds.Add(bounds);
+                    }
                     break;
             }
         }
+        DrawWaitingTexts(items);
         End();
         _atlas.EndFrame();
+    }
+
+    // Texts wait while the sprites after them do not touch them, so the batch draws runs of sprites (one atlas page)
+    // and runs of glyphs (one font page) instead of changing texture at every label. Things that share no pixel
+    // can be drawn in either order with the same result; a sprite that touches a waiting text has them drawn first.
+    private readonly List<int> _waiting = new();
+    private readonly List<RectangleF> _waitingBounds = new();
+
+    private void BeforeQuad(ReadOnlySpan<DrawItem> items, in DrawItem quad)
+    {
+        if (_waiting.Count == 0) return;
+        var bounds = QuadBounds(in quad);
+        foreach (var w in _waitingBounds)
+        {
+            if (w.X >= bounds.X + bounds.Width || bounds.X >= w.X + w.Width || w.Y >= bounds.Y + bounds.Height || bounds.Y >= w.Y + w.Height) continue;
+            DrawWaitingTexts(items);
+            return;
+        }
+    }
+
+    private void DrawWaitingTexts(ReadOnlySpan<DrawItem> items)
+    {
+        foreach (var i in _waiting)
+        {
+            ref readonly var item = ref items[i];
+            _text.Draw(_batch, in item, Premultiply(item.Color));
+        }
+        _waiting.Clear();
+        _waitingBounds.Clear();
+    }
+
+    /// <summary>Every pixel a quad can touch, whatever its rotation or mirroring: a square around its pivot.</summary>
+    private static RectangleF QuadBounds(in DrawItem item)
+    {
+        var fill = Math.Clamp(item.FillAmount, 0f, 1f);
+        var w = item.Size.X * fill;
+        var px = item.Pivot.X * item.Size.X;
+        var py = item.Pivot.Y * item.Size.Y;
+        var dx = Math.Max(px, Math.Abs(w - px));
+        var dy = Math.Max(py, Math.Abs(item.Size.Y - py));
+        var r = MathF.Sqrt(dx * dx + dy * dy) + 2f;
+        return new RectangleF(item.Position.X - r, item.Position.Y - r, 2 * r, 2 * r);
     }
 
     /// <summary>A quad of the item's size at its pivot, rotated, tinted, cropped from the left by the fill, mirrored if asked.</summary>

@@ -13,7 +13,7 @@ namespace Regrowth.Desktop.Rendering;
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    public const int PageSize = 1024;
+    public const int PageSize = 2048;
     private const int KeepFrames = 120;
     private const int CheckEvery = 60;
     private const int WhiteSize = 3;

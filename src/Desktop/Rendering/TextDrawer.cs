@@ -8,6 +8,27 @@ namespace Regrowth.Desktop.Rendering;
 /// <summary>A text item inside its box: each line aligned on its own, the block centred vertically.</summary>
 public sealed class TextDrawer(FontTextMeasurer fonts)
 {
+    /// <summary>A rectangle holding every pixel the text can draw (its lines as measured, with half a line to spare
+    /// around them for accents and descenders), or null when it draws nothing.</summary>
+    public RectangleF? Bounds(in DrawItem item)
+    {
+        var text = item.Text;
+        if (string.IsNullOrEmpty(text) || item.FontSize <= 0f || item.Color.A <= 0f) return null;
+        var (font, scale) = fonts.Get(item.FontSize, item.Bold);
+        var lineHeight = font.LineHeight * scale;
+        var lines = 1;
+        foreach (var ch in text) if (ch == '\n') lines++;
+        // Several lines would have to be cut out to be measured: such a text is taken to reach everywhere.
+        if (lines > 1) return new RectangleF(-1e6f, -1e6f, 2e6f, 2e6f);
+        var top = item.Position.Y + (item.Size.Y - lineHeight) / 2f;
+        var width = font.MeasureString(text).X * scale;
+        // Wherever the alignment puts it, the line lies within its width of either edge of the box.
+        var left = Math.Min(item.Position.X, item.Position.X + item.Size.X - width);
+        var right = Math.Max(item.Position.X + item.Size.X, item.Position.X + width);
+        var spare = lineHeight / 2f + 2f;
+        return new RectangleF(left - spare, top - spare, right - left + 2 * spare, lineHeight * lines + 2 * spare);
+    }
+
     public void Draw(SpriteBatch batch, in DrawItem item, XColor color)
     {
         var text = item.Text;
@@ -30,11 +51,11 @@ public sealed class TextDrawer(FontTextMeasurer fonts)
             {
                 // A single-line text (the usual case) is drawn without cutting a new string.
                 var line = length == text.Length ? text : text.Substring(start, length);
-                var width = font.MeasureString(line).X * scale;
+                // A left-aligned line needs no measuring (most of a popup's texts).
                 var x = item.Align switch
                 {
-                    TextAlign.Center => item.Position.X + (item.Size.X - width) / 2f,
-                    TextAlign.Right => item.Position.X + item.Size.X - width,
+                    TextAlign.Center => item.Position.X + (item.Size.X - font.MeasureString(line).X * scale) / 2f,
+                    TextAlign.Right => item.Position.X + item.Size.X - font.MeasureString(line).X * scale,
                     _ => item.Position.X,
                 };
                 // Whole pixels keep the glyphs as sharp as they were rasterised.

@@ -98,25 +98,13 @@ public sealed class BlocksGameData : IDisposable
         game.Drag(game.ScreenOf(Piece(game, id).Transform.Position), game.ScreenOf(pointerWorld));
 
     /// <summary>The piece id on every cell, top row first, "." for free cells and " " off the board.</summary>
-    public static string Board(HeadlessGame game)
-    {
-        var cells = Logic(game).cells!;
-        var rows = new List<string>();
-        for (var j = cells.GetLength(1) - 1; j >= 0; j--)
-        {
-            var row = "";
-            for (var i = 0; i < cells.GetLength(0); i++)
-            {
-                var c = cells[i, j].GetComponent<BlockCell>()!;
-                row += !c.active ? ' ' : c.piece < 0 ? '.' : (char)('0' + c.piece);
-            }
-            rows.Add(row);
-        }
-        return string.Join("|", rows);
-    }
+    public static string Board(HeadlessGame game) => Picture(game, c => c.piece < 0 ? '.' : (char)('0' + c.piece));
 
     /// <summary>The highlighted cells, in the same picture ("#" lit).</summary>
-    public static string Highlight(HeadlessGame game)
+    public static string Highlight(HeadlessGame game) => Picture(game, c => c.highlighthed ? '#' : '.');
+
+    // The board's rows joined by "|", top row first: " " for a cell off the board, what cell says for the others.
+    private static string Picture(HeadlessGame game, Func<BlockCell, char> cell)
     {
         var cells = Logic(game).cells!;
         var rows = new List<string>();
@@ -126,7 +114,7 @@ public sealed class BlocksGameData : IDisposable
             for (var i = 0; i < cells.GetLength(0); i++)
             {
                 var c = cells[i, j].GetComponent<BlockCell>()!;
-                row += !c.active ? ' ' : c.highlighthed ? '#' : '.';
+                row += !c.active ? ' ' : cell(c);
             }
             rows.Add(row);
         }

@@ -126,7 +126,7 @@ public class FlowSolverTests
         private static int Walk(int at, int goal, int k, int columns, int rows, (int x, int y)[] dots, int[] owner)
         {
             var total = 0;
-            foreach (var next in Neighbours(at, columns, rows))
+            foreach (var next in Levels.Neighbours(at, columns, rows))
             {
                 if (next == goal) total += Line(k + 1, columns, rows, dots, owner);
                 else if (owner[next] < 0)
@@ -137,15 +137,6 @@ public class FlowSolverTests
                 }
             }
             return total;
-        }
-
-        private static IEnumerable<int> Neighbours(int cell, int columns, int rows)
-        {
-            int x = cell % columns, y = cell / columns;
-            if (x > 0) yield return cell - 1;
-            if (x < columns - 1) yield return cell + 1;
-            if (y > 0) yield return cell - columns;
-            if (y < rows - 1) yield return cell + columns;
         }
     }
 }

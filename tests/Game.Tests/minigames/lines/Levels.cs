@@ -74,7 +74,8 @@ internal static class Levels
         return true;
     }
 
-    private static IEnumerable<int> Neighbours(int cell, int columns, int rows)
+    /// <summary>The cells beside <paramref name="cell"/> (numbered row by row), up to four.</summary>
+    public static IEnumerable<int> Neighbours(int cell, int columns, int rows)
     {
         int x = cell % columns, y = cell / columns;
         if (x > 0) yield return cell - 1;
