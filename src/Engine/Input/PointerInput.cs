@@ -62,6 +62,12 @@ public sealed partial class PointerInput
     /// <summary>The input field that receives typed text, if any.</summary>
     public InputField? FocusedField { get; private set; }
 
+    /// <summary>
+    /// While <see cref="KeyDown"/> is raised: whether a focused input field had the key first (Escape and Enter then
+    /// only end its editing, and a screen's own use of the key should wait for the next press).
+    /// </summary>
+    public bool KeyWentToField { get; private set; }
+
     /// <summary>Pointers held down now, in the order they went down.</summary>
     public int TouchCount
     {
@@ -118,8 +124,10 @@ public sealed partial class PointerInput
                     Route(q.Pointer);
                     break;
                 case Kind.Key:
+                    KeyWentToField = FocusedField != null;
                     FocusedField?.HandleKey(q.Text!);
                     KeyDown?.Invoke(q.Text!);
+                    KeyWentToField = false;
                     break;
                 case Kind.Text:
                     FocusedField?.HandleText(q.Text!);

@@ -5,8 +5,9 @@ namespace Regrowth.Game.feedback;
 
 /// <summary>
 /// Escape closes the topmost open popup through its own close button, only when that button may be pressed (a
-/// tutorial may hold it back); with no popup open on a minigame screen it does what the HUD's close button does.
-/// It lives for the whole run.
+/// tutorial may hold it back); with no popup open on a minigame screen it does what the HUD's close button does, and
+/// on a screen with a way back of its own (<see cref="ScreenEscape"/>) it presses that. While a text field is being
+/// edited Escape only ends the editing. It lives for the whole run.
 /// </summary>
 public sealed class EscapeKeyManager : Component
 {
@@ -28,14 +29,14 @@ public sealed class EscapeKeyManager : Component
 
     private void onKey(string key)
     {
-        if (key != escapeKey) return;
+        if (key != escapeKey || World.Input.KeyWentToField) return;
         var top = topmostPopup();
         if (top != null)
         {
             press(top.closeButton);
             return;
         }
-        press(World.FindComponent<MinigameScreenHUDManager>()?.closeButton);
+        press(World.FindComponent<MinigameScreenHUDManager>()?.closeButton ?? World.FindComponent<ScreenEscape>()?.backButton);
     }
 
     /// <summary>The open popup drawn over all others: the highest canvas order, the latest made among equals.</summary>

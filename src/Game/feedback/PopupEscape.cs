@@ -17,3 +17,15 @@ public sealed class PopupEscape : Component
         escape.closeButton = close;
     }
 }
+
+/// <summary>
+/// Marks a screen's own way back (the tuning screen's Back): Escape presses it when no popup is open, as it presses
+/// a minigame HUD's close button.
+/// </summary>
+public sealed class ScreenEscape : Component
+{
+    public Button? backButton;
+
+    public static void Mark(Button back) =>
+        (back.GetComponent<ScreenEscape>() ?? back.GameObject.AddComponent<ScreenEscape>()).backButton = back;
+}

@@ -215,7 +215,7 @@ public static class DebugScreen
         });
         Button(row, "Save Button", "button_wide_green", TuningTexts.get("button.save"), art);
         Button(row, "Reset Button", "button_wide_orange", TuningTexts.get("button.reset"), art);
-        Button(row, "Back Button", "button_wide_blue", TuningTexts.get("button.back"), art);
+        feedback.ScreenEscape.Mark(Button(row, "Back Button", "button_wide_blue", TuningTexts.get("button.back"), art));
         return row;
     }
 
@@ -229,8 +229,9 @@ public static class DebugScreen
         var buttons = ecosystem.HudWidgets.ButtonRow(popup.Body, -200);
         ecosystem.HudWidgets.WideButton(buttons, "Confirm Reset Button", art, "button_wide_orange", TuningTexts.get("confirm.yes"),
             Vector2.Zero, manager.resetConfirmed);
-        ecosystem.HudWidgets.WideButton(buttons, "Cancel Reset Button", art, "button_wide_grey", TuningTexts.get("confirm.no"),
+        var cancel = ecosystem.HudWidgets.WideButton(buttons, "Cancel Reset Button", art, "button_wide_grey", TuningTexts.get("confirm.no"),
             Vector2.Zero, manager.resetCancelled);
+        feedback.PopupEscape.Mark(popup.Root, cancel);
         return popup.Root;
     }
 }

@@ -58,14 +58,14 @@ public sealed class LinesGameData : IDisposable
         FlowLevelGenerator.Generate(new FlowLevelShape(columns, rows, lines), seed);
 
     /// <summary>A game that opens the lines screen at once, with <paramref name="solved"/> lines levels behind the player.</summary>
-    public HeadlessGame Game(int solved = 1, InMemoryKeyValueStore? store = null, bool launch = true, double adLoadSeconds = 0)
+    public HeadlessGame Game(int solved = 1, InMemoryKeyValueStore? store = null, bool launch = true, double adLoadSeconds = 0, bool adsFailShow = false)
     {
         store ??= new InMemoryKeyValueStore();
         if (!store.HasKey("key_puzzle_completed_levels")) store.SetString("key_puzzle_completed_levels", $"[{solved},0]");
         var game = new HeadlessGame(store, Root, new GameOptions
         {
             FirstScreen = ScreenNames.LinesGame,
-            Ads = new Game.ads.sdk.RewardedVideoSettings { LoadDelaySeconds = adLoadSeconds, VideoSeconds = 0 },
+            Ads = new Game.ads.sdk.RewardedVideoSettings { LoadDelaySeconds = adLoadSeconds, VideoSeconds = 0, FailShows = adsFailShow },
         });
         if (launch)
         {

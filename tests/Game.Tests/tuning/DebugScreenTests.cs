@@ -221,6 +221,58 @@ public class DebugScreenTests
         Assert.DoesNotContain(g.World.Roots, r => r.Name == "Reset Confirmation Popup" && !r.IsDestroyed);
     }
 
+    private static void Escape(HeadlessGame g)
+    {
+        g.World.Input.PressKey("Escape");
+        g.Step(2);
+    }
+
+    [Fact]
+    public void Escape_goes_back_to_the_ecosystem_as_back_does()
+    {
+        var g = Open();
+        Escape(g);
+        Assert.Equal(ScreenNames.Ecosystem, g.World.CurrentScreen);
+    }
+
+    [Fact]
+    public void Escape_in_a_text_input_only_ends_the_editing_and_the_next_one_goes_back()
+    {
+        var g = Open();
+        var field = Input(g, "Tree 0: Oak");
+        Canvas.ForceUpdateCanvases(g.World);
+        ScrollView.BringIntoView(field);
+        Canvas.ForceUpdateCanvases(g.World);
+        g.Press(field);
+        Assert.True(field.IsFocused);
+        g.World.Input.TypeText("7");
+
+        Escape(g);
+        Assert.False(field.IsFocused);
+        Assert.Equal(ScreenNames.Debug, g.World.CurrentScreen);
+
+        Escape(g);
+        Assert.Equal(ScreenNames.Ecosystem, g.World.CurrentScreen);
+    }
+
+    [Fact]
+    public void Escape_over_the_reset_question_cancels_it_and_stays_on_the_screen()
+    {
+        var g = Open();
+        Type(g, Input(g, "Tree 0: Oak"), "6");
+        Press(g, "Save Button");
+        Press(g, "Reset Button");
+        Assert.NotNull(g.Find("Reset Confirmation Popup"));
+
+        Escape(g);
+        Assert.DoesNotContain(g.World.Roots, r => r.Name == "Reset Confirmation Popup" && !r.IsDestroyed && !r.IsDestroyRequested);
+        Assert.Equal(ScreenNames.Debug, g.World.CurrentScreen);
+        Assert.Equal(6, Record(g).treeLevels[0]);
+
+        Escape(g);
+        Assert.Equal(ScreenNames.Ecosystem, g.World.CurrentScreen);
+    }
+
     [Fact]
     public void A_confirmed_reset_then_back_shows_a_new_game_on_the_ecosystem_with_the_first_tutorial_step()
     {
