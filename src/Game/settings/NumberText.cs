@@ -32,6 +32,14 @@ public static class NumberText
         NumberHelper.normalizeValue(o);
         var v = o.value;
         if (!double.IsFinite(v)) return NumberHelper.getStringValue(o);
+        // Normalising only scales large values up: a small amount left at a large multiplier (a difference of two
+        // near incomes) would lose its digits ("0 K" for 2). Below a tenth it reads from the multiplier under it.
+        var multiplier = o.multiplier;
+        while (multiplier > 0 && v != 0 && Math.Abs(v) < 0.1)
+        {
+            v *= 1000;
+            multiplier--;
+        }
         Span<char> buffer = stackalloc char[64];
         var w = new Writer(buffer);
         if (v < 0)
@@ -39,8 +47,8 @@ public static class NumberText
             w.Add('-');
             v = -v;
         }
-        if (notation == NumberNotation.Scientific && (o.multiplier > 0 || v >= 1000)) Scientific(ref w, v, o.multiplier, separator);
-        else Short(ref w, v, o.multiplier, separator);
+        if (notation == NumberNotation.Scientific && (multiplier > 0 || v >= 1000)) Scientific(ref w, v, multiplier, separator);
+        else Short(ref w, v, multiplier, separator);
         return w.ToString();
     }
 

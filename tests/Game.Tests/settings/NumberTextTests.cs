@@ -25,6 +25,11 @@ public class NumberTextTests
     [InlineData(1.0, 5, "1,000 f", "1.00 f", "1.00e15")]             // past the trillions: the game's own letters
     [InlineData(0.25, 5, "0,250 f", "0.25 f", "2.50e14")]           // a value below one, as a subtraction leaves it
     [InlineData(1.0, 26, "1,000 aa", "1.00 aa", "1.00e78")]
+    // A small gain left at a large multiplier (a tree's next level adds 2/s to 6 K/s: 0.002 K) reads as the amount it is,
+    // not as "0 K", and in scientific as the plain amount below a thousand does.
+    [InlineData(0.002, 1, "0,002 b", "2.00", "2.00")]
+    [InlineData(0.0994, 1, "0,099 b", "99.4", "99.4")]
+    [InlineData(0.05, 5, "0,050 f", "50.0 T", "5.00e13")]
     [InlineData(NumberHelper.maxValue, NumberHelper.maxMultiplier, "999,9 zzzz", "999 zzzz", "1.00e312")]
     public void Every_notation_writes_the_amount_as_its_language_reads_it(double value, long multiplier, string letters, string shortNames, string scientific)
     {

@@ -153,6 +153,24 @@ public class SettingsPopupTests
     }
 
     [Fact]
+    public void A_small_gain_on_a_large_income_reads_as_its_amount_in_the_trees_popup()
+    {
+        // An old oak: its next level adds about 2/s to some 6 K/s, a difference the record holds as 0.002 K.
+        var store = new InMemoryKeyValueStore();
+        HudGame.Player(level: 40)(store);
+        store.SetString(PlayerDataStorage.key_tree_levels, "[3000,0,0,0,0,0,0,0]");
+        TutorialProgress.markAllComplete(store);
+        store.SetInt(GameSettings.key_settings_notation, (int)NumberNotation.ShortNames);
+        store.Save();
+        var game = Start(store);
+        game.Tap(game.Find("Trees Button").GetComponent<Toggle>()!);
+
+        var next = game.Component<TreeUpgradesPopupManager>().treesPanel.Children[0]
+            .GetComponent<TreeUpgradePopupItemManager>()!.treeNextIncomeText!.Value;
+        Assert.Matches(@"^\+[1-9]\.\d\d/s$", next);
+    }
+
+    [Fact]
     public void A_language_applies_at_once_through_the_localisation_and_is_kept()
     {
         var game = Start();
