@@ -184,6 +184,25 @@ public class TreeUpgradesPopupTests
         Assert.Equal(cost, row.improveCostText.Value);
     }
 
+    [Theory]
+    [InlineData(3000)]
+    [InlineData(1_000_000)]
+    public void A_long_level_stays_clear_of_what_the_next_level_adds(int treeLevel)
+    {
+        var game = MenuGame.Start(level: 99, oxygen: 1e9, trees: [treeLevel, 0, 0]);
+        var popup = game.Open(game.Trees);
+        var row = MenuGame.Row<TreeUpgradePopupItemManager>(popup, 0);
+        game.Game.Step();
+        Canvas.ForceUpdateCanvases(game.World);
+
+        var level = row.treeLevelText.GetComponent<RectTransform>()!.GetScreenRect();
+        var next = row.treeNextIncomeText!.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.EndsWith(treeLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), row.treeLevelText.Value);
+        Assert.True(level.X + level.Width <= next.X, $"the level's box ends at {level.X + level.Width}, the gain starts at {next.X}");
+        var drawn = game.World.Services.TextMeasurer.Measure(row.treeLevelText.ShownText, row.treeLevelText.ShownFontSize);
+        Assert.True(drawn.X <= level.Width + 0.5f, $"\"{row.treeLevelText.ShownText}\" is {drawn.X} wide in a box of {level.Width}");
+    }
+
     [Fact]
     public void Rows_below_the_panel_scroll_into_view_and_can_be_pressed()
     {

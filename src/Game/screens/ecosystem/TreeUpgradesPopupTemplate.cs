@@ -11,6 +11,9 @@ namespace Regrowth.Game.screens.ecosystem;
 /// </summary>
 public static class TreeUpgradesPopupTemplate
 {
+    // Where the gain of the next level starts on a row.
+    private const float NextIncomeX = 356;
+
     public static Template Create(GameArt art)
     {
         var row = Row(art);
@@ -38,10 +41,11 @@ public static class TreeUpgradesPopupTemplate
         var go = background.GameObject;
         var icon = MenuPopupKit.Icon(go, null);
         var name = MenuPopupKit.ColumnText(go, "Name", 50, 46, Palette.TextDark, bold: true);
-        var level = MenuPopupKit.ColumnText(go, "Level", 2, 34, MenuPopupKit.DetailColor);
+        // The level ends where the next level's gain begins: a long level ("Level 3000") shrinks instead of running into it.
+        var level = MenuPopupKit.ColumnText(go, "Level", 2, 34, MenuPopupKit.DetailColor, width: NextIncomeX - 196 - 8);
         var income = IncomeLine(go, art);
         // What the next level adds to the income, beside the level it comes after.
-        var next = UiKit.Label(go, "Next Level Income", "", UiKit.Left, new Vector2(356, 2), new Vector2(190, 44), 30,
+        var next = UiKit.Label(go, "Next Level Income", "", UiKit.Left, new Vector2(NextIncomeX, 2), new Vector2(190, 44), 30,
             MenuPopupKit.EffectColor, TextAlign.Left, bold: true);
         next.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
 
