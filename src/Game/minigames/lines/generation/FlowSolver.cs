@@ -11,6 +11,11 @@ namespace Regrowth.Game.minigames.lines.generation;
 /// kept once with the number of ways that reach it, so the work grows with the board's width, not with the length
 /// of its lines or the depth of a search: long winding lines cost no more than short ones.
 /// </para>
+/// <para>
+/// The sweep's own worst case is a loose board (few dots, a great many solutions), which a search that guesses
+/// settles in a few steps; so the two take turns with growing budgets (<see cref="Count"/>), after the checks that
+/// refuse a board outright (parity, lines that would cross at the edge) and the forced moves.
+/// </para>
 /// One instance serves one board size and may be reused; boards up to 15 cells on their shorter side are handled.
 /// </summary>
 public sealed class FlowSolver
