@@ -24,7 +24,9 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
 
     public void Save()
     {
-        _committed = new Dictionary<string, object>(_values, StringComparer.Ordinal);
+        // Refilled in place: the game commits every few seconds, and a same-sized commit then allocates nothing.
+        _committed.Clear();
+        foreach (var (k, v) in _values) _committed[k] = v;
         SaveCount++;
     }
 

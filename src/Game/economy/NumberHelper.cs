@@ -189,7 +189,11 @@ public static class NumberHelper
         o.value <= 0 ? double.NegativeInfinity : Math.Log10(o.value) + 3 * (double)o.multiplier;
 
     /// <summary>The text the player sees: four significant digits, a comma and the letter suffix ("12,34 c").</summary>
-    public static string getStringValue(OxygenGO o)
+    public static string getStringValue(OxygenGO o) => getStringValue(o, null);
+
+    /// <summary>The same text; <paramref name="shown"/> itself when it already reads so, so a label redrawn
+    /// every second makes no new string while its digits stay.</summary>
+    public static string getStringValue(OxygenGO o, string? shown)
     {
         normalizeValue(o);
         buff.Clear();
@@ -197,7 +201,7 @@ public static class NumberHelper
         if (!double.IsFinite(v))
         {
             buff.Append(double.IsNaN(v) ? "?" : v > 0 ? "∞" : "-∞");
-            return buff.ToString();
+            return finish(shown);
         }
         if (v < 0)
         {
@@ -241,8 +245,10 @@ public static class NumberHelper
         for (var d = f < 10 ? 1 : f < 100 ? 2 : 3; d < digits; d++) buff.Append(value_zero);
         buff.Append(f).Append(value_space);
         appendSuffix(m);
-        return buff.ToString();
+        return finish(shown);
     }
+
+    private static string finish(string? shown) => shown != null && buff.Equals(shown.AsSpan()) ? shown : buff.ToString();
 
     private static void appendSuffix(long m)
     {

@@ -52,7 +52,8 @@ public sealed class OxygenLabelManager : EventBehaviour
     {
         if (playerDataGO == null) return;
         NumberHelper.normalizeValue(playerDataGO.oxygen);
-        totalOxygenText.Value = NumberText.oxygen(World, playerDataGO.oxygen);
+        // Redrawn every second: the text already shown is kept while its digits stay.
+        totalOxygenText.Value = NumberText.oxygen(World, playerDataGO.oxygen, totalOxygenText.Value);
     }
 
     public void refreshOxygenIncomePerSecondText()

@@ -41,7 +41,8 @@ public static class GameSettings
     public static NumberNotation Notation(IKeyValueStore store)
     {
         var n = store.GetInt(key_settings_notation, 0);
-        return Enum.IsDefined(typeof(NumberNotation), n) ? (NumberNotation)n : NumberNotation.Letters;
+        // The generic form: the one taking an object boxed the number on every redraw of the oxygen total.
+        return Enum.IsDefined((NumberNotation)n) ? (NumberNotation)n : NumberNotation.Letters;
     }
 
     public static void SetEffectsOn(World world, bool on) => Write(world, key_settings_effects_on, on ? 1 : 0);

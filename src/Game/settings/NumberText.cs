@@ -7,7 +7,7 @@ namespace Regrowth.Game.settings;
 
 /// <summary>
 /// Oxygen amounts in the notation the player chose. The letters are the game's own text form, exactly as
-/// <see cref="NumberHelper.getStringValue"/> writes it; the short names (K, M, B, T, then the same letters from
+/// <see cref="NumberHelper.getStringValue(OxygenGO)"/> writes it; the short names (K, M, B, T, then the same letters from
 /// 10^15 on) and the scientific form show three significant digits with the language's decimal separator.
 /// Amounts below a thousand read the same in both: 0, 1.50, 12.5, 999.
 /// </summary>
@@ -16,22 +16,28 @@ public static class NumberText
     private static readonly string[] ShortNames = ["", "K", "M", "B", "T"];
 
     /// <summary>The text of <paramref name="o"/> as the player has chosen to read amounts (normalises <paramref name="o"/>).</summary>
-    public static string oxygen(World world, OxygenGO o)
+    public static string oxygen(World world, OxygenGO o) => oxygen(world, o, null);
+
+    /// <summary>The same text; <paramref name="shown"/> itself when it already reads so (a label redrawn every
+    /// second then makes no new string while its digits stay).</summary>
+    public static string oxygen(World world, OxygenGO o, string? shown)
     {
         var notation = GameSettings.Notation(world.Store);
-        return notation == NumberNotation.Letters ? NumberHelper.getStringValue(o) : format(o, notation, decimalSeparator());
+        return notation == NumberNotation.Letters ? NumberHelper.getStringValue(o, shown) : format(o, notation, decimalSeparator(), shown);
     }
 
     /// <summary>The chosen language's decimal separator ("." in English, "," in Spanish).</summary>
     public static string decimalSeparator() => LocaleSystem.instance?.get("common_popups", "number.decimal") ?? ".";
 
     /// <summary>The text of <paramref name="o"/> in a notation (normalises <paramref name="o"/>, as the letters do).</summary>
-    public static string format(OxygenGO o, NumberNotation notation, string separator)
+    public static string format(OxygenGO o, NumberNotation notation, string separator) => format(o, notation, separator, null);
+
+    private static string format(OxygenGO o, NumberNotation notation, string separator, string? shown)
     {
-        if (notation == NumberNotation.Letters) return NumberHelper.getStringValue(o);
+        if (notation == NumberNotation.Letters) return NumberHelper.getStringValue(o, shown);
         NumberHelper.normalizeValue(o);
         var v = o.value;
-        if (!double.IsFinite(v)) return NumberHelper.getStringValue(o);
+        if (!double.IsFinite(v)) return NumberHelper.getStringValue(o, shown);
         // Normalising only scales large values up: a small amount left at a large multiplier (a difference of two
         // near incomes) would lose its digits ("0 K" for 2). Below a tenth it reads from the multiplier under it.
         var multiplier = o.multiplier;
@@ -49,7 +55,7 @@ public static class NumberText
         }
         if (notation == NumberNotation.Scientific && (multiplier > 0 || v >= 1000)) Scientific(ref w, v, multiplier, separator);
         else Short(ref w, v, multiplier, separator);
-        return w.ToString();
+        return w.Reads(shown) ? shown! : w.ToString();
     }
 
     private static void Short(ref Writer w, double v, long m, string separator)
@@ -157,6 +163,8 @@ public static class NumberText
         {
             if (n.TryFormat(_buffer[_length..], out var written, default, CultureInfo.InvariantCulture)) _length += written;
         }
+
+        public readonly bool Reads(string? text) => text != null && _buffer[.._length].SequenceEqual(text);
 
         public override readonly string ToString() => new(_buffer[.._length]);
     }
