@@ -10,20 +10,37 @@ namespace Regrowth.Desktop.Rendering;
 /// the first frame, and a screenshot). Each page also holds a white block that rects are drawn from.
 /// The sizes in use change when the window does: then, or when most of the pages hold sprites no longer drawn,
 /// a new set of pages is started, what is drawn moves over as it is rasterised again, and the old set goes.
+/// Under a software renderer every texel of a page is the process's memory, so a page's texture is only as tall as
+/// what is placed on it: the pictures that arrive together are packed first and the texture made to hold them.
+/// A page still small is copied onto a taller texture when more arrive; a large one takes only what fits it.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    public const int PageSize = 2048;
+    /// <summary>A page's width, and the height it grows to at most: wide enough for three of the world's layers
+    /// (about 1220 px wide at the window's first size) side by side, so they leave little of a page unused.</summary>
+    public const int PageSize = 4096;
+    /// <summary>Textures' heights are whole steps of this many rows.</summary>
+    public const int HeightStep = 128;
+    /// <summary>A page below this height is copied onto a taller texture when what arrives does not fit it; a taller
+    /// one (a copy would briefly hold both) is left as it is, and a new page is opened.</summary>
+    public const int GrowLimit = 1024;
     private const int KeepFrames = 120;
     private const int CheckEvery = 60;
     private const int WhiteSize = 3;
 
-    private sealed class Page(Texture2D texture)
+    private sealed class Page(int width, int height, bool white)
     {
-        public readonly Texture2D Texture = texture;
-        public readonly ShelfPacker Packer = new(texture.Width, texture.Height);
-        public long Bytes => (long)Texture.Width * Texture.Height * 4;
+        public readonly SkylinePacker Packer = new(width, height);
+        public readonly bool White = white;
+        // Made when the first pictures are put on the page, replaced by a taller copy when it grows.
+        public Texture2D? Texture;
+        public long Bytes => Texture == null ? 0 : (long)Texture.Width * Texture.Height * 4;
+
+        /// <summary>The rows a picture may reach: all of them while the page can still grow.</summary>
+        public int Limit => Texture == null || Texture.Height < GrowLimit ? Packer.Height : Texture.Height;
     }
+
+    private readonly record struct Placing(Raster Raster, Page Page, int X, int Y);
 
     private sealed class Entry(RasterKey key, Page page, Rectangle source, int generation)
     {
@@ -45,6 +62,9 @@ public sealed class SpriteAtlas : IDisposable
     private int _retiringDrawn;
     private bool _failed;
     private Page _whitePage = null!;
+    private readonly List<Raster> _batch = new();
+    private readonly List<Placing> _placing = new();
+    private SpriteBatch? _copier;
 
     public SpriteAtlas(GraphicsDevice device, SpriteRasterizer rasterizer)
     {
@@ -69,7 +89,14 @@ public sealed class SpriteAtlas : IDisposable
     public int Count => _entries.Count;
 
     /// <summary>A white texel block: rects are drawn from it so they share the sprites' texture.</summary>
-    public (Texture2D Texture, Rectangle Source) White => (_whitePage.Texture, new Rectangle(1, 1, 1, 1));
+    public (Texture2D Texture, Rectangle Source) White
+    {
+        get
+        {
+            EnsureRows(_whitePage, WhiteSize);
+            return (_whitePage.Texture!, new Rectangle(1, 1, 1, 1));
+        }
+    }
 
     /// <summary>Where to draw <paramref name="file"/> at about <paramref name="width"/> × <paramref name="height"/> pixels
     /// from; false when nothing of it can be drawn yet.</summary>
@@ -85,7 +112,7 @@ public sealed class SpriteAtlas : IDisposable
                 _retiringDrawn++;
                 _rasterizer.Request(key);
             }
-            texture = e.Page.Texture;
+            texture = e.Page.Texture!;
             source = e.Source;
             return true;
         }
@@ -94,7 +121,7 @@ public sealed class SpriteAtlas : IDisposable
         {
             stand.LastUsed = _frame;
             if (stand.Generation != _generation) _retiringDrawn++;
-            texture = stand.Page.Texture;
+            texture = stand.Page.Texture!;
             source = stand.Source;
             return true;
         }
@@ -112,14 +139,17 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Puts what the workers have finished onto the pages (a picture that failed throws its error here).</summary>
     public void Upload()
     {
-        while (_rasterizer.TryTake(out var raster)) Place(raster);
+        while (_rasterizer.TryTake(out var raster)) _batch.Add(raster);
+        PlaceBatch();
     }
 
     /// <summary>Waits until every picture asked for is on a page.</summary>
     public void WaitForAll()
     {
-        Upload();
-        while (_rasterizer.Outstanding > 0) Place(_rasterizer.Take());
+        // All of them as one batch: packed together, they are sized for together.
+        while (_rasterizer.TryTake(out var raster)) _batch.Add(raster);
+        while (_rasterizer.Outstanding > 0) _batch.Add(_rasterizer.Take());
+        PlaceBatch();
     }
 
     /// <summary>Starts a new set of pages; what is drawn from now on moves over to it.</summary>
@@ -155,12 +185,13 @@ public sealed class SpriteAtlas : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in _pages) p.Texture.Dispose();
-        foreach (var p in _retiring) p.Texture.Dispose();
+        foreach (var p in _pages) p.Texture?.Dispose();
+        foreach (var p in _retiring) p.Texture?.Dispose();
         _pages.Clear();
         _retiring.Clear();
         _entries.Clear();
         _byFile.Clear();
+        _copier?.Dispose();
     }
 
     private Entry? Closest(string file, in RasterKey key)
@@ -181,18 +212,43 @@ public sealed class SpriteAtlas : IDisposable
         return best;
     }
 
-    private void Place(Raster raster)
+    // The pictures that arrived together are packed tallest first (tighter rows), then each page they went on gets
+    // a texture tall enough for them, and only then are the texels uploaded.
+    private void PlaceBatch()
     {
-        if (raster.Error != null)
+        if (_batch.Count == 0) return;
+        try
         {
-            // The first broken picture stops the game; others still on their way must not fail its stop message.
-            if (_failed) return;
-            _failed = true;
-            raster.Error.Throw();
+            foreach (var r in _batch)
+            {
+                if (r.Error == null) continue;
+                // The first broken picture stops the game; others still on their way must not fail its stop message.
+                if (_failed) continue;
+                _failed = true;
+                r.Error.Throw();
+            }
+            _batch.Sort((a, b) => b.Height.CompareTo(a.Height));
+            foreach (var r in _batch)
+            {
+                if (r.Error != null) continue;
+                var (page, x, y) = Room(r.Width, r.Height);
+                _placing.Add(new Placing(r, page, x, y));
+            }
+            foreach (var p in _placing) EnsureRows(p.Page, p.Page.Packer.Bottom);
+            foreach (var p in _placing) Upload(p);
         }
-        var (page, x, y) = Room(raster.Width, raster.Height);
-        page.Texture.SetData(0, new Rectangle(x, y, raster.Width, raster.Height), raster.Pixels!, 0, raster.Pixels!.Length);
-        var entry = new Entry(raster.Key, page, new Rectangle(x + Raster.Border, y + Raster.Border, raster.Key.Width, raster.Key.Height), _generation)
+        finally
+        {
+            _batch.Clear();
+            _placing.Clear();
+        }
+    }
+
+    private void Upload(in Placing p)
+    {
+        var raster = p.Raster;
+        p.Page.Texture!.SetData(0, new Rectangle(p.X, p.Y, raster.Width, raster.Height), raster.Pixels!, 0, raster.Pixels!.Length);
+        var entry = new Entry(raster.Key, p.Page, new Rectangle(p.X + Raster.Border, p.Y + Raster.Border, raster.Key.Width, raster.Key.Height), _generation)
         {
             LastUsed = _frame,
         };
@@ -204,33 +260,69 @@ public sealed class SpriteAtlas : IDisposable
 
     private (Page Page, int X, int Y) Room(int w, int h)
     {
+        int x, y;
         foreach (var p in _pages)
-            if (p.Packer.TryPlace(w, h, out var x, out var y)) return (p, x, y);
+            if (p.Packer.TryPlace(w, h, p.Limit, out x, out y)) return (p, x, y);
         // A picture larger than a page gets a page of its own size.
         var page = w > PageSize || h > PageSize ? NewPage(w, h) : NewPage(PageSize, PageSize);
-        page.Packer.TryPlace(w, h, out var px, out var py);
-        return (page, px, py);
+        page.Packer.TryPlace(w, h, page.Packer.Height, out x, out y);
+        return (page, x, y);
     }
 
     private Page NewPage(int w, int h, bool white = false)
     {
-#pragma warning disable CA2000 // the page owns the texture: disposed when the page is let go and with the atlas
-        var page = new Page(new Texture2D(_device, w, h, false, SurfaceFormat.Color));
-#pragma warning restore CA2000
+        var page = new Page(w, h, white);
         _pages.Add(page);
         // The first thing on the page, so it sits at (0, 0) and its middle texel at (1, 1).
-        if (white && page.Packer.TryPlace(WhiteSize, WhiteSize, out var x, out var y))
+        if (white) page.Packer.TryPlace(WhiteSize, WhiteSize, h, out _, out _);
+        return page;
+    }
+
+    /// <summary>Gives the page a texture of at least <paramref name="rows"/> rows, with an eighth more (in whole
+    /// steps) for the pictures that come after the first ones, such as the sizes a tween passes through.</summary>
+    private void EnsureRows(Page page, int rows)
+    {
+        if (page.Texture != null && page.Texture.Height >= rows) return;
+        var spare = rows + Math.Max(HeightStep, rows / 8);
+        var height = Math.Min(page.Packer.Height, (spare + HeightStep - 1) / HeightStep * HeightStep);
+        if (page.Texture != null)
+        {
+            Grow(page, height);
+            return;
+        }
+#pragma warning disable CA2000 // the page owns the texture: disposed when the page is let go and with the atlas
+        page.Texture = new Texture2D(_device, page.Packer.Width, height, false, SurfaceFormat.Color);
+#pragma warning restore CA2000
+        if (page.White)
         {
             var texels = new byte[WhiteSize * WhiteSize * 4];
             Array.Fill(texels, (byte)255);
-            page.Texture.SetData(0, new Rectangle(x, y, WhiteSize, WhiteSize), texels, 0, texels.Length);
+            page.Texture.SetData(0, new Rectangle(0, 0, WhiteSize, WhiteSize), texels, 0, texels.Length);
         }
-        return page;
+    }
+
+    // The page drawn onto a taller texture: its texels never pass through the CPU.
+    private void Grow(Page page, int height)
+    {
+        var old = page.Texture!;
+#pragma warning disable CA2000 // the page owns the texture: disposed when the page is let go and with the atlas
+        var grown = new RenderTarget2D(_device, old.Width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+#pragma warning restore CA2000
+        _copier ??= new SpriteBatch(_device);
+        var targets = _device.GetRenderTargets();
+        _device.SetRenderTarget(grown);
+        _device.Clear(Color.Transparent);
+        _copier.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _copier.Draw(old, Vector2.Zero, Color.White);
+        _copier.End();
+        _device.SetRenderTargets(targets);
+        old.Dispose();
+        page.Texture = grown;
     }
 
     private void DropRetiring()
     {
-        foreach (var p in _retiring) p.Texture.Dispose();
+        foreach (var p in _retiring) p.Texture?.Dispose();
         _retiring.Clear();
         List<RasterKey>? gone = null;
         foreach (var (key, e) in _entries)
