@@ -27,6 +27,8 @@ public sealed class DrawListRenderer : IDisposable
         _device = device;
         _batch = new SpriteBatch(device);
         _atlas = atlas;
+        var (texture, width, height) = atlas.GlyphBand;
+        fonts.PackGlyphsInto(texture, width, height);
         _text = new TextDrawer(fonts);
     }
 
