@@ -1,5 +1,6 @@
 using System.Text;
 using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
 using Regrowth.Engine.Platform;
 
 namespace Regrowth.Desktop;
@@ -13,6 +14,7 @@ public sealed class FontTextMeasurer : ITextMeasurer, IDisposable
 {
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
+    private FontAtlas? _shared;
 
     public FontTextMeasurer(SystemFont font)
     {
@@ -36,15 +38,29 @@ public sealed class FontTextMeasurer : ITextMeasurer, IDisposable
         return (font, px > 0 ? px / whole : 0f);
     }
 
-    /// <summary>The bytes of the glyph atlases made so far (for --stats).</summary>
+    /// <summary>
+    /// Packs the glyphs of both faces from now on into the top left <paramref name="width"/> × <paramref name="height"/>
+    /// texels of <paramref name="texture"/> (which someone else owns), so texts are drawn from the sprites' texture.
+    /// When that room is full a face goes on in pages of its own, as it would without it.
+    /// </summary>
+    public void PackGlyphsInto(Texture2D texture, int width, int height)
+    {
+        _shared = new FontAtlas(width, height, 256, texture);
+        _regular.SetFontAtlas(_shared);
+        if (!ReferenceEquals(_bold, _regular)) _bold.SetFontAtlas(_shared);
+    }
+
+    /// <summary>The bytes of the glyph pages of their own made so far (for --stats); a shared room is not one.</summary>
     public long TextureBytes
     {
         get
         {
             long bytes = 0;
-            foreach (var atlas in _regular.Atlases) bytes += (long)atlas.Width * atlas.Height * 4;
+            foreach (var atlas in _regular.Atlases)
+                if (atlas != _shared) bytes += (long)atlas.Width * atlas.Height * 4;
             if (!ReferenceEquals(_bold, _regular))
-                foreach (var atlas in _bold.Atlases) bytes += (long)atlas.Width * atlas.Height * 4;
+                foreach (var atlas in _bold.Atlases)
+                    if (atlas != _shared) bytes += (long)atlas.Width * atlas.Height * 4;
             return bytes;
         }
     }
