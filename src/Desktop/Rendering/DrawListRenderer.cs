@@ -27,6 +27,8 @@ public sealed class DrawListRenderer : IDisposable
         _device = device;
         _batch = new SpriteBatch(device);
         _atlas = atlas;
+        var (texture, width, height) = atlas.GlyphBand;
+        fonts.PackGlyphsInto(texture, width, height);
         _text = new TextDrawer(fonts);
     }
 
@@ -71,14 +73,22 @@ public sealed class DrawListRenderer : IDisposable
         }
         else _atlas.Upload();
 
-        _device.Viewport = new Viewport(_device.PresentationParameters.Bounds);
-        _device.Clear(XColor.Black);
+        var background = Premultiply(list.Background with { A = 1f });
+        var screen = _device.PresentationParameters.Bounds;
+        _device.Viewport = new Viewport(screen);
+        // Without bars the background is the clear colour: a clear costs next to nothing, a window-sized quad is
+        // shaded and blended pixel by pixel. With bars they are cleared black and the picture's background drawn.
+        var letterboxed = viewport != screen;
+        _device.Clear(letterboxed ? XColor.Black : background);
         _device.Viewport = new Viewport(viewport);
 
         _scissor = viewport;
         Begin();
         var (white, whiteSource) = _atlas.White;
-        _batch.Draw(white, new Rectangle(0, 0, viewport.Width, viewport.Height), whiteSource, Premultiply(list.Background with { A = 1f }));
+        if (letterboxed)
+        {
+            _batch.Draw(white, new Rectangle(0, 0, viewport.Width, viewport.Height), whiteSource, background);
+        }
         var items = list.Items;
         for (var i = 0; i < items.Length; i++)
         {

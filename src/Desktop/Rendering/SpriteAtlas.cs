@@ -7,9 +7,12 @@ namespace Regrowth.Desktop.Rendering;
 /// The rasterised sprites packed onto a few large textures (pages), so a frame binds one texture for most of what
 /// it draws. A sprite not on a page yet is asked of the rasterizer and, for the frame or two it takes, drawn
 /// from the same picture at another size if there is one; the frame never waits for it (except when asked to:
-/// the first frame, and a screenshot). Each page also holds a white block that rects are drawn from.
+/// the first frame, and a screenshot). The first page also holds a white block that rects are drawn from, and
+/// a band along its top that the text drawer's glyphs are packed into, so sprites, rects and most texts share
+/// one texture and a frame changes texture seldom.
 /// The sizes in use change when the window does: then, or when most of the pages hold sprites no longer drawn,
-/// a new set of pages is started, what is drawn moves over as it is rasterised again, and the old set goes.
+/// a new set of pages is started, what is drawn moves over as it is rasterised again, and the old set goes
+/// (all but the first page, which keeps the glyphs and the white block; its free room goes on being filled).
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -17,6 +20,12 @@ public sealed class SpriteAtlas : IDisposable
     private const int KeepFrames = 120;
     private const int CheckEvery = 60;
     private const int WhiteSize = 3;
+
+    /// <summary>The glyph band's height: the texts of the ecosystem and its popups fill its top 34 rows.</summary>
+    public const int GlyphBandHeight = 256;
+
+    /// <summary>Texels left clear below and right of the glyphs, so no glyph's filtering reaches a sprite.</summary>
+    public const int GlyphGutter = 2;
 
     private sealed class Page(Texture2D texture)
     {
@@ -44,14 +53,28 @@ public sealed class SpriteAtlas : IDisposable
     private long _frame;
     private int _retiringDrawn;
     private bool _failed;
-    private Page _whitePage = null!;
+    private readonly Page _firstPage;
+    private readonly Rectangle _white;
 
     public SpriteAtlas(GraphicsDevice device, SpriteRasterizer rasterizer)
     {
         _device = device;
         _rasterizer = rasterizer;
-        _whitePage = NewPage(PageSize, PageSize, white: true);
+        _firstPage = NewPage(PageSize, PageSize);
+        // The band first, so it sits at (0, 0): the glyph packer fills a texture from its top left corner.
+        _firstPage.Packer.TryPlace(PageSize, GlyphBandHeight, out _, out _);
+        var clear = new byte[PageSize * GlyphGutter * 4];
+        _firstPage.Texture.SetData(0, new Rectangle(0, GlyphBandHeight - GlyphGutter, PageSize, GlyphGutter), clear, 0, clear.Length);
+        _firstPage.Texture.SetData(0, new Rectangle(PageSize - GlyphGutter, 0, GlyphGutter, GlyphBandHeight), clear, 0, GlyphGutter * GlyphBandHeight * 4);
+        _firstPage.Packer.TryPlace(WhiteSize, WhiteSize, out var wx, out var wy);
+        var texels = new byte[WhiteSize * WhiteSize * 4];
+        Array.Fill(texels, (byte)255);
+        _firstPage.Texture.SetData(0, new Rectangle(wx, wy, WhiteSize, WhiteSize), texels, 0, texels.Length);
+        _white = new Rectangle(wx + 1, wy + 1, 1, 1);
     }
+
+    /// <summary>Where glyphs may go: the top left <c>Width × Height</c> texels of <c>Texture</c> (the first page).</summary>
+    public (Texture2D Texture, int Width, int Height) GlyphBand => (_firstPage.Texture, PageSize - GlyphGutter, GlyphBandHeight - GlyphGutter);
 
     /// <summary>The pages' texture memory, the ones being replaced included.</summary>
     public long Bytes
@@ -68,8 +91,8 @@ public sealed class SpriteAtlas : IDisposable
     public int PageCount => _pages.Count + _retiring.Count;
     public int Count => _entries.Count;
 
-    /// <summary>A white texel block: rects are drawn from it so they share the sprites' texture.</summary>
-    public (Texture2D Texture, Rectangle Source) White => (_whitePage.Texture, new Rectangle(1, 1, 1, 1));
+    /// <summary>A white texel (the middle of a white block): rects are drawn from it so they share the sprites' texture.</summary>
+    public (Texture2D Texture, Rectangle Source) White => (_firstPage.Texture, _white);
 
     /// <summary>Where to draw <paramref name="file"/> at about <paramref name="width"/> × <paramref name="height"/> pixels
     /// from; false when nothing of it can be drawn yet.</summary>
@@ -125,10 +148,10 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Starts a new set of pages; what is drawn from now on moves over to it.</summary>
     public void Rebuild()
     {
-        _retiring.AddRange(_pages);
-        _pages = new List<Page>();
+        foreach (var p in _pages)
+            if (p != _firstPage) _retiring.Add(p);
+        _pages = new List<Page> { _firstPage };
         _generation++;
-        _whitePage = NewPage(PageSize, PageSize, white: true);
     }
 
     /// <summary>Called once a frame is drawn.</summary>
@@ -212,19 +235,12 @@ public sealed class SpriteAtlas : IDisposable
         return (page, px, py);
     }
 
-    private Page NewPage(int w, int h, bool white = false)
+    private Page NewPage(int w, int h)
     {
 #pragma warning disable CA2000 // the page owns the texture: disposed when the page is let go and with the atlas
         var page = new Page(new Texture2D(_device, w, h, false, SurfaceFormat.Color));
 #pragma warning restore CA2000
         _pages.Add(page);
-        // The first thing on the page, so it sits at (0, 0) and its middle texel at (1, 1).
-        if (white && page.Packer.TryPlace(WhiteSize, WhiteSize, out var x, out var y))
-        {
-            var texels = new byte[WhiteSize * WhiteSize * 4];
-            Array.Fill(texels, (byte)255);
-            page.Texture.SetData(0, new Rectangle(x, y, WhiteSize, WhiteSize), texels, 0, texels.Length);
-        }
         return page;
     }
 
