@@ -1,4 +1,6 @@
+using System.Text;
 using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
 using Regrowth.Engine.Platform;
 
 namespace Regrowth.Desktop;
@@ -12,6 +14,7 @@ public sealed class FontTextMeasurer : ITextMeasurer, IDisposable
 {
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
+    private FontAtlas? _shared;
 
     public FontTextMeasurer(SystemFont font)
     {
@@ -35,15 +38,29 @@ public sealed class FontTextMeasurer : ITextMeasurer, IDisposable
         return (font, px > 0 ? px / whole : 0f);
     }
 
-    /// <summary>The bytes of the glyph atlases made so far (for --stats).</summary>
+    /// <summary>
+    /// Packs the glyphs of both faces from now on into the top left <paramref name="width"/> × <paramref name="height"/>
+    /// texels of <paramref name="texture"/> (which someone else owns), so texts are drawn from the sprites' texture.
+    /// When that room is full a face goes on in pages of its own, as it would without it.
+    /// </summary>
+    public void PackGlyphsInto(Texture2D texture, int width, int height)
+    {
+        _shared = new FontAtlas(width, height, 256, texture);
+        _regular.SetFontAtlas(_shared);
+        if (!ReferenceEquals(_bold, _regular)) _bold.SetFontAtlas(_shared);
+    }
+
+    /// <summary>The bytes of the glyph pages of their own made so far (for --stats); a shared room is not one.</summary>
     public long TextureBytes
     {
         get
         {
             long bytes = 0;
-            foreach (var atlas in _regular.Atlases) bytes += (long)atlas.Width * atlas.Height * 4;
+            foreach (var atlas in _regular.Atlases)
+                if (atlas != _shared) bytes += (long)atlas.Width * atlas.Height * 4;
             if (!ReferenceEquals(_bold, _regular))
-                foreach (var atlas in _bold.Atlases) bytes += (long)atlas.Width * atlas.Height * 4;
+                foreach (var atlas in _bold.Atlases)
+                    if (atlas != _shared) bytes += (long)atlas.Width * atlas.Height * 4;
             return bytes;
         }
     }
@@ -59,6 +76,22 @@ public sealed class FontTextMeasurer : ITextMeasurer, IDisposable
         var size = font.MeasureString(text);
         return new System.Numerics.Vector2(size.X * scale, height);
     }
+
+    /// <summary>The same for characters: the font reads them from a kept builder, so no string is made.</summary>
+    public System.Numerics.Vector2 Measure(ReadOnlySpan<char> text, float fontSizePx, bool bold)
+    {
+        var (font, scale) = Get(fontSizePx, bold);
+        var height = font.LineHeight * scale;
+        if (text.IsEmpty) return new System.Numerics.Vector2(0, height);
+        var size = font.MeasureString(Chars(text));
+        return new System.Numerics.Vector2(size.X * scale, height);
+    }
+
+    // One per thread: the first frame's world is made and measured on a worker thread.
+    [ThreadStatic] private static StringBuilder? _threadChars;
+
+    /// <summary>The characters in this thread's kept builder, valid until its next call.</summary>
+    public static StringBuilder Chars(ReadOnlySpan<char> text) => (_threadChars ??= new StringBuilder(64)).Clear().Append(text);
 
     public void Dispose()
     {

@@ -35,27 +35,38 @@ public sealed class AtlasGrowthTests : IDisposable
             var rasterizer = new SpriteRasterizer(pictures);
             using var atlas = new SpriteAtlas(device, rasterizer);
 
-            atlas.Prepare(RasterKey.For("quarters.svg", 100, 100));
+            // The first frame's pictures make the first page, with the glyphs' band: as tall as they need.
+            atlas.Prepare(RasterKey.For("tall.svg", 100, 100));
             atlas.WaitForAll();
-            Assert.True(atlas.TryGet("quarters.svg", 100, 100, out var before, out var quarters));
-            var rowsBefore = before.Height;
-            // Sized for what it holds (a 102-row picture and some room), not a whole square page.
-            Assert.InRange(rowsBefore, 102, 512);
-            Assert.Equal((long)SpriteAtlas.PageSize * rowsBefore * 4, atlas.Bytes);
+            Assert.True(atlas.TryGet("tall.svg", 100, 100, out var first, out _));
+            Assert.Same(atlas.GlyphBand.Texture, first);
+            Assert.InRange(first.Height, SpriteAtlas.GlyphBandHeight + 102, 1024);
 
-            // Taller than the page's texture: the page grows rather than a new one being opened.
-            atlas.Prepare(RasterKey.For("tall.svg", 300, 700));
+            // Too tall for what is left of it: a second page, sized for the picture.
+            atlas.Prepare(RasterKey.For("quarters.svg", 400, 400));
             atlas.WaitForAll();
-            Assert.True(atlas.TryGet("tall.svg", 300, 700, out var after, out var tall));
-            Assert.True(atlas.TryGet("quarters.svg", 100, 100, out var moved, out var quartersNow));
-            Assert.Equal(1, atlas.PageCount);
-            Assert.Same(after, moved);
-            Assert.True(after.Height >= tall.Bottom && after.Height > rowsBefore, $"{after.Height} rows");
+            Assert.True(atlas.TryGet("quarters.svg", 400, 400, out var second, out var quarters));
+            Assert.NotSame(first, second);
+            var rowsBefore = second.Height;
+            Assert.InRange(rowsBefore, 402, 1023);
+            Assert.Equal((long)SpriteAtlas.PageSize * (first.Height + rowsBefore) * 4, atlas.Bytes);
+
+            // Taller than that page's texture: the page grows rather than a third one being opened.
+            atlas.Prepare(RasterKey.For("tall.svg", 300, 900));
+            atlas.WaitForAll();
+            Assert.True(atlas.TryGet("tall.svg", 300, 900, out var grown, out var tall));
+            Assert.True(atlas.TryGet("quarters.svg", 400, 400, out var moved, out var quartersNow));
+            Assert.Equal(2, atlas.PageCount);
+            Assert.Same(grown, moved);
+            Assert.True(grown.Height >= tall.Bottom && grown.Height > rowsBefore, $"{grown.Height} rows");
             Assert.Equal(quarters, quartersNow);
-            Assert.Equal((long)SpriteAtlas.PageSize * after.Height * 4, atlas.Bytes);
+            Assert.Equal((long)SpriteAtlas.PageSize * (first.Height + grown.Height) * 4, atlas.Bytes);
 
-            AssertTexels(after, quarters, pictures, "quarters.svg");
-            AssertTexels(after, tall, pictures, "tall.svg");
+            AssertTexels(grown, quarters, pictures, "quarters.svg");
+            AssertTexels(grown, tall, pictures, "tall.svg");
+            Assert.True(atlas.TryGet("tall.svg", 100, 100, out var still, out var small));
+            Assert.Same(first, still);
+            AssertTexels(first, small, pictures, "tall.svg");
         });
     }
 
@@ -95,12 +106,16 @@ internal static class DeviceRun
     private sealed class DeviceGame : Microsoft.Xna.Framework.Game
     {
         private readonly Action<GraphicsDevice> _work;
+        // Disposed with the game, which registers it.
+        private readonly GraphicsDeviceManager _graphics;
 
         public DeviceGame(Action<GraphicsDevice> work)
         {
             _work = work;
-            _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 64, PreferredBackBufferHeight = 64 };
+            _graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 64, PreferredBackBufferHeight = 64 };
         }
+
+        public GraphicsDeviceManager Graphics => _graphics;
 
         public Exception? Error { get; private set; }
         public bool Ran { get; private set; }

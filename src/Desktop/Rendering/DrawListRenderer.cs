@@ -21,12 +21,15 @@ public sealed class DrawListRenderer : IDisposable
     private Rectangle _scissor;
     private Point _viewportSize;
     private bool _open;
+    private readonly FontTextMeasurer _fonts;
+    private bool _glyphsOnAtlas;
 
     public DrawListRenderer(GraphicsDevice device, SpriteAtlas atlas, FontTextMeasurer fonts)
     {
         _device = device;
         _batch = new SpriteBatch(device);
         _atlas = atlas;
+        _fonts = fonts;
         _text = new TextDrawer(fonts);
     }
 
@@ -70,15 +73,30 @@ public sealed class DrawListRenderer : IDisposable
             _atlas.WaitForAll();
         }
         else _atlas.Upload();
+        if (!_glyphsOnAtlas)
+        {
+            // Only now: the first page's texture is made for the first frame's pictures, with the glyphs' band.
+            var (texture, width, height) = _atlas.GlyphBand;
+            _fonts.PackGlyphsInto(texture, width, height);
+            _glyphsOnAtlas = true;
+        }
 
-        _device.Viewport = new Viewport(_device.PresentationParameters.Bounds);
-        _device.Clear(XColor.Black);
+        var background = Premultiply(list.Background with { A = 1f });
+        var screen = _device.PresentationParameters.Bounds;
+        _device.Viewport = new Viewport(screen);
+        // Without bars the background is the clear colour: a clear costs next to nothing, a window-sized quad is
+        // shaded and blended pixel by pixel. With bars they are cleared black and the picture's background drawn.
+        var letterboxed = viewport != screen;
+        _device.Clear(letterboxed ? XColor.Black : background);
         _device.Viewport = new Viewport(viewport);
 
         _scissor = viewport;
         Begin();
         var (white, whiteSource) = _atlas.White;
-        _batch.Draw(white, new Rectangle(0, 0, viewport.Width, viewport.Height), whiteSource, Premultiply(list.Background with { A = 1f }));
+        if (letterboxed)
+        {
+            _batch.Draw(white, new Rectangle(0, 0, viewport.Width, viewport.Height), whiteSource, background);
+        }
         var items = list.Items;
         for (var i = 0; i < items.Length; i++)
         {

@@ -7,12 +7,16 @@ namespace Regrowth.Desktop.Rendering;
 /// The rasterised sprites packed onto a few large textures (pages), so a frame binds one texture for most of what
 /// it draws. A sprite not on a page yet is asked of the rasterizer and, for the frame or two it takes, drawn
 /// from the same picture at another size if there is one; the frame never waits for it (except when asked to:
-/// the first frame, and a screenshot). Each page also holds a white block that rects are drawn from.
+/// the first frame, and a screenshot). The first page also holds a white block that rects are drawn from, and
+/// a band along its top that the text drawer's glyphs are packed into, so sprites, rects and most texts share
+/// one texture and a frame changes texture seldom.
 /// The sizes in use change when the window does: then, or when most of the pages hold sprites no longer drawn,
-/// a new set of pages is started, what is drawn moves over as it is rasterised again, and the old set goes.
+/// a new set of pages is started, what is drawn moves over as it is rasterised again, and the old set goes
+/// (all but the first page, which keeps the glyphs and the white block; its free room goes on being filled).
 /// Under a software renderer every texel of a page is the process's memory, so a page's texture is only as tall as
-/// what is placed on it: the pictures that arrive together are packed first and the texture made to hold them.
-/// A page still small is copied onto a taller texture when more arrive; a large one takes only what fits it.
+/// what is placed on it: the pictures that arrive together are packed first and the texture made to hold them
+/// (the first page's with the first frame's pictures). A later page still small is copied onto a taller texture
+/// when more arrive; the first page (the glyphs keep its texture) and a large one take only what fits them.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -28,16 +32,23 @@ public sealed class SpriteAtlas : IDisposable
     private const int CheckEvery = 60;
     private const int WhiteSize = 3;
 
-    private sealed class Page(int width, int height, bool white)
+    /// <summary>The glyph band's height: the texts of the ecosystem and its popups fill its top 34 rows.</summary>
+    public const int GlyphBandHeight = 256;
+
+    /// <summary>Texels left clear below and right of the glyphs, so no glyph's filtering reaches a sprite.</summary>
+    public const int GlyphGutter = 2;
+
+    private sealed class Page(int width, int height, bool fixedTexture)
     {
         public readonly SkylinePacker Packer = new(width, height);
-        public readonly bool White = white;
         // Made when the first pictures are put on the page, replaced by a taller copy when it grows.
         public Texture2D? Texture;
+        // Whether the texture, once made, is kept whatever arrives (others hold it: the glyphs).
+        public readonly bool FixedTexture = fixedTexture;
         public long Bytes => Texture == null ? 0 : (long)Texture.Width * Texture.Height * 4;
 
         /// <summary>The rows a picture may reach: all of them while the page can still grow.</summary>
-        public int Limit => Texture == null || Texture.Height < GrowLimit ? Packer.Height : Texture.Height;
+        public int Limit => Texture == null ? Packer.Height : FixedTexture || Texture.Height >= GrowLimit ? Texture.Height : Packer.Height;
     }
 
     private readonly record struct Placing(Raster Raster, Page Page, int X, int Y);
@@ -61,7 +72,8 @@ public sealed class SpriteAtlas : IDisposable
     private long _frame;
     private int _retiringDrawn;
     private bool _failed;
-    private Page _whitePage = null!;
+    private readonly Page _firstPage;
+    private readonly Rectangle _white;
     private readonly List<Raster> _batch = new();
     private readonly List<Placing> _placing = new();
     private SpriteBatch? _copier;
@@ -70,7 +82,22 @@ public sealed class SpriteAtlas : IDisposable
     {
         _device = device;
         _rasterizer = rasterizer;
-        _whitePage = NewPage(PageSize, PageSize, white: true);
+        _firstPage = NewPage(PageSize, PageSize, fixedTexture: true);
+        // The band first, so it sits at (0, 0): the glyph packer fills a texture from its top left corner.
+        _firstPage.Packer.TryPlace(PageSize, GlyphBandHeight, out _, out _);
+        _firstPage.Packer.TryPlace(WhiteSize, WhiteSize, out var wx, out var wy);
+        _white = new Rectangle(wx + 1, wy + 1, 1, 1);
+    }
+
+    /// <summary>Where glyphs may go: the top left <c>Width × Height</c> texels of <c>Texture</c> (the first page).
+    /// Its texture is made here if no picture has made it yet, so ask after the first frame's pictures are placed.</summary>
+    public (Texture2D Texture, int Width, int Height) GlyphBand
+    {
+        get
+        {
+            EnsureRows(_firstPage, _firstPage.Packer.Bottom);
+            return (_firstPage.Texture!, PageSize - GlyphGutter, GlyphBandHeight - GlyphGutter);
+        }
     }
 
     /// <summary>The pages' texture memory, the ones being replaced included.</summary>
@@ -88,13 +115,13 @@ public sealed class SpriteAtlas : IDisposable
     public int PageCount => _pages.Count + _retiring.Count;
     public int Count => _entries.Count;
 
-    /// <summary>A white texel block: rects are drawn from it so they share the sprites' texture.</summary>
+    /// <summary>A white texel (the middle of a white block): rects are drawn from it so they share the sprites' texture.</summary>
     public (Texture2D Texture, Rectangle Source) White
     {
         get
         {
-            EnsureRows(_whitePage, WhiteSize);
-            return (_whitePage.Texture!, new Rectangle(1, 1, 1, 1));
+            EnsureRows(_firstPage, _firstPage.Packer.Bottom);
+            return (_firstPage.Texture!, _white);
         }
     }
 
@@ -155,10 +182,10 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Starts a new set of pages; what is drawn from now on moves over to it.</summary>
     public void Rebuild()
     {
-        _retiring.AddRange(_pages);
-        _pages = new List<Page>();
+        foreach (var p in _pages)
+            if (p != _firstPage) _retiring.Add(p);
+        _pages = new List<Page> { _firstPage };
         _generation++;
-        _whitePage = NewPage(PageSize, PageSize, white: true);
     }
 
     /// <summary>Called once a frame is drawn.</summary>
@@ -269,12 +296,10 @@ public sealed class SpriteAtlas : IDisposable
         return (page, x, y);
     }
 
-    private Page NewPage(int w, int h, bool white = false)
+    private Page NewPage(int w, int h, bool fixedTexture = false)
     {
-        var page = new Page(w, h, white);
+        var page = new Page(w, h, fixedTexture);
         _pages.Add(page);
-        // The first thing on the page, so it sits at (0, 0) and its middle texel at (1, 1).
-        if (white) page.Packer.TryPlace(WhiteSize, WhiteSize, h, out _, out _);
         return page;
     }
 
@@ -282,7 +307,7 @@ public sealed class SpriteAtlas : IDisposable
     /// steps) for the pictures that come after the first ones, such as the sizes a tween passes through.</summary>
     private void EnsureRows(Page page, int rows)
     {
-        if (page.Texture != null && page.Texture.Height >= rows) return;
+        if (page.Texture != null && (page.Texture.Height >= rows || page.FixedTexture)) return;
         var spare = rows + Math.Max(HeightStep, rows / 8);
         var height = Math.Min(page.Packer.Height, (spare + HeightStep - 1) / HeightStep * HeightStep);
         if (page.Texture != null)
@@ -293,11 +318,14 @@ public sealed class SpriteAtlas : IDisposable
 #pragma warning disable CA2000 // the page owns the texture: disposed when the page is let go and with the atlas
         page.Texture = new Texture2D(_device, page.Packer.Width, height, false, SurfaceFormat.Color);
 #pragma warning restore CA2000
-        if (page.White)
+        if (page == _firstPage)
         {
+            var clear = new byte[PageSize * GlyphGutter * 4];
+            page.Texture.SetData(0, new Rectangle(0, GlyphBandHeight - GlyphGutter, PageSize, GlyphGutter), clear, 0, clear.Length);
+            page.Texture.SetData(0, new Rectangle(PageSize - GlyphGutter, 0, GlyphGutter, GlyphBandHeight), clear, 0, GlyphGutter * GlyphBandHeight * 4);
             var texels = new byte[WhiteSize * WhiteSize * 4];
             Array.Fill(texels, (byte)255);
-            page.Texture.SetData(0, new Rectangle(0, 0, WhiteSize, WhiteSize), texels, 0, texels.Length);
+            page.Texture.SetData(0, new Rectangle(_white.X - 1, _white.Y - 1, WhiteSize, WhiteSize), texels, 0, texels.Length);
         }
     }
 
