@@ -30,17 +30,25 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
     /// border included), or null when there are none that can be trusted.</summary>
     public byte[]? TryRead(in RasterKey key, int width, int height)
     {
+        var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
+        return TryRead(key, width, height, pixels) ? pixels : null;
+    }
+
+    /// <summary>Reads the pixels cached for <paramref name="key"/> into the start of <paramref name="into"/>
+    /// (<paramref name="width"/> × <paramref name="height"/> × 4 bytes); false when there are none that can be trusted.</summary>
+    public bool TryRead(in RasterKey key, int width, int height, Span<byte> into)
+    {
         string path;
         byte[] content;
         try
         {
             content = ContentHash(key.File);
             path = PathFor(key, content);
-            if (!File.Exists(path)) return null;
+            if (!File.Exists(path)) return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return false;
         }
         try
         {
@@ -55,12 +63,12 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
                 || BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(12)) != height
                 || !header.AsSpan(16, HashSize).SequenceEqual(content))
                 return Reject(path);
-            var pixels = GC.AllocateUninitializedArray<byte>(pixelBytes);
+            var pixels = into[..pixelBytes];
             file.ReadExactly(pixels);
             if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(header.AsSpan(16 + HashSize, HashSize))) return Reject(path);
             file.Dispose();
             Touch(path);
-            return pixels;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -69,7 +77,7 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
     }
 
     /// <summary>Keeps <paramref name="pixels"/> for <paramref name="key"/>; a cache that cannot be written is only a slower start.</summary>
-    public void Write(in RasterKey key, int width, int height, byte[] pixels)
+    public void Write(in RasterKey key, int width, int height, ReadOnlySpan<byte> pixels)
     {
         try
         {
@@ -151,10 +159,10 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
     private byte[] ContentHash(string svgPath) =>
         _contentHashes.GetOrAdd(svgPath, p => SHA256.HashData(File.ReadAllBytes(files.FullPath(p))));
 
-    private static byte[]? Reject(string path)
+    private static bool Reject(string path)
     {
         Delete(path);
-        return null;
+        return false;
     }
 
     // Marks the entry as just used, for the trimming; an entry that cannot be marked is still good.
