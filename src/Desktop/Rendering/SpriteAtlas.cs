@@ -34,11 +34,12 @@ public sealed class SpriteAtlas : IDisposable
         public long Bytes => (long)Texture.Width * Texture.Height * 4;
     }
 
-    private sealed class Entry(RasterKey key, Page page, Rectangle source, int generation)
+    private sealed class Entry(RasterKey key, Page page, Rectangle source, Rectangle opaque, int generation)
     {
         public readonly RasterKey Key = key;
         public readonly Page Page = page;
         public readonly Rectangle Source = source;
+        public readonly Rectangle Opaque = opaque;
         public readonly int Generation = generation;
         public long LastUsed;
     }
@@ -96,7 +97,11 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <summary>Where to draw <paramref name="file"/> at about <paramref name="width"/> × <paramref name="height"/> pixels
     /// from; false when nothing of it can be drawn yet.</summary>
-    public bool TryGet(string file, float width, float height, out Texture2D texture, out Rectangle source)
+    public bool TryGet(string file, float width, float height, out Texture2D texture, out Rectangle source) =>
+        TryGet(file, width, height, out texture, out source, out _);
+
+    /// <summary>The same, with the largest rectangle of fully opaque texels of what is drawn (relative to <paramref name="source"/>).</summary>
+    public bool TryGet(string file, float width, float height, out Texture2D texture, out Rectangle source, out Rectangle opaque)
     {
         var key = RasterKey.For(file, width, height);
         if (_entries.TryGetValue(key, out var e))
@@ -110,6 +115,7 @@ public sealed class SpriteAtlas : IDisposable
             }
             texture = e.Page.Texture;
             source = e.Source;
+            opaque = e.Opaque;
             return true;
         }
         _rasterizer.Request(key);
@@ -119,10 +125,12 @@ public sealed class SpriteAtlas : IDisposable
             if (stand.Generation != _generation) _retiringDrawn++;
             texture = stand.Page.Texture;
             source = stand.Source;
+            opaque = stand.Opaque;
             return true;
         }
         texture = null!;
         source = default;
+        opaque = default;
         return false;
     }
 
@@ -215,7 +223,7 @@ public sealed class SpriteAtlas : IDisposable
         }
         var (page, x, y) = Room(raster.Width, raster.Height);
         page.Texture.SetData(0, new Rectangle(x, y, raster.Width, raster.Height), raster.Pixels!, 0, raster.Pixels!.Length);
-        var entry = new Entry(raster.Key, page, new Rectangle(x + Raster.Border, y + Raster.Border, raster.Key.Width, raster.Key.Height), _generation)
+        var entry = new Entry(raster.Key, page, new Rectangle(x + Raster.Border, y + Raster.Border, raster.Key.Width, raster.Key.Height), raster.Opaque, _generation)
         {
             LastUsed = _frame,
         };
