@@ -1,29 +1,52 @@
+using System.Runtime.ExceptionServices;
 using Regrowth.Desktop.Rendering;
 using Regrowth.Engine;
+using Regrowth.Engine.Platform;
 
 namespace Regrowth.Desktop;
 
 /// <summary>
-/// The start of a run, made on another core while the window opens: the world is created and takes its first
-/// step (the one the framework runs before its loop: of no time, or one frame with --frames), at the size the
-/// window is asked to have, and the sprites that frame would draw are asked of the rasterizer. The window thread
-/// waits for it before it touches the world, which belongs to that thread from then on. A different real window
-/// size is taken up by the next step.
+/// The start of a run, made on other cores while the window opens. From the first moment, what needs neither a
+/// display nor the save: the font's sizes, the audio device, the database library. Once the window's platform has
+/// found a display (<see cref="Go"/>), the world is created and takes its first step (the one the framework runs
+/// before its loop: of no time, or one frame with --frames), at the size the window is asked to have, and the
+/// sprites that frame would draw are asked of the rasterizer. The window thread waits for it before it touches
+/// the world, which belongs to that thread from then on. A different real window size is taken up by the next step.
 /// </summary>
-public sealed class FirstFrame
+public sealed class FirstFrame : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
+    private readonly Task _ready;
+    private readonly TaskCompletionSource<GameSession?> _go = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Task _done;
+    private FontTextMeasurer? _fonts;
+    private IAudioOutput? _audio;
+    private ExceptionDispatchInfo? _audioError;
 
-    private FirstFrame(GameSession session, HostOptions options, SpriteRasterizer rasterizer)
+    private FirstFrame(HostOptions options, SystemFont font, SpriteRasterizer rasterizer, ILog log)
     {
-        Session = session;
-        _done = Task.Run(() =>
+        _ready = Task.Run(() =>
         {
+            _fonts = new FontTextMeasurer(font);
+            SqliteKeyValueStore.Prepare();
+            try
+            {
+                _audio = DesktopAudio.Open(PackagedFiles.BesideBinary(), log);
+            }
+            catch (Exception e)
+            {
+                // A broken sound file stops the game, as it did when the world opened the audio itself.
+                _audioError = ExceptionDispatchInfo.Capture(e);
+            }
+        });
+        _done = Task.Run(async () =>
+        {
+            await _ready.ConfigureAwait(false);
+            if (await _go.Task.ConfigureAwait(false) is not { } session) return;
             var (_, _, w, h) = Letterbox.Fit(options.WindowWidth, options.WindowHeight);
             var size = new System.Numerics.Vector2(w, h);
-            session.Start(size);
+            session.Start(size, TakeAudio);
             session.Step(options.Frames != null ? FrameSeconds : 0f, size);
             var list = new DrawList();
             session.BuildFrame(list, size);
@@ -33,11 +56,49 @@ public sealed class FirstFrame
         });
     }
 
-    public GameSession Session { get; }
+    /// <summary>Starts the work that needs no display.</summary>
+    public static FirstFrame Begin(HostOptions options, SystemFont font, SpriteRasterizer rasterizer, ILog log) => new(options, font, rasterizer, log);
 
-    /// <summary>Starts making the first frame of <paramref name="session"/>.</summary>
-    public static FirstFrame Begin(GameSession session, HostOptions options, SpriteRasterizer rasterizer) => new(session, options, rasterizer);
+    /// <summary>The font at every size (waits for it).</summary>
+    public FontTextMeasurer Fonts
+    {
+        get
+        {
+            _ready.GetAwaiter().GetResult();
+            return _fonts!;
+        }
+    }
+
+    /// <summary>There is a display: <paramref name="session"/> starts and takes its first step.</summary>
+    public void Go(GameSession session) => _go.TrySetResult(session);
 
     /// <summary>Waits until the world has taken its first step (an error in it has stopped the session instead).</summary>
     public void Wait() => _done.GetAwaiter().GetResult();
+
+    /// <summary>The audio moves to the session, or the error that opening it met is the session's to stop with.</summary>
+    private IAudioOutput TakeAudio()
+    {
+        _audioError?.Throw();
+        var audio = _audio ?? throw new InvalidOperationException("The audio was taken already.");
+        _audio = null;
+        return audio;
+    }
+
+    /// <summary>Ends the work (a run that never got to <see cref="Go"/> starts no world) and lets go of what no session took.</summary>
+    public void Dispose()
+    {
+        _go.TrySetResult(null);
+        try
+        {
+            _done.GetAwaiter().GetResult();
+        }
+        catch (Exception)
+        {
+            // The session has said it already; only what is left is let go of here.
+        }
+        (_audio as IDisposable)?.Dispose();
+        _audio = null;
+        _fonts?.Dispose();
+        _fonts = null;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using Regrowth.Engine.Platform;
@@ -75,6 +76,22 @@ public sealed class FontTextMeasurer : ITextMeasurer, IDisposable
         var size = font.MeasureString(text);
         return new System.Numerics.Vector2(size.X * scale, height);
     }
+
+    /// <summary>The same for characters: the font reads them from a kept builder, so no string is made.</summary>
+    public System.Numerics.Vector2 Measure(ReadOnlySpan<char> text, float fontSizePx, bool bold)
+    {
+        var (font, scale) = Get(fontSizePx, bold);
+        var height = font.LineHeight * scale;
+        if (text.IsEmpty) return new System.Numerics.Vector2(0, height);
+        var size = font.MeasureString(Chars(text));
+        return new System.Numerics.Vector2(size.X * scale, height);
+    }
+
+    // One per thread: the first frame's world is made and measured on a worker thread.
+    [ThreadStatic] private static StringBuilder? _threadChars;
+
+    /// <summary>The characters in this thread's kept builder, valid until its next call.</summary>
+    public static StringBuilder Chars(ReadOnlySpan<char> text) => (_threadChars ??= new StringBuilder(64)).Clear().Append(text);
 
     public void Dispose()
     {

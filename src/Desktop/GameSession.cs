@@ -25,14 +25,16 @@ public sealed class GameSession(HostOptions options, ITextMeasurer measurer, ISc
     public string? StopMessage { get; private set; }
     public bool Stopped => StopMessage != null;
 
-    public void Start(Vector2 screenSize)
+    /// <summary>Opens the save and creates the world with the audio <paramref name="openAudio"/> gives (opened ahead,
+    /// while the window opened; it throws what opening it met, which stops the game like any error here).</summary>
+    public void Start(Vector2 screenSize, Func<IAudioOutput> openAudio)
     {
         try
         {
             Directory.CreateDirectory(options.DataDirectory);
             _store = SqliteKeyValueStore.Open(Path.Combine(options.DataDirectory, StoreFileName));
             var files = PackagedFiles.BesideBinary();
-            _audio = DesktopAudio.Open(files, log);
+            _audio = openAudio();
             var services = new PlatformServices
             {
                 Store = _store,

@@ -27,7 +27,8 @@ public static class Program
             return 0;
         }
 
-        var font = SystemFont.Find(out var problem);
+        // Nothing starts without a font; the one found last time is taken when nothing about the system's fonts changed.
+        var font = SystemFont.Find(options.CacheDirectory, out var problem);
         if (font == null)
         {
             Console.Error.WriteLine($"Regrowth cannot start: {problem}.");
@@ -40,8 +41,9 @@ public static class Program
         using var pictures = new SvgPictures(files);
         var cache = new SpriteCache(options.CacheDirectory, files);
         var rasterizer = new SpriteRasterizer(pictures, cache);
-        using var fonts = new FontTextMeasurer(font);
-        using var game = OpenWindow(options, fonts, rasterizer, log, sinceLaunch);
+        // The font's sizes, the audio and then the world are made on other cores while this thread opens the window.
+        using var first = FirstFrame.Begin(options, font, rasterizer, log);
+        using var game = OpenWindow(options, first, rasterizer, log, sinceLaunch);
         if (game == null) return 4;
         // Ctrl+C or a termination request ends the game like closing its window, so the screen stores what it keeps.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
@@ -60,11 +62,11 @@ public static class Program
     }
 
     // SDL and the GL context come up here; without them, or without a display, there is nothing to show anything in.
-    private static RegrowthGame? OpenWindow(HostOptions options, FontTextMeasurer fonts, SpriteRasterizer rasterizer, ILog log, Stopwatch sinceLaunch)
+    private static RegrowthGame? OpenWindow(HostOptions options, FirstFrame first, SpriteRasterizer rasterizer, ILog log, Stopwatch sinceLaunch)
     {
         try
         {
-            return new RegrowthGame(options, fonts, rasterizer, log, sinceLaunch);
+            return new RegrowthGame(options, first, rasterizer, log, sinceLaunch);
         }
         catch (NoDisplayException e)
         {

@@ -40,22 +40,23 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     private readonly FrameCap? _cap;
     private int? _displayRate;
 
-    public RegrowthGame(HostOptions options, FontTextMeasurer fonts, SpriteRasterizer rasterizer, ILog log, Stopwatch sinceLaunch)
+    public RegrowthGame(HostOptions options, FirstFrame first, SpriteRasterizer rasterizer, ILog log, Stopwatch sinceLaunch)
     {
         _rasterizer = rasterizer;
         _options = options;
-        _fonts = fonts;
         _log = log;
         _sinceLaunch = sinceLaunch;
+        _first = first;
+        // The base constructor started SDL meanwhile; the font's sizes were being readied on another core.
+        _fonts = first.Fonts;
         _capture = new WindowScreenCapture(options.DataDirectory, log);
-        _session = new GameSession(options, fonts, _capture, log);
-        // The window's platform is up (the base constructor started SDL): without a display nothing may start,
-        // not even the world below, which opens the save.
+        _session = new GameSession(options, _fonts, _capture, log);
+        // The window's platform is up: without a display nothing may start, not even the world, which opens the save.
         if (SdlLibrary.VideoDriver() is { } driver && driver is "offscreen" or "dummy" or "evdev")
             throw new NoDisplayException(driver);
         // While the window opens, another core makes the world, takes its first step and has the pictures of its
         // first frame rasterised, so that frame has little left to wait for.
-        _first = FirstFrame.Begin(_session, options, rasterizer);
+        first.Go(_session);
         if (options.Stats) _stats = new FrameStats(log.Info);
 
         _graphics = new GraphicsDeviceManager(this)

@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Text;
 using SkiaSharp;
 
 namespace Regrowth.Desktop;
@@ -5,7 +8,36 @@ namespace Regrowth.Desktop;
 /// <summary>The TTF bytes of the system's sans-serif face (and its bold face when there is one): no font ships with the game.</summary>
 public sealed record SystemFont(byte[] Regular, byte[]? Bold, string FamilyName)
 {
-    /// <summary>The matched faces, or null with the reason when the system has no usable font.</summary>
+    /// <summary>The file in the cache folder that remembers the faces found last time.</summary>
+    public const string RememberedFileName = "system-font.bin";
+
+    private const uint Magic = 0x544E4652; // "RFNT"
+    private const int Version = 1;
+    // Magic, version, and a CRC-32C of the rest: enough to tell a damaged entry (it guards against no one).
+    private const int HeaderSize = 12;
+
+    /// <summary>
+    /// The matched faces, or null with the reason when the system has no usable font. With a cache folder, the
+    /// faces found by an earlier run are taken as long as nothing the system's font matching depends on has changed
+    /// (<see cref="FontSetup"/>), which spares loading the graphics library and the font configuration at start;
+    /// an entry that is damaged or stale is found again, and what is found is remembered for the next run.
+    /// </summary>
+    public static SystemFont? Find(string? cacheDirectory, out string problem) =>
+        Find(cacheDirectory, FontSetup.Current(), out problem);
+
+    /// <summary><see cref="Find(string?, out string)"/> against the given fingerprint of the font setup (null: none
+    /// is known on this system, so nothing is remembered).</summary>
+    public static SystemFont? Find(string? cacheDirectory, string? setup, out string problem)
+    {
+        problem = "";
+        var path = cacheDirectory != null && setup != null ? Path.Combine(cacheDirectory, RememberedFileName) : null;
+        if (path != null && ReadRemembered(path, setup!) is { } known) return known;
+        var found = Find(out problem);
+        if (found != null && path != null) Remember(path, setup!, found);
+        return found;
+    }
+
+    /// <summary>The matched faces as the system's font manager gives them now, or null with the reason.</summary>
     public static SystemFont? Find(out string problem)
     {
         problem = "";
@@ -27,6 +59,101 @@ public sealed record SystemFont(byte[] Regular, byte[]? Bold, string FamilyName)
             problem = "the system fonts could not be read: " + e.Message;
             return null;
         }
+    }
+
+    /// <summary>The faces remembered in <paramref name="path"/> for <paramref name="setup"/>, or null: no entry, one
+    /// for another setup, or one that does not check out (it is deleted).</summary>
+    public static SystemFont? ReadRemembered(string path, string setup)
+    {
+        byte[] data;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        try
+        {
+            if (data.Length < HeaderSize
+                || BinaryPrimitives.ReadUInt32LittleEndian(data) != Magic
+                || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4)) != Version
+                || BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(8)) != Checksum(data.AsSpan(HeaderSize)))
+                return Forget(path);
+            using var reader = new BinaryReader(new MemoryStream(data, HeaderSize, data.Length - HeaderSize), Encoding.UTF8);
+            if (reader.ReadString() != setup) return null;
+            var family = reader.ReadString();
+            var regular = ReadFace(reader);
+            var bold = ReadFace(reader);
+            if (regular == null || reader.BaseStream.Position != reader.BaseStream.Length) return Forget(path);
+            return new SystemFont(regular, bold, family);
+        }
+        catch (Exception e) when (e is EndOfStreamException or IOException or InvalidDataException or FormatException or ArgumentException)
+        {
+            return Forget(path);
+        }
+    }
+
+    /// <summary>Remembers <paramref name="font"/> for <paramref name="setup"/>; a cache that cannot be written only
+    /// means the next start asks the system again.</summary>
+    public static void Remember(string path, string setup, SystemFont font)
+    {
+        var payload = new MemoryStream();
+        using (var writer = new BinaryWriter(payload, Encoding.UTF8, leaveOpen: true))
+        {
+            writer.Write(setup);
+            writer.Write(font.FamilyName);
+            writer.Write(font.Regular.Length);
+            writer.Write(font.Regular);
+            writer.Write(font.Bold?.Length ?? -1);
+            if (font.Bold != null) writer.Write(font.Bold);
+        }
+        var body = payload.GetBuffer().AsSpan(0, (int)payload.Length);
+        var data = new byte[HeaderSize + body.Length];
+        BinaryPrimitives.WriteUInt32LittleEndian(data, Magic);
+        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(4), Version);
+        BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(8), Checksum(body));
+        body.CopyTo(data.AsSpan(HeaderSize));
+        // Written beside and moved in, so a reader never sees half an entry; the picture cache clears a stale leftover.
+        var partial = $"{path}.{Environment.ProcessId}.partial";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(partial, data);
+            File.Move(partial, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(partial); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static uint Checksum(ReadOnlySpan<byte> data)
+    {
+        var crc = 0xFFFFFFFFu;
+        var i = 0;
+        for (; i + 8 <= data.Length; i += 8) crc = BitOperations.Crc32C(crc, BinaryPrimitives.ReadUInt64LittleEndian(data[i..]));
+        for (; i < data.Length; i++) crc = BitOperations.Crc32C(crc, data[i]);
+        return ~crc;
+    }
+
+    // A face's length (-1 for none) and bytes; a length beyond the entry is damage.
+    private static byte[]? ReadFace(BinaryReader reader)
+    {
+        var length = reader.ReadInt32();
+        if (length < 0) return null;
+        if (length == 0 || length > reader.BaseStream.Length - reader.BaseStream.Position) throw new InvalidDataException("bad face length");
+        return reader.ReadBytes(length);
+    }
+
+    private static SystemFont? Forget(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return null;
     }
 
     private static byte[]? ReadAll(SKTypeface? face)

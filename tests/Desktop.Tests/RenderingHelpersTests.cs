@@ -98,6 +98,33 @@ public sealed class RenderingHelpersTests : IDisposable
         Assert.Equal(drawn.MeasureString(text).X * scale, m.Measure(text, 38f, bold).X, 2);
     }
 
+    [Theory]
+    [InlineData("12,34 c", false)]
+    [InlineData("Árbol nivel 5", true)]
+    [InlineData("grow the\ntree now", false)]
+    public void Characters_measure_and_bound_as_their_string_does_and_make_no_string(string text, bool bold)
+    {
+        var font = SystemFont.Find(out var problem);
+        Assert.True(font != null, problem);
+        using var fonts = new FontTextMeasurer(font);
+        ITextMeasurer m = fonts;
+        var drawer = new TextDrawer(fonts);
+        // A label's own buffer, longer than what it reads.
+        var buffer = new char[text.Length + 8];
+        text.CopyTo(buffer);
+        var chars = new ReadOnlyMemory<char>(buffer, 0, text.Length);
+        var fromString = new Engine.DrawItem { Kind = Engine.DrawKind.Text, Text = text, FontSize = 31.7f, Bold = bold, Color = Engine.Color.White, Size = new(400, 80) };
+        var fromChars = fromString with { Chars = chars };
+
+        Assert.Equal(m.Measure(text, 31.7f, bold), m.Measure(chars.Span, 31.7f, bold));
+        Assert.Equal(drawer.Bounds(in fromString), drawer.Bounds(in fromChars));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        m.Measure(chars.Span, 31.7f, bold);
+        drawer.Bounds(in fromChars);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void The_stop_message_is_wrapped_to_the_window_even_through_a_long_path()
     {

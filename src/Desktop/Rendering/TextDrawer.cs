@@ -12,16 +12,15 @@ public sealed class TextDrawer(FontTextMeasurer fonts)
     /// around them for accents and descenders), or null when it draws nothing.</summary>
     public RectangleF? Bounds(in DrawItem item)
     {
-        var text = item.Text;
-        if (string.IsNullOrEmpty(text) || item.FontSize <= 0f || item.Color.A <= 0f) return null;
+        var text = item.Chars.Span;
+        if (text.IsEmpty || item.FontSize <= 0f || item.Color.A <= 0f) return null;
         var (font, scale) = fonts.Get(item.FontSize, item.Bold);
         var lineHeight = font.LineHeight * scale;
-        var lines = 1;
-        foreach (var ch in text) if (ch == '\n') lines++;
+        var lines = text.Count('\n') + 1;
         // Several lines would have to be cut out to be measured: such a text is taken to reach everywhere.
         if (lines > 1) return new RectangleF(-1e6f, -1e6f, 2e6f, 2e6f);
         var top = item.Position.Y + (item.Size.Y - lineHeight) / 2f;
-        var width = font.MeasureString(text).X * scale;
+        var width = font.MeasureString(FontTextMeasurer.Chars(text)).X * scale;
         // Wherever the alignment puts it, the line lies within its width of either edge of the box.
         var left = Math.Min(item.Position.X, item.Position.X + item.Size.X - width);
         var right = Math.Max(item.Position.X + item.Size.X, item.Position.X + width);
@@ -31,26 +30,25 @@ public sealed class TextDrawer(FontTextMeasurer fonts)
 
     public void Draw(SpriteBatch batch, in DrawItem item, XColor color)
     {
-        var text = item.Text;
-        if (string.IsNullOrEmpty(text) || item.FontSize <= 0f || color.A == 0) return;
+        var text = item.Chars.Span;
+        if (text.IsEmpty || item.FontSize <= 0f || color.A == 0) return;
         var (font, scale) = fonts.Get(item.FontSize, item.Bold);
         var lineHeight = font.LineHeight * scale;
-        var lines = 1;
-        foreach (var ch in text) if (ch == '\n') lines++;
+        var lines = text.Count('\n') + 1;
 
         var top = item.Position.Y + (item.Size.Y - lineHeight * lines) / 2f;
         var scaleVec = new Vec2(scale, scale);
         var start = 0;
         for (var i = 0; i < lines; i++)
         {
-            var end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
+            var end = text[start..].IndexOf('\n');
+            end = end < 0 ? text.Length : start + end;
             var length = end - start;
             if (length > 0 && text[end - 1] == '\r') length--;
             if (length > 0)
             {
-                // A single-line text (the usual case) is drawn without cutting a new string.
-                var line = length == text.Length ? text : text.Substring(start, length);
+                // The font reads the line from a kept builder: no string is cut for it.
+                var line = FontTextMeasurer.Chars(text.Slice(start, length));
                 // A left-aligned line needs no measuring (most of a popup's texts).
                 var x = item.Align switch
                 {

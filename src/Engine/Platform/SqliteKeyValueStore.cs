@@ -60,6 +60,24 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     public string Path { get; }
 
+    /// <summary>Loads the database library and runs a first statement in memory, touching no file, so that
+    /// <see cref="Open"/> later finds it ready: a start can do this before it knows it may open the save.
+    /// A library that cannot be loaded is left for <see cref="Open"/> to report.</summary>
+    public static void Prepare()
+    {
+        try
+        {
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false }.ToString());
+            c.Open();
+            using var q = c.CreateCommand();
+            q.CommandText = $"CREATE TABLE {Table} (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value); SELECT count(*) FROM {Table}";
+            q.ExecuteScalar();
+        }
+        catch (Exception e) when (e is SqliteException or DllNotFoundException or TypeInitializationException or EntryPointNotFoundException)
+        {
+        }
+    }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>

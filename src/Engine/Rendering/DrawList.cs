@@ -30,7 +30,16 @@ public struct DrawItem
     /// <see cref="Position"/> and the picture extends to the other side of it.
     /// </summary>
     public bool FlipX;
-    public string? Text;
+    /// <summary>The characters of a text: a label's string or its own buffer, so a label whose digits change
+    /// draws them without a new string. They stay as they are until that label draws again.</summary>
+    public ReadOnlyMemory<char> Chars;
+    /// <summary>The text as a string (null for an item with no characters); reading makes one unless
+    /// <see cref="Chars"/> is a whole string. For tests and the stop screen; drawing reads <see cref="Chars"/>.</summary>
+    public string? Text
+    {
+        readonly get => Chars.IsEmpty ? null : Chars.ToString();
+        set => Chars = value.AsMemory();
+    }
     public float FontSize;
     public TextAlign Align;
     /// <summary>Draw the text in a bold face.</summary>
@@ -89,6 +98,6 @@ public sealed class DrawList
     public IEnumerable<string> Texts()
     {
         for (var i = 0; i < Count; i++)
-            if (_items[i].Kind == DrawKind.Text && _items[i].Text != null) yield return _items[i].Text!;
+            if (_items[i].Kind == DrawKind.Text && !_items[i].Chars.IsEmpty) yield return _items[i].Chars.ToString();
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Regrowth.Engine;
 
@@ -6,19 +8,90 @@ namespace Regrowth.Engine;
 /// A label drawn inside the element's rectangle, centred vertically. <see cref="FontSize"/> is in canvas
 /// units; with <see cref="BestFit"/> the size shrinks (down to <see cref="MinFontSize"/>) until the text fits.
 /// Not a raycast target by default, so labels never block presses meant for what lies beneath.
+/// A label redrawn every second can be written from characters (<see cref="SetValue(ReadOnlySpan{char})"/>): they go
+/// into buffers the label keeps, and a string of them is made only when someone reads <see cref="Value"/>.
 /// </summary>
 public sealed class Text : Graphic
 {
-    private string _shown = "";
+    // What the label reads: the string it was given, or the characters in one of its own buffers.
+    private ReadOnlyMemory<char> _chars = ReadOnlyMemory<char>.Empty;
+    private string _value = "";
+    private bool _valueMade = true;
+    // Counts changes of the characters, so the fit below is worked out again only when they change.
+    private int _version;
+    // Two buffers: a write goes into the one the last drawn text is not in, so that text (and the draw list
+    // item holding it) stays as drawn until the label draws again.
+    private char[]? _bufferA, _bufferB;
+
+    private ReadOnlyMemory<char> _shown = ReadOnlyMemory<char>.Empty;
     private float _shownPx;
     // What the cached fit was computed from.
-    private string? _keyText;
+    private int _keyVersion = -1;
     private float _keyW = -1, _keyH = -1, _keyPx, _keyMin;
     private bool _keyWrap, _keyFit, _keyBold;
 
     public Text() => RaycastTarget = false;
 
-    public string Value { get; set; } = "";
+    public string Value
+    {
+        get
+        {
+            if (!_valueMade)
+            {
+                _value = _chars.ToString();
+                _valueMade = true;
+            }
+            return _value;
+        }
+        set
+        {
+            var chars = (value ?? "").AsMemory();
+            if (!chars.Span.SequenceEqual(_chars.Span)) _version++;
+            _chars = chars;
+            _value = value!;
+            _valueMade = true;
+        }
+    }
+
+    /// <summary>The characters the label reads (no string is made for them).</summary>
+    public ReadOnlySpan<char> Chars => _chars.Span;
+
+    /// <summary>Reads <paramref name="chars"/> from now on. Nothing changes when it already does (<see cref="Value"/>
+    /// stays the very same string); else the characters are copied and no string is made until one is asked for.</summary>
+    public void SetValue(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(_chars.Span)) return;
+        var buffer = Spare(chars.Length);
+        chars.CopyTo(buffer);
+        Took(buffer, chars.Length);
+    }
+
+    /// <inheritdoc cref="SetValue(ReadOnlySpan{char})"/>
+    public void SetValue(StringBuilder chars)
+    {
+        if (chars.Equals(_chars.Span)) return;
+        var buffer = Spare(chars.Length);
+        chars.CopyTo(0, buffer, chars.Length);
+        Took(buffer, chars.Length);
+    }
+
+    private char[] Spare(int length)
+    {
+        var shownInA = MemoryMarshal.TryGetArray(_shown, out var shown) && ReferenceEquals(shown.Array, _bufferA);
+        ref var buffer = ref shownInA ? ref _bufferB : ref _bufferA;
+        // Some room to spare: a count that gains a digit keeps its buffer.
+        if (buffer == null || buffer.Length < length) buffer = new char[Math.Max(16, length + length / 2)];
+        return buffer;
+    }
+
+    private void Took(char[] buffer, int length)
+    {
+        _chars = new ReadOnlyMemory<char>(buffer, 0, length);
+        _value = "";
+        _valueMade = false;
+        _version++;
+    }
+
     public float FontSize { get; set; } = 40f;
     public TextAlign Alignment { get; set; } = TextAlign.Center;
     public bool Bold { get; set; }
@@ -28,25 +101,24 @@ public sealed class Text : Graphic
     public bool Wrap { get; set; }
 
     /// <summary>Unwrapped size of the text at <see cref="FontSize"/>, in canvas units (layouts use it).</summary>
-    public Vector2 PreferredSize => TextFitter.MeasureBlock(World.Services.TextMeasurer, Value ?? "", FontSize, Bold);
+    public Vector2 PreferredSize => TextFitter.MeasureBlock(World.Services.TextMeasurer, _chars.Span, FontSize, Bold);
 
     /// <summary>The last drawn text (line breaks included) and its size in pixels.</summary>
-    public string ShownText => _shown;
+    public string ShownText => _shown.ToString();
     public float ShownFontSize => _shownPx;
 
     internal override void Draw(DrawList list, in UIDrawContext ctx)
     {
-        var content = Value ?? "";
-        if (content.Length == 0) return;
+        if (_chars.IsEmpty) return;
         var c = DrawColor;
         if (c.A <= 0f) return;
         var box = ctx.ScreenBounds;
         if (ctx.IsClippedAway(box)) return;
         var scaleY = MatrixParts.ScaleY(ctx.ToCanvas) * ctx.Scale;
-        Fit(content, box.Width, box.Height, FontSize * scaleY, MinFontSize * scaleY);
+        Fit(box.Width, box.Height, FontSize * scaleY, MinFontSize * scaleY);
         ref var item = ref list.Add();
         item.Kind = DrawKind.Text;
-        item.Text = _shown;
+        item.Chars = _shown;
         item.FontSize = _shownPx;
         item.Align = Alignment;
         item.Bold = Bold;
@@ -58,12 +130,12 @@ public sealed class Text : Graphic
         if (ctx.HasClip) item.Clip = ctx.Clip;
     }
 
-    private void Fit(string content, float w, float h, float px, float minPx)
+    private void Fit(float w, float h, float px, float minPx)
     {
-        if (ReferenceEquals(content, _keyText) && w == _keyW && h == _keyH && px == _keyPx && minPx == _keyMin
+        if (_version == _keyVersion && w == _keyW && h == _keyH && px == _keyPx && minPx == _keyMin
             && Wrap == _keyWrap && BestFit == _keyFit && Bold == _keyBold) return;
-        _keyText = content; _keyW = w; _keyH = h; _keyPx = px; _keyMin = minPx; _keyWrap = Wrap; _keyFit = BestFit; _keyBold = Bold;
-        if (!Wrap && !BestFit) { _shown = content; _shownPx = px; return; }
-        (_shown, _shownPx) = TextFitter.Fit(World.Services.TextMeasurer, content, px, minPx, w, h, Wrap, BestFit, Bold);
+        _keyVersion = _version; _keyW = w; _keyH = h; _keyPx = px; _keyMin = minPx; _keyWrap = Wrap; _keyFit = BestFit; _keyBold = Bold;
+        if (!Wrap && !BestFit) { _shown = _chars; _shownPx = px; return; }
+        (_shown, _shownPx) = TextFitter.Fit(World.Services.TextMeasurer, _chars, px, minPx, w, h, Wrap, BestFit, Bold);
     }
 }

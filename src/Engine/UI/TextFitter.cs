@@ -8,14 +8,15 @@ internal static class TextFitter
 {
     private const float Slack = 0.5f;
 
-    /// <summary>The text as drawn (line breaks inserted when wrapping) and its font size.</summary>
-    public static (string text, float size) Fit(ITextMeasurer m, string text, float size, float minSize,
+    /// <summary>The text as drawn (line breaks inserted when wrapping) and its font size. A text that needs no new
+    /// line breaks comes back as the very characters given.</summary>
+    public static (ReadOnlyMemory<char> text, float size) Fit(ITextMeasurer m, ReadOnlyMemory<char> text, float size, float minSize,
         float width, float height, bool wrap, bool bestFit, bool bold = false)
     {
-        string Lay(float px) => wrap ? Wrap(m, text, px, width, bold) : text;
+        ReadOnlyMemory<char> Lay(float px) => wrap ? Wrap(m, text, px, width, bold) : text;
 
         var laid = Lay(size);
-        if (!bestFit || Fits(m, laid, size, width, height, bold)) return (laid, size);
+        if (!bestFit || Fits(m, laid.Span, size, width, height, bold)) return (laid, size);
         // Integer pixel sizes, largest that fits; the measurer grows with the size.
         var lo = (int)MathF.Ceiling(Math.Max(1f, minSize));
         var hi = (int)MathF.Floor(size);
@@ -26,7 +27,7 @@ internal static class TextFitter
         {
             var mid = (lo + hi) / 2;
             var t = Lay(mid);
-            if (Fits(m, t, mid, width, height, bold))
+            if (Fits(m, t.Span, mid, width, height, bold))
             {
                 best = mid;
                 bestText = t;
@@ -37,31 +38,38 @@ internal static class TextFitter
         return (bestText, best);
     }
 
-    public static bool Fits(ITextMeasurer m, string laid, float size, float width, float height, bool bold = false)
+    public static bool Fits(ITextMeasurer m, ReadOnlySpan<char> laid, float size, float width, float height, bool bold = false)
     {
         var s = MeasureBlock(m, laid, size, bold);
         return s.X <= width + Slack && s.Y <= height + Slack;
     }
 
     /// <summary>Width of the widest line and the height of all lines.</summary>
-    public static System.Numerics.Vector2 MeasureBlock(ITextMeasurer m, string laid, float size, bool bold = false)
+    public static System.Numerics.Vector2 MeasureBlock(ITextMeasurer m, ReadOnlySpan<char> laid, float size, bool bold = false)
     {
-        if (laid.Length == 0) return new(0, m.Measure("", size, bold).Y);
+        if (laid.Length == 0) return new(0, m.Measure(ReadOnlySpan<char>.Empty, size, bold).Y);
         if (laid.IndexOf('\n') < 0) return m.Measure(laid, size, bold);
         float w = 0, h = 0;
-        foreach (var line in laid.Split('\n'))
+        foreach (var range in laid.Split('\n'))
         {
-            var s = m.Measure(line, size, bold);
+            var s = m.Measure(laid[range], size, bold);
             w = Math.Max(w, s.X);
             h += s.Y;
         }
         return new(w, h);
     }
 
-    /// <summary>Greedy word wrap; a word longer than the width keeps a line of its own.</summary>
-    public static string Wrap(ITextMeasurer m, string text, float size, float width, bool bold = false)
+    /// <summary>Greedy word wrap; a word longer than the width keeps a line of its own. A text that fits on its
+    /// line comes back as the very characters given.</summary>
+    public static ReadOnlyMemory<char> Wrap(ITextMeasurer m, ReadOnlyMemory<char> text, float size, float width, bool bold = false)
     {
-        if (text.Length == 0 || m.Measure(text, size, bold).X <= width && text.IndexOf('\n') < 0) return text;
+        var span = text.Span;
+        if (span.Length == 0 || m.Measure(span, size, bold).X <= width && span.IndexOf('\n') < 0) return text;
+        return WrapWords(m, text.ToString(), size, width, bold).AsMemory();
+    }
+
+    private static string WrapWords(ITextMeasurer m, string text, float size, float width, bool bold)
+    {
         var sb = new StringBuilder(text.Length + 8);
         var paragraphs = text.Split('\n');
         for (var p = 0; p < paragraphs.Length; p++)

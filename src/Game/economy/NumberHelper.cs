@@ -1,4 +1,5 @@
 using System.Text;
+using Regrowth.Engine;
 
 namespace Regrowth.Game.economy;
 
@@ -189,11 +190,21 @@ public static class NumberHelper
         o.value <= 0 ? double.NegativeInfinity : Math.Log10(o.value) + 3 * (double)o.multiplier;
 
     /// <summary>The text the player sees: four significant digits, a comma and the letter suffix ("12,34 c").</summary>
-    public static string getStringValue(OxygenGO o) => getStringValue(o, null);
+    public static string getStringValue(OxygenGO o)
+    {
+        write(o);
+        return buff.ToString();
+    }
 
-    /// <summary>The same text; <paramref name="shown"/> itself when it already reads so, so a label redrawn
-    /// every second makes no new string while its digits stay.</summary>
-    public static string getStringValue(OxygenGO o, string? shown)
+    /// <summary>The same text written into <paramref name="label"/> as characters: a label redrawn every second
+    /// makes no string, and stays as it is while its digits do.</summary>
+    public static void writeStringValue(OxygenGO o, Text label)
+    {
+        write(o);
+        label.SetValue(buff);
+    }
+
+    private static void write(OxygenGO o)
     {
         normalizeValue(o);
         buff.Clear();
@@ -201,7 +212,7 @@ public static class NumberHelper
         if (!double.IsFinite(v))
         {
             buff.Append(double.IsNaN(v) ? "?" : v > 0 ? "∞" : "-∞");
-            return finish(shown);
+            return;
         }
         if (v < 0)
         {
@@ -245,10 +256,7 @@ public static class NumberHelper
         for (var d = f < 10 ? 1 : f < 100 ? 2 : 3; d < digits; d++) buff.Append(value_zero);
         buff.Append(f).Append(value_space);
         appendSuffix(m);
-        return finish(shown);
     }
-
-    private static string finish(string? shown) => shown != null && buff.Equals(shown.AsSpan()) ? shown : buff.ToString();
 
     private static void appendSuffix(long m)
     {

@@ -52,8 +52,8 @@ public sealed class OxygenLabelManager : EventBehaviour
     {
         if (playerDataGO == null) return;
         NumberHelper.normalizeValue(playerDataGO.oxygen);
-        // Redrawn every second: the text already shown is kept while its digits stay.
-        totalOxygenText.Value = NumberText.oxygen(World, playerDataGO.oxygen, totalOxygenText.Value);
+        // Redrawn every second: written as characters into the label, which keeps its text while the digits stay.
+        NumberText.oxygen(World, playerDataGO.oxygen, totalOxygenText);
     }
 
     public void refreshOxygenIncomePerSecondText()

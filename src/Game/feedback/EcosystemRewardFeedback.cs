@@ -71,7 +71,7 @@ public sealed class EcosystemRewardFeedback : EventBehaviour
     private void tick(float share)
     {
         lerp(_from, _to, share, _shown);
-        oxygenLabel.totalOxygenText.Value = NumberText.oxygen(World, _shown);
+        NumberText.oxygen(World, _shown, oxygenLabel.totalOxygenText);
     }
 
     // The label takes up its own once-a-second sampling again, from the balance as it is now.

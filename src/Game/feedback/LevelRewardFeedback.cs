@@ -36,8 +36,13 @@ public sealed class LevelRewardFeedback : EventBehaviour
             tick, done, target.Transform);
     }
 
-    private void tick(float share) =>
-        popup.totalWaterText.Value = ((int)MathF.Round(_from + (water - _from) * share)).ToString(CultureInfo.InvariantCulture);
+    private void tick(float share)
+    {
+        // A count every frame: its digits go into the label as characters, no string for each.
+        Span<char> digits = stackalloc char[11];
+        ((int)MathF.Round(_from + (water - _from) * share)).TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
+        popup.totalWaterText.SetValue(digits[..written]);
+    }
 
     private void done() => popup.totalWaterText.Value = water.ToString(CultureInfo.InvariantCulture);
 

@@ -16,28 +16,42 @@ public static class NumberText
     private static readonly string[] ShortNames = ["", "K", "M", "B", "T"];
 
     /// <summary>The text of <paramref name="o"/> as the player has chosen to read amounts (normalises <paramref name="o"/>).</summary>
-    public static string oxygen(World world, OxygenGO o) => oxygen(world, o, null);
-
-    /// <summary>The same text; <paramref name="shown"/> itself when it already reads so (a label redrawn every
-    /// second then makes no new string while its digits stay).</summary>
-    public static string oxygen(World world, OxygenGO o, string? shown)
+    public static string oxygen(World world, OxygenGO o)
     {
         var notation = GameSettings.Notation(world.Store);
-        return notation == NumberNotation.Letters ? NumberHelper.getStringValue(o, shown) : format(o, notation, decimalSeparator(), shown);
+        return notation == NumberNotation.Letters ? NumberHelper.getStringValue(o) : format(o, notation, decimalSeparator());
+    }
+
+    /// <summary>The same text written into <paramref name="label"/> as characters: a label redrawn every second
+    /// makes no string, and stays as it is while its digits do.</summary>
+    public static void oxygen(World world, OxygenGO o, Text label)
+    {
+        var notation = GameSettings.Notation(world.Store);
+        Span<char> buffer = stackalloc char[64];
+        var length = notation == NumberNotation.Letters ? -1 : write(o, notation, decimalSeparator(), buffer);
+        if (length < 0) NumberHelper.writeStringValue(o, label);
+        else label.SetValue(buffer[..length]);
     }
 
     /// <summary>The chosen language's decimal separator ("." in English, "," in Spanish).</summary>
     public static string decimalSeparator() => LocaleSystem.instance?.get("common_popups", "number.decimal") ?? ".";
 
     /// <summary>The text of <paramref name="o"/> in a notation (normalises <paramref name="o"/>, as the letters do).</summary>
-    public static string format(OxygenGO o, NumberNotation notation, string separator) => format(o, notation, separator, null);
-
-    private static string format(OxygenGO o, NumberNotation notation, string separator, string? shown)
+    public static string format(OxygenGO o, NumberNotation notation, string separator)
     {
-        if (notation == NumberNotation.Letters) return NumberHelper.getStringValue(o, shown);
+        if (notation == NumberNotation.Letters) return NumberHelper.getStringValue(o);
+        Span<char> buffer = stackalloc char[64];
+        var length = write(o, notation, separator, buffer);
+        return length < 0 ? NumberHelper.getStringValue(o) : new string(buffer[..length]);
+    }
+
+    // The short names or the scientific form into the buffer; the length written, or -1 for an amount that is not
+    // finite (the letters write those).
+    private static int write(OxygenGO o, NumberNotation notation, string separator, Span<char> buffer)
+    {
         NumberHelper.normalizeValue(o);
         var v = o.value;
-        if (!double.IsFinite(v)) return NumberHelper.getStringValue(o, shown);
+        if (!double.IsFinite(v)) return -1;
         // Normalising only scales large values up: a small amount left at a large multiplier (a difference of two
         // near incomes) would lose its digits ("0 K" for 2). Below a tenth it reads from the multiplier under it.
         var multiplier = o.multiplier;
@@ -46,7 +60,6 @@ public static class NumberText
             v *= 1000;
             multiplier--;
         }
-        Span<char> buffer = stackalloc char[64];
         var w = new Writer(buffer);
         if (v < 0)
         {
@@ -55,7 +68,7 @@ public static class NumberText
         }
         if (notation == NumberNotation.Scientific && (multiplier > 0 || v >= 1000)) Scientific(ref w, v, multiplier, separator);
         else Short(ref w, v, multiplier, separator);
-        return w.Reads(shown) ? shown! : w.ToString();
+        return w.Length;
     }
 
     private static void Short(ref Writer w, double v, long m, string separator)
@@ -141,8 +154,8 @@ public static class NumberText
         w.Add(3 * m + e);
     }
 
-    // Writes into a stack buffer, so the finished text is the only allocation. Amounts are bounded
-    // (NumberHelper.maxMultiplier), so the text fits; anything longer would be cut, never overrun.
+    // Writes into a stack buffer, so the finished text is the only allocation (none for a label written from it).
+    // Amounts are bounded (NumberHelper.maxMultiplier), so the text fits; anything longer would be cut, never overrun.
     private ref struct Writer(Span<char> buffer)
     {
         private readonly Span<char> _buffer = buffer;
@@ -164,8 +177,6 @@ public static class NumberText
             if (n.TryFormat(_buffer[_length..], out var written, default, CultureInfo.InvariantCulture)) _length += written;
         }
 
-        public readonly bool Reads(string? text) => text != null && _buffer[.._length].SequenceEqual(text);
-
-        public override readonly string ToString() => new(_buffer[.._length]);
+        public readonly int Length => _length;
     }
 }

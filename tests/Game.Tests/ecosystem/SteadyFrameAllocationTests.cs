@@ -1,3 +1,4 @@
+using Regrowth.Engine;
 using Regrowth.Game.economy;
 using Regrowth.Game.ecosystem;
 using Regrowth.Game.settings;
@@ -16,43 +17,89 @@ public sealed class SteadyFrameAllocationTests
         return g;
     }
 
+    // Every tree grown and every animal lured: the total's digits change every second.
+    private static EcosystemWorldGame Busy() =>
+        Warm(playerLevel: 8, trees: [5, 5, 5, 5, 5, 5, 5, 5], animals: [3, 3, 3, 3, 3, 3, 3, 3, 3, 3]);
+
+    // A frame as the window has it: the step, then the draw list (where the labels fit and measure their texts).
+    private static void Frames(EcosystemWorldGame g, DrawList list, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            g.Game.Step();
+            g.World.BuildDrawList(list);
+        }
+    }
+
+    private static long AllocatedOverASecond(EcosystemWorldGame g, DrawList list)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(g, list, 60);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     [Fact]
     public void A_quiet_second_of_play_allocates_nothing()
     {
         // Nothing planted: the total stays, so its text does too.
         var g = Warm(playerLevel: 1);
+        var list = new DrawList();
+        Frames(g, list, 60);
         var label = g.World.FindComponent<OxygenLabelManager>()!;
         var shown = label.totalOxygenText.Value;
         // The record is written every ten seconds (new text for the store); this second holds no save.
         g.World.FindComponent<PlayerDataManager>()!.saveOxygenTime = 0;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        g.Game.Step(60);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocatedOverASecond(g, list);
 
         Assert.Equal(0, allocated);
         Assert.Same(shown, label.totalOxygenText.Value);
         Assert.True(label.oxygenUpdateTime < OxygenLabelManager.total_oxygen_update_frequency);
     }
 
-    [Fact]
-    public void A_busy_second_allocates_only_the_new_total_text()
+    public static TheoryData<NumberNotation, string?> BusyScreens()
     {
-        // Every tree grown and every animal lured: the total's digits change every second.
-        var g = Warm(playerLevel: 8, trees: [5, 5, 5, 5, 5, 5, 5, 5], animals: [3, 3, 3, 3, 3, 3, 3, 3, 3, 3]);
+        var data = new TheoryData<NumberNotation, string?>();
+        foreach (var notation in Enum.GetValues<NumberNotation>())
+            foreach (var popup in new[] { null, "Plants", "Animals", "Minigames" })
+                data.Add(notation, popup);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BusyScreens))]
+    public void A_busy_second_allocates_nothing_and_the_total_reads_the_new_amount(NumberNotation notation, string? popup)
+    {
+        var g = Busy();
+        GameSettings.SetNotation(g.World, notation);
+        var list = new DrawList();
+        if (popup != null)
+        {
+            var menu = g.World.FindComponent<MenuButtonsManager>()!;
+            var button = popup switch { "Plants" => menu.plantsButton, "Animals" => menu.animalsButton, _ => menu.nimigamesButton };
+            button.IsOn = true;
+            // Opened, its rows drawn and every text on it fitted once.
+            Frames(g, list, 120);
+            Assert.True(popup switch
+            {
+                "Plants" => g.World.FindComponent<TreeUpgradesPopupManager>() != null,
+                "Animals" => g.World.FindComponent<AnimalUpgradesPopupManager>() != null,
+                _ => g.World.FindComponent<MinigamesPopupManager>() != null,
+            }, $"The {popup} popup did not open.");
+        }
+        else Frames(g, list, 60);
         var label = g.World.FindComponent<OxygenLabelManager>()!;
         g.World.FindComponent<PlayerDataManager>()!.saveOxygenTime = 0;
         var shown = label.totalOxygenText.Value;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        g.Game.Step(60);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocatedOverASecond(g, list);
 
-        var now = label.totalOxygenText.Value;
-        Assert.NotEqual(shown, now);
-        // One string: a header and the characters, rounded up to the word.
-        var oneString = (20 + 2 * now.Length + 7) / 8 * 8;
-        Assert.Equal(oneString, allocated);
+        Assert.Equal(0, allocated);
+        // The label took the new digits: it reads, and the frame draws, the balance as the player's notation writes it.
+        var expected = NumberText.oxygen(g.World, g.Player.oxygen.Clone());
+        Assert.NotEqual(shown, expected);
+        Assert.Equal(expected, label.totalOxygenText.Value);
+        Assert.Contains(expected, list.Texts());
     }
 
     [Theory]
