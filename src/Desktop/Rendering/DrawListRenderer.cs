@@ -22,14 +22,15 @@ public sealed class DrawListRenderer : IDisposable
     private Rectangle _scissor;
     private Point _viewportSize;
     private bool _open;
+    private readonly FontTextMeasurer _fonts;
+    private bool _glyphsOnAtlas;
 
     public DrawListRenderer(GraphicsDevice device, SpriteAtlas atlas, FontTextMeasurer fonts)
     {
         _device = device;
         _batch = new SpriteBatch(device);
         _atlas = atlas;
-        var (texture, width, height) = atlas.GlyphBand;
-        fonts.PackGlyphsInto(texture, width, height);
+        _fonts = fonts;
         _text = new TextDrawer(fonts);
     }
 
@@ -73,6 +74,13 @@ public sealed class DrawListRenderer : IDisposable
             _atlas.WaitForAll();
         }
         else _atlas.Upload();
+        if (!_glyphsOnAtlas)
+        {
+            // Only now: the first page's texture is made for the first frame's pictures, with the glyphs' band.
+            var (texture, width, height) = _atlas.GlyphBand;
+            _fonts.PackGlyphsInto(texture, width, height);
+            _glyphsOnAtlas = true;
+        }
 
         var background = Premultiply(list.Background with { A = 1f });
         var screen = _device.PresentationParameters.Bounds;
