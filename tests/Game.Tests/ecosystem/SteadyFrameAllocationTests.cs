@@ -102,6 +102,29 @@ public sealed class SteadyFrameAllocationTests
         Assert.Contains(expected, list.Texts());
     }
 
+    [Fact]
+    public void A_second_of_a_rewarded_video_counts_down_without_allocating()
+    {
+        var g = Busy();
+        var list = new DrawList();
+        var icon = g.World.FindComponent<RewardedVideoIconManager>()!;
+        Assert.True(g.Game.RunUntil(() => icon.image.Enabled));
+        g.Game.Tap(icon);
+        g.Game.Tap(g.World.FindComponent<RewardedVideoPopupManager>()!.GameObject.ButtonNamed("Watch Button"));
+        var video = g.World.FindComponent<Regrowth.Game.ads.VideoOverlayPlayer>()!;
+        // Past its first second, every text on it drawn once.
+        Frames(g, list, 70);
+        g.World.FindComponent<PlayerDataManager>()!.saveOxygenTime = 0;
+        var before = video.remainingText.Value;
+
+        var allocated = AllocatedOverASecond(g, list);
+
+        Assert.Equal(0, allocated);
+        Assert.True(video.isPlaying);
+        Assert.NotEqual(before, video.remainingText.Value);
+        Assert.Equal(((int)MathF.Ceiling(video.remaining)).ToString(System.Globalization.CultureInfo.InvariantCulture), video.remainingText.Value);
+    }
+
     [Theory]
     [InlineData(NumberNotation.Letters, "12,34 c", "12,40 c")]
     [InlineData(NumberNotation.ShortNames, "12.3 M", "12.4 M")]
