@@ -56,11 +56,12 @@ public sealed class SpriteAtlas : IDisposable
     // Room kept on a page for a picture still on its way, packed with the ones that came with it.
     private readonly record struct Spot(Page Page, int X, int Y, int Generation);
 
-    private sealed class Entry(RasterKey key, Page page, Rectangle source, int generation)
+    private sealed class Entry(RasterKey key, Page page, Rectangle source, Rectangle opaque, int generation)
     {
         public readonly RasterKey Key = key;
         public readonly Page Page = page;
         public readonly Rectangle Source = source;
+        public readonly Rectangle Opaque = opaque;
         public readonly int Generation = generation;
         public long LastUsed;
     }
@@ -132,7 +133,11 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <summary>Where to draw <paramref name="file"/> at about <paramref name="width"/> × <paramref name="height"/> pixels
     /// from; false when nothing of it can be drawn yet.</summary>
-    public bool TryGet(string file, float width, float height, out Texture2D texture, out Rectangle source)
+    public bool TryGet(string file, float width, float height, out Texture2D texture, out Rectangle source) =>
+        TryGet(file, width, height, out texture, out source, out _);
+
+    /// <summary>The same, with the largest rectangle of fully opaque texels of what is drawn (relative to <paramref name="source"/>).</summary>
+    public bool TryGet(string file, float width, float height, out Texture2D texture, out Rectangle source, out Rectangle opaque)
     {
         var key = RasterKey.For(file, width, height);
         if (_entries.TryGetValue(key, out var e))
@@ -146,6 +151,7 @@ public sealed class SpriteAtlas : IDisposable
             }
             texture = e.Page.Texture!;
             source = e.Source;
+            opaque = e.Opaque;
             return true;
         }
         _rasterizer.Request(key);
@@ -155,10 +161,12 @@ public sealed class SpriteAtlas : IDisposable
             if (stand.Generation != _generation) _retiringDrawn++;
             texture = stand.Page.Texture!;
             source = stand.Source;
+            opaque = stand.Opaque;
             return true;
         }
         texture = null!;
         source = default;
+        opaque = default;
         return false;
     }
 
@@ -299,7 +307,7 @@ public sealed class SpriteAtlas : IDisposable
         var raster = p.Raster;
         p.Page.Texture!.SetData(0, new Rectangle(p.X, p.Y, raster.Width, raster.Height), raster.Pixels!, 0, raster.Bytes);
         _rasterizer.Recycle(raster);
-        var entry = new Entry(raster.Key, p.Page, new Rectangle(p.X + Raster.Border, p.Y + Raster.Border, raster.Key.Width, raster.Key.Height), _generation)
+        var entry = new Entry(raster.Key, p.Page, new Rectangle(p.X + Raster.Border, p.Y + Raster.Border, raster.Key.Width, raster.Key.Height), raster.Opaque, _generation)
         {
             LastUsed = _frame,
         };

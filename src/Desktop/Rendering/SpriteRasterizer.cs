@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
 
 namespace Regrowth.Desktop.Rendering;
 
@@ -31,6 +32,15 @@ public sealed class Raster(RasterKey key, byte[]? pixels, ExceptionDispatchInfo?
     public ExceptionDispatchInfo? Error { get; } = error;
     public int Width => Key.Width + 2 * Border;
     public int Height => Key.Height + 2 * Border;
+
+    /// <summary>The largest rectangle of fully opaque texels, in the picture's own texels (the border left out);
+    /// empty for a picture too small to hide enough of what is under it to be worth it.</summary>
+    public Rectangle Opaque { get; } = pixels == null || (long)key.Width * key.Height < Occlusion.MinCoverPixels / 2
+        ? Rectangle.Empty
+        : Inside(Occlusion.OpaqueCore(pixels, key.Width + 2 * Border, key.Height + 2 * Border), key);
+
+    private static Rectangle Inside(Rectangle core, RasterKey key) =>
+        Rectangle.Intersect(new Rectangle(core.X - Border, core.Y - Border, core.Width, core.Height), new Rectangle(0, 0, key.Width, key.Height));
 }
 
 /// <summary>
