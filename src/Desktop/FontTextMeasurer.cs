@@ -38,6 +38,42 @@ public sealed class FontTextMeasurer : ITextMeasurer, IDisposable
         return (font, px > 0 ? px / whole : 0f);
     }
 
+    /// <summary>The same, for drawing or measuring <paramref name="text"/>: a size that first shows a number meets
+    /// every digit and sign, and every pair of them, at once.</summary>
+    public (SpriteFontBase Font, float Scale) Get(float px, bool bold, ReadOnlySpan<char> text)
+    {
+        var got = Get(px, bold);
+        var slot = (bold ? 1001 : 0) + (int)Math.Clamp(MathF.Round(px), 1f, 1000f);
+        if (!_numbersMet[slot] && HasDigit(text))
+        {
+            _numbersMet[slot] = true;
+            got.Font.MeasureString(NumberPairs);
+        }
+        return got;
+    }
+
+    // The font keeps each glyph and each pair's kerning the first time it meets them, growing its tables as it goes:
+    // a count that changes every second would meet new pairs (and allocate) for a long while. Measuring them all
+    // once per size ends that at the start; measuring draws nothing, so no glyph page changes.
+    private readonly bool[] _numbersMet = new bool[2 * 1001];
+    private static readonly string NumberPairs = Pairs("0123456789,.-+ e");
+
+    // A plain loop: the span's IndexOfAnyInRange allocates on every call here.
+    private static bool HasDigit(ReadOnlySpan<char> text)
+    {
+        foreach (var c in text)
+            if (char.IsAsciiDigit(c)) return true;
+        return false;
+    }
+
+    private static string Pairs(string chars)
+    {
+        var sb = new StringBuilder(2 * chars.Length * chars.Length);
+        foreach (var a in chars)
+            foreach (var b in chars) sb.Append(a).Append(b);
+        return sb.ToString();
+    }
+
     /// <summary>
     /// Packs the glyphs of both faces from now on into the top left <paramref name="width"/> × <paramref name="height"/>
     /// texels of <paramref name="texture"/> (which someone else owns), so texts are drawn from the sprites' texture.
@@ -80,7 +116,7 @@ public sealed class FontTextMeasurer : ITextMeasurer, IDisposable
     /// <summary>The same for characters: the font reads them from a kept builder, so no string is made.</summary>
     public System.Numerics.Vector2 Measure(ReadOnlySpan<char> text, float fontSizePx, bool bold)
     {
-        var (font, scale) = Get(fontSizePx, bold);
+        var (font, scale) = Get(fontSizePx, bold, text);
         var height = font.LineHeight * scale;
         if (text.IsEmpty) return new System.Numerics.Vector2(0, height);
         var size = font.MeasureString(Chars(text));

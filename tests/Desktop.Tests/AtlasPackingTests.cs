@@ -13,7 +13,7 @@ public sealed class AtlasPackingTests : IDisposable
     [Fact]
     public void Placed_rectangles_stay_on_the_page_and_never_overlap()
     {
-        var packer = new ShelfPacker(256, 256);
+        var packer = new SkylinePacker(256, 256);
         var placed = new List<(int X, int Y, int W, int H)>();
         var random = new Random(3);
         for (var i = 0; i < 400; i++)
@@ -36,20 +36,54 @@ public sealed class AtlasPackingTests : IDisposable
     [InlineData(0, 10)]
     public void A_rectangle_the_page_cannot_hold_is_refused(int w, int h)
     {
-        var packer = new ShelfPacker(256, 256);
+        var packer = new SkylinePacker(256, 256);
         Assert.False(packer.TryPlace(w, h, out _, out _));
     }
 
     [Fact]
-    public void A_full_page_refuses_more_and_similar_heights_share_a_shelf()
+    public void A_full_page_refuses_more_and_a_small_picture_fills_the_gap_beside_a_tall_one()
     {
-        var packer = new ShelfPacker(100, 100);
-        Assert.True(packer.TryPlace(60, 50, out _, out var y0));
-        Assert.True(packer.TryPlace(40, 45, out var x1, out var y1));
-        Assert.Equal((60, y0), (x1, y1));
-        Assert.True(packer.TryPlace(100, 50, out _, out var y2));
-        Assert.Equal(50, y2);
+        var packer = new SkylinePacker(100, 100);
+        Assert.True(packer.TryPlace(60, 80, out var x0, out var y0));
+        Assert.Equal((0, 0), (x0, y0));
+        // Beside the tall one, at the top, not below it.
+        Assert.True(packer.TryPlace(40, 30, out var x1, out var y1));
+        Assert.Equal((60, 0), (x1, y1));
+        Assert.True(packer.TryPlace(40, 50, out var x2, out var y2));
+        Assert.Equal((60, 30), (x2, y2));
+        Assert.Equal(80, packer.Bottom);
+        // Under both, across the whole width.
+        Assert.True(packer.TryPlace(100, 20, out var x3, out var y3));
+        Assert.Equal((0, 80), (x3, y3));
         Assert.False(packer.TryPlace(1, 1, out _, out _));
+        Assert.Equal(100 * 100, packer.UsedArea);
+    }
+
+    [Fact]
+    public void A_picture_is_kept_within_the_rows_it_is_allowed()
+    {
+        var packer = new SkylinePacker(100, 400);
+        Assert.True(packer.TryPlace(100, 60, 100, out _, out _));
+        Assert.False(packer.TryPlace(50, 50, 100, out _, out _));
+        Assert.True(packer.TryPlace(50, 40, 100, out _, out var y));
+        Assert.Equal(60, y);
+        // The page itself is taller: with more rows allowed the same picture goes on.
+        Assert.True(packer.TryPlace(50, 50, 400, out _, out var y2));
+        Assert.Equal(60, y2);
+    }
+
+    [Fact]
+    public void The_ecosystem_s_pictures_fill_most_of_the_rows_they_take()
+    {
+        // The world's layers at the window's first size and a spread of small sprites, tallest first as the atlas
+        // sorts them: what the page's texture is sized by must be mostly pictures, not gaps.
+        var sizes = new List<(int W, int H)> { (1220, 1026), (1220, 864), (1220, 365), (1220, 365), (1220, 258), (1220, 218), (611, 155), (1220, 66) };
+        var random = new Random(5);
+        for (var i = 0; i < 100; i++) sizes.Add((random.Next(16, 200), random.Next(16, 200)));
+        sizes.Sort((a, b) => b.H.CompareTo(a.H));
+        var packer = new SkylinePacker(SpriteAtlas.PageSize, SpriteAtlas.PageSize);
+        foreach (var (w, h) in sizes) Assert.True(packer.TryPlace(w, h, out _, out _));
+        Assert.True(packer.UsedArea > 0.8 * packer.Bottom * packer.Width, $"{packer.UsedArea} px placed in {packer.Bottom} rows");
     }
 
     [Fact]

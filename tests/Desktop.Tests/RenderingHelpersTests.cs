@@ -125,6 +125,40 @@ public sealed class RenderingHelpersTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Theory]
+    [InlineData("12,34 d", true)]
+    [InlineData("1.23e7", false)]
+    [InlineData("-4.56 M", false)]
+    public void Once_a_size_has_shown_a_number_any_other_number_measures_and_bounds_without_allocating(string first, bool bold)
+    {
+        var font = SystemFont.Find(out var problem);
+        Assert.True(font != null, problem);
+        using var fonts = new FontTextMeasurer(font);
+        ITextMeasurer m = fonts;
+        var drawer = new TextDrawer(fonts);
+        var chars = new char[32];
+        var item = new Engine.DrawItem { Kind = Engine.DrawKind.Text, FontSize = 23f, Bold = bold, Color = Engine.Color.White, Size = new(300, 40), Align = Engine.TextAlign.Center };
+        m.Measure(first.AsSpan(), 23f, bold);
+        // The same shape with every other digit in it: what a counter shows over a long game.
+        var digits = first.Select((c, i) => char.IsAsciiDigit(c) ? i : -1).Where(i => i >= 0).ToArray();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 0; n < 1000; n++)
+        {
+            first.CopyTo(chars);
+            var v = n * 7919;
+            foreach (var i in digits)
+            {
+                chars[i] = (char)('0' + v % 10);
+                v /= 10;
+            }
+            item.Chars = new ReadOnlyMemory<char>(chars, 0, first.Length);
+            m.Measure(item.Chars.Span, 23f, bold);
+            drawer.Bounds(in item);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void The_stop_message_is_wrapped_to_the_window_even_through_a_long_path()
     {

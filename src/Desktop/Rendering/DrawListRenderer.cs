@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Regrowth.Engine;
@@ -21,14 +22,15 @@ public sealed class DrawListRenderer : IDisposable
     private Rectangle _scissor;
     private Point _viewportSize;
     private bool _open;
+    private readonly FontTextMeasurer _fonts;
+    private bool _glyphsOnAtlas;
 
     public DrawListRenderer(GraphicsDevice device, SpriteAtlas atlas, FontTextMeasurer fonts)
     {
         _device = device;
         _batch = new SpriteBatch(device);
         _atlas = atlas;
-        var (texture, width, height) = atlas.GlyphBand;
-        fonts.PackGlyphsInto(texture, width, height);
+        _fonts = fonts;
         _text = new TextDrawer(fonts);
     }
 
@@ -72,6 +74,13 @@ public sealed class DrawListRenderer : IDisposable
             _atlas.WaitForAll();
         }
         else _atlas.Upload();
+        if (!_glyphsOnAtlas)
+        {
+            // Only now: the first page's texture is made for the first frame's pictures, with the glyphs' band.
+            var (texture, width, height) = _atlas.GlyphBand;
+            _fonts.PackGlyphsInto(texture, width, height);
+            _glyphsOnAtlas = true;
+        }
 
         var background = Premultiply(list.Background with { A = 1f });
         var screen = _device.PresentationParameters.Bounds;
@@ -90,11 +99,13 @@ public sealed class DrawListRenderer : IDisposable
             _batch.Draw(white, new Rectangle(0, 0, viewport.Width, viewport.Height), whiteSource, background);
         }
         var items = list.Items;
+        FindCovers(items, viewport);
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             var clip = ClipFor(item.Clip, viewport);
             if (clip.Width <= 0 || clip.Height <= 0) continue;
+            while (_nextCover < _coverIndex.Count && _coverIndex[_nextCover] <= i) _nextCover++;
             if (clip != _scissor)
             {
                 DrawWaitingTexts(items);
@@ -106,18 +117,14 @@ public sealed class DrawListRenderer : IDisposable
             {
                 case DrawKind.Sprite when item.Sprite != null:
                     if (_atlas.TryGet(item.Sprite.SvgPath, item.Size.X, item.Size.Y, out var tex, out var source))
-                    {
-                        BeforeQuad(items, in item);
-                        DrawQuad(tex, source, in item);
-                    }
+                        DrawVisible(items, tex, source, in item, flat: false);
                     break;
                 case DrawKind.Rect:
                 case DrawKind.Sprite:
-                    BeforeQuad(items, in item);
-                    DrawQuad(white, whiteSource, in item);
+                    DrawVisible(items, white, whiteSource, in item, flat: true);
                     break;
                 case DrawKind.Text:
-                    if (_text.Bounds(in item) is { } bounds)
+                    if (_text.Bounds(in item) is { } bounds && !Occlusion.Hides(Later, bounds))
                     {
                         _waiting.Add(i);
                         _waitingBounds.Add(bounds);
@@ -128,6 +135,97 @@ public sealed class DrawListRenderer : IDisposable
         DrawWaitingTexts(items);
         End();
         _atlas.EndFrame();
+    }
+
+    /// <summary>More parts than this and a quad is drawn as it is cut so far (each cut still holds).</summary>
+    private const int MaxPieces = 16;
+
+    // The frame's covers: a quad's fully opaque pixels (viewport pixels, inside its clip) and where it is in the list.
+    private readonly List<int> _coverIndex = new();
+    private readonly List<Rectangle> _coverPixels = new();
+    private int _nextCover;
+    private readonly List<Occlusion.Piece> _pieces = new();
+    private readonly List<Occlusion.Piece> _cut = new();
+
+    /// <summary>The covers after the item being drawn.</summary>
+    private ReadOnlySpan<Rectangle> Later => CollectionsMarshal.AsSpan(_coverPixels)[_nextCover..];
+
+    /// <summary>The quads that paint a large enough block fully opaque: upright, not mirrored, whole, opaque in colour.</summary>
+    private void FindCovers(ReadOnlySpan<DrawItem> items, Rectangle viewport)
+    {
+        _coverIndex.Clear();
+        _coverPixels.Clear();
+        _nextCover = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Kind == DrawKind.Text || item.Rotation != 0f || item.FlipX || item.FillAmount < 1f || item.Color.A < 1f) continue;
+            if (item.Size.X * item.Size.Y < Occlusion.MinCoverPixels) continue;
+            var left = item.Position.X - item.Pivot.X * item.Size.X;
+            var top = item.Position.Y - item.Pivot.Y * item.Size.Y;
+            Rectangle pixels;
+            if (item.Kind == DrawKind.Sprite && item.Sprite != null)
+            {
+                if (!_atlas.TryGet(item.Sprite.SvgPath, item.Size.X, item.Size.Y, out _, out var source, out var opaque)) continue;
+                pixels = Occlusion.CoveredPixels(left, top, item.Size.X / source.Width, item.Size.Y / source.Height, opaque);
+            }
+            else pixels = Occlusion.CoveredPixels(left, top, item.Size.X, item.Size.Y);
+            var clip = ClipFor(item.Clip, viewport);
+            clip.Offset(-viewport.X, -viewport.Y);
+            pixels = Rectangle.Intersect(pixels, clip);
+            if (pixels.Width * pixels.Height < Occlusion.MinCoverPixels) continue;
+            _coverIndex.Add(i);
+            _coverPixels.Add(pixels);
+        }
+    }
+
+    /// <summary>
+    /// Draws the parts of a quad that no later quad paints over opaquely. An upright, unmirrored, whole quad is cut
+    /// along its texels (a flat rect along whole pixels) around such covers; the parts sample exactly the texels
+    /// the whole quad would at every pixel they draw. Any other quad is drawn whole unless a cover hides it all.
+    /// </summary>
+    private void DrawVisible(ReadOnlySpan<DrawItem> items, Texture2D tex, Rectangle region, in DrawItem item, bool flat)
+    {
+        var bounds = QuadBounds(in item);
+        if (Occlusion.Hides(Later, bounds)) return;
+        var cuttable = item.Rotation == 0f && !item.FlipX && item.FillAmount >= 1f && item.Size.X > 0f && item.Size.Y > 0f
+            && (!flat || (item.Size.X == MathF.Floor(item.Size.X) && item.Size.Y == MathF.Floor(item.Size.Y)));
+        if (!cuttable || !CutAround(in item, region, flat, bounds))
+        {
+            BeforeQuad(items, in item);
+            DrawQuad(tex, region, in item);
+            return;
+        }
+        if (_pieces.Count == 0 || item.Color.A <= 0f) return;
+        BeforeQuad(items, in item);
+        var color = Premultiply(item.Color);
+        foreach (var p in _pieces)
+        {
+            if (flat)
+            {
+                // A flat rect's grid is its pixels (its size is whole): each part is the white texel stretched.
+                var size = new Vec2(p.Cells.Width * 1f, p.Cells.Height * 1f);
+                _batch.Draw(tex, new Vec2(p.X, p.Y), region, color, 0f, Vec2.Zero, size, SpriteEffects.None, 0f);
+            }
+            else
+            {
+                var source = new Rectangle(region.X + p.Cells.X, region.Y + p.Cells.Y, p.Cells.Width, p.Cells.Height);
+                var scale = new Vec2(item.Size.X / region.Width, item.Size.Y / region.Height);
+                _batch.Draw(tex, new Vec2(p.X, p.Y), source, color, 0f, Vec2.Zero, scale, SpriteEffects.None, 0f);
+            }
+        }
+    }
+
+    /// <summary>Cuts the quad around the covers after it into <see cref="_pieces"/>; false when none hides a part of it.</summary>
+    private bool CutAround(in DrawItem item, Rectangle region, bool flat, RectangleF bounds)
+    {
+        // The quad's top left corner and grid, worked out as the batch does for the whole quad (see DrawQuad),
+        // so the parts line up with it bit for bit.
+        var scale = flat ? new Vec2(item.Size.X, item.Size.Y) : new Vec2(item.Size.X / region.Width, item.Size.Y / region.Height);
+        var origin = new Vec2(item.Pivot.X * item.Size.X / scale.X, item.Pivot.Y * region.Height) * scale;
+        var cells = flat ? new Rectangle(0, 0, (int)item.Size.X, (int)item.Size.Y) : new Rectangle(0, 0, region.Width, region.Height);
+        var whole = new Occlusion.Piece(cells, item.Position.X - origin.X, item.Position.Y - origin.Y);
+        return Occlusion.CutAround(whole, flat ? 1f : scale.X, flat ? 1f : scale.Y, bounds, Later, _pieces, _cut, MaxPieces);
     }
 
     // Texts wait while the sprites after them do not touch them, so the batch draws runs of sprites (one atlas page)

@@ -13,10 +13,21 @@ namespace Regrowth.Desktop.Rendering;
 /// The sizes in use change when the window does: then, or when most of the pages hold sprites no longer drawn,
 /// a new set of pages is started, what is drawn moves over as it is rasterised again, and the old set goes
 /// (all but the first page, which keeps the glyphs and the white block; its free room goes on being filled).
+/// Under a software renderer every texel of a page is the process's memory, so a page's texture is only as tall as
+/// what is placed on it: the pictures that arrive together are packed first and the texture made to hold them
+/// (the first page's with the first frame's pictures). A later page still small is copied onto a taller texture
+/// when more arrive; the first page (the glyphs keep its texture) and a large one take only what fits them.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    public const int PageSize = 2048;
+    /// <summary>A page's width, and the height it grows to at most: wide enough for three of the world's layers
+    /// (about 1220 px wide at the window's first size) side by side, so they leave little of a page unused.</summary>
+    public const int PageSize = 4096;
+    /// <summary>Textures' heights are whole steps of this many rows.</summary>
+    public const int HeightStep = 128;
+    /// <summary>A page below this height is copied onto a taller texture when what arrives does not fit it; a taller
+    /// one (a copy would briefly hold both) is left as it is, and a new page is opened.</summary>
+    public const int GrowLimit = 1024;
     private const int KeepFrames = 120;
     private const int CheckEvery = 60;
     private const int WhiteSize = 3;
@@ -27,18 +38,30 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Texels left clear below and right of the glyphs, so no glyph's filtering reaches a sprite.</summary>
     public const int GlyphGutter = 2;
 
-    private sealed class Page(Texture2D texture)
+    private sealed class Page(int width, int height, bool fixedTexture)
     {
-        public readonly Texture2D Texture = texture;
-        public readonly ShelfPacker Packer = new(texture.Width, texture.Height);
-        public long Bytes => (long)Texture.Width * Texture.Height * 4;
+        public readonly SkylinePacker Packer = new(width, height);
+        // Made when the first pictures are put on the page, replaced by a taller copy when it grows.
+        public Texture2D? Texture;
+        // Whether the texture, once made, is kept whatever arrives (others hold it: the glyphs).
+        public readonly bool FixedTexture = fixedTexture;
+        public long Bytes => Texture == null ? 0 : (long)Texture.Width * Texture.Height * 4;
+
+        /// <summary>The rows a picture may reach: all of them while the page can still grow.</summary>
+        public int Limit => Texture == null ? Packer.Height : FixedTexture || Texture.Height >= GrowLimit ? Texture.Height : Packer.Height;
     }
 
-    private sealed class Entry(RasterKey key, Page page, Rectangle source, int generation)
+    private readonly record struct Placing(Raster Raster, Page Page, int X, int Y);
+
+    // Room kept on a page for a picture still on its way, packed with the ones that came with it.
+    private readonly record struct Spot(Page Page, int X, int Y, int Generation);
+
+    private sealed class Entry(RasterKey key, Page page, Rectangle source, Rectangle opaque, int generation)
     {
         public readonly RasterKey Key = key;
         public readonly Page Page = page;
         public readonly Rectangle Source = source;
+        public readonly Rectangle Opaque = opaque;
         public readonly int Generation = generation;
         public long LastUsed;
     }
@@ -55,26 +78,33 @@ public sealed class SpriteAtlas : IDisposable
     private bool _failed;
     private readonly Page _firstPage;
     private readonly Rectangle _white;
+    private readonly List<Raster> _batch = new();
+    private readonly List<Placing> _placing = new();
+    private readonly List<(RasterKey Key, Raster? Raster)> _toPack = new();
+    private readonly Dictionary<RasterKey, Spot> _reserved = new();
+    private SpriteBatch? _copier;
 
     public SpriteAtlas(GraphicsDevice device, SpriteRasterizer rasterizer)
     {
         _device = device;
         _rasterizer = rasterizer;
-        _firstPage = NewPage(PageSize, PageSize);
+        _firstPage = NewPage(PageSize, PageSize, fixedTexture: true);
         // The band first, so it sits at (0, 0): the glyph packer fills a texture from its top left corner.
         _firstPage.Packer.TryPlace(PageSize, GlyphBandHeight, out _, out _);
-        var clear = new byte[PageSize * GlyphGutter * 4];
-        _firstPage.Texture.SetData(0, new Rectangle(0, GlyphBandHeight - GlyphGutter, PageSize, GlyphGutter), clear, 0, clear.Length);
-        _firstPage.Texture.SetData(0, new Rectangle(PageSize - GlyphGutter, 0, GlyphGutter, GlyphBandHeight), clear, 0, GlyphGutter * GlyphBandHeight * 4);
         _firstPage.Packer.TryPlace(WhiteSize, WhiteSize, out var wx, out var wy);
-        var texels = new byte[WhiteSize * WhiteSize * 4];
-        Array.Fill(texels, (byte)255);
-        _firstPage.Texture.SetData(0, new Rectangle(wx, wy, WhiteSize, WhiteSize), texels, 0, texels.Length);
         _white = new Rectangle(wx + 1, wy + 1, 1, 1);
     }
 
-    /// <summary>Where glyphs may go: the top left <c>Width × Height</c> texels of <c>Texture</c> (the first page).</summary>
-    public (Texture2D Texture, int Width, int Height) GlyphBand => (_firstPage.Texture, PageSize - GlyphGutter, GlyphBandHeight - GlyphGutter);
+    /// <summary>Where glyphs may go: the top left <c>Width × Height</c> texels of <c>Texture</c> (the first page).
+    /// Its texture is made here if no picture has made it yet, so ask after the first frame's pictures are placed.</summary>
+    public (Texture2D Texture, int Width, int Height) GlyphBand
+    {
+        get
+        {
+            EnsureRows(_firstPage, _firstPage.Packer.Bottom);
+            return (_firstPage.Texture!, PageSize - GlyphGutter, GlyphBandHeight - GlyphGutter);
+        }
+    }
 
     /// <summary>The pages' texture memory, the ones being replaced included.</summary>
     public long Bytes
@@ -92,11 +122,22 @@ public sealed class SpriteAtlas : IDisposable
     public int Count => _entries.Count;
 
     /// <summary>A white texel (the middle of a white block): rects are drawn from it so they share the sprites' texture.</summary>
-    public (Texture2D Texture, Rectangle Source) White => (_firstPage.Texture, _white);
+    public (Texture2D Texture, Rectangle Source) White
+    {
+        get
+        {
+            EnsureRows(_firstPage, _firstPage.Packer.Bottom);
+            return (_firstPage.Texture!, _white);
+        }
+    }
 
     /// <summary>Where to draw <paramref name="file"/> at about <paramref name="width"/> × <paramref name="height"/> pixels
     /// from; false when nothing of it can be drawn yet.</summary>
-    public bool TryGet(string file, float width, float height, out Texture2D texture, out Rectangle source)
+    public bool TryGet(string file, float width, float height, out Texture2D texture, out Rectangle source) =>
+        TryGet(file, width, height, out texture, out source, out _);
+
+    /// <summary>The same, with the largest rectangle of fully opaque texels of what is drawn (relative to <paramref name="source"/>).</summary>
+    public bool TryGet(string file, float width, float height, out Texture2D texture, out Rectangle source, out Rectangle opaque)
     {
         var key = RasterKey.For(file, width, height);
         if (_entries.TryGetValue(key, out var e))
@@ -108,8 +149,9 @@ public sealed class SpriteAtlas : IDisposable
                 _retiringDrawn++;
                 _rasterizer.Request(key);
             }
-            texture = e.Page.Texture;
+            texture = e.Page.Texture!;
             source = e.Source;
+            opaque = e.Opaque;
             return true;
         }
         _rasterizer.Request(key);
@@ -117,12 +159,14 @@ public sealed class SpriteAtlas : IDisposable
         {
             stand.LastUsed = _frame;
             if (stand.Generation != _generation) _retiringDrawn++;
-            texture = stand.Page.Texture;
+            texture = stand.Page.Texture!;
             source = stand.Source;
+            opaque = stand.Opaque;
             return true;
         }
         texture = null!;
         source = default;
+        opaque = default;
         return false;
     }
 
@@ -135,14 +179,23 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Puts what the workers have finished onto the pages (a picture that failed throws its error here).</summary>
     public void Upload()
     {
-        while (_rasterizer.TryTake(out var raster)) Place(raster);
+        while (_rasterizer.TryTake(out var raster)) _batch.Add(raster);
+        PlaceBatch();
     }
 
     /// <summary>Waits until every picture asked for is on a page.</summary>
     public void WaitForAll()
     {
-        Upload();
-        while (_rasterizer.Outstanding > 0) Place(_rasterizer.Take());
+        // Those still on their way are packed with these by their sizes, so a page is made for all of them at
+        // once; each is put in its place as it comes, and its pixels can go.
+        while (_rasterizer.TryTake(out var raster)) _batch.Add(raster);
+        PlaceBatch(_rasterizer.Pending());
+        while (_rasterizer.Outstanding > 0)
+        {
+            _batch.Add(_rasterizer.Take());
+            while (_rasterizer.TryTake(out var more)) _batch.Add(more);
+            PlaceBatch();
+        }
     }
 
     /// <summary>Starts a new set of pages; what is drawn from now on moves over to it.</summary>
@@ -152,6 +205,7 @@ public sealed class SpriteAtlas : IDisposable
             if (p != _firstPage) _retiring.Add(p);
         _pages = new List<Page> { _firstPage };
         _generation++;
+        _reserved.Clear();
     }
 
     /// <summary>Called once a frame is drawn.</summary>
@@ -178,12 +232,13 @@ public sealed class SpriteAtlas : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in _pages) p.Texture.Dispose();
-        foreach (var p in _retiring) p.Texture.Dispose();
+        foreach (var p in _pages) p.Texture?.Dispose();
+        foreach (var p in _retiring) p.Texture?.Dispose();
         _pages.Clear();
         _retiring.Clear();
         _entries.Clear();
         _byFile.Clear();
+        _copier?.Dispose();
     }
 
     private Entry? Closest(string file, in RasterKey key)
@@ -204,18 +259,55 @@ public sealed class SpriteAtlas : IDisposable
         return best;
     }
 
-    private void Place(Raster raster)
+    // The pictures that arrived together (and those named in `coming`, still on their way) are packed tallest
+    // first (tighter rows), then each page they went on gets a texture tall enough for them, and only then are the
+    // texels uploaded. A picture that had room kept for it goes there.
+    private void PlaceBatch(ICollection<RasterKey>? coming = null)
     {
-        if (raster.Error != null)
+        if (_batch.Count == 0 && coming is not { Count: > 0 }) return;
+        try
         {
-            // The first broken picture stops the game; others still on their way must not fail its stop message.
-            if (_failed) return;
-            _failed = true;
-            raster.Error.Throw();
+            foreach (var r in _batch)
+            {
+                if (r.Error == null) continue;
+                // The first broken picture stops the game; others still on their way must not fail its stop message.
+                if (_failed) continue;
+                _failed = true;
+                r.Error.Throw();
+            }
+            foreach (var r in _batch)
+            {
+                if (r.Error != null) continue;
+                if (_reserved.Remove(r.Key, out var spot) && spot.Generation == _generation) _placing.Add(new Placing(r, spot.Page, spot.X, spot.Y));
+                else _toPack.Add((r.Key, r));
+            }
+            if (coming != null)
+                foreach (var key in coming)
+                    if (!_reserved.ContainsKey(key)) _toPack.Add((key, null));
+            _toPack.Sort((a, b) => b.Key.Height.CompareTo(a.Key.Height));
+            foreach (var (key, raster) in _toPack)
+            {
+                var (page, x, y) = Room(key.Width + 2 * Raster.Border, key.Height + 2 * Raster.Border);
+                if (raster != null) _placing.Add(new Placing(raster, page, x, y));
+                else _reserved[key] = new Spot(page, x, y, _generation);
+            }
+            foreach (var page in _pages) EnsureRows(page, page.Packer.Bottom);
+            foreach (var p in _placing) Upload(p);
         }
-        var (page, x, y) = Room(raster.Width, raster.Height);
-        page.Texture.SetData(0, new Rectangle(x, y, raster.Width, raster.Height), raster.Pixels!, 0, raster.Pixels!.Length);
-        var entry = new Entry(raster.Key, page, new Rectangle(x + Raster.Border, y + Raster.Border, raster.Key.Width, raster.Key.Height), _generation)
+        finally
+        {
+            _batch.Clear();
+            _placing.Clear();
+            _toPack.Clear();
+        }
+    }
+
+    private void Upload(in Placing p)
+    {
+        var raster = p.Raster;
+        p.Page.Texture!.SetData(0, new Rectangle(p.X, p.Y, raster.Width, raster.Height), raster.Pixels!, 0, raster.Bytes);
+        _rasterizer.Recycle(raster);
+        var entry = new Entry(raster.Key, p.Page, new Rectangle(p.X + Raster.Border, p.Y + Raster.Border, raster.Key.Width, raster.Key.Height), raster.Opaque, _generation)
         {
             LastUsed = _frame,
         };
@@ -227,26 +319,70 @@ public sealed class SpriteAtlas : IDisposable
 
     private (Page Page, int X, int Y) Room(int w, int h)
     {
+        int x, y;
         foreach (var p in _pages)
-            if (p.Packer.TryPlace(w, h, out var x, out var y)) return (p, x, y);
+            if (p.Packer.TryPlace(w, h, p.Limit, out x, out y)) return (p, x, y);
         // A picture larger than a page gets a page of its own size.
         var page = w > PageSize || h > PageSize ? NewPage(w, h) : NewPage(PageSize, PageSize);
-        page.Packer.TryPlace(w, h, out var px, out var py);
-        return (page, px, py);
+        page.Packer.TryPlace(w, h, page.Packer.Height, out x, out y);
+        return (page, x, y);
     }
 
-    private Page NewPage(int w, int h)
+    private Page NewPage(int w, int h, bool fixedTexture = false)
     {
-#pragma warning disable CA2000 // the page owns the texture: disposed when the page is let go and with the atlas
-        var page = new Page(new Texture2D(_device, w, h, false, SurfaceFormat.Color));
-#pragma warning restore CA2000
+        var page = new Page(w, h, fixedTexture);
         _pages.Add(page);
         return page;
     }
 
+    /// <summary>Gives the page a texture of at least <paramref name="rows"/> rows, with an eighth more (in whole
+    /// steps) for the pictures that come after the first ones, such as the sizes a tween passes through.</summary>
+    private void EnsureRows(Page page, int rows)
+    {
+        if (page.Texture != null && (page.Texture.Height >= rows || page.FixedTexture)) return;
+        var spare = rows + Math.Max(HeightStep, rows / 8);
+        var height = Math.Min(page.Packer.Height, (spare + HeightStep - 1) / HeightStep * HeightStep);
+        if (page.Texture != null)
+        {
+            Grow(page, height);
+            return;
+        }
+#pragma warning disable CA2000 // the page owns the texture: disposed when the page is let go and with the atlas
+        page.Texture = new Texture2D(_device, page.Packer.Width, height, false, SurfaceFormat.Color);
+#pragma warning restore CA2000
+        if (page == _firstPage)
+        {
+            var clear = new byte[PageSize * GlyphGutter * 4];
+            page.Texture.SetData(0, new Rectangle(0, GlyphBandHeight - GlyphGutter, PageSize, GlyphGutter), clear, 0, clear.Length);
+            page.Texture.SetData(0, new Rectangle(PageSize - GlyphGutter, 0, GlyphGutter, GlyphBandHeight), clear, 0, GlyphGutter * GlyphBandHeight * 4);
+            var texels = new byte[WhiteSize * WhiteSize * 4];
+            Array.Fill(texels, (byte)255);
+            page.Texture.SetData(0, new Rectangle(_white.X - 1, _white.Y - 1, WhiteSize, WhiteSize), texels, 0, texels.Length);
+        }
+    }
+
+    // The page drawn onto a taller texture: its texels never pass through the CPU.
+    private void Grow(Page page, int height)
+    {
+        var old = page.Texture!;
+#pragma warning disable CA2000 // the page owns the texture: disposed when the page is let go and with the atlas
+        var grown = new RenderTarget2D(_device, old.Width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+#pragma warning restore CA2000
+        _copier ??= new SpriteBatch(_device);
+        var targets = _device.GetRenderTargets();
+        _device.SetRenderTarget(grown);
+        _device.Clear(Color.Transparent);
+        _copier.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _copier.Draw(old, Vector2.Zero, Color.White);
+        _copier.End();
+        _device.SetRenderTargets(targets);
+        old.Dispose();
+        page.Texture = grown;
+    }
+
     private void DropRetiring()
     {
-        foreach (var p in _retiring) p.Texture.Dispose();
+        foreach (var p in _retiring) p.Texture?.Dispose();
         _retiring.Clear();
         List<RasterKey>? gone = null;
         foreach (var (key, e) in _entries)

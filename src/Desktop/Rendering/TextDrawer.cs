@@ -14,7 +14,7 @@ public sealed class TextDrawer(FontTextMeasurer fonts)
     {
         var text = item.Chars.Span;
         if (text.IsEmpty || item.FontSize <= 0f || item.Color.A <= 0f) return null;
-        var (font, scale) = fonts.Get(item.FontSize, item.Bold);
+        var (font, scale) = fonts.Get(item.FontSize, item.Bold, text);
         var lineHeight = font.LineHeight * scale;
         var lines = text.Count('\n') + 1;
         // Several lines would have to be cut out to be measured: such a text is taken to reach everywhere.
@@ -32,7 +32,7 @@ public sealed class TextDrawer(FontTextMeasurer fonts)
     {
         var text = item.Chars.Span;
         if (text.IsEmpty || item.FontSize <= 0f || color.A == 0) return;
-        var (font, scale) = fonts.Get(item.FontSize, item.Bold);
+        var (font, scale) = fonts.Get(item.FontSize, item.Bold, text);
         var lineHeight = font.LineHeight * scale;
         var lines = text.Count('\n') + 1;
 

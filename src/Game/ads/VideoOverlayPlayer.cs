@@ -69,8 +69,11 @@ public sealed class VideoOverlayPlayer : Component
         if (seconds != _shownSeconds)
         {
             _shownSeconds = seconds;
-            var left = seconds.ToString(CultureInfo.InvariantCulture);
-            remainingText.Value = LocaleSystem.instance?.format("common_popups", "video.remaining", left) ?? left;
+            Span<char> left = stackalloc char[11];
+            seconds.TryFormat(left, out var written, default, CultureInfo.InvariantCulture);
+            // Into the label as characters: no string a second.
+            if (LocaleSystem.instance?.write(remainingText, "common_popups", "video.remaining", left[..written]) != true)
+                remainingText.SetValue(left[..written]);
         }
         progressBar.SizeDelta = new System.Numerics.Vector2(progressWidth * progress, progressBar.SizeDelta.Y);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Regrowth.Engine;
 
 namespace Regrowth.Game.core;
@@ -112,6 +113,26 @@ public sealed class LocaleSystem : Component
         for (var i = 0; i < args.Length; i++)
             s = s.Replace("{" + i + "}", Convert.ToString(args[i], CultureInfo.InvariantCulture));
         return s;
+    }
+
+    // The text of a countdown is put together here each second, then copied into its label. Main thread only.
+    private readonly StringBuilder _written = new(32);
+
+    /// <summary>The text <see cref="format"/> makes of one argument, written into <paramref name="label"/> as characters
+    /// (a countdown redrawn every second makes no string); false, the label left alone, when there is no such text.</summary>
+    public bool write(Text label, string file, string key, ReadOnlySpan<char> arg)
+    {
+        var s = get(file, key);
+        if (s == null) return false;
+        _written.Clear();
+        var rest = s.AsSpan();
+        for (var at = rest.IndexOf("{0}"); at >= 0; at = rest.IndexOf("{0}"))
+        {
+            _written.Append(rest[..at]).Append(arg);
+            rest = rest[(at + 3)..];
+        }
+        label.SetValue(_written.Append(rest));
+        return true;
     }
 
     /// <summary>The culture of a language named the way the device names it ("Spanish" → es).</summary>

@@ -131,6 +131,26 @@ public class LocaleSystemTests : IDisposable
         Assert.Equal(expected, locale.format("screen", "k", args));
     }
 
+    [Theory]
+    [InlineData("{0} s left")]
+    [InlineData("{0} of {1}")]
+    [InlineData("{0}{0}, again {0}")]
+    [InlineData("Plain")]
+    [InlineData("")]
+    public void A_text_written_into_a_label_reads_as_format_makes_it(string text)
+    {
+        File("screen", "English", "k=" + text);
+        var (game, locale) = Load("English", "screen");
+        var label = game.World.CreateObject("Label").AddComponent<Text>();
+
+        Assert.True(locale.write(label, "screen", "k", "12".AsSpan()));
+        Assert.Equal(locale.format("screen", "k", "12"), label.Value);
+        // No such text: the label is left as it was, for the caller to fill.
+        label.Value = "kept";
+        Assert.False(locale.write(label, "screen", "missing", "12".AsSpan()));
+        Assert.Equal("kept", label.Value);
+    }
+
     [Fact]
     public void The_stored_language_and_file_list_win_and_setting_them_commits_and_reloads()
     {

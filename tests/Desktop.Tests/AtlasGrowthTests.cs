@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Regrowth.Desktop.Rendering;
+using Regrowth.Engine.Platform;
+
+namespace Regrowth.Desktop.Tests;
+
+/// <summary>
+/// The atlas on a real graphics device, in this process: a page whose texture is made taller keeps every texel
+/// of what was on it, and what arrives later joins that page instead of opening another.
+/// </summary>
+public sealed class AtlasGrowthTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("regrowth-atlas-grow-").FullName;
+
+    public AtlasGrowthTests()
+    {
+        // Four coloured quarters, so a picture copied upside down or shifted cannot match.
+        File.WriteAllText(Path.Combine(_dir, "quarters.svg"),
+            """<svg xmlns="http://www.w3.org/2000/svg" width="20" height="20" viewBox="0 0 20 20"><rect width="10" height="10" fill="#e0301e"/><rect x="10" width="10" height="10" fill="#2a9d3a" fill-opacity="0.5"/><rect y="10" width="10" height="10" fill="#1e5be0"/><circle cx="15" cy="15" r="4" fill="#f0c020"/></svg>""");
+        File.WriteAllText(Path.Combine(_dir, "tall.svg"),
+            """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="20" viewBox="0 0 10 20"><rect width="10" height="20" fill="#6a2ab0"/><rect y="15" width="10" height="5" fill="#ffffff"/></svg>""");
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public void A_page_made_taller_keeps_its_sprites_texels()
+    {
+        DeviceRun.Run(device =>
+        {
+            using var pictures = new SvgPictures(new PackagedFiles(_dir));
+            var rasterizer = new SpriteRasterizer(pictures);
+            using var atlas = new SpriteAtlas(device, rasterizer);
+
+            // The first frame's pictures make the first page, with the glyphs' band: as tall as they need.
+            atlas.Prepare(RasterKey.For("tall.svg", 100, 100));
+            atlas.WaitForAll();
+            Assert.True(atlas.TryGet("tall.svg", 100, 100, out var first, out _));
+            Assert.Same(atlas.GlyphBand.Texture, first);
+            Assert.InRange(first.Height, SpriteAtlas.GlyphBandHeight + 102, 1024);
+
+            // Too tall for what is left of it: a second page, sized for the picture.
+            atlas.Prepare(RasterKey.For("quarters.svg", 400, 400));
+            atlas.WaitForAll();
+            Assert.True(atlas.TryGet("quarters.svg", 400, 400, out var second, out var quarters));
+            Assert.NotSame(first, second);
+            var rowsBefore = second.Height;
+            Assert.InRange(rowsBefore, 402, 1023);
+            Assert.Equal((long)SpriteAtlas.PageSize * (first.Height + rowsBefore) * 4, atlas.Bytes);
+
+            // Taller than that page's texture: the page grows rather than a third one being opened.
+            atlas.Prepare(RasterKey.For("tall.svg", 300, 900));
+            atlas.WaitForAll();
+            Assert.True(atlas.TryGet("tall.svg", 300, 900, out var grown, out var tall));
+            Assert.True(atlas.TryGet("quarters.svg", 400, 400, out var moved, out var quartersNow));
+            Assert.Equal(2, atlas.PageCount);
+            Assert.Same(grown, moved);
+            Assert.True(grown.Height >= tall.Bottom && grown.Height > rowsBefore, $"{grown.Height} rows");
+            Assert.Equal(quarters, quartersNow);
+            Assert.Equal((long)SpriteAtlas.PageSize * (first.Height + grown.Height) * 4, atlas.Bytes);
+
+            AssertTexels(grown, quarters, pictures, "quarters.svg");
+            AssertTexels(grown, tall, pictures, "tall.svg");
+            Assert.True(atlas.TryGet("tall.svg", 100, 100, out var still, out var small));
+            Assert.Same(first, still);
+            AssertTexels(first, small, pictures, "tall.svg");
+        });
+    }
+
+    private static void AssertTexels(Texture2D page, Microsoft.Xna.Framework.Rectangle source, SvgPictures pictures, string file)
+    {
+        using var expected = pictures.Rasterize(file, source.Width, source.Height);
+        var want = expected.GetPixelSpan().ToArray();
+        var got = new byte[source.Width * source.Height * 4];
+        page.GetData(0, source, got, 0, got.Length);
+        for (var i = 0; i < got.Length; i++)
+            if (got[i] != want[i])
+                Assert.Fail($"{file}: texel ({i / 4 % source.Width}, {i / 4 / source.Width}) byte {i % 4} is {got[i]}, drawn {want[i]}");
+    }
+}
+
+/// <summary>A graphics device in this process for the length of one call: on the display there is, or on a
+/// virtual one started for it when there is none (as under CI, where only xvfb is installed).</summary>
+internal static class DeviceRun
+{
+    [DllImport("libc.so.6", EntryPoint = "setenv")]
+    private static extern int SetEnv(string name, string value, int overwrite);
+
+    private static readonly object Gate = new();
+
+    public static void Run(Action<GraphicsDevice> work)
+    {
+        lock (Gate)
+        {
+            using var display = VirtualDisplay.StartIfNeeded();
+            using var game = new DeviceGame(work);
+            game.RunOneFrame();
+            if (game.Error != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(game.Error);
+            Assert.True(game.Ran, "the device was never made");
+        }
+    }
+
+    private sealed class DeviceGame : Microsoft.Xna.Framework.Game
+    {
+        private readonly Action<GraphicsDevice> _work;
+        // Disposed with the game, which registers it.
+        private readonly GraphicsDeviceManager _graphics;
+
+        public DeviceGame(Action<GraphicsDevice> work)
+        {
+            _work = work;
+            _graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 64, PreferredBackBufferHeight = 64 };
+        }
+
+        public GraphicsDeviceManager Graphics => _graphics;
+
+        public Exception? Error { get; private set; }
+        public bool Ran { get; private set; }
+
+        protected override void LoadContent()
+        {
+            try
+            {
+                _work(GraphicsDevice);
+                Ran = true;
+            }
+            catch (Exception e)
+            {
+                Error = e;
+            }
+        }
+    }
+
+    private sealed class VirtualDisplay : IDisposable
+    {
+        private readonly Process _server;
+
+        private VirtualDisplay(Process server) => _server = server;
+
+        public static VirtualDisplay? StartIfNeeded()
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+            for (var n = 70 + Environment.ProcessId % 200; ; n++)
+            {
+                if (File.Exists($"/tmp/.X{n}-lock")) continue;
+                var server = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 640x480x24 -nolisten tcp")
+                {
+                    RedirectStandardError = true,
+                    RedirectStandardOutput = true,
+                })!;
+                var socket = $"/tmp/.X11-unix/X{n}";
+                var wait = Stopwatch.StartNew();
+                while (!File.Exists(socket) && !server.HasExited && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
+                if (server.HasExited)
+                {
+                    server.Dispose();
+                    continue;
+                }
+                // The window library reads the process's own environment, which Environment.SetEnvironmentVariable leaves alone.
+                SetEnv("DISPLAY", $":{n}", 1);
+                Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+                return new VirtualDisplay(server);
+            }
+        }
+
+        public void Dispose()
+        {
+            SetEnv("DISPLAY", "", 1);
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            _server.Kill();
+            _server.WaitForExit();
+            _server.Dispose();
+        }
+    }
+}

@@ -1,0 +1,150 @@
+using Microsoft.Xna.Framework;
+using Regrowth.Desktop.Rendering;
+using RectangleF = Regrowth.Engine.RectangleF;
+
+namespace Regrowth.Desktop.Tests;
+
+/// <summary>
+/// The sums behind not drawing what a later opaque quad paints over: the opaque rectangle of a picture, the pixels
+/// a quad is sure to paint opaque, and cutting a quad around them so every other pixel is drawn once, from the same texel.
+/// </summary>
+public sealed class OcclusionTests
+{
+    private static byte[] Alphas(int w, int h, Func<int, int, byte> alpha)
+    {
+        var rgba = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var a = alpha(x, y);
+                rgba[(y * w + x) * 4 + 0] = a;
+                rgba[(y * w + x) * 4 + 3] = a;
+            }
+        return rgba;
+    }
+
+    private static bool AllOpaque(byte[] rgba, int w, Rectangle r)
+    {
+        for (var y = r.Top; y < r.Bottom; y++)
+            for (var x = r.Left; x < r.Right; x++)
+                if (rgba[(y * w + x) * 4 + 3] != 255) return false;
+        return true;
+    }
+
+    [Fact]
+    public void The_opaque_core_is_the_largest_rectangle_of_fully_opaque_texels()
+    {
+        var random = new Random(11);
+        for (var n = 0; n < 300; n++)
+        {
+            var (w, h) = (random.Next(1, 13), random.Next(1, 13));
+            var density = random.NextDouble();
+            // Alpha 254 is as transparent as 0 here: only fully opaque texels hide what is under them.
+            var rgba = Alphas(w, h, (_, _) => random.NextDouble() < density ? (byte)255 : random.Next(2) == 0 ? (byte)254 : (byte)0);
+            var core = Occlusion.OpaqueCore(rgba, w, h);
+            long best = 0;
+            for (var y0 = 0; y0 < h; y0++)
+                for (var x0 = 0; x0 < w; x0++)
+                    for (var y1 = y0 + 1; y1 <= h; y1++)
+                        for (var x1 = x0 + 1; x1 <= w; x1++)
+                            if (AllOpaque(rgba, w, new Rectangle(x0, y0, x1 - x0, y1 - y0))) best = Math.Max(best, (long)(x1 - x0) * (y1 - y0));
+            Assert.True(new Rectangle(0, 0, w, h).Contains(core) || core.IsEmpty, $"{core} outside {w}x{h}");
+            Assert.True(AllOpaque(rgba, w, core), $"case {n}: {core} holds a texel that is not opaque");
+            Assert.Equal(best, (long)core.Width * core.Height);
+        }
+    }
+
+    [Fact]
+    public void A_raster_names_its_opaque_core_in_the_picture_s_own_texels()
+    {
+        // A 60 x 40 picture inside its border (62 x 42): opaque in columns 2..51 and rows 1..30 of the picture.
+        var key = new RasterKey("a.svg", 60, 40);
+        var rgba = Alphas(62, 42, (x, y) => x >= 3 && x <= 52 && y >= 2 && y <= 31 ? (byte)255 : (byte)0);
+        Assert.Equal(new Rectangle(2, 1, 50, 30), new Raster(key, rgba, null).Opaque);
+        // The border repeats the edge: an opaque edge makes an opaque border, which still counts only as far as the picture goes.
+        Assert.Equal(new Rectangle(0, 0, 60, 40), new Raster(key, Alphas(62, 42, (_, _) => 255), null).Opaque);
+        Assert.Equal(Rectangle.Empty, new Raster(key, null, null).Opaque);
+        // A small picture cannot hide enough to be worth cutting around.
+        Assert.Equal(Rectangle.Empty, new Raster(new RasterKey("b.svg", 30, 30), Alphas(32, 32, (_, _) => 255), null).Opaque);
+    }
+
+    [Fact]
+    public void Every_pixel_said_to_be_covered_samples_only_opaque_texels()
+    {
+        var random = new Random(5);
+        for (var n = 0; n < 500; n++)
+        {
+            var (left, top) = (random.NextSingle() * 40 - 20, random.NextSingle() * 40 - 20);
+            var (sx, sy) = (0.6f + random.NextSingle() * 1.2f, 0.6f + random.NextSingle() * 1.2f);
+            var core = new Rectangle(random.Next(0, 10), random.Next(0, 10), random.Next(0, 30), random.Next(0, 30));
+            var covered = Occlusion.CoveredPixels(left, top, sx, sy, core);
+            for (var py = covered.Top; py < covered.Bottom; py++)
+                for (var px = covered.Left; px < covered.Right; px++)
+                {
+                    // Smooth sampling at the pixel centre reads the texels floor(u - 0.5) and the one after.
+                    var u = (px + 0.5f - left) / sx;
+                    var v = (py + 0.5f - top) / sy;
+                    var (tx, ty) = ((int)MathF.Floor(u - 0.5f), (int)MathF.Floor(v - 0.5f));
+                    Assert.True(tx >= core.Left && tx + 1 < core.Right && ty >= core.Top && ty + 1 < core.Bottom,
+                        $"case {n}: pixel ({px},{py}) reads texels from ({tx},{ty}), core {core}");
+                }
+        }
+        // A flat rect covers the pixels whose centres it holds.
+        Assert.Equal(new Rectangle(30, 136, 480, 690), Occlusion.CoveredPixels(30f, 136f, 480f, 690f));
+        Assert.Equal(new Rectangle(11, 0, 9, 4), Occlusion.CoveredPixels(10.6f, -0.4f, 9.8f, 4.6f));
+    }
+
+    [Fact]
+    public void Cutting_a_quad_around_covers_draws_every_other_pixel_once_from_the_same_texel()
+    {
+        var random = new Random(7);
+        var pieces = new List<Occlusion.Piece>();
+        var scratch = new List<Occlusion.Piece>();
+        var cutSome = 0;
+        for (var n = 0; n < 400; n++)
+        {
+            var (cellW, cellH) = n % 4 == 0 ? (1f, 1f) : (0.7f + random.NextSingle() * 0.6f, 0.7f + random.NextSingle() * 0.6f);
+            var cells = new Rectangle(0, 0, random.Next(1, 60), random.Next(1, 60));
+            var whole = new Occlusion.Piece(cells, random.NextSingle() * 20 - 5, random.NextSingle() * 20 - 5);
+            var covers = new Rectangle[random.Next(1, 4)];
+            for (var c = 0; c < covers.Length; c++)
+                covers[c] = new Rectangle(random.Next(-10, 60), random.Next(-10, 60), random.Next(1, 50), random.Next(1, 50));
+            var bounds = new RectangleF(whole.X - 1, whole.Y - 1, cells.Width * cellW + 2, cells.Height * cellH + 2);
+            if (Occlusion.CutAround(whole, cellW, cellH, bounds, covers, pieces, scratch, maxPieces: 64)) cutSome++;
+            for (var py = -12; py < 80; py++)
+                for (var px = -12; px < 80; px++)
+                {
+                    var (cx, cy) = (px + 0.5f, py + 0.5f);
+                    // A quad holds the pixel centres in [left, right) x [top, bottom), its corners as the batch adds them up.
+                    var inWhole = cx >= whole.X && cx < whole.X + cells.Width * cellW && cy >= whole.Y && cy < whole.Y + cells.Height * cellH;
+                    var hidden = covers.Any(c => c.Contains(px, py));
+                    var holders = pieces.Where(p => cx >= p.X && cx < p.X + p.Cells.Width * cellW && cy >= p.Y && cy < p.Y + p.Cells.Height * cellH).ToList();
+                    if (!inWhole) Assert.Empty(holders);
+                    else if (!hidden) Assert.True(holders.Count == 1, $"case {n}: pixel ({px},{py}) drawn {holders.Count} times");
+                    else Assert.True(holders.Count <= 1, $"case {n}: hidden pixel ({px},{py}) drawn {holders.Count} times");
+                    foreach (var p in holders)
+                    {
+                        // The texel coordinate at the centre, in the part and in the whole quad.
+                        var u = p.Cells.X + (cx - p.X) / cellW;
+                        var v = p.Cells.Y + (cy - p.Y) / cellH;
+                        Assert.InRange(u - (cx - whole.X) / cellW, -1e-3f, 1e-3f);
+                        Assert.InRange(v - (cy - whole.Y) / cellH, -1e-3f, 1e-3f);
+                    }
+                }
+        }
+        Assert.True(cutSome > 100, $"only {cutSome} of the quads were cut");
+    }
+
+    [Fact]
+    public void A_cover_that_hides_no_whole_cell_leaves_the_quad_whole()
+    {
+        var pieces = new List<Occlusion.Piece>();
+        var whole = new Occlusion.Piece(new Rectangle(0, 0, 10, 10), 0.5f, 0.5f);
+        // Two pixels wide, against cells three pixels wide that start half a pixel in: no cell lies inside it.
+        Assert.False(Occlusion.CutAround(whole, 3f, 3f, new RectangleF(0, 0, 31, 31), [new Rectangle(4, 0, 2, 40)], pieces, new(), 16));
+        Assert.Equal([whole], pieces);
+        // A cover over all of it leaves nothing to draw.
+        Assert.True(Occlusion.CutAround(whole, 3f, 3f, new RectangleF(0, 0, 31, 31), [new Rectangle(0, 0, 40, 40)], pieces, new(), 16));
+        Assert.Empty(pieces);
+    }
+}
