@@ -53,8 +53,9 @@ public sealed class SpriteAtlas : IDisposable
 
     private readonly record struct Placing(Raster Raster, Page Page, int X, int Y);
 
-    private sealed class Entry(RasterKey key, Page page, Rectangle source, Rectangle opaque, int generation)
+    private sealed class Entry(RasterKey key, Page page, Rectangle source, Rectangle opaque, Rectangle visible, int generation)
     {
+        public readonly Rectangle Visible = visible;
         public readonly RasterKey Key = key;
         public readonly Page Page = page;
         public readonly Rectangle Source = source;
@@ -129,10 +130,11 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Where to draw <paramref name="file"/> at about <paramref name="width"/> × <paramref name="height"/> pixels
     /// from; false when nothing of it can be drawn yet.</summary>
     public bool TryGet(string file, float width, float height, out Texture2D texture, out Rectangle source) =>
-        TryGet(file, width, height, out texture, out source, out _);
+        TryGet(file, width, height, out texture, out source, out _, out _);
 
-    /// <summary>The same, with the largest rectangle of fully opaque texels of what is drawn (relative to <paramref name="source"/>).</summary>
-    public bool TryGet(string file, float width, float height, out Texture2D texture, out Rectangle source, out Rectangle opaque)
+    /// <summary>The same, with the largest rectangle of fully opaque texels of what is drawn and the texels that can
+    /// show at all (see <see cref="Raster.Visible"/>), both relative to <paramref name="source"/>.</summary>
+    public bool TryGet(string file, float width, float height, out Texture2D texture, out Rectangle source, out Rectangle opaque, out Rectangle visible)
     {
         var key = RasterKey.For(file, width, height);
         if (_entries.TryGetValue(key, out var e))
@@ -147,6 +149,7 @@ public sealed class SpriteAtlas : IDisposable
             texture = e.Page.Texture!;
             source = e.Source;
             opaque = e.Opaque;
+            visible = e.Visible;
             return true;
         }
         _rasterizer.Request(key);
@@ -157,11 +160,13 @@ public sealed class SpriteAtlas : IDisposable
             texture = stand.Page.Texture!;
             source = stand.Source;
             opaque = stand.Opaque;
+            visible = stand.Visible;
             return true;
         }
         texture = null!;
         source = default;
         opaque = default;
+        visible = default;
         return false;
     }
 
@@ -283,7 +288,7 @@ public sealed class SpriteAtlas : IDisposable
     {
         var raster = p.Raster;
         p.Page.Texture!.SetData(0, new Rectangle(p.X, p.Y, raster.Width, raster.Height), raster.Pixels!, 0, raster.Pixels!.Length);
-        var entry = new Entry(raster.Key, p.Page, new Rectangle(p.X + Raster.Border, p.Y + Raster.Border, raster.Key.Width, raster.Key.Height), raster.Opaque, _generation)
+        var entry = new Entry(raster.Key, p.Page, new Rectangle(p.X + Raster.Border, p.Y + Raster.Border, raster.Key.Width, raster.Key.Height), raster.Opaque, raster.Visible, _generation)
         {
             LastUsed = _frame,
         };
