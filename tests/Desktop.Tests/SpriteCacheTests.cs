@@ -79,7 +79,7 @@ public sealed class SpriteCacheTests : IDisposable
         bytes = damage switch
         {
             Damage.PixelFlipped => Flip(bytes, bytes.Length - 100),
-            Damage.PixelHashFlipped => Flip(bytes, 16 + 32 + 5),
+            Damage.PixelHashFlipped => Flip(bytes, 16 + 16 + 5),
             Damage.ContentHashFlipped => Flip(bytes, 16 + 3),
             Damage.SizeChanged => Flip(bytes, 8),
             Damage.Cut => bytes[..^10],

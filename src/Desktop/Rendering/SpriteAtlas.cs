@@ -53,6 +53,9 @@ public sealed class SpriteAtlas : IDisposable
 
     private readonly record struct Placing(Raster Raster, Page Page, int X, int Y);
 
+    // Room kept on a page for a picture still on its way, packed with the ones that came with it.
+    private readonly record struct Spot(Page Page, int X, int Y, int Generation);
+
     private sealed class Entry(RasterKey key, Page page, Rectangle source, Rectangle opaque, Rectangle visible, int generation)
     {
         public readonly Rectangle Visible = visible;
@@ -78,6 +81,8 @@ public sealed class SpriteAtlas : IDisposable
     private readonly Rectangle _white;
     private readonly List<Raster> _batch = new();
     private readonly List<Placing> _placing = new();
+    private readonly List<(RasterKey Key, Raster? Raster)> _toPack = new();
+    private readonly Dictionary<RasterKey, Spot> _reserved = new();
     private SpriteBatch? _copier;
 
     public SpriteAtlas(GraphicsDevice device, SpriteRasterizer rasterizer)
@@ -186,10 +191,16 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Waits until every picture asked for is on a page.</summary>
     public void WaitForAll()
     {
-        // All of them as one batch: packed together, they are sized for together.
+        // Those still on their way are packed with these by their sizes, so a page is made for all of them at
+        // once; each is put in its place as it comes, and its pixels can go.
         while (_rasterizer.TryTake(out var raster)) _batch.Add(raster);
-        while (_rasterizer.Outstanding > 0) _batch.Add(_rasterizer.Take());
-        PlaceBatch();
+        PlaceBatch(_rasterizer.Pending());
+        while (_rasterizer.Outstanding > 0)
+        {
+            _batch.Add(_rasterizer.Take());
+            while (_rasterizer.TryTake(out var more)) _batch.Add(more);
+            PlaceBatch();
+        }
     }
 
     /// <summary>Starts a new set of pages; what is drawn from now on moves over to it.</summary>
@@ -199,6 +210,7 @@ public sealed class SpriteAtlas : IDisposable
             if (p != _firstPage) _retiring.Add(p);
         _pages = new List<Page> { _firstPage };
         _generation++;
+        _reserved.Clear();
     }
 
     /// <summary>Called once a frame is drawn.</summary>
@@ -252,11 +264,12 @@ public sealed class SpriteAtlas : IDisposable
         return best;
     }
 
-    // The pictures that arrived together are packed tallest first (tighter rows), then each page they went on gets
-    // a texture tall enough for them, and only then are the texels uploaded.
-    private void PlaceBatch()
+    // The pictures that arrived together (and those named in `coming`, still on their way) are packed tallest
+    // first (tighter rows), then each page they went on gets a texture tall enough for them, and only then are the
+    // texels uploaded. A picture that had room kept for it goes there.
+    private void PlaceBatch(ICollection<RasterKey>? coming = null)
     {
-        if (_batch.Count == 0) return;
+        if (_batch.Count == 0 && coming is not { Count: > 0 }) return;
         try
         {
             foreach (var r in _batch)
@@ -267,27 +280,38 @@ public sealed class SpriteAtlas : IDisposable
                 _failed = true;
                 r.Error.Throw();
             }
-            _batch.Sort((a, b) => b.Height.CompareTo(a.Height));
             foreach (var r in _batch)
             {
                 if (r.Error != null) continue;
-                var (page, x, y) = Room(r.Width, r.Height);
-                _placing.Add(new Placing(r, page, x, y));
+                if (_reserved.Remove(r.Key, out var spot) && spot.Generation == _generation) _placing.Add(new Placing(r, spot.Page, spot.X, spot.Y));
+                else _toPack.Add((r.Key, r));
             }
-            foreach (var p in _placing) EnsureRows(p.Page, p.Page.Packer.Bottom);
+            if (coming != null)
+                foreach (var key in coming)
+                    if (!_reserved.ContainsKey(key)) _toPack.Add((key, null));
+            _toPack.Sort((a, b) => b.Key.Height.CompareTo(a.Key.Height));
+            foreach (var (key, raster) in _toPack)
+            {
+                var (page, x, y) = Room(key.Width + 2 * Raster.Border, key.Height + 2 * Raster.Border);
+                if (raster != null) _placing.Add(new Placing(raster, page, x, y));
+                else _reserved[key] = new Spot(page, x, y, _generation);
+            }
+            foreach (var page in _pages) EnsureRows(page, page.Packer.Bottom);
             foreach (var p in _placing) Upload(p);
         }
         finally
         {
             _batch.Clear();
             _placing.Clear();
+            _toPack.Clear();
         }
     }
 
     private void Upload(in Placing p)
     {
         var raster = p.Raster;
-        p.Page.Texture!.SetData(0, new Rectangle(p.X, p.Y, raster.Width, raster.Height), raster.Pixels!, 0, raster.Pixels!.Length);
+        p.Page.Texture!.SetData(0, new Rectangle(p.X, p.Y, raster.Width, raster.Height), raster.Pixels!, 0, raster.Bytes);
+        _rasterizer.Recycle(raster);
         var entry = new Entry(raster.Key, p.Page, new Rectangle(p.X + Raster.Border, p.Y + Raster.Border, raster.Key.Width, raster.Key.Height), raster.Opaque, raster.Visible, _generation)
         {
             LastUsed = _frame,

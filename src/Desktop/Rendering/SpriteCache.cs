@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using Regrowth.Engine.Platform;
 
 namespace Regrowth.Desktop.Rendering;
@@ -17,8 +17,11 @@ namespace Regrowth.Desktop.Rendering;
 public sealed class SpriteCache(string directory, PackagedFiles files)
 {
     private const uint Magic = 0x58505247; // "GRPX"
-    private const int Version = 1;
-    private const int HashSize = 32;
+    // 2: 128-bit XXH3 hashes in place of SHA-256 (which loaded the system's crypto library, a few MB of a run's
+    // memory, to catch what a plain hash catches too: a damaged or cut file). Entries of version 1 have other
+    // names, so they are never read again and go as the least recently used.
+    private const int Version = 2;
+    private const int HashSize = 16;
     private const int HeaderSize = 4 + 4 + 4 + 4 + HashSize + HashSize;
     public const long DefaultBudgetBytes = 96L << 20;
 
@@ -30,17 +33,25 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
     /// border included), or null when there are none that can be trusted.</summary>
     public byte[]? TryRead(in RasterKey key, int width, int height)
     {
+        var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
+        return TryRead(key, width, height, pixels) ? pixels : null;
+    }
+
+    /// <summary>Reads the pixels cached for <paramref name="key"/> into the start of <paramref name="into"/>
+    /// (<paramref name="width"/> × <paramref name="height"/> × 4 bytes); false when there are none that can be trusted.</summary>
+    public bool TryRead(in RasterKey key, int width, int height, Span<byte> into)
+    {
         string path;
         byte[] content;
         try
         {
             content = ContentHash(key.File);
             path = PathFor(key, content);
-            if (!File.Exists(path)) return null;
+            if (!File.Exists(path)) return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return false;
         }
         try
         {
@@ -55,12 +66,12 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
                 || BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(12)) != height
                 || !header.AsSpan(16, HashSize).SequenceEqual(content))
                 return Reject(path);
-            var pixels = GC.AllocateUninitializedArray<byte>(pixelBytes);
+            var pixels = into[..pixelBytes];
             file.ReadExactly(pixels);
-            if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(header.AsSpan(16 + HashSize, HashSize))) return Reject(path);
+            if (!XxHash128.Hash(pixels).AsSpan().SequenceEqual(header.AsSpan(16 + HashSize, HashSize))) return Reject(path);
             file.Dispose();
             Touch(path);
-            return pixels;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -69,7 +80,7 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
     }
 
     /// <summary>Keeps <paramref name="pixels"/> for <paramref name="key"/>; a cache that cannot be written is only a slower start.</summary>
-    public void Write(in RasterKey key, int width, int height, byte[] pixels)
+    public void Write(in RasterKey key, int width, int height, ReadOnlySpan<byte> pixels)
     {
         try
         {
@@ -82,7 +93,7 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), width);
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), height);
             content.CopyTo(header.AsSpan(16));
-            SHA256.HashData(pixels).CopyTo(header.AsSpan(16 + HashSize));
+            XxHash128.Hash(pixels).CopyTo(header.AsSpan(16 + HashSize));
             var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.partial";
             using (var file = File.Create(temp))
             {
@@ -149,12 +160,12 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
         Path.Combine(directory, $"{Convert.ToHexStringLower(content.AsSpan(0, 16))}-{key.Width}x{key.Height}.px");
 
     private byte[] ContentHash(string svgPath) =>
-        _contentHashes.GetOrAdd(svgPath, p => SHA256.HashData(File.ReadAllBytes(files.FullPath(p))));
+        _contentHashes.GetOrAdd(svgPath, p => XxHash128.Hash(File.ReadAllBytes(files.FullPath(p))));
 
-    private static byte[]? Reject(string path)
+    private static bool Reject(string path)
     {
         Delete(path);
-        return null;
+        return false;
     }
 
     // Marks the entry as just used, for the trimming; an entry that cannot be marked is still good.

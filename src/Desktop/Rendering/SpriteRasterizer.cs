@@ -16,12 +16,19 @@ public readonly record struct RasterKey(string File, int Width, int Height)
 /// One rasterised picture, premultiplied RGBA, with a border of one pixel around it that repeats its edge,
 /// so a neighbour on an atlas page never bleeds into it when it is sampled smoothly. Or the error that made it fail.
 /// </summary>
-public sealed class Raster(RasterKey key, byte[]? pixels, ExceptionDispatchInfo? error)
+public sealed class Raster(RasterKey key, byte[]? pixels, ExceptionDispatchInfo? error, bool reusable = false)
 {
     public const int Border = 1;
 
     public RasterKey Key { get; } = key;
+
+    /// <summary>The pixels, in the first <see cref="Bytes"/> bytes (the array may be longer: it is used again).</summary>
     public byte[]? Pixels { get; } = pixels;
+
+    /// <summary>Whether the array may be given back for another picture once its pixels are on a page.</summary>
+    public bool Reusable { get; } = reusable;
+
+    public int Bytes => Width * Height * 4;
     public ExceptionDispatchInfo? Error { get; } = error;
     public int Width => Key.Width + 2 * Border;
     public int Height => Key.Height + 2 * Border;
@@ -44,40 +51,89 @@ public sealed class Raster(RasterKey key, byte[]? pixels, ExceptionDispatchInfo?
 /// Rasterises pictures on worker threads, or reads them from the cache of earlier runs when it has them. Any
 /// thread may ask for one (the start-up asks before the window exists); the thread that draws takes the finished
 /// ones and puts them on the atlas. A key asked for while it is still on its way is not rasterised twice.
+/// The pixels made and not yet taken are kept to a budget (a picture is started only while they are under it, or
+/// when there are none), so a start-up that asks for every picture at once never holds all of them at once:
+/// they reach the atlas as fast as it takes them, and each one's memory goes as soon as it is on a page.
 /// </summary>
-public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = null)
+public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = null, long heldBudget = SpriteRasterizer.DefaultHeldBudget)
 {
+    /// <summary>A little more than the largest picture the game draws at the window's first size (its world's
+    /// nearest layer, about 5 MB), so a few smaller ones are made while the atlas takes the one before.</summary>
+    public const long DefaultHeldBudget = 8L << 20;
+
     private readonly ConcurrentDictionary<RasterKey, byte> _inFlight = new();
     private readonly ConcurrentQueue<Raster> _done = new();
     private readonly SemaphoreSlim _finished = new(0);
+    private readonly object _gate = new();
+    private readonly Queue<RasterKey> _waiting = new();
+    // Pixel arrays given back by the atlas, used again for the next pictures: a start-up allocates about its budget
+    // of them instead of one for every picture, which would stay on the heap (a game that allocates nothing after
+    // its start-up gives the collector no reason to run).
+    private readonly List<byte[]> _spare = new();
+    private long _spareBytes;
+    private long _held;
+    private long _mostHeld;
     private int _working;
 
     /// <summary>Asked for and not yet taken.</summary>
     public int Outstanding => _inFlight.Count;
 
+    /// <summary>The most bytes of pixels that were ever being made or waiting to be placed at one time.</summary>
+    public long MostHeldBytes
+    {
+        get
+        {
+            lock (_gate) return _mostHeld;
+        }
+    }
+
     public bool IsInFlight(in RasterKey key) => _inFlight.ContainsKey(key);
+
+    /// <summary>The keys asked for and not yet taken (a copy).</summary>
+    public ICollection<RasterKey> Pending() => _inFlight.Keys;
 
     /// <summary>Starts rasterising <paramref name="key"/> unless it is already on its way.</summary>
     public void Request(in RasterKey key)
     {
         if (!_inFlight.TryAdd(key, 0)) return;
-        var k = key;
-        Interlocked.Increment(ref _working);
-        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        lock (_gate) _waiting.Enqueue(key);
+        Pump();
+    }
+
+    private static long BytesOf(in RasterKey key) => (long)(key.Width + 2 * Raster.Border) * (key.Height + 2 * Raster.Border) * 4;
+
+    // Starts what waits while the budget allows it.
+    private void Pump()
+    {
+        lock (_gate)
         {
-            try
+            while (_waiting.Count > 0)
             {
-                var raster = Rasterize(k, out var fresh);
-                _done.Enqueue(raster);
-                _finished.Release();
-                // Written after it is handed over, so the frame waiting for it does not wait for the disk too.
-                if (fresh && raster.Pixels != null) cache?.Write(k, raster.Width, raster.Height, raster.Pixels);
+                var bytes = BytesOf(_waiting.Peek());
+                if (_held > 0 && _held + bytes > heldBudget) return;
+                var key = _waiting.Dequeue();
+                _held += bytes;
+                _mostHeld = Math.Max(_mostHeld, _held);
+                Interlocked.Increment(ref _working);
+                ThreadPool.UnsafeQueueUserWorkItem(Work, key, preferLocal: false);
             }
-            finally
-            {
-                Interlocked.Decrement(ref _working);
-            }
-        }, null);
+        }
+    }
+
+    private void Work(RasterKey key)
+    {
+        try
+        {
+            var raster = Rasterize(key, out var fresh);
+            _done.Enqueue(raster);
+            _finished.Release();
+            // Written after it is handed over, so the frame waiting for it does not wait for the disk too.
+            if (fresh && raster.Pixels != null) cache?.Write(key, raster.Width, raster.Height, raster.Pixels.AsSpan(0, raster.Bytes));
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _working);
+        }
     }
 
     /// <summary>Waits until no worker is busy with a picture any more (its cache entry written too).</summary>
@@ -110,7 +166,52 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
     {
         _done.TryDequeue(out var raster);
         _inFlight.TryRemove(raster!.Key, out _);
+        // A reusable array counts until it is given back; any other is the taker's now.
+        if (!raster.Reusable) Release(raster, keep: false);
         return raster;
+    }
+
+    /// <summary>Gives the raster's pixel array back once its pixels are on a page, for another picture to use
+    /// (a taker of reusable rasters must: until then they count against the budget).</summary>
+    public void Recycle(Raster raster)
+    {
+        if (raster.Reusable) Release(raster, keep: true);
+    }
+
+    private void Release(Raster raster, bool keep)
+    {
+        lock (_gate)
+        {
+            _held -= BytesOf(raster.Key);
+            if (keep && raster.Pixels is { } array && _spareBytes + array.Length <= heldBudget)
+            {
+                _spare.Add(array);
+                _spareBytes += array.Length;
+            }
+        }
+        Pump();
+    }
+
+    // The smallest spare array that holds `bytes` without wasting most of itself, or a new one.
+    private byte[] Rent(int bytes)
+    {
+        lock (_gate)
+        {
+            var best = -1;
+            for (var i = 0; i < _spare.Count; i++)
+            {
+                var length = _spare[i].Length;
+                if (length >= bytes && length <= 4L * bytes && (best < 0 || length < _spare[best].Length)) best = i;
+            }
+            if (best >= 0)
+            {
+                var array = _spare[best];
+                _spare.RemoveAt(best);
+                _spareBytes -= array.Length;
+                return array;
+            }
+        }
+        return GC.AllocateUninitializedArray<byte>(bytes);
     }
 
     private Raster Rasterize(RasterKey key, out bool fresh)
@@ -120,9 +221,9 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
         {
             var w = key.Width + 2 * Raster.Border;
             var h = key.Height + 2 * Raster.Border;
-            if (cache?.TryRead(key, w, h) is { } cached) return new Raster(key, cached, null);
+            var pixels = Rent(w * h * 4);
+            if (cache != null && cache.TryRead(key, w, h, pixels)) return new Raster(key, pixels, null, reusable: true);
             fresh = true;
-            var pixels = GC.AllocateUninitializedArray<byte>(w * h * 4);
             var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
             try
             {
@@ -133,7 +234,8 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
                 pin.Free();
             }
             RepeatEdges(pixels, w, h);
-            return new Raster(key, pixels, null);
+            // Its pixels are still being written to the cache after the atlas has them: not given back.
+            return new Raster(key, pixels, null, reusable: cache == null);
         }
         catch (Exception e)
         {

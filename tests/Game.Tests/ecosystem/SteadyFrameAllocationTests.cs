@@ -17,9 +17,11 @@ public sealed class SteadyFrameAllocationTests
         return g;
     }
 
-    // Every tree grown and every animal lured: the total's digits change every second.
-    private static EcosystemWorldGame Busy() =>
-        Warm(playerLevel: 8, trees: [5, 5, 5, 5, 5, 5, 5, 5], animals: [3, 3, 3, 3, 3, 3, 3, 3, 3, 3]);
+    // Every tree grown and every animal lured: the total's digits change every second. Late in the game (level 40,
+    // as the benchmark has it) every tree is far past its last stage and every animal well up.
+    private static EcosystemWorldGame Busy(bool late = false) => late
+        ? Warm(playerLevel: 40, trees: [40, 40, 40, 40, 40, 40, 40, 40], animals: [20, 20, 20, 20, 20, 20, 20, 20, 20, 20])
+        : Warm(playerLevel: 8, trees: [5, 5, 5, 5, 5, 5, 5, 5], animals: [3, 3, 3, 3, 3, 3, 3, 3, 3, 3]);
 
     // A frame as the window has it: the step, then the draw list (where the labels fit and measure their texts).
     private static void Frames(EcosystemWorldGame g, DrawList list, int frames)
@@ -57,20 +59,21 @@ public sealed class SteadyFrameAllocationTests
         Assert.True(label.oxygenUpdateTime < OxygenLabelManager.total_oxygen_update_frequency);
     }
 
-    public static TheoryData<NumberNotation, string?> BusyScreens()
+    public static TheoryData<NumberNotation, string?, bool> BusyScreens()
     {
-        var data = new TheoryData<NumberNotation, string?>();
-        foreach (var notation in Enum.GetValues<NumberNotation>())
-            foreach (var popup in new[] { null, "Plants", "Animals", "Minigames" })
-                data.Add(notation, popup);
+        var data = new TheoryData<NumberNotation, string?, bool>();
+        foreach (var late in new[] { false, true })
+            foreach (var notation in Enum.GetValues<NumberNotation>())
+                foreach (var popup in new[] { null, "Plants", "Animals", "Minigames" })
+                    data.Add(notation, popup, late);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(BusyScreens))]
-    public void A_busy_second_allocates_nothing_and_the_total_reads_the_new_amount(NumberNotation notation, string? popup)
+    public void A_busy_second_allocates_nothing_and_the_total_reads_the_new_amount(NumberNotation notation, string? popup, bool late)
     {
-        var g = Busy();
+        var g = Busy(late);
         GameSettings.SetNotation(g.World, notation);
         var list = new DrawList();
         if (popup != null)
