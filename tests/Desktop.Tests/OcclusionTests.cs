@@ -69,6 +69,29 @@ public sealed class OcclusionTests
     }
 
     [Fact]
+    public void The_visible_texels_hold_every_texel_that_is_not_transparent_with_one_to_spare()
+    {
+        var random = new Random(9);
+        for (var n = 0; n < 300; n++)
+        {
+            var (w, h) = (random.Next(1, 20), random.Next(1, 20));
+            var (x0, y0) = (random.Next(0, w), random.Next(0, h));
+            var (x1, y1) = (random.Next(x0, w), random.Next(y0, h));
+            // Faint texels (alpha 1) count: any alpha at all reaches a pixel when sampled smoothly.
+            var rgba = Alphas(w, h, (x, y) => x >= x0 && x <= x1 && y >= y0 && y <= y1 && random.Next(3) == 0 ? (byte)random.Next(1, 256) : (byte)0);
+            rgba[((y0 * w) + x0) * 4 + 3] = 1;
+            rgba[((y1 * w) + x1) * 4 + 3] = 1;
+            var visible = Occlusion.VisibleTexels(rgba, w, h, 1);
+            var expected = Rectangle.Intersect(new Rectangle(x0 - 1, y0 - 1, x1 - x0 + 3, y1 - y0 + 3), new Rectangle(0, 0, w, h));
+            Assert.Equal(expected, visible);
+        }
+        Assert.Equal(Rectangle.Empty, Occlusion.VisibleTexels(Alphas(5, 4, (_, _) => 0), 5, 4, 1));
+        // A raster names them in its own texels: here a dot at (10, 7) of a 64 x 64 picture (11, 8 with the border).
+        var dot = Alphas(66, 66, (x, y) => x == 11 && y == 8 ? (byte)200 : (byte)0);
+        Assert.Equal(new Rectangle(9, 6, 3, 3), new Raster(new RasterKey("dot.svg", 64, 64), dot, null).Visible);
+    }
+
+    [Fact]
     public void Every_pixel_said_to_be_covered_samples_only_opaque_texels()
     {
         var random = new Random(5);

@@ -116,12 +116,12 @@ public sealed class DrawListRenderer : IDisposable
             switch (item.Kind)
             {
                 case DrawKind.Sprite when item.Sprite != null:
-                    if (_atlas.TryGet(item.Sprite.SvgPath, item.Size.X, item.Size.Y, out var tex, out var source))
-                        DrawVisible(items, tex, source, in item, flat: false);
+                    if (_atlas.TryGet(item.Sprite.SvgPath, item.Size.X, item.Size.Y, out var tex, out var source, out _, out var visible))
+                        DrawVisible(items, tex, source, visible, in item, flat: false);
                     break;
                 case DrawKind.Rect:
                 case DrawKind.Sprite:
-                    DrawVisible(items, white, whiteSource, in item, flat: true);
+                    DrawVisible(items, white, whiteSource, new Rectangle(0, 0, 1, 1), in item, flat: true);
                     break;
                 case DrawKind.Text:
                     if (_text.Bounds(in item) is { } bounds && !Occlusion.Hides(Later, bounds))
@@ -166,7 +166,7 @@ public sealed class DrawListRenderer : IDisposable
             Rectangle pixels;
             if (item.Kind == DrawKind.Sprite && item.Sprite != null)
             {
-                if (!_atlas.TryGet(item.Sprite.SvgPath, item.Size.X, item.Size.Y, out _, out var source, out var opaque)) continue;
+                if (!_atlas.TryGet(item.Sprite.SvgPath, item.Size.X, item.Size.Y, out _, out var source, out var opaque, out _)) continue;
                 pixels = Occlusion.CoveredPixels(left, top, item.Size.X / source.Width, item.Size.Y / source.Height, opaque);
             }
             else pixels = Occlusion.CoveredPixels(left, top, item.Size.X, item.Size.Y);
@@ -184,16 +184,16 @@ public sealed class DrawListRenderer : IDisposable
     /// along its texels (a flat rect along whole pixels) around such covers; the parts sample exactly the texels
     /// the whole quad would at every pixel they draw. Any other quad is drawn whole unless a cover hides it all.
     /// </summary>
-    private void DrawVisible(ReadOnlySpan<DrawItem> items, Texture2D tex, Rectangle region, in DrawItem item, bool flat)
+    private void DrawVisible(ReadOnlySpan<DrawItem> items, Texture2D tex, Rectangle region, Rectangle visible, in DrawItem item, bool flat)
     {
         var bounds = QuadBounds(in item);
         if (Occlusion.Hides(Later, bounds)) return;
         var cuttable = item.Rotation == 0f && !item.FlipX && item.FillAmount >= 1f && item.Size.X > 0f && item.Size.Y > 0f
             && (!flat || (item.Size.X == MathF.Floor(item.Size.X) && item.Size.Y == MathF.Floor(item.Size.Y)));
-        if (!cuttable || !CutAround(in item, region, flat, bounds))
+        if (!cuttable || !CutAround(in item, region, visible, flat, bounds))
         {
             BeforeQuad(items, in item);
-            DrawQuad(tex, region, in item);
+            DrawQuad(tex, region, visible, in item);
             return;
         }
         if (_pieces.Count == 0 || item.Color.A <= 0f) return;
@@ -217,14 +217,17 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>Cuts the quad around the covers after it into <see cref="_pieces"/>; false when none hides a part of it.</summary>
-    private bool CutAround(in DrawItem item, Rectangle region, bool flat, RectangleF bounds)
+    private bool CutAround(in DrawItem item, Rectangle region, Rectangle visible, bool flat, RectangleF bounds)
     {
         // The quad's top left corner and grid, worked out as the batch does for the whole quad (see DrawQuad),
         // so the parts line up with it bit for bit.
         var scale = flat ? new Vec2(item.Size.X, item.Size.Y) : new Vec2(item.Size.X / region.Width, item.Size.Y / region.Height);
         var origin = new Vec2(item.Pivot.X * item.Size.X / scale.X, item.Pivot.Y * region.Height) * scale;
-        var cells = flat ? new Rectangle(0, 0, (int)item.Size.X, (int)item.Size.Y) : new Rectangle(0, 0, region.Width, region.Height);
-        var whole = new Occlusion.Piece(cells, item.Position.X - origin.X, item.Position.Y - origin.Y);
+        var x = item.Position.X - origin.X;
+        var y = item.Position.Y - origin.Y;
+        var whole = flat
+            ? new Occlusion.Piece(new Rectangle(0, 0, (int)item.Size.X, (int)item.Size.Y), x, y)
+            : Trimmed(new Occlusion.Piece(new Rectangle(0, 0, region.Width, region.Height), x, y), visible, scale.X, scale.Y);
         return Occlusion.CutAround(whole, flat ? 1f : scale.X, flat ? 1f : scale.Y, bounds, Later, _pieces, _cut, MaxPieces);
     }
 
@@ -270,8 +273,18 @@ public sealed class DrawListRenderer : IDisposable
         return new RectangleF(item.Position.X - r, item.Position.Y - r, 2 * r, 2 * r);
     }
 
-    /// <summary>A quad of the item's size at its pivot, rotated, tinted, cropped from the left by the fill, mirrored if asked.</summary>
-    private void DrawQuad(Texture2D tex, Rectangle region, in DrawItem item)
+    /// <summary>The piece cut down to the cells that can show; its edges move in by whole cells, past texels that add nothing.</summary>
+    private static Occlusion.Piece Trimmed(in Occlusion.Piece piece, Rectangle visible, float cellW, float cellH)
+    {
+        var keep = Rectangle.Intersect(piece.Cells, visible);
+        if (keep == piece.Cells) return piece;
+        return new Occlusion.Piece(keep, piece.X + (keep.X - piece.Cells.X) * cellW, piece.Y + (keep.Y - piece.Cells.Y) * cellH);
+    }
+
+    /// <summary>A quad of the item's size at its pivot, rotated, tinted, cropped from the left by the fill, mirrored if asked;
+    /// only the part of its texels in <paramref name="visible"/> (relative to the region) is drawn, the rest being
+    /// transparent so far from any other texel that it adds nothing to any pixel.</summary>
+    private void DrawQuad(Texture2D tex, Rectangle region, Rectangle visible, in DrawItem item)
     {
         var fill = Math.Clamp(item.FillAmount, 0f, 1f);
         if (fill <= 0f || item.Size.X <= 0f || item.Size.Y <= 0f || item.Color.A <= 0f) return;
@@ -284,6 +297,15 @@ public sealed class DrawListRenderer : IDisposable
         // moving it, so a mirrored sprite measures its pivot from the other (originally left) edge.
         var pivotX = item.Pivot.X * item.Size.X;
         var origin = new Vec2((item.FlipX ? drawW - pivotX : pivotX) / scale.X, item.Pivot.Y * region.Height);
+        var keep = Rectangle.Intersect(new Rectangle(0, 0, srcW, region.Height), visible);
+        if (keep.Width <= 0 || keep.Height <= 0) return;
+        if (keep.Width < srcW || keep.Height < region.Height)
+        {
+            // The same texel under every pixel: the source shrinks and the origin moves by as many texels (a
+            // mirrored quad lays its texels out from the right, so it loses on its left what the source loses on its right).
+            source = new Rectangle(region.X + keep.X, region.Y + keep.Y, keep.Width, keep.Height);
+            origin -= new Vec2(item.FlipX ? srcW - keep.Right : keep.X, keep.Y);
+        }
         _batch.Draw(tex, new Vec2(item.Position.X, item.Position.Y), source, Premultiply(item.Color), item.Rotation, origin, scale,
             item.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
     }

@@ -53,6 +53,40 @@ public static class Occlusion
     }
 
     /// <summary>
+    /// The bounds of the texels of a premultiplied RGBA picture that are not fully transparent, grown by
+    /// <paramref name="spare"/> texels on each side (within the picture); empty when every texel is transparent.
+    /// </summary>
+    public static Rectangle VisibleTexels(ReadOnlySpan<byte> rgba, int width, int height, int spare)
+    {
+        var texels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba[..(width * height * 4)]);
+        const uint Alpha = 0xFF000000u; // little-endian RGBA: alpha is the top byte
+        int top = 0, bottom = height;
+        while (top < bottom && !RowShows(texels.Slice(top * width, width))) top++;
+        if (top == bottom) return Rectangle.Empty;
+        while (!RowShows(texels.Slice((bottom - 1) * width, width))) bottom--;
+        int left = width, right = 0;
+        for (var y = top; y < bottom; y++)
+        {
+            var row = texels.Slice(y * width, width);
+            var x = 0;
+            while (x < left && (row[x] & Alpha) == 0) x++;
+            left = Math.Min(left, x);
+            x = width;
+            while (x > right && (row[x - 1] & Alpha) == 0) x--;
+            right = Math.Max(right, x);
+        }
+        var r = new Rectangle(left - spare, top - spare, right - left + 2 * spare, bottom - top + 2 * spare);
+        return Rectangle.Intersect(r, new Rectangle(0, 0, width, height));
+
+        static bool RowShows(ReadOnlySpan<uint> row)
+        {
+            foreach (var t in row)
+                if ((t & Alpha) != 0) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
     /// The whole pixels (in the quad's own pixel space) that a quad at <paramref name="left"/>, <paramref name="top"/>
     /// drawing its source at <paramref name="scaleX"/> × <paramref name="scaleY"/> paints fully opaque, given the
     /// rectangle <paramref name="core"/> of opaque texels (in source texels): a pixel counts when smooth sampling

@@ -58,8 +58,9 @@ public sealed class SpriteAtlas : IDisposable
     // Room kept on a page for a picture still on its way, packed with the ones that came with it.
     private readonly record struct Spot(Page Page, int X, int Y, int Generation);
 
-    private sealed class Entry(RasterKey key, Page page, Rectangle source, Rectangle opaque, int generation)
+    private sealed class Entry(RasterKey key, Page page, Rectangle source, Rectangle opaque, Rectangle visible, int generation)
     {
+        public readonly Rectangle Visible = visible;
         public readonly RasterKey Key = key;
         public readonly Page Page = page;
         public readonly Rectangle Source = source;
@@ -137,10 +138,11 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Where to draw <paramref name="file"/> at about <paramref name="width"/> × <paramref name="height"/> pixels
     /// from; false when nothing of it can be drawn yet.</summary>
     public bool TryGet(string file, float width, float height, out Texture2D texture, out Rectangle source) =>
-        TryGet(file, width, height, out texture, out source, out _);
+        TryGet(file, width, height, out texture, out source, out _, out _);
 
-    /// <summary>The same, with the largest rectangle of fully opaque texels of what is drawn (relative to <paramref name="source"/>).</summary>
-    public bool TryGet(string file, float width, float height, out Texture2D texture, out Rectangle source, out Rectangle opaque)
+    /// <summary>The same, with the largest rectangle of fully opaque texels of what is drawn and the texels that can
+    /// show at all (see <see cref="Raster.Visible"/>), both relative to <paramref name="source"/>.</summary>
+    public bool TryGet(string file, float width, float height, out Texture2D texture, out Rectangle source, out Rectangle opaque, out Rectangle visible)
     {
         var key = RasterKey.For(file, width, height);
         if (_entries.TryGetValue(key, out var e))
@@ -155,6 +157,7 @@ public sealed class SpriteAtlas : IDisposable
             texture = e.Page.Texture!;
             source = e.Source;
             opaque = e.Opaque;
+            visible = e.Visible;
             return true;
         }
         _rasterizer.Request(key);
@@ -165,11 +168,13 @@ public sealed class SpriteAtlas : IDisposable
             texture = stand.Page.Texture!;
             source = stand.Source;
             opaque = stand.Opaque;
+            visible = stand.Visible;
             return true;
         }
         texture = null!;
         source = default;
         opaque = default;
+        visible = default;
         return false;
     }
 
@@ -317,7 +322,7 @@ public sealed class SpriteAtlas : IDisposable
         var raster = p.Raster;
         p.Page.Texture!.SetData(0, new Rectangle(p.X, p.Y, raster.Width, raster.Height), raster.Pixels!, 0, raster.Bytes);
         _rasterizer.Recycle(raster);
-        var entry = new Entry(raster.Key, p.Page, new Rectangle(p.X + Raster.Border, p.Y + Raster.Border, raster.Key.Width, raster.Key.Height), raster.Opaque, _generation)
+        var entry = new Entry(raster.Key, p.Page, new Rectangle(p.X + Raster.Border, p.Y + Raster.Border, raster.Key.Width, raster.Key.Height), raster.Opaque, raster.Visible, _generation)
         {
             LastUsed = _frame,
         };

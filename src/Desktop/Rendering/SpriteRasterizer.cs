@@ -39,6 +39,10 @@ public sealed class Raster(RasterKey key, byte[]? pixels, ExceptionDispatchInfo?
         ? Rectangle.Empty
         : Inside(Occlusion.OpaqueCore(pixels, key.Width + 2 * Border, key.Height + 2 * Border), key);
 
+    /// <summary>The texels that can reach a pixel when the picture is sampled smoothly: those not fully transparent,
+    /// with one texel around them (in the picture's own texels). A quad drawn from only these draws the same picture.</summary>
+    public Rectangle Visible { get; } = pixels == null ? Rectangle.Empty : Inside(Occlusion.VisibleTexels(pixels, key.Width + 2 * Border, key.Height + 2 * Border, 1), key);
+
     private static Rectangle Inside(Rectangle core, RasterKey key) =>
         Rectangle.Intersect(new Rectangle(core.X - Border, core.Y - Border, core.Width, core.Height), new Rectangle(0, 0, key.Width, key.Height));
 }
