@@ -101,6 +101,8 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         _atlas = new SpriteAtlas(GraphicsDevice, _rasterizer);
         _renderer = new DrawListRenderer(GraphicsDevice, _atlas, _fonts);
         // From here the world belongs to this thread again; the framework's first Update is the step taken there.
+        // While the world starts on another core, the first frame's drawing is readied here.
+        _renderer.WarmUp();
         _first.Wait();
         _firstStepTaken = true;
     }

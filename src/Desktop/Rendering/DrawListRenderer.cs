@@ -34,6 +34,25 @@ public sealed class DrawListRenderer : IDisposable
         _text = new TextDrawer(fonts);
     }
 
+    /// <summary>
+    /// Draws a few texels onto the back buffer the way a frame draws, through a texture made and filled the way the
+    /// atlas fills its pages, while this thread has nothing else to do (the world's start on another core): the
+    /// driver builds its shaders for these states and the framework's drawing code is made ready, which the first
+    /// frame would otherwise wait for. The first frame clears the whole back buffer, so none of it is ever seen.
+    /// </summary>
+    public void WarmUp()
+    {
+        using var texture = new Texture2D(_device, 4, 4, false, SurfaceFormat.Color);
+        var texels = new byte[4 * 4 * 4];
+        texture.SetData(0, new Rectangle(0, 0, 4, 4), texels, 0, texels.Length);
+        var screen = _device.PresentationParameters.Bounds;
+        _device.Viewport = new Viewport(screen);
+        _scissor = new Rectangle(0, 0, Math.Min(4, screen.Width), Math.Min(4, screen.Height));
+        Begin();
+        _batch.Draw(texture, new Vec2(0f, 0f), new Rectangle(0, 0, 4, 4), XColor.White, 0f, Vec2.Zero, new Vec2(1.5f, 1.5f), SpriteEffects.None, 0f);
+        End();
+    }
+
     /// <summary>Draws the list; with <paramref name="complete"/> every sprite in it is rasterised first, however long
     /// that takes (the first frame, a screenshot), else what is not ready yet stands in for a frame or two.
     /// If anything fails (a picture that cannot be read), the batch is closed before the error goes on, so the
