@@ -23,17 +23,24 @@ public sealed record SystemFont(byte[] Regular, byte[]? Bold, string FamilyName)
     /// an entry that is damaged or stale is found again, and what is found is remembered for the next run.
     /// </summary>
     public static SystemFont? Find(string? cacheDirectory, out string problem) =>
-        Find(cacheDirectory, FontSetup.Current(), out problem);
+        // The fingerprint is taken again after a search: the search itself may have brought fontconfig's caches up to date.
+        Find(cacheDirectory, FontSetup.Current(), FontSetup.Current, out problem);
 
     /// <summary><see cref="Find(string?, out string)"/> against the given fingerprint of the font setup (null: none
     /// is known on this system, so nothing is remembered).</summary>
-    public static SystemFont? Find(string? cacheDirectory, string? setup, out string problem)
+    public static SystemFont? Find(string? cacheDirectory, string? setup, out string problem) =>
+        Find(cacheDirectory, setup, () => setup, out problem);
+
+    /// <summary>As above; a font that had to be searched for is remembered under <paramref name="setupAfterSearch"/>'s
+    /// fingerprint, taken once the search is done.</summary>
+    public static SystemFont? Find(string? cacheDirectory, string? setup, Func<string?> setupAfterSearch, out string problem)
     {
         problem = "";
-        var path = cacheDirectory != null && setup != null ? Path.Combine(cacheDirectory, RememberedFileName) : null;
-        if (path != null && ReadRemembered(path, setup!) is { } known) return known;
+        if (cacheDirectory == null || setup == null) return Find(out problem);
+        var path = Path.Combine(cacheDirectory, RememberedFileName);
+        if (ReadRemembered(path, setup) is { } known) return known;
         var found = Find(out problem);
-        if (found != null && path != null) Remember(path, setup!, found);
+        if (found != null && setupAfterSearch() is { } now) Remember(path, now, found);
         return found;
     }
 

@@ -49,6 +49,15 @@ public sealed class SystemFontTests : IDisposable
     }
 
     [Fact]
+    public void A_font_searched_for_is_remembered_under_the_setup_as_it_is_after_the_search()
+    {
+        // The search may update fontconfig's own caches, which the fingerprint includes.
+        SameFaces(Fresh(), SystemFont.Find(_dir, Setup, () => "after the search\n", out _));
+        Assert.Null(SystemFont.ReadRemembered(Entry, Setup));
+        SameFaces(Fresh(), SystemFont.ReadRemembered(Entry, "after the search\n"));
+    }
+
+    [Fact]
     public void A_font_remembered_for_another_setup_is_found_again()
     {
         SystemFont.Remember(Entry, "fonts as they were before one was installed\n", Fake);

@@ -31,9 +31,11 @@ public sealed class SpriteAtlas : IDisposable
     private const int KeepFrames = 120;
     private const int CheckEvery = 60;
     private const int WhiteSize = 3;
+    private const int QuietFrames = 90;
 
-    /// <summary>The glyph band's height: the texts of the ecosystem and its popups fill its top 34 rows.</summary>
-    public const int GlyphBandHeight = 256;
+    /// <summary>The glyph band's height: at the page's width the texts of the ecosystem, its popups and the lines
+    /// puzzle fill its top 26 rows (a fuller band sends further glyphs to a page of their own).</summary>
+    public const int GlyphBandHeight = 128;
 
     /// <summary>Texels left clear below and right of the glyphs, so no glyph's filtering reaches a sprite.</summary>
     public const int GlyphGutter = 2;
@@ -76,6 +78,7 @@ public sealed class SpriteAtlas : IDisposable
     private int _generation;
     private long _frame;
     private int _retiringDrawn;
+    private int _quietFrames;
     private bool _failed;
     private readonly Page _firstPage;
     private readonly Rectangle _white;
@@ -217,6 +220,13 @@ public sealed class SpriteAtlas : IDisposable
     public void EndFrame()
     {
         _frame++;
+        if (_rasterizer.Outstanding > 0) _quietFrames = 0;
+        else if (++_quietFrames == QuietFrames && _rasterizer.DropSpares())
+        {
+            // A burst of pictures is over: the arrays they came in, and whatever else a start-up or a popup left, are
+            // let go now, or they would stay (a game that allocates nothing gives the collector no reason to run).
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
         if (_retiring.Count > 0)
         {
             // Nothing came from the old pages this frame and nothing is on its way: they can go.

@@ -58,8 +58,8 @@ public sealed class Raster(RasterKey key, byte[]? pixels, ExceptionDispatchInfo?
 public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = null, long heldBudget = SpriteRasterizer.DefaultHeldBudget)
 {
     /// <summary>A little more than the largest picture the game draws at the window's first size (its world's
-    /// nearest layer, about 5 MB), so a few smaller ones are made while the atlas takes the one before.</summary>
-    public const long DefaultHeldBudget = 8L << 20;
+    /// nearest layer, about 5 MB), so smaller ones are made while the atlas takes the one before.</summary>
+    public const long DefaultHeldBudget = 6L << 20;
 
     private readonly ConcurrentDictionary<RasterKey, byte> _inFlight = new();
     private readonly ConcurrentQueue<Raster> _done = new();
@@ -190,6 +190,18 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
             }
         }
         Pump();
+    }
+
+    /// <summary>Lets the spare arrays go (when no picture has been asked for a while); false when there were none.</summary>
+    public bool DropSpares()
+    {
+        lock (_gate)
+        {
+            if (_spare.Count == 0) return false;
+            _spare.Clear();
+            _spareBytes = 0;
+            return true;
+        }
     }
 
     // The smallest spare array that holds `bytes` without wasting most of itself, or a new one.

@@ -1,0 +1,91 @@
+using Regrowth.Desktop.Rendering;
+using Regrowth.Engine.Platform;
+
+namespace Regrowth.Desktop.Tests;
+
+/// <summary>The rasterizer's pixels in hand: kept to its budget however many pictures are asked for at once,
+/// and their arrays used again once the atlas has them.</summary>
+public sealed class RasterizerBudgetTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("regrowth-budget-").FullName;
+
+    public RasterizerBudgetTests() =>
+        File.WriteAllText(Path.Combine(_dir, "dot.svg"),
+            """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10" viewBox="0 0 10 10"><circle cx="5" cy="5" r="4" fill="#2a9d3a"/></svg>""");
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static long BytesOf(RasterKey key) => (long)(key.Width + 2) * (key.Height + 2) * 4;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Many_pictures_asked_at_once_never_hold_more_than_the_budget(bool drain)
+    {
+        using var pictures = new SvgPictures(new PackagedFiles(_dir));
+        var keys = Enumerable.Range(0, 40).Select(i => new RasterKey("dot.svg", 60 + i, 60 + i)).ToList();
+        var budget = 4 * BytesOf(keys[^1]);
+        var rasterizer = new SpriteRasterizer(pictures, cache: null, heldBudget: budget);
+        foreach (var k in keys) rasterizer.Request(k);
+
+        // The taker puts one picture on its pages at a time, or (as the atlas does) all that are ready, then
+        // gives their arrays back.
+        var got = new List<RasterKey>();
+        var hand = new List<Raster>();
+        while (rasterizer.Outstanding > 0)
+        {
+            hand.Add(rasterizer.Take());
+            while (drain && rasterizer.TryTake(out var more)) hand.Add(more);
+            foreach (var r in hand)
+            {
+                Assert.Null(r.Error);
+                got.Add(r.Key);
+                rasterizer.Recycle(r);
+            }
+            hand.Clear();
+        }
+        rasterizer.WaitUntilIdle();
+        Assert.Equal(keys.OrderBy(k => k.Width), got.OrderBy(k => k.Width));
+        Assert.InRange(rasterizer.MostHeldBytes, BytesOf(keys[0]), budget);
+    }
+
+    [Fact]
+    public void A_picture_larger_than_the_budget_is_still_made_on_its_own()
+    {
+        using var pictures = new SvgPictures(new PackagedFiles(_dir));
+        var rasterizer = new SpriteRasterizer(pictures, cache: null, heldBudget: 1024);
+        rasterizer.Request(new RasterKey("dot.svg", 100, 100));
+        rasterizer.Request(new RasterKey("dot.svg", 90, 90));
+        var first = rasterizer.Take();
+        // The second waits until the first is given back.
+        Thread.Sleep(50);
+        Assert.False(rasterizer.TryTake(out _));
+        rasterizer.Recycle(first);
+        var second = rasterizer.Take();
+        rasterizer.Recycle(second);
+        rasterizer.WaitUntilIdle();
+        Assert.Equal(0, rasterizer.Outstanding);
+        Assert.Equal(BytesOf(new RasterKey("dot.svg", 100, 100)), rasterizer.MostHeldBytes);
+    }
+
+    [Fact]
+    public void A_given_back_array_carries_the_next_picture_and_its_pixels_are_that_picture_s()
+    {
+        using var pictures = new SvgPictures(new PackagedFiles(_dir));
+        var rasterizer = new SpriteRasterizer(pictures);
+        rasterizer.Request(new RasterKey("dot.svg", 64, 64));
+        var first = rasterizer.Take();
+        var array = first.Pixels!;
+        rasterizer.Recycle(first);
+        // Smaller: it fits the spare array, which is used again, and only its first bytes are the picture.
+        rasterizer.Request(new RasterKey("dot.svg", 48, 48));
+        var second = rasterizer.Take();
+        rasterizer.WaitUntilIdle();
+        Assert.Same(array, second.Pixels);
+        Assert.Equal(50 * 50 * 4, second.Bytes);
+        using var plain = pictures.Rasterize("dot.svg", 48, 48);
+        var want = plain.GetPixelSpan();
+        for (var y = 0; y < 48; y++)
+            Assert.True(want.Slice(y * 48 * 4, 48 * 4).SequenceEqual(second.Pixels.AsSpan(((y + 1) * 50 + 1) * 4, 48 * 4)), $"row {y}");
+    }
+}
