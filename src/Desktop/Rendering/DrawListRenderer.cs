@@ -250,9 +250,10 @@ public sealed class DrawListRenderer : IDisposable
         return Occlusion.CutAround(whole, flat ? 1f : scale.X, flat ? 1f : scale.Y, bounds, Later, _pieces, _cut, MaxPieces);
     }
 
-    // Texts wait while the sprites after them do not touch them, so the batch draws runs of sprites (one atlas page)
-    // and runs of glyphs (one font page) instead of changing texture at every label. Things that share no pixel
-    // can be drawn in either order with the same result; a sprite that touches a waiting text has them drawn first.
+    // Texts wait while the sprites after them do not touch them, so the batch draws runs of sprites and runs of
+    // glyphs instead of alternating at every label: the glyphs share the first page, but sprites on other pages (and
+    // glyphs that no longer fit their band) are textures of their own. Things that share no pixel can be drawn in
+    // either order with the same result; a sprite that touches a waiting text has them drawn first.
     private readonly List<int> _waiting = new();
     private readonly List<RectangleF> _waitingBounds = new();
 
