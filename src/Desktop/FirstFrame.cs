@@ -40,6 +40,8 @@ public sealed class FirstFrame : IDisposable
                 _audioError = ExceptionDispatchInfo.Capture(e);
             }
         });
+        // Beside the rest: only compiles code the first frame would otherwise compile on its own thread.
+        _ = Task.Run(SpriteAtlas.PrepareCode);
         _done = Task.Run(async () =>
         {
             await _ready.ConfigureAwait(false);

@@ -21,6 +21,13 @@ public sealed class WarmUpTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    [Fact]
+    public async Task The_atlas_readies_its_code_without_a_graphics_device_on_any_thread()
+    {
+        // It runs on a worker at start-up, before there is a window: it must need neither.
+        await Task.Run(SpriteAtlas.PrepareCode).WaitAsync(TimeSpan.FromSeconds(30));
+    }
+
     [WindowFact]
     public void A_warmed_up_renderer_draws_the_first_frame_as_a_cold_one_does()
     {

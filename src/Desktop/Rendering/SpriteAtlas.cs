@@ -99,6 +99,39 @@ public sealed class SpriteAtlas : IDisposable
         _white = new Rectangle(wx + 1, wy + 1, 1, 1);
     }
 
+    /// <summary>
+    /// Runs the collections the atlas places pictures with, over its own types, once on a throwaway set: generic code
+    /// over the game's value types cannot be compiled ahead of time, so whichever thread runs it first compiles it.
+    /// Called on a worker at start-up, this keeps that off the first frame, which places all of its pictures at once.
+    /// </summary>
+    public static void PrepareCode()
+    {
+        var key = new RasterKey("a", 1, 1);
+        var page = new Page(8, 8, fixedTexture: false);
+        var reserved = new Dictionary<RasterKey, Spot> { [key] = new Spot(page, 0, 0, 0) };
+        _ = reserved.ContainsKey(key) && reserved.Remove(key, out _);
+        reserved.Clear();
+        var toPack = new List<(RasterKey Key, Raster? Raster)> { (key, null), (key with { Height = 2 }, null) };
+        toPack.Sort((a, b) => b.Key.Height.CompareTo(a.Key.Height));
+        foreach (var (k, _) in toPack) reserved[k] = new Spot(page, 0, 0, 0);
+        toPack.Clear();
+        var raster = new Raster(key, new byte[3 * 3 * 4], null);
+        var placing = new List<Placing> { new(raster, page, 0, 0) };
+        var entries = new Dictionary<RasterKey, Entry>();
+        foreach (var p in placing)
+        {
+            var entry = new Entry(p.Raster.Key, p.Page, Rectangle.Empty, Rectangle.Empty, Rectangle.Empty, 0);
+            if (entries.Remove(p.Raster.Key, out var old)) _ = old;
+            entries[p.Raster.Key] = entry;
+        }
+        placing.Clear();
+        _ = entries.TryGetValue(key, out _);
+        foreach (var (k, e) in entries) _ = (k, e);
+        var inFlight = new System.Collections.Concurrent.ConcurrentDictionary<RasterKey, byte>();
+        inFlight.TryAdd(key, 0);
+        foreach (var k in inFlight.Keys) _ = reserved.ContainsKey(k);
+    }
+
     /// <summary>Where glyphs may go: the top left <c>Width × Height</c> texels of <c>Texture</c> (the first page).
     /// Its texture is made here if no picture has made it yet, so ask after the first frame's pictures are placed.</summary>
     public (Texture2D Texture, int Width, int Height) GlyphBand
