@@ -5,7 +5,7 @@ namespace Regrowth.Desktop;
 
 /// <summary>
 /// Development figures for --stats: every second one line with the frames per second, the mean and worst
-/// frame time, the draw calls of a frame, the texture memory and the managed heap; at the end the same for the whole run.
+/// frame time, the draw calls of a frame (mean, most, and the last frame's), the texture memory and the managed heap; at the end the same for the whole run.
 /// A frame's time is from the end of the one before to its own end, so it holds everything the loop does.
 /// The first frame (start-up) is reported by itself and left out of the figures.
 /// Shared with the bare-window benchmark, so both are measured the same way.
@@ -27,6 +27,7 @@ public sealed class FrameStats(Action<string> write, Func<long>? clock = null)
         public long Worst;
         public long DrawCalls;
         public int MostDrawCalls;
+        public int LastDrawCalls;
 
         public void Add(long ticks, int drawCalls)
         {
@@ -35,6 +36,7 @@ public sealed class FrameStats(Action<string> write, Func<long>? clock = null)
             Worst = Math.Max(Worst, ticks);
             DrawCalls += drawCalls;
             MostDrawCalls = Math.Max(MostDrawCalls, drawCalls);
+            LastDrawCalls = drawCalls;
         }
     }
 
@@ -73,7 +75,7 @@ public sealed class FrameStats(Action<string> write, Func<long>? clock = null)
         var fps = w.Frames / Math.Max(spanTicks * ms / 1000.0, 1e-9);
         return string.Create(CultureInfo.InvariantCulture,
             $"{fps:F1} fps, frame {w.Ticks * ms / w.Frames:F2} ms mean, {w.Worst * ms:F2} ms worst, "
-            + $"{(double)w.DrawCalls / w.Frames:F1} draw calls a frame ({w.MostDrawCalls} at most), "
+            + $"{(double)w.DrawCalls / w.Frames:F1} draw calls a frame ({w.MostDrawCalls} at most, {w.LastDrawCalls} in the last), "
             + $"textures {_textureBytes / (1024.0 * 1024.0):F1} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB");
     }
 }

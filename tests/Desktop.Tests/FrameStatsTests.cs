@@ -19,7 +19,7 @@ public sealed class FrameStatsTests
         for (var i = 0; i < 150; i++)
         {
             Advance(i == 40 ? 30 : 10);
-            stats.Frame(i < 100 ? 4 : 6, 3 << 20);
+            stats.Frame(i < 100 ? 4 : i == 149 ? 5 : 6, 3 << 20);
         }
         stats.Finish();
 
@@ -28,12 +28,12 @@ public sealed class FrameStatsTests
         Assert.StartsWith("Stats: ", _lines[0]);
         Assert.Contains("98.0 fps", _lines[0]);
         Assert.Contains("frame 10.20 ms mean, 30.00 ms worst", _lines[0]);
-        Assert.Contains("4.0 draw calls a frame (4 at most)", _lines[0]);
+        Assert.Contains("4.0 draw calls a frame (4 at most, 4 in the last)", _lines[0]);
         Assert.Contains("textures 3.0 MB", _lines[0]);
 
         Assert.StartsWith("Stats for the run: 150 frames after the first", _lines[1]);
         Assert.Contains("frame 10.13 ms mean, 30.00 ms worst", _lines[1]);
-        Assert.Contains("4.7 draw calls a frame (6 at most)", _lines[1]);
+        Assert.Contains("4.7 draw calls a frame (6 at most, 5 in the last)", _lines[1]);
     }
 
     [Fact]

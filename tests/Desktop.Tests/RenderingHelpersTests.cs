@@ -133,6 +133,20 @@ public sealed class RenderingHelpersTests : IDisposable
     {
         var font = SystemFont.Find(out var problem);
         Assert.True(font != null, problem);
+        // Each pass starts from new fonts, so each one is the whole check. In a full test run the runtime now and
+        // then allocates a few kilobytes on the test's thread in the middle of a pass (seen at one iteration of a
+        // thousand, at a different one each time); a pass of our own allocating would do so every time.
+        var passes = new List<long>();
+        for (var pass = 0; pass < 3; pass++)
+        {
+            passes.Add(AllocatedByAThousandNumbers(font, first, bold));
+            if (passes[^1] == 0) break;
+        }
+        Assert.True(passes[^1] == 0, "bytes allocated by each pass: " + string.Join(", ", passes));
+    }
+
+    private static long AllocatedByAThousandNumbers(SystemFont font, string first, bool bold)
+    {
         using var fonts = new FontTextMeasurer(font);
         ITextMeasurer m = fonts;
         var drawer = new TextDrawer(fonts);
@@ -156,7 +170,7 @@ public sealed class RenderingHelpersTests : IDisposable
             m.Measure(item.Chars.Span, 23f, bold);
             drawer.Bounds(in item);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     [Fact]
