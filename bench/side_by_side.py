@@ -7,7 +7,8 @@ usage: bench/side_by_side.py [--runs 10] [--seconds 60] [--frames 1200] [--repea
 Build first: dotnet build -c Release Regrowth.slnx. Every program is started the same way (dotnet X.dll) with the
 late save of tools/dev/seed_save.py --all, and the figures are:
   start-up      process start to the first drawn frame, and window open to first frame: median of --runs starts,
-                with the picture cache of an earlier run and, for a game that has one, with an empty one (first run)
+                with the picture cache of an earlier session (100 s of play) and, for a game that has one, with an
+                empty one (first run)
   peak memory   peak resident set of a --seconds run on the ecosystem, closed as a window is (SIGTERM)
   frame time    mean frame time of --frames uncapped frames (--stats), median of --repeat runs, and draw calls a
                 frame: the ecosystem, the ecosystem with the tree popup open, the lines puzzle
@@ -128,10 +129,11 @@ def main():
 
 def measure(a, programs, save, env):
     rows = {p.label: {} for p in programs}
-    # The picture cache as a player has it after the first run.
+    # The picture cache as a player has it after a first session: 6000 frames at the fixed step are 100 s of play,
+    # longer than the memory run, so every size a tween passes through on the ecosystem is in it.
     for p in programs:
         if p.cache:
-            startup(p, save, env)
+            run(p.command(["--frames", str(WARM_FRAMES)], save), env)
     starts = {p.label: [] for p in programs}
     colds = {p.label: [] for p in programs}
     for _ in range(a.runs):
@@ -161,6 +163,7 @@ def measure(a, programs, save, env):
     return rows
 
 
+WARM_FRAMES = 6000
 CASES = [("ecosystem", []), ("tree popup", ["--press", "Trees Button"]), ("lines", ["--screen", "Lines Game Screen"])]
 
 
