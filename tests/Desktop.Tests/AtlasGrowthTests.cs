@@ -90,17 +90,55 @@ internal static class DeviceRun
     private static extern int SetEnv(string name, string value, int overwrite);
 
     private static readonly object Gate = new();
+    // The framework takes the first thread that makes a game for its own and refuses any other later, so every
+    // device is made on this one, whichever test thread asks.
+    private static readonly System.Collections.Concurrent.BlockingCollection<Action> Jobs = StartThread();
 
     public static void Run(Action<GraphicsDevice> work)
     {
         lock (Gate)
         {
-            using var display = VirtualDisplay.StartIfNeeded();
-            using var game = new DeviceGame(work);
-            game.RunOneFrame();
-            if (game.Error != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(game.Error);
-            Assert.True(game.Ran, "the device was never made");
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo? error = null;
+            using var done = new ManualResetEventSlim();
+            Jobs.Add(() =>
+            {
+                try
+                {
+                    RunHere(work);
+                }
+                catch (Exception e)
+                {
+                    error = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+                }
+                finally
+                {
+                    done.Set();
+                }
+            });
+            done.Wait();
+            error?.Throw();
         }
+    }
+
+    private static void RunHere(Action<GraphicsDevice> work)
+    {
+        using var display = VirtualDisplay.StartIfNeeded();
+        using var game = new DeviceGame(work);
+        game.RunOneFrame();
+        if (game.Error != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(game.Error);
+        Assert.True(game.Ran, "the device was never made");
+    }
+
+    private static System.Collections.Concurrent.BlockingCollection<Action> StartThread()
+    {
+        var jobs = new System.Collections.Concurrent.BlockingCollection<Action>();
+        var thread = new Thread(() =>
+        {
+            foreach (var job in jobs.GetConsumingEnumerable()) job();
+        })
+        { IsBackground = true, Name = "graphics device" };
+        thread.Start();
+        return jobs;
     }
 
     private sealed class DeviceGame : Microsoft.Xna.Framework.Game
