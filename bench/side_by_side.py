@@ -49,19 +49,20 @@ class Program:
             if "--cache-dir" in usage:
                 self.cache = tempfile.mkdtemp(prefix="cache-", dir=SCRATCH)
 
-    def command(self, args, save, game_args=(), cold=False):
+    def command(self, args, game_args=(), cold=False):
         cmd = ["dotnet", self.dll] + list(args)
         if self.is_game:
-            cmd += ["--data-dir", fresh_copy(save)] + self.extra + list(game_args)
+            cmd += ["--data-dir", fresh_save()] + self.extra + list(game_args)
             if self.cache:
                 cmd += ["--cache-dir", tempfile.mkdtemp(prefix="cold-", dir=SCRATCH) if cold else self.cache]
         return cmd
 
 
-def fresh_copy(save):
-    """A copy of the late save for one run, so every run starts from the same game."""
+def fresh_save():
+    """The late save, written anew for one run, so every run starts from the same game: saved just now, so no run
+    opens on the "while you were away" popup (which would also take the tree popup's press)."""
     d = tempfile.mkdtemp(prefix="save-", dir=SCRATCH)
-    shutil.copy(os.path.join(save, "prefs.db"), d)
+    subprocess.run([sys.executable, os.path.join(ROOT, "tools/dev/seed_save.py"), d, "--all"], check=True, stdout=subprocess.DEVNULL)
     return d
 
 
@@ -79,8 +80,8 @@ def run(cmd, env, seconds=None):
     return out, usage.ru_maxrss / 1024.0
 
 
-def startup(p, save, env, cold=False):
-    out, _ = run(p.command(["--frames", "1"], save, cold=cold), env)
+def startup(p, env, cold=False):
+    out, _ = run(p.command(["--frames", "1"], cold=cold), env)
     m = STARTUP.search(out) or sys.exit(f"{p.label} printed no start-up line:\n{out}")
     return int(m.group(3)), int(m.group(2))
 
@@ -113,12 +114,10 @@ def main():
         bare = Program("bare window", bare_dll, False)
         programs.append(bare)
 
-        save = tempfile.mkdtemp(prefix="late-save-", dir=SCRATCH)
-        subprocess.run([sys.executable, os.path.join(ROOT, "tools/dev/seed_save.py"), save, "--all"], check=True, stdout=subprocess.DEVNULL)
         xvfb, display = start_display()
         env = dict(os.environ, DISPLAY=display)
         try:
-            rows = measure(a, programs, save, env)
+            rows = measure(a, programs, env)
         finally:
             xvfb.terminate()
             xvfb.wait()
@@ -127,20 +126,20 @@ def main():
     report(a, programs, bare, rows)
 
 
-def measure(a, programs, save, env):
+def measure(a, programs, env):
     rows = {p.label: {} for p in programs}
     # The picture cache as a player has it after a first session: 6000 frames at the fixed step are 100 s of play,
     # longer than the memory run, so every size a tween passes through on the ecosystem is in it.
     for p in programs:
         if p.cache:
-            run(p.command(["--frames", str(WARM_FRAMES)], save), env)
+            run(p.command(["--frames", str(WARM_FRAMES)]), env)
     starts = {p.label: [] for p in programs}
     colds = {p.label: [] for p in programs}
     for _ in range(a.runs):
         for p in programs:
-            starts[p.label].append(startup(p, save, env))
+            starts[p.label].append(startup(p, env))
             if p.cache:
-                colds[p.label].append(startup(p, save, env, cold=True))
+                colds[p.label].append(startup(p, env, cold=True))
     for p in programs:
         rows[p.label]["start"] = statistics.median(s for s, _ in starts[p.label])
         rows[p.label]["window"] = statistics.median(w for _, w in starts[p.label])
@@ -149,13 +148,15 @@ def measure(a, programs, save, env):
             rows[p.label]["cold window"] = statistics.median(w for _, w in colds[p.label])
 
     for p in programs:
-        _, rows[p.label]["rss"] = run(p.command([], save), env, seconds=a.seconds)
+        _, rows[p.label]["rss"] = run(p.command([]), env, seconds=a.seconds)
 
     frames = {}
     for _ in range(a.repeat):
         for p in programs:
             for name, game_args in (CASES if p.is_game else [("bare", [])]):
-                out, _ = run(p.command(["--frames", str(a.frames), "--stats"], save, game_args), env)
+                out, _ = run(p.command(["--frames", str(a.frames), "--stats"], game_args), env)
+                if "--press: no active interface element" in out:
+                    sys.exit(f"{p.label}: the press of the {name} case found nothing to press:\n{out}")
                 m = RUN.search(out) or sys.exit(f"{p.label} printed no stats line:\n{out}")
                 frames.setdefault((p.label, name), []).append((float(m.group(1)), float(m.group(3))))
     for (label, name), got in frames.items():
