@@ -137,7 +137,7 @@ public sealed class RenderingHelpersTests : IDisposable
         // then allocates a few kilobytes on the test's thread in the middle of a pass (seen at one iteration of a
         // thousand, at a different one each time); a pass of our own allocating would do so every time.
         var passes = new List<long>();
-        for (var pass = 0; pass < 3; pass++)
+        for (var pass = 0; pass < 5; pass++)
         {
             passes.Add(AllocatedByAThousandNumbers(font, first, bold));
             if (passes[^1] == 0) break;
