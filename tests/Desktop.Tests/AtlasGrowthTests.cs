@@ -17,9 +17,7 @@ public sealed class AtlasGrowthTests : IDisposable
 
     public AtlasGrowthTests()
     {
-        // Four coloured quarters, so a picture copied upside down or shifted cannot match.
-        File.WriteAllText(Path.Combine(_dir, "quarters.svg"),
-            """<svg xmlns="http://www.w3.org/2000/svg" width="20" height="20" viewBox="0 0 20 20"><rect width="10" height="10" fill="#e0301e"/><rect x="10" width="10" height="10" fill="#2a9d3a" fill-opacity="0.5"/><rect y="10" width="10" height="10" fill="#1e5be0"/><circle cx="15" cy="15" r="4" fill="#f0c020"/></svg>""");
+        File.WriteAllText(Path.Combine(_dir, "quarters.svg"), TestPictures.Quarters);
         File.WriteAllText(Path.Combine(_dir, "tall.svg"),
             """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="20" viewBox="0 0 10 20"><rect width="10" height="20" fill="#6a2ab0"/><rect y="15" width="10" height="5" fill="#ffffff"/></svg>""");
     }
@@ -181,7 +179,8 @@ internal static class DeviceRun
         public static VirtualDisplay? StartIfNeeded()
         {
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-            for (var n = 70 + Environment.ProcessId % 200; ; n++)
+            // Far above the numbers xvfb-run -a takes for the window tests running beside this one (from 99 up).
+            for (var n = 5000 + Environment.ProcessId % 1000; ; n++)
             {
                 if (File.Exists($"/tmp/.X{n}-lock")) continue;
                 var server = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 640x480x24 -nolisten tcp")
@@ -197,9 +196,10 @@ internal static class DeviceRun
                     server.Dispose();
                     continue;
                 }
-                // The window library reads the process's own environment, which Environment.SetEnvironmentVariable leaves alone.
+                // For the window library in this process only, which reads the native environment. The managed copy
+                // stays as it was: the window tests running beside this one start their hosts from it, under a
+                // virtual display of their own, and must not land on this one, which goes when the call ends.
                 SetEnv("DISPLAY", $":{n}", 1);
-                Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
                 return new VirtualDisplay(server);
             }
         }
@@ -207,10 +207,16 @@ internal static class DeviceRun
         public void Dispose()
         {
             SetEnv("DISPLAY", "", 1);
-            Environment.SetEnvironmentVariable("DISPLAY", null);
             _server.Kill();
             _server.WaitForExit();
             _server.Dispose();
         }
     }
+}
+
+/// <summary>Small pictures the device tests draw.</summary>
+internal static class TestPictures
+{
+    /// <summary>Four coloured quarters, one translucent, so a picture copied upside down or shifted cannot match.</summary>
+    public const string Quarters = """<svg xmlns="http://www.w3.org/2000/svg" width="20" height="20" viewBox="0 0 20 20"><rect width="10" height="10" fill="#e0301e"/><rect x="10" width="10" height="10" fill="#2a9d3a" fill-opacity="0.5"/><rect y="10" width="10" height="10" fill="#1e5be0"/><circle cx="15" cy="15" r="4" fill="#f0c020"/></svg>""";
 }

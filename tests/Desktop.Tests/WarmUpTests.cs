@@ -15,8 +15,7 @@ public sealed class WarmUpTests : IDisposable
 
     public WarmUpTests()
     {
-        File.WriteAllText(Path.Combine(_dir, "quarters.svg"),
-            """<svg xmlns="http://www.w3.org/2000/svg" width="20" height="20" viewBox="0 0 20 20"><rect width="10" height="10" fill="#e0301e"/><rect x="10" width="10" height="10" fill="#2a9d3a" fill-opacity="0.5"/><rect y="10" width="10" height="10" fill="#1e5be0"/><circle cx="15" cy="15" r="4" fill="#f0c020"/></svg>""");
+        File.WriteAllText(Path.Combine(_dir, "quarters.svg"), TestPictures.Quarters);
     }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
