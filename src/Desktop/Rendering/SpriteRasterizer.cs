@@ -13,38 +13,87 @@ public readonly record struct RasterKey(string File, int Width, int Height)
 }
 
 /// <summary>
+/// What the drawing needs to know of a picture's pixels besides the pixels, in the picture's own texels (the border
+/// left out): the largest rectangle of fully opaque texels (empty for a picture too small to hide enough of what is
+/// under it to be worth it), and the texels that can reach a pixel when the picture is sampled smoothly (those not
+/// fully transparent, with one texel around them). Finding them scans every texel, so they are kept in the cache
+/// with the pixels.
+/// </summary>
+public readonly record struct RasterBounds(Rectangle Opaque, Rectangle Visible)
+{
+    /// <summary>The bounds of <paramref name="pixels"/>, the picture of <paramref name="key"/> with its border.</summary>
+    public static RasterBounds Of(in RasterKey key, ReadOnlySpan<byte> pixels)
+    {
+        int w = key.Width + 2 * Raster.Border, h = key.Height + 2 * Raster.Border;
+        var opaque = (long)key.Width * key.Height < Occlusion.MinCoverPixels / 2 ? Rectangle.Empty : Inside(Occlusion.OpaqueCore(pixels, w, h), key);
+        return new RasterBounds(opaque, Inside(Occlusion.VisibleTexels(pixels, w, h, 1), key));
+    }
+
+    /// <summary>Whether both rectangles lie inside the picture of <paramref name="key"/> (an empty one does).</summary>
+    public bool FitIn(in RasterKey key)
+    {
+        var picture = new Rectangle(0, 0, key.Width, key.Height);
+        return Fits(Opaque, picture) && Fits(Visible, picture);
+    }
+
+    private static bool Fits(Rectangle r, Rectangle within) =>
+        r == Rectangle.Empty || r.Width > 0 && r.Height > 0 && within.Contains(r);
+
+    private static Rectangle Inside(Rectangle core, in RasterKey key) =>
+        Rectangle.Intersect(new Rectangle(core.X - Raster.Border, core.Y - Raster.Border, core.Width, core.Height), new Rectangle(0, 0, key.Width, key.Height));
+}
+
+/// <summary>
 /// One rasterised picture, premultiplied RGBA, with a border of one pixel around it that repeats its edge,
 /// so a neighbour on an atlas page never bleeds into it when it is sampled smoothly. Or the error that made it fail.
 /// </summary>
-public sealed class Raster(RasterKey key, byte[]? pixels, ExceptionDispatchInfo? error, bool reusable = false)
+public sealed class Raster
 {
     public const int Border = 1;
 
-    public RasterKey Key { get; } = key;
+    /// <summary>The picture as made just now: its bounds are found from its pixels.</summary>
+    public Raster(RasterKey key, byte[]? pixels, ExceptionDispatchInfo? error, bool reusable = false)
+        : this(key, pixels, error, reusable, pixels == null ? default : RasterBounds.Of(key, pixels))
+    {
+    }
+
+    /// <summary>The picture with bounds already known for its pixels (kept with them in the cache).</summary>
+    public Raster(RasterKey key, byte[] pixels, RasterBounds bounds, bool reusable)
+        : this(key, pixels, null, reusable, bounds)
+    {
+    }
+
+    private Raster(RasterKey key, byte[]? pixels, ExceptionDispatchInfo? error, bool reusable, RasterBounds bounds)
+    {
+        Key = key;
+        Pixels = pixels;
+        Error = error;
+        Reusable = reusable;
+        Bounds = bounds;
+    }
+
+    public RasterKey Key { get; }
 
     /// <summary>The pixels, in the first <see cref="Bytes"/> bytes (the array may be longer: it is used again).</summary>
-    public byte[]? Pixels { get; } = pixels;
+    public byte[]? Pixels { get; }
 
     /// <summary>Whether the array may be given back for another picture once its pixels are on a page.</summary>
-    public bool Reusable { get; } = reusable;
+    public bool Reusable { get; }
 
     public int Bytes => Width * Height * 4;
-    public ExceptionDispatchInfo? Error { get; } = error;
+    public ExceptionDispatchInfo? Error { get; }
     public int Width => Key.Width + 2 * Border;
     public int Height => Key.Height + 2 * Border;
 
+    public RasterBounds Bounds { get; }
+
     /// <summary>The largest rectangle of fully opaque texels, in the picture's own texels (the border left out);
     /// empty for a picture too small to hide enough of what is under it to be worth it.</summary>
-    public Rectangle Opaque { get; } = pixels == null || (long)key.Width * key.Height < Occlusion.MinCoverPixels / 2
-        ? Rectangle.Empty
-        : Inside(Occlusion.OpaqueCore(pixels, key.Width + 2 * Border, key.Height + 2 * Border), key);
+    public Rectangle Opaque => Bounds.Opaque;
 
     /// <summary>The texels that can reach a pixel when the picture is sampled smoothly: those not fully transparent,
     /// with one texel around them (in the picture's own texels). A quad drawn from only these draws the same picture.</summary>
-    public Rectangle Visible { get; } = pixels == null ? Rectangle.Empty : Inside(Occlusion.VisibleTexels(pixels, key.Width + 2 * Border, key.Height + 2 * Border, 1), key);
-
-    private static Rectangle Inside(Rectangle core, RasterKey key) =>
-        Rectangle.Intersect(new Rectangle(core.X - Border, core.Y - Border, core.Width, core.Height), new Rectangle(0, 0, key.Width, key.Height));
+    public Rectangle Visible => Bounds.Visible;
 }
 
 /// <summary>
@@ -128,7 +177,7 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
             _done.Enqueue(raster);
             _finished.Release();
             // Written after it is handed over, so the frame waiting for it does not wait for the disk too.
-            if (fresh && raster.Pixels != null) cache?.Write(key, raster.Width, raster.Height, raster.Pixels.AsSpan(0, raster.Bytes));
+            if (fresh && raster.Pixels != null) cache?.Write(key, raster.Width, raster.Height, raster.Pixels.AsSpan(0, raster.Bytes), raster.Bounds);
         }
         finally
         {
@@ -234,7 +283,7 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
             var w = key.Width + 2 * Raster.Border;
             var h = key.Height + 2 * Raster.Border;
             var pixels = Rent(w * h * 4);
-            if (cache != null && cache.TryRead(key, w, h, pixels)) return new Raster(key, pixels, null, reusable: true);
+            if (cache != null && cache.TryRead(key, w, h, pixels, out var bounds)) return new Raster(key, pixels, bounds, reusable: true);
             fresh = true;
             var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
             try
