@@ -121,7 +121,11 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             return;
         }
         var viewport = Viewport();
-        if (Playing) _session.Guard(() => _input?.Poll(_session.World!, viewport));
+        if (Playing && _input != null)
+        {
+            _pollViewport = viewport;
+            _session.Guard(_poll ??= PollInput);
+        }
         var seconds = _options.Frames != null
             ? FrameSeconds
             : Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
@@ -163,11 +167,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         // The device counts since the last present, so this is the frame's own figure.
         _stats?.Frame((int)GraphicsDevice.Metrics.DrawCount, _atlas!.Bytes + _fonts.TextureBytes);
 
-        while (_capture.TryTake(out var path, out var saved))
-        {
-            // The game hears of it in its next frame, on the main thread like everything else.
-            if (Save(viewport, path) && saved != null) _session.World?.MainThread.Post(() => saved(path));
-        }
+        while (_capture.TryTake(out var path, out var saved)) Capture(viewport, path, saved);
         if (_options.Frames is { } n && _framesDrawn >= n)
         {
             if (_options.Screenshot != null) Save(new Rectangle(0, 0, BackBufferWidth, BackBufferHeight), _options.Screenshot);
@@ -176,6 +176,19 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         }
         base.Draw(gameTime);
     }
+
+    private void Capture(Rectangle viewport, string path, Action<string>? saved)
+    {
+        // The game hears of it in its next frame, on the main thread like everything else.
+        if (Save(viewport, path) && saved != null) _session.World?.MainThread.Post(() => saved(path));
+    }
+
+    // The input is read through a delegate made once (_poll): a lambda over the viewport was two new objects a
+    // frame, and the capture loop's closure above one more, in every frame with no screenshot.
+    private Action? _poll;
+    private Rectangle _pollViewport;
+
+    private void PollInput() => _input!.Poll(_session.World!, _pollViewport);
 
     protected override void EndDraw()
     {
