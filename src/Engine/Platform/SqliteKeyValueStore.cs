@@ -52,6 +52,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             Execute("PRAGMA synchronous=FULL");
             Execute($"CREATE TABLE IF NOT EXISTS {Table} (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value)");
             Load(_connection, path, _values);
+            // Each text's bytes are made now, with room to spare, not in the frame of the first save that compares them.
+            foreach (var v in _values.Values)
+                if (v.IsText) _ = v.Bytes;
             _db = _connection.Handle!;
             Check(raw.sqlite3_busy_timeout(_db, (int)busyTimeout.TotalMilliseconds));
             _upsert = Prepare(prepared, $"INSERT INTO {Table} (key, kind, value) VALUES (?1, ?2, ?3) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value");

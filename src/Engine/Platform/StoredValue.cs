@@ -31,12 +31,15 @@ internal sealed class StoredValue
             {
                 var text = _text!;
                 var n = Utf8.GetByteCount(text);
-                if (_bytes.Length < n) _bytes = new byte[n];
+                if (_bytes.Length < n) _bytes = new byte[Room(n)];
                 _length = Utf8.GetBytes(text, _bytes);
             }
             return _bytes.AsSpan(0, _length);
         }
     }
+
+    // Room to spare, so a record that gains a digit or two keeps its buffer.
+    private static int Room(int length) => Math.Max(64, length + length / 2);
 
     public static StoredValue Of(int value) => new() { IsInt = true, Int = value };
 
@@ -66,7 +69,7 @@ internal sealed class StoredValue
     /// <summary>Takes a copy of <paramref name="utf8"/>, which must be well-formed UTF-8.</summary>
     public void Set(ReadOnlySpan<byte> utf8)
     {
-        if (_bytes.Length < utf8.Length) _bytes = new byte[Math.Max(utf8.Length, _bytes.Length * 2)];
+        if (_bytes.Length < utf8.Length) _bytes = new byte[Room(Math.Max(utf8.Length, _bytes.Length))];
         utf8.CopyTo(_bytes);
         IsInt = false;
         _length = utf8.Length;

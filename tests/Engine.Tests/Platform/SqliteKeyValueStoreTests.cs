@@ -286,6 +286,41 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal("000000219", store.GetString("key_record"));
     }
 
+    [Fact]
+    public void The_first_save_after_opening_a_file_allocates_nothing_either()
+    {
+        using (var store = SqliteKeyValueStore.Open(DbPath))
+        {
+            store.SetString("key_record", """{"value": 12.5, "multiplier": 3}""");
+            store.SetString("key_time", "639012345678901234");
+            store.Save();
+        }
+        using var again = SqliteKeyValueStore.Open(DbPath);
+        // Compiled first on another file, so the count below holds only the save.
+        WarmUp();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        again.SetUtf8("key_record", """{"value":12.720000000000001,"multiplier":3}"""u8);
+        again.SetUtf8("key_time", "639012345778901234"u8);
+        again.Save();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal("""{"value":12.720000000000001,"multiplier":3}""", again.GetString("key_record"));
+    }
+
+    private void WarmUp()
+    {
+        var other = Path.Combine(_dir, "warm.db");
+        using (var s = SqliteKeyValueStore.Open(other))
+        {
+            s.SetString("key_a", "x");
+            s.Save();
+        }
+        using var w = SqliteKeyValueStore.Open(other);
+        w.SetUtf8("key_a", "yy"u8);
+        w.Save();
+    }
+
     public static TheoryData<string, byte[]> BrokenFiles()
     {
         var random = new byte[8192];
