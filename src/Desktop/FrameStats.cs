@@ -5,14 +5,18 @@ namespace Regrowth.Desktop;
 
 /// <summary>
 /// Development figures for --stats: every second one line with the frames per second, the mean and worst
-/// frame time, the draw calls of a frame (mean, most, and the last frame's), the texture memory and the managed heap; at the end the same for the whole run.
+/// frame time, the draw calls of a frame (mean, most, and the last frame's), how many frames allocated managed memory on
+/// the drawing thread, the texture memory and the managed heap; at the end the same for the whole run.
 /// A frame's time is from the end of the one before to its own end, so it holds everything the loop does.
 /// The first frame (start-up) is reported by itself and left out of the figures.
 /// Shared with the bare-window benchmark, so both are measured the same way.
 /// </summary>
-public sealed class FrameStats(Action<string> write, Func<long>? clock = null)
+public sealed class FrameStats(Action<string> write, Func<long>? clock = null, Func<long>? allocated = null)
 {
     private readonly Func<long> _clock = clock ?? Stopwatch.GetTimestamp;
+    // Called on the drawing thread once a frame: what that thread allocated since the frame before.
+    private readonly Func<long> _allocated = allocated ?? GC.GetAllocatedBytesForCurrentThread;
+    private long _lastAllocated;
     private Window _second;
     private Window _run;
     private long _last = -1;
@@ -28,9 +32,11 @@ public sealed class FrameStats(Action<string> write, Func<long>? clock = null)
         public long DrawCalls;
         public int MostDrawCalls;
         public int LastDrawCalls;
+        public int AllocatingFrames;
 
-        public void Add(long ticks, int drawCalls)
+        public void Add(long ticks, int drawCalls, bool allocating)
         {
+            if (allocating) AllocatingFrames++;
             Frames++;
             Ticks += ticks;
             Worst = Math.Max(Worst, ticks);
@@ -44,6 +50,9 @@ public sealed class FrameStats(Action<string> write, Func<long>? clock = null)
     public void Frame(int drawCalls, long textureBytes)
     {
         var now = _clock();
+        var allocated = _allocated();
+        var allocating = allocated != _lastAllocated;
+        _lastAllocated = allocated;
         _textureBytes = textureBytes;
         if (_last < 0)
         {
@@ -52,8 +61,8 @@ public sealed class FrameStats(Action<string> write, Func<long>? clock = null)
         }
         var ticks = now - _last;
         _last = now;
-        _second.Add(ticks, drawCalls);
-        _run.Add(ticks, drawCalls);
+        _second.Add(ticks, drawCalls, allocating);
+        _run.Add(ticks, drawCalls, allocating);
         if (now - _secondStart >= Stopwatch.Frequency)
         {
             write("Stats: " + Describe(_second, now - _secondStart));
@@ -76,6 +85,7 @@ public sealed class FrameStats(Action<string> write, Func<long>? clock = null)
         return string.Create(CultureInfo.InvariantCulture,
             $"{fps:F1} fps, frame {w.Ticks * ms / w.Frames:F2} ms mean, {w.Worst * ms:F2} ms worst, "
             + $"{(double)w.DrawCalls / w.Frames:F1} draw calls a frame ({w.MostDrawCalls} at most, {w.LastDrawCalls} in the last), "
+            + $"{w.AllocatingFrames} of {w.Frames} frames allocated, "
             + $"textures {_textureBytes / (1024.0 * 1024.0):F1} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB");
     }
 }

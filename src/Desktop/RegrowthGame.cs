@@ -39,6 +39,10 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     // Frames by the window's own clock are spaced; --frames runs on a fixed step as fast as it can.
     private readonly FrameCap? _cap;
     private int? _displayRate;
+    // The input is polled through one delegate made once: a lambda over the frame's viewport would be a new
+    // closure every frame, garbage that no collection is ever asked to take back.
+    private Action? _poll;
+    private Rectangle _pollViewport;
 
     public RegrowthGame(HostOptions options, FirstFrame first, SpriteRasterizer rasterizer, ILog log, Stopwatch sinceLaunch)
     {
@@ -121,7 +125,11 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             return;
         }
         var viewport = Viewport();
-        if (Playing) _session.Guard(() => _input?.Poll(_session.World!, viewport));
+        if (Playing)
+        {
+            _pollViewport = viewport;
+            _session.Guard(_poll ??= () => _input?.Poll(_session.World!, _pollViewport));
+        }
         var seconds = _options.Frames != null
             ? FrameSeconds
             : Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
@@ -163,11 +171,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         // The device counts since the last present, so this is the frame's own figure.
         _stats?.Frame((int)GraphicsDevice.Metrics.DrawCount, _atlas!.Bytes + _fonts.TextureBytes);
 
-        while (_capture.TryTake(out var path, out var saved))
-        {
-            // The game hears of it in its next frame, on the main thread like everything else.
-            if (Save(viewport, path) && saved != null) _session.World?.MainThread.Post(() => saved(path));
-        }
+        while (_capture.TryTake(out var path, out var saved)) Deliver(viewport, path, saved);
         if (_options.Frames is { } n && _framesDrawn >= n)
         {
             if (_options.Screenshot != null) Save(new Rectangle(0, 0, BackBufferWidth, BackBufferHeight), _options.Screenshot);
@@ -248,6 +252,13 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferWidth = b.Width;
         _graphics.PreferredBackBufferHeight = b.Height;
         _graphics.ApplyChanges();
+    }
+
+    // A method of its own: a closure over the loop's variables would be made every frame, taken or not.
+    private void Deliver(Rectangle viewport, string path, Action<string>? saved)
+    {
+        // The game hears of it in its next frame, on the main thread like everything else.
+        if (Save(viewport, path) && saved != null) _session.World?.MainThread.Post(() => saved(path));
     }
 
     private bool Save(Rectangle region, string path)

@@ -37,6 +37,23 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void Frames_whose_drawing_thread_allocated_are_counted()
+    {
+        long allocated = 0;
+        var stats = new FrameStats(_lines.Add, () => _now, () => allocated);
+        stats.Frame(1, 0);
+        for (var i = 0; i < 10; i++)
+        {
+            Advance(10);
+            // Frames 2 and 7 allocate; the start-up frame's bytes (before the first frame) count for nothing.
+            if (i is 2 or 7) allocated += 24;
+            stats.Frame(1, 0);
+        }
+        stats.Finish();
+        Assert.Contains("2 of 10 frames allocated", Assert.Single(_lines));
+    }
+
+    [Fact]
     public void A_run_of_one_frame_reports_nothing()
     {
         var stats = Stats();
