@@ -39,7 +39,7 @@ public sealed class SpriteCacheTests : IDisposable
         // Its cache entry is written by then, and nothing writes into the folders after the test.
         rasterizer.WaitUntilIdle();
         Assert.Null(raster.Error);
-        return raster.Pixels!;
+        return raster.Pixels!.Span[..raster.Bytes].ToArray();
     }
 
     [Fact]
