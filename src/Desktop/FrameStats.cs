@@ -5,8 +5,9 @@ namespace Regrowth.Desktop;
 
 /// <summary>
 /// Development figures for --stats: every second one line with the frames per second, the mean and worst
-/// frame time, the draw calls of a frame (mean, most, and the last frame's), how many frames allocated managed memory on
-/// the drawing thread, the texture memory and the managed heap; at the end the same for the whole run.
+/// frame time, the draw calls of a frame (mean, most, and the last frame's), the texture memory, the managed heap
+/// and what the frames allocated on the thread that draws them (how many frames allocated, and the last of them);
+/// at the end the same for the whole run.
 /// A frame's time is from the end of the one before to its own end, so it holds everything the loop does.
 /// The first frame (start-up) is reported by itself and left out of the figures.
 /// Shared with the bare-window benchmark, so both are measured the same way.
@@ -14,9 +15,9 @@ namespace Regrowth.Desktop;
 public sealed class FrameStats(Action<string> write, Func<long>? clock = null, Func<long>? allocated = null)
 {
     private readonly Func<long> _clock = clock ?? Stopwatch.GetTimestamp;
-    // Called on the drawing thread once a frame: what that thread allocated since the frame before.
     private readonly Func<long> _allocated = allocated ?? GC.GetAllocatedBytesForCurrentThread;
-    private long _lastAllocated;
+    private long _allocatedMark;
+    private int _frameNumber;
     private Window _second;
     private Window _run;
     private long _last = -1;
@@ -33,10 +34,30 @@ public sealed class FrameStats(Action<string> write, Func<long>? clock = null, F
         public int MostDrawCalls;
         public int LastDrawCalls;
         public int AllocatingFrames;
+        public long AllocatedBytes;
+        public int LastAllocatingFrame;
+        public long LastAllocatedBytes;
+        // The longest stretch of frames that allocated nothing so far, and the one under way (0: none).
+        public int CleanFrom, CleanTo, CleanSince, LastFrame;
 
-        public void Add(long ticks, int drawCalls, bool allocating)
+        private readonly int CleanLength => CleanFrom == 0 ? 0 : CleanTo - CleanFrom + 1;
+
+        public readonly (int From, int To) LongestClean() =>
+            CleanSince != 0 && LastFrame - CleanSince + 1 > CleanLength ? (CleanSince, LastFrame) : (CleanFrom, CleanTo);
+
+        public void Add(long ticks, int drawCalls, int frame, long allocated)
         {
-            if (allocating) AllocatingFrames++;
+            LastFrame = frame;
+            if (allocated == 0 && CleanSince == 0) CleanSince = frame;
+            if (allocated != 0)
+            {
+                if (CleanSince != 0 && frame - CleanSince > CleanLength) (CleanFrom, CleanTo) = (CleanSince, frame - 1);
+                CleanSince = 0;
+                AllocatingFrames++;
+                AllocatedBytes += allocated;
+                LastAllocatingFrame = frame;
+                LastAllocatedBytes = allocated;
+            }
             Frames++;
             Ticks += ticks;
             Worst = Math.Max(Worst, ticks);
@@ -51,24 +72,26 @@ public sealed class FrameStats(Action<string> write, Func<long>? clock = null, F
     {
         var now = _clock();
         var allocated = _allocated();
-        var allocating = allocated != _lastAllocated;
-        _lastAllocated = allocated;
+        _frameNumber++;
         _textureBytes = textureBytes;
         if (_last < 0)
         {
             _last = _secondStart = _runStart = now;
+            _allocatedMark = allocated;
             return;
         }
         var ticks = now - _last;
         _last = now;
-        _second.Add(ticks, drawCalls, allocating);
-        _run.Add(ticks, drawCalls, allocating);
+        _second.Add(ticks, drawCalls, _frameNumber, allocated - _allocatedMark);
+        _run.Add(ticks, drawCalls, _frameNumber, allocated - _allocatedMark);
         if (now - _secondStart >= Stopwatch.Frequency)
         {
             write("Stats: " + Describe(_second, now - _secondStart));
             _second = default;
             _secondStart = now;
         }
+        // Read after the line is written: its text is not the next frame's.
+        _allocatedMark = _allocated();
     }
 
     /// <summary>The figures for every frame after the first.</summary>
@@ -82,10 +105,15 @@ public sealed class FrameStats(Action<string> write, Func<long>? clock = null, F
     {
         var ms = 1000.0 / Stopwatch.Frequency;
         var fps = w.Frames / Math.Max(spanTicks * ms / 1000.0, 1e-9);
+        var clean = w.LongestClean();
+        var allocated = w.AllocatingFrames == 0
+            ? "no frame allocated"
+            : string.Create(CultureInfo.InvariantCulture,
+                $"{w.AllocatingFrames} frames allocated {w.AllocatedBytes} B, the last of them frame {w.LastAllocatingFrame} ({w.LastAllocatedBytes} B)")
+              + (clean.From == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $", none in frames {clean.From}-{clean.To}"));
         return string.Create(CultureInfo.InvariantCulture,
             $"{fps:F1} fps, frame {w.Ticks * ms / w.Frames:F2} ms mean, {w.Worst * ms:F2} ms worst, "
             + $"{(double)w.DrawCalls / w.Frames:F1} draw calls a frame ({w.MostDrawCalls} at most, {w.LastDrawCalls} in the last), "
-            + $"{w.AllocatingFrames} of {w.Frames} frames allocated, "
-            + $"textures {_textureBytes / (1024.0 * 1024.0):F1} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB");
+            + $"textures {_textureBytes / (1024.0 * 1024.0):F1} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB, {allocated}");
     }
 }

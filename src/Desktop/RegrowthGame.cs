@@ -39,10 +39,6 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     // Frames by the window's own clock are spaced; --frames runs on a fixed step as fast as it can.
     private readonly FrameCap? _cap;
     private int? _displayRate;
-    // The input is polled through one delegate made once: a lambda over the frame's viewport would be a new
-    // closure every frame, garbage that no collection is ever asked to take back.
-    private Action? _poll;
-    private Rectangle _pollViewport;
 
     public RegrowthGame(HostOptions options, FirstFrame first, SpriteRasterizer rasterizer, ILog log, Stopwatch sinceLaunch)
     {
@@ -125,10 +121,10 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             return;
         }
         var viewport = Viewport();
-        if (Playing)
+        if (Playing && _input != null)
         {
             _pollViewport = viewport;
-            _session.Guard(_poll ??= () => _input?.Poll(_session.World!, _pollViewport));
+            _session.Guard(_poll ??= PollInput);
         }
         var seconds = _options.Frames != null
             ? FrameSeconds
@@ -171,7 +167,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         // The device counts since the last present, so this is the frame's own figure.
         _stats?.Frame((int)GraphicsDevice.Metrics.DrawCount, _atlas!.Bytes + _fonts.TextureBytes);
 
-        while (_capture.TryTake(out var path, out var saved)) Deliver(viewport, path, saved);
+        while (_capture.TryTake(out var path, out var saved)) Capture(viewport, path, saved);
         if (_options.Frames is { } n && _framesDrawn >= n)
         {
             if (_options.Screenshot != null) Save(new Rectangle(0, 0, BackBufferWidth, BackBufferHeight), _options.Screenshot);
@@ -180,6 +176,19 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         }
         base.Draw(gameTime);
     }
+
+    private void Capture(Rectangle viewport, string path, Action<string>? saved)
+    {
+        // The game hears of it in its next frame, on the main thread like everything else.
+        if (Save(viewport, path) && saved != null) _session.World?.MainThread.Post(() => saved(path));
+    }
+
+    // The input is read through a delegate made once (_poll): a lambda over the viewport was two new objects a
+    // frame, and the capture loop's closure above one more, in every frame with no screenshot.
+    private Action? _poll;
+    private Rectangle _pollViewport;
+
+    private void PollInput() => _input!.Poll(_session.World!, _pollViewport);
 
     protected override void EndDraw()
     {
@@ -252,13 +261,6 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferWidth = b.Width;
         _graphics.PreferredBackBufferHeight = b.Height;
         _graphics.ApplyChanges();
-    }
-
-    // A method of its own: a closure over the loop's variables would be made every frame, taken or not.
-    private void Deliver(Rectangle viewport, string path, Action<string>? saved)
-    {
-        // The game hears of it in its next frame, on the main thread like everything else.
-        if (Save(viewport, path) && saved != null) _session.World?.MainThread.Post(() => saved(path));
     }
 
     private bool Save(Rectangle region, string path)

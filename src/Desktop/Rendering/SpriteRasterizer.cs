@@ -13,12 +13,56 @@ public readonly record struct RasterKey(string File, int Width, int Height)
 }
 
 /// <summary>
+/// What the drawing needs to know of a picture's pixels besides the pixels, in the picture's own texels (the border
+/// left out): the largest rectangle of fully opaque texels (empty for a picture too small to hide enough of what is
+/// under it to be worth it), and the texels that can reach a pixel when the picture is sampled smoothly (those not
+/// fully transparent, with one texel around them). Finding them scans every texel, so they are kept in the cache
+/// with the pixels.
+/// </summary>
+public readonly record struct RasterBounds(Rectangle Opaque, Rectangle Visible)
+{
+    /// <summary>The bounds of <paramref name="pixels"/>, the picture of <paramref name="key"/> with its border.</summary>
+    public static RasterBounds Of(in RasterKey key, ReadOnlySpan<byte> pixels)
+    {
+        int w = key.Width + 2 * Raster.Border, h = key.Height + 2 * Raster.Border;
+        var opaque = (long)key.Width * key.Height < Occlusion.MinCoverPixels / 2 ? Rectangle.Empty : Inside(Occlusion.OpaqueCore(pixels, w, h), key);
+        return new RasterBounds(opaque, Inside(Occlusion.VisibleTexels(pixels, w, h, 1), key));
+    }
+
+    /// <summary>Whether both rectangles lie inside the picture of <paramref name="key"/> (an empty one does).</summary>
+    public bool FitIn(in RasterKey key)
+    {
+        var picture = new Rectangle(0, 0, key.Width, key.Height);
+        return Fits(Opaque, picture) && Fits(Visible, picture);
+    }
+
+    private static bool Fits(Rectangle r, Rectangle within) =>
+        r == Rectangle.Empty || r.Width > 0 && r.Height > 0 && within.Contains(r);
+
+    private static Rectangle Inside(Rectangle core, in RasterKey key) =>
+        Rectangle.Intersect(new Rectangle(core.X - Raster.Border, core.Y - Raster.Border, core.Width, core.Height), new Rectangle(0, 0, key.Width, key.Height));
+}
+
+/// <summary>
 /// One rasterised picture, premultiplied RGBA, with a border of one pixel around it that repeats its edge,
 /// so a neighbour on an atlas page never bleeds into it when it is sampled smoothly. Or the error that made it fail.
 /// </summary>
-public sealed class Raster(RasterKey key, PixelBuffer? pixels, ExceptionDispatchInfo? error, int holders = 1)
+public sealed class Raster
 {
     public const int Border = 1;
+
+    /// <summary>The picture as made just now: its bounds are found from its pixels.</summary>
+    public Raster(RasterKey key, PixelBuffer? pixels, ExceptionDispatchInfo? error, int holders = 1)
+        : this(key, pixels, error, holders, pixels == null ? default : RasterBounds.Of(key, pixels.Span))
+    {
+    }
+
+    /// <summary>The picture read from the cache, with the bounds kept there for its pixels.</summary>
+    public Raster(RasterKey key, PixelBuffer pixels, RasterBounds bounds)
+        : this(key, pixels, null, 1, bounds)
+    {
+        FromCache = true;
+    }
 
     /// <summary>A picture from an array's pixels (small pictures made by hand).</summary>
 #pragma warning disable CA2000 // the raster owns its pixels
@@ -28,16 +72,25 @@ public sealed class Raster(RasterKey key, PixelBuffer? pixels, ExceptionDispatch
     }
 #pragma warning restore CA2000
 
-    // Those that still need the pixels: the atlas, and for a fresh picture also its write to the cache.
-    private int _holders = holders;
+    private Raster(RasterKey key, PixelBuffer? pixels, ExceptionDispatchInfo? error, int holders, RasterBounds bounds)
+    {
+        Key = key;
+        Pixels = pixels;
+        Error = error;
+        _holders = holders;
+        Bounds = bounds;
+    }
 
-    public RasterKey Key { get; } = key;
+    // Those that still need the pixels: the atlas, and for a fresh picture also its write to the cache.
+    private int _holders;
+
+    public RasterKey Key { get; }
 
     /// <summary>The pixels, in the first <see cref="Bytes"/> bytes; gone once every holder has let go of them.</summary>
-    public PixelBuffer? Pixels { get; } = pixels;
+    public PixelBuffer? Pixels { get; }
 
     public int Bytes => Width * Height * 4;
-    public ExceptionDispatchInfo? Error { get; } = error;
+    public ExceptionDispatchInfo? Error { get; }
     public int Width => Key.Width + 2 * Border;
     public int Height => Key.Height + 2 * Border;
 
@@ -49,18 +102,18 @@ public sealed class Raster(RasterKey key, PixelBuffer? pixels, ExceptionDispatch
         return true;
     }
 
+    public RasterBounds Bounds { get; }
+
+    /// <summary>Whether the pixels were read from the cache of earlier runs rather than rasterised now.</summary>
+    public bool FromCache { get; }
+
     /// <summary>The largest rectangle of fully opaque texels, in the picture's own texels (the border left out);
     /// empty for a picture too small to hide enough of what is under it to be worth it.</summary>
-    public Rectangle Opaque { get; } = pixels == null || (long)key.Width * key.Height < Occlusion.MinCoverPixels / 2
-        ? Rectangle.Empty
-        : Inside(Occlusion.OpaqueCore(pixels.Span, key.Width + 2 * Border, key.Height + 2 * Border), key);
+    public Rectangle Opaque => Bounds.Opaque;
 
     /// <summary>The texels that can reach a pixel when the picture is sampled smoothly: those not fully transparent,
     /// with one texel around them (in the picture's own texels). A quad drawn from only these draws the same picture.</summary>
-    public Rectangle Visible { get; } = pixels == null ? Rectangle.Empty : Inside(Occlusion.VisibleTexels(pixels.Span, key.Width + 2 * Border, key.Height + 2 * Border, 1), key);
-
-    private static Rectangle Inside(Rectangle core, RasterKey key) =>
-        Rectangle.Intersect(new Rectangle(core.X - Border, core.Y - Border, core.Width, core.Height), new Rectangle(0, 0, key.Width, key.Height));
+    public Rectangle Visible => Bounds.Visible;
 }
 
 /// <summary>
@@ -144,7 +197,7 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
             // pixels are let go when both this and the atlas are done with them.
             if (fresh && cache != null && raster.Pixels != null)
             {
-                cache.Write(key, raster.Width, raster.Height, raster.Pixels.Span[..raster.Bytes]);
+                cache.Write(key, raster.Width, raster.Height, raster.Pixels.Span[..raster.Bytes], raster.Bounds);
                 if (raster.LetGo()) Release(raster);
             }
         }
@@ -216,7 +269,7 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
 #pragma warning disable CA2000 // the raster owns its pixels: let go by its last holder, or here when it fails
             pixels = PixelBuffer.Allocate(w * h * 4);
 #pragma warning restore CA2000
-            if (cache != null && cache.TryRead(key, w, h, pixels.Span)) return new Raster(key, pixels, null);
+            if (cache != null && cache.TryRead(key, w, h, pixels.Span, out var bounds)) return new Raster(key, pixels, bounds);
             fresh = true;
             pixels.WithAddress((pictures, key, w, h), static (p, s) => s.pictures.RasterizeInto(s.key.File, p, s.w, s.h, Raster.Border));
             RepeatEdges(pixels.Span, w, h);
