@@ -40,14 +40,15 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     private readonly FrameCap? _cap;
     private int? _displayRate;
 
-    public RegrowthGame(HostOptions options, FirstFrame first, SpriteRasterizer rasterizer, ILog log, Stopwatch sinceLaunch)
+    public RegrowthGame(HostOptions options, StartUp start, ILog log, Stopwatch sinceLaunch)
     {
-        _rasterizer = rasterizer;
         _options = options;
         _log = log;
         _sinceLaunch = sinceLaunch;
-        _first = first;
-        // The base constructor started SDL meanwhile; the font's sizes were being readied on another core.
+        // The base constructor started SDL meanwhile; the rest of the run, the font's sizes among it, was being set up
+        // on other cores.
+        var first = _first = start.First;
+        _rasterizer = start.Rasterizer;
         _fonts = first.Fonts;
         _capture = new WindowScreenCapture(options.DataDirectory, log);
         _session = new GameSession(options, _fonts, _capture, log);
