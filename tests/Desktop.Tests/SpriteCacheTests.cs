@@ -31,7 +31,9 @@ public sealed class SpriteCacheTests : IDisposable
     private SpriteCache NewCache() => new(_cache, new PackagedFiles(_art));
 
     /// <summary>A raster as a run makes it, with <paramref name="cache"/> or none.</summary>
-    private byte[] Rasterize(SpriteCache? cache) => RasterOf(cache, Key).Pixels!;
+    private byte[] Rasterize(SpriteCache? cache) => PixelsOf(RasterOf(cache, Key));
+
+    private static byte[] PixelsOf(Raster raster) => raster.Pixels!.Span[..raster.Bytes].ToArray();
 
     private Raster RasterOf(SpriteCache? cache, RasterKey key)
     {
@@ -113,13 +115,13 @@ public sealed class SpriteCacheTests : IDisposable
         Picture(picture == "red" ? Red : Blue);
         var key = new RasterKey("Art/pic.svg", width, height);
         var made = RasterOf(NewCache(), key);
-        Assert.False(made.Reusable, "a picture just rasterised is still being written to the cache");
+        Assert.False(made.FromCache, "the first run should have rasterised the picture");
 
         var read = RasterOf(NewCache(), key);
 
-        Assert.True(read.Reusable, "the second run should have read the picture from the cache");
-        Assert.Equal(made.Pixels, read.Pixels);
-        Assert.Equal(RasterBounds.Of(key, made.Pixels), read.Bounds);
+        Assert.True(read.FromCache, "the second run should have read the picture from the cache");
+        Assert.Equal(PixelsOf(made), PixelsOf(read));
+        Assert.Equal(RasterBounds.Of(key, made.Pixels!.Span), read.Bounds);
         Assert.Equal(made.Bounds, read.Bounds);
         // The half the picture fills: nothing is visible in the other half, and only a large enough one hides.
         var half = width / 2;
@@ -148,7 +150,7 @@ public sealed class SpriteCacheTests : IDisposable
         var cache = new SpriteCache(missing, new PackagedFiles(_art));
         Assert.Equal(Rasterize(null), Rasterize(cache));
         Assert.True(File.Exists(cache.PathFor(Key)));
-        Assert.True(RasterOf(new SpriteCache(missing, new PackagedFiles(_art)), Key).Reusable);
+        Assert.True(RasterOf(new SpriteCache(missing, new PackagedFiles(_art)), Key).FromCache);
     }
 
     [Fact]
