@@ -1,35 +1,46 @@
 using System.Runtime.ExceptionServices;
+using System.Text.Json;
 using Regrowth.Desktop.Rendering;
 using Regrowth.Engine;
 using Regrowth.Engine.Platform;
+using Regrowth.Game.economy;
 
 namespace Regrowth.Desktop;
 
 /// <summary>
 /// The start of a run, made on other cores while the window opens. From the first moment, what needs neither a
-/// display nor the save: the font's sizes, the audio device, the database library. Once the window's platform has
-/// found a display (<see cref="Go"/>), the world is created and takes its first step (the one the framework runs
-/// before its loop: of no time, or one frame with --frames), at the size the window is asked to have, and the
-/// sprites that frame would draw are asked of the rasterizer. The window thread waits for it before it touches
-/// the world, which belongs to that thread from then on. A different real window size is taken up by the next step.
+/// display nor the save: the font's sizes (once the system font is found), the audio device, the database library.
+/// Once the window's platform has found a display (<see cref="Go"/>), the world is created and takes its first step
+/// (the one the framework runs before its loop: of no time, or one frame with --frames), at the size the window is
+/// asked to have, and the sprites that frame would draw are asked of the rasterizer. The window thread waits for it
+/// before it touches the world, which belongs to that thread from then on. A different real window size is taken up
+/// by the next step.
 /// </summary>
 public sealed class FirstFrame : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    private readonly Task _ready;
+    private readonly Task<FontTextMeasurer> _fonts;
+    private readonly Task _databaseReady;
+    private readonly Task _audioOpened;
     private readonly TaskCompletionSource<GameSession?> _go = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Task _done;
-    private FontTextMeasurer? _fonts;
     private IAudioOutput? _audio;
     private ExceptionDispatchInfo? _audioError;
 
-    private FirstFrame(HostOptions options, SystemFont font, SpriteRasterizer rasterizer, ILog log)
+    private FirstFrame(HostOptions options, Task<(SystemFont? Font, string Problem)> font, SpriteRasterizer rasterizer, ILog log)
     {
-        _ready = Task.Run(() =>
+        _fonts = Task.Run(async () =>
         {
-            _fonts = new FontTextMeasurer(font);
-            SqliteKeyValueStore.Prepare();
+            var (found, problem) = await font.ConfigureAwait(false);
+            return found == null ? throw new NoFontException(problem) : new FontTextMeasurer(found);
+        });
+        _databaseReady = Task.Run(SqliteKeyValueStore.Prepare);
+        // The audio library talks on the error stream when there is no sound card: not before the font's verdict,
+        // which is then the one line a run without a font prints.
+        _audioOpened = Task.Run(async () =>
+        {
+            if ((await font.ConfigureAwait(false)).Font == null) return;
             try
             {
                 _audio = DesktopAudio.Open(PackagedFiles.BesideBinary(), log);
@@ -40,11 +51,13 @@ public sealed class FirstFrame : IDisposable
                 _audioError = ExceptionDispatchInfo.Capture(e);
             }
         });
-        // Beside the rest: only compiles code the first frame would otherwise compile on its own thread.
+        // Beside the rest: these only compile code the first frame would otherwise compile on its own thread, and the
+        // world on its way there.
         _ = Task.Run(SpriteAtlas.PrepareCode);
+        _ = Task.Run(() => PrepareGameData(PackagedFiles.BesideBinary()));
         _done = Task.Run(async () =>
         {
-            await _ready.ConfigureAwait(false);
+            await _databaseReady.ConfigureAwait(false);
             if (await _go.Task.ConfigureAwait(false) is not { } session) return;
             var (_, _, w, h) = Letterbox.Fit(options.WindowWidth, options.WindowHeight);
             var size = new System.Numerics.Vector2(w, h);
@@ -58,18 +71,32 @@ public sealed class FirstFrame : IDisposable
         });
     }
 
-    /// <summary>Starts the work that needs no display.</summary>
-    public static FirstFrame Begin(HostOptions options, SystemFont font, SpriteRasterizer rasterizer, ILog log) => new(options, font, rasterizer, log);
-
-    /// <summary>The font at every size (waits for it).</summary>
-    public FontTextMeasurer Fonts
+    /// <summary>
+    /// Reads the packaged game parameters once and readies the other records the start reads, and throws the result
+    /// away: the first use of the records' JSON metadata builds it and compiles the serializer's generic code over
+    /// them, which the world's first step would otherwise do on its way to the first frame. Touches no save and no
+    /// shared state of the game; a file that cannot be read is left for the world to report.
+    /// </summary>
+    public static void PrepareGameData(PackagedFiles files)
     {
-        get
+        try
         {
-            _ready.GetAwaiter().GetResult();
-            return _fonts!;
+            GameJson.read<ParamFileGO>(files.ReadText(ParamFileGO.data_file));
+            GameJson.read<OxygenGO>("{}");
+            GameJson.read<List<int>>("[]");
+            GameJson.Options.GetTypeInfo(typeof(PlayerDataGO));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException or NotSupportedException)
+        {
         }
     }
+
+    /// <summary>Starts the work that needs no display; <paramref name="font"/> is the search for the system font.</summary>
+    public static FirstFrame Begin(HostOptions options, Task<(SystemFont? Font, string Problem)> font, SpriteRasterizer rasterizer, ILog log) =>
+        new(options, font, rasterizer, log);
+
+    /// <summary>The font at every size (waits for it); <see cref="NoFontException"/> when the system has none.</summary>
+    public FontTextMeasurer Fonts => _fonts.GetAwaiter().GetResult();
 
     /// <summary>There is a display: <paramref name="session"/> starts and takes its first step.</summary>
     public void Go(GameSession session) => _go.TrySetResult(session);
@@ -77,9 +104,10 @@ public sealed class FirstFrame : IDisposable
     /// <summary>Waits until the world has taken its first step (an error in it has stopped the session instead).</summary>
     public void Wait() => _done.GetAwaiter().GetResult();
 
-    /// <summary>The audio moves to the session, or the error that opening it met is the session's to stop with.</summary>
+    /// <summary>The audio moves to the session (once it is open), or the error that opening it met is the session's to stop with.</summary>
     private IAudioOutput TakeAudio()
     {
+        _audioOpened.GetAwaiter().GetResult();
         _audioError?.Throw();
         var audio = _audio ?? throw new InvalidOperationException("The audio was taken already.");
         _audio = null;
@@ -92,7 +120,7 @@ public sealed class FirstFrame : IDisposable
         _go.TrySetResult(null);
         try
         {
-            _done.GetAwaiter().GetResult();
+            Task.WaitAll(_done, _audioOpened);
         }
         catch (Exception)
         {
@@ -100,7 +128,9 @@ public sealed class FirstFrame : IDisposable
         }
         (_audio as IDisposable)?.Dispose();
         _audio = null;
-        _fonts?.Dispose();
-        _fonts = null;
+        if (_fonts.IsCompletedSuccessfully) _fonts.Result.Dispose();
     }
 }
+
+/// <summary>The system has no font the game can draw its texts with (the reason is the message).</summary>
+public sealed class NoFontException(string problem) : Exception(problem);

@@ -5,15 +5,20 @@ namespace Regrowth.Desktop;
 
 /// <summary>
 /// Development figures for --stats: every second one line with the frames per second, the mean and worst
-/// frame time, the draw calls of a frame (mean, most, and the last frame's), the texture memory and the managed heap; at the end the same for the whole run.
+/// frame time, the draw calls of a frame (mean, most, and the last frame's), the texture memory, the managed heap
+/// and what the frames allocated on the thread that draws them (how many frames allocated, and the last of them);
+/// at the end the same for the whole run.
 /// A frame's time is from the end of the one before to its own end, so it holds everything the loop does.
 /// The first frame (start-up) is reported by itself and left out of the figures.
 /// Shared with the bare-window benchmark, so both are measured the same way. A host that times the parts of its
 /// frame on its own thread (<see cref="Add"/>) also gets their means, to tell its own work from the driver's.
 /// </summary>
-public sealed class FrameStats(Action<string> write, Func<long>? clock = null)
+public sealed class FrameStats(Action<string> write, Func<long>? clock = null, Func<long>? allocated = null)
 {
     private readonly Func<long> _clock = clock ?? Stopwatch.GetTimestamp;
+    private readonly Func<long> _allocated = allocated ?? GC.GetAllocatedBytesForCurrentThread;
+    private long _allocatedMark;
+    private int _frameNumber;
     private Window _second;
     private Window _run;
     private long _last = -1;
@@ -33,11 +38,33 @@ public sealed class FrameStats(Action<string> write, Func<long>? clock = null)
         public long DrawCalls;
         public int MostDrawCalls;
         public int LastDrawCalls;
+        public int AllocatingFrames;
+        public long AllocatedBytes;
+        public int LastAllocatingFrame;
+        public long LastAllocatedBytes;
         public long Update, DrawList, Drawing, Present;
         public bool Timed;
+        // The longest stretch of frames that allocated nothing so far, and the one under way (0: none).
+        public int CleanFrom, CleanTo, CleanSince, LastFrame;
 
-        public void Add(long ticks, int drawCalls)
+        private readonly int CleanLength => CleanFrom == 0 ? 0 : CleanTo - CleanFrom + 1;
+
+        public readonly (int From, int To) LongestClean() =>
+            CleanSince != 0 && LastFrame - CleanSince + 1 > CleanLength ? (CleanSince, LastFrame) : (CleanFrom, CleanTo);
+
+        public void Add(long ticks, int drawCalls, int frame, long allocated)
         {
+            LastFrame = frame;
+            if (allocated == 0 && CleanSince == 0) CleanSince = frame;
+            if (allocated != 0)
+            {
+                if (CleanSince != 0 && frame - CleanSince > CleanLength) (CleanFrom, CleanTo) = (CleanSince, frame - 1);
+                CleanSince = 0;
+                AllocatingFrames++;
+                AllocatedBytes += allocated;
+                LastAllocatingFrame = frame;
+                LastAllocatedBytes = allocated;
+            }
             Frames++;
             Ticks += ticks;
             Worst = Math.Max(Worst, ticks);
@@ -71,22 +98,27 @@ public sealed class FrameStats(Action<string> write, Func<long>? clock = null)
     public void Frame(int drawCalls, long textureBytes)
     {
         var now = _clock();
+        var allocated = _allocated();
+        _frameNumber++;
         _textureBytes = textureBytes;
         if (_last < 0)
         {
             _last = _secondStart = _runStart = now;
+            _allocatedMark = allocated;
             return;
         }
         var ticks = now - _last;
         _last = now;
-        _second.Add(ticks, drawCalls);
-        _run.Add(ticks, drawCalls);
+        _second.Add(ticks, drawCalls, _frameNumber, allocated - _allocatedMark);
+        _run.Add(ticks, drawCalls, _frameNumber, allocated - _allocatedMark);
         if (now - _secondStart >= Stopwatch.Frequency)
         {
             write("Stats: " + Describe(_second, now - _secondStart));
             _second = default;
             _secondStart = now;
         }
+        // Read after the line is written: its text is not the next frame's.
+        _allocatedMark = _allocated();
     }
 
     /// <summary>The figures for every frame after the first.</summary>
@@ -100,10 +132,16 @@ public sealed class FrameStats(Action<string> write, Func<long>? clock = null)
     {
         var ms = 1000.0 / Stopwatch.Frequency;
         var fps = w.Frames / Math.Max(spanTicks * ms / 1000.0, 1e-9);
+        var clean = w.LongestClean();
+        var allocated = w.AllocatingFrames == 0
+            ? "no frame allocated"
+            : string.Create(CultureInfo.InvariantCulture,
+                $"{w.AllocatingFrames} frames allocated {w.AllocatedBytes} B, the last of them frame {w.LastAllocatingFrame} ({w.LastAllocatedBytes} B)")
+              + (clean.From == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $", none in frames {clean.From}-{clean.To}"));
         return string.Create(CultureInfo.InvariantCulture,
             $"{fps:F1} fps, frame {w.Ticks * ms / w.Frames:F2} ms mean, {w.Worst * ms:F2} ms worst, "
             + $"{(double)w.DrawCalls / w.Frames:F1} draw calls a frame ({w.MostDrawCalls} at most, {w.LastDrawCalls} in the last), "
-            + $"textures {_textureBytes / (1024.0 * 1024.0):F1} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB")
+            + $"textures {_textureBytes / (1024.0 * 1024.0):F1} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB, {allocated}")
             + (w.Timed ? Parts(w, ms) : "");
     }
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Regrowth.Desktop.Rendering;
 using Regrowth.Engine.Platform;
 
 namespace Regrowth.Desktop;
@@ -27,31 +26,25 @@ public static class Program
             return 0;
         }
 
-        // Nothing starts without a font; the one found last time is taken when nothing about the system's fonts changed.
-        var font = SystemFont.Find(options.CacheDirectory, out var problem);
-        if (font == null)
+        var log = new ConsoleLog();
+        // Everything but the window is set up on another thread while this one starts the window's platform.
+        using var start = StartUp.Begin(options, log);
+        // Without a display named, that platform would say so on its own before the font's verdict, so then the font
+        // comes first, and a missing one is the only line.
+        if (!DisplayNamed() && start.Font.Font == null)
         {
-            Console.Error.WriteLine($"Regrowth cannot start: {problem}.");
+            Console.Error.WriteLine($"Regrowth cannot start: {start.Font.Problem}.");
             return 3;
         }
-
-        var log = new ConsoleLog();
-        // A picture is parsed only when it has to be rasterised, which the cache of earlier runs mostly spares.
-        var files = PackagedFiles.BesideBinary();
-        using var pictures = new SvgPictures(files);
-        var cache = new SpriteCache(options.CacheDirectory, files);
-        var rasterizer = new SpriteRasterizer(pictures, cache);
-        // The font's sizes, the audio and then the world are made on other cores while this thread opens the window.
-        using var first = FirstFrame.Begin(options, font, rasterizer, log);
-        using var game = OpenWindow(options, first, rasterizer, log, sinceLaunch);
-        if (game == null) return 4;
+        using var game = OpenWindow(options, start, log, sinceLaunch, out var failed);
+        if (game == null) return failed;
         // Ctrl+C or a termination request ends the game like closing its window, so the screen stores what it keeps.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
         game.Run();
         // The window is closed by now; the picture cache is kept to its budget for the runs to come.
-        rasterizer.WaitUntilIdle();
-        cache.Trim();
+        start.Rasterizer.WaitUntilIdle();
+        start.Cache.Trim();
         return game.ExitCode;
 
         void Quit(PosixSignalContext context)
@@ -61,22 +54,36 @@ public static class Program
         }
     }
 
-    // SDL and the GL context come up here; without them, or without a display, there is nothing to show anything in.
-    private static RegrowthGame? OpenWindow(HostOptions options, FirstFrame first, SpriteRasterizer rasterizer, ILog log, Stopwatch sinceLaunch)
+    // SDL and the GL context come up here; without them, without a display or without a font, there is nothing to
+    // show anything in (or with). The exit code says which: 3 no font, 4 no window.
+    private static RegrowthGame? OpenWindow(HostOptions options, StartUp start, ILog log, Stopwatch sinceLaunch, out int failed)
     {
+        failed = 0;
         try
         {
-            return new RegrowthGame(options, first, rasterizer, log, sinceLaunch);
+            return new RegrowthGame(options, start, log, sinceLaunch);
+        }
+        catch (NoFontException e)
+        {
+            Console.Error.WriteLine($"Regrowth cannot start: {e.Message}.");
+            failed = 3;
+            return null;
         }
         catch (NoDisplayException e)
         {
             Console.Error.WriteLine($"Regrowth cannot start: {e.Message}");
+            failed = 4;
             return null;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Console.Error.WriteLine($"Regrowth cannot open its window: {e.Message}");
+            failed = 4;
             return null;
         }
     }
+
+    // Whether the environment names a display for the window's platform to find (X11 or Wayland).
+    private static bool DisplayNamed() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

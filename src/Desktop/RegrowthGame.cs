@@ -40,14 +40,15 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     private readonly FrameCap? _cap;
     private int? _displayRate;
 
-    public RegrowthGame(HostOptions options, FirstFrame first, SpriteRasterizer rasterizer, ILog log, Stopwatch sinceLaunch)
+    public RegrowthGame(HostOptions options, StartUp start, ILog log, Stopwatch sinceLaunch)
     {
-        _rasterizer = rasterizer;
         _options = options;
         _log = log;
         _sinceLaunch = sinceLaunch;
-        _first = first;
-        // The base constructor started SDL meanwhile; the font's sizes were being readied on another core.
+        // The base constructor started SDL meanwhile; the rest of the run, the font's sizes among it, was being set up
+        // on other cores.
+        var first = _first = start.First;
+        _rasterizer = start.Rasterizer;
         _fonts = first.Fonts;
         _capture = new WindowScreenCapture(options.DataDirectory, log);
         _session = new GameSession(options, _fonts, _capture, log);
@@ -122,7 +123,11 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         }
         var viewport = Viewport();
         var started = Stopwatch.GetTimestamp();
-        if (Playing) _session.Guard(() => _input?.Poll(_session.World!, viewport));
+        if (Playing && _input != null)
+        {
+            _pollViewport = viewport;
+            _session.Guard(_poll ??= PollInput);
+        }
         var seconds = _options.Frames != null
             ? FrameSeconds
             : Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
@@ -169,11 +174,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         // The device counts since the last present, so this is the frame's own figure.
         _stats?.Frame((int)GraphicsDevice.Metrics.DrawCount, _atlas!.Bytes + _fonts.TextureBytes);
 
-        while (_capture.TryTake(out var path, out var saved))
-        {
-            // The game hears of it in its next frame, on the main thread like everything else.
-            if (Save(viewport, path) && saved != null) _session.World?.MainThread.Post(() => saved(path));
-        }
+        while (_capture.TryTake(out var path, out var saved)) Capture(viewport, path, saved);
         if (_options.Frames is { } n && _framesDrawn >= n)
         {
             if (_options.Screenshot != null) Save(new Rectangle(0, 0, BackBufferWidth, BackBufferHeight), _options.Screenshot);
@@ -182,6 +183,19 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         }
         base.Draw(gameTime);
     }
+
+    private void Capture(Rectangle viewport, string path, Action<string>? saved)
+    {
+        // The game hears of it in its next frame, on the main thread like everything else.
+        if (Save(viewport, path) && saved != null) _session.World?.MainThread.Post(() => saved(path));
+    }
+
+    // The input is read through a delegate made once (_poll): a lambda over the viewport was two new objects a
+    // frame, and the capture loop's closure above one more, in every frame with no screenshot.
+    private Action? _poll;
+    private Rectangle _pollViewport;
+
+    private void PollInput() => _input!.Poll(_session.World!, _pollViewport);
 
     protected override void EndDraw()
     {

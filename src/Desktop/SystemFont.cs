@@ -26,6 +26,13 @@ public sealed record SystemFont(byte[] Regular, byte[]? Bold, string FamilyName)
         // The fingerprint is taken again after a search: the search itself may have brought fontconfig's caches up to date.
         Find(cacheDirectory, FontSetup.Current(), FontSetup.Current, out problem);
 
+    /// <summary><see cref="Find(string?, out string)"/> as one result, for a search run on another thread.</summary>
+    public static (SystemFont? Font, string Problem) Search(string? cacheDirectory)
+    {
+        var font = Find(cacheDirectory, out var problem);
+        return (font, problem);
+    }
+
     /// <summary><see cref="Find(string?, out string)"/> against the given fingerprint of the font setup (null: none
     /// is known on this system, so nothing is remembered).</summary>
     public static SystemFont? Find(string? cacheDirectory, string? setup, out string problem) =>

@@ -60,6 +60,8 @@ public sealed class AtlasGrowthTests : IDisposable
             Assert.Equal(quarters, quartersNow);
             Assert.Equal((long)SpriteAtlas.PageSize * (first.Height + grown.Height) * 4, atlas.Bytes);
 
+            // The pixels reached the pages straight from the rasterizer's memory, not through arrays.
+            Assert.True(TextureUpload.Direct);
             AssertTexels(grown, quarters, pictures, "quarters.svg");
             AssertTexels(grown, tall, pictures, "tall.svg");
             Assert.True(atlas.TryGet("tall.svg", 100, 100, out var still, out var small));

@@ -102,7 +102,7 @@ public sealed class AtlasPackingTests : IDisposable
         Assert.Equal((42, 12), (raster.Width, raster.Height));
 
         using var plain = pictures.Rasterize("half.svg", 40, 10);
-        uint At(int x, int y) => BitConverter.ToUInt32(raster.Pixels!, (y * raster.Width + x) * 4);
+        uint At(int x, int y) => BitConverter.ToUInt32(raster.Pixels!.Span[((y * raster.Width + x) * 4)..]);
         uint Plain(int x, int y) => (uint)plain.GetPixelSpan()[(y * 40 + x) * 4] | (uint)plain.GetPixelSpan()[(y * 40 + x) * 4 + 1] << 8
             | (uint)plain.GetPixelSpan()[(y * 40 + x) * 4 + 2] << 16 | (uint)plain.GetPixelSpan()[(y * 40 + x) * 4 + 3] << 24;
         // Inside, exactly the picture as rasterised on its own.

@@ -7,7 +7,16 @@ public sealed class FrameStatsTests
     private long _now;
     private readonly List<string> _lines = [];
 
-    private FrameStats Stats() => new(_lines.Add, () => _now);
+    private long _allocated;
+
+    private long _lineCost;
+
+    // Writing a line costs what its text does, as in the window.
+    private FrameStats Stats() => new(line =>
+    {
+        _lines.Add(line);
+        _allocated += _lineCost;
+    }, () => _now, () => _allocated);
 
     private void Advance(double ms) => _now += (long)(ms * Stopwatch.Frequency / 1000.0);
 
@@ -34,11 +43,12 @@ public sealed class FrameStatsTests
         Assert.StartsWith("Stats for the run: 150 frames after the first", _lines[1]);
         Assert.Contains("frame 10.13 ms mean, 30.00 ms worst", _lines[1]);
         Assert.Contains("4.7 draw calls a frame (6 at most, 5 in the last)", _lines[1]);
+        Assert.EndsWith("no frame allocated", _lines[1]);
         // The bare window times no parts: its lines say nothing of them.
         Assert.All(_lines, l => Assert.DoesNotContain("main thread", l));
     }
 
-    private long Ticks(double ms) => (long)(ms * Stopwatch.Frequency / 1000.0);
+    private static long Ticks(double ms) => (long)(ms * Stopwatch.Frequency / 1000.0);
 
     [Fact]
     public void The_parts_a_host_times_are_reported_as_means_a_frame_without_the_start_up_frame()
@@ -61,7 +71,28 @@ public sealed class FrameStatsTests
         stats.Finish();
 
         var run = Assert.Single(_lines);
-        Assert.Contains("a frame on the main thread: update 0.50 ms, draw list 0.40 ms, drawing 0.75 ms, present 2.00 ms", run);
+        Assert.EndsWith("; a frame on the main thread: update 0.50 ms, draw list 0.40 ms, drawing 0.75 ms, present 2.00 ms", run);
+    }
+
+    [Fact]
+    public void The_frames_that_allocated_are_counted_and_the_last_of_them_named()
+    {
+        var stats = Stats();
+        _allocated = 5000;
+        _lineCost = 700;
+        stats.Frame(1, 0); // the start-up frame's own allocations stay out
+        for (var frame = 2; frame <= 150; frame++)
+        {
+            Advance(10);
+            // Frame 2 (the second) allocates 100 B, frame 120 24 B, frame 140 8 B; the lines are counted in no frame.
+            _allocated += frame switch { 2 => 100, 120 => 24, 140 => 8, _ => 0 };
+            stats.Frame(1, 0);
+        }
+        stats.Finish();
+
+        // The first second is frames 2-101; the run, frames 2-150, found frames 3-119 the longest without.
+        Assert.EndsWith("1 frames allocated 100 B, the last of them frame 2 (100 B), none in frames 3-101", _lines[0]);
+        Assert.EndsWith("3 frames allocated 132 B, the last of them frame 140 (8 B), none in frames 3-119", _lines[1]);
     }
 
     [Fact]

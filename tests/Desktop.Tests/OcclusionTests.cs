@@ -63,7 +63,7 @@ public sealed class OcclusionTests
         Assert.Equal(new Rectangle(2, 1, 50, 30), new Raster(key, rgba, null).Opaque);
         // The border repeats the edge: an opaque edge makes an opaque border, which still counts only as far as the picture goes.
         Assert.Equal(new Rectangle(0, 0, 60, 40), new Raster(key, Alphas(62, 42, (_, _) => 255), null).Opaque);
-        Assert.Equal(Rectangle.Empty, new Raster(key, null, null).Opaque);
+        Assert.Equal(Rectangle.Empty, new Raster(key, (byte[]?)null, null).Opaque);
         // A small picture cannot hide enough to be worth cutting around.
         Assert.Equal(Rectangle.Empty, new Raster(new RasterKey("b.svg", 30, 30), Alphas(32, 32, (_, _) => 255), null).Opaque);
     }

@@ -3,8 +3,8 @@ using Regrowth.Engine.Platform;
 
 namespace Regrowth.Desktop.Tests;
 
-/// <summary>The rasterizer's pixels in hand: kept to its budget however many pictures are asked for at once,
-/// and their arrays used again once the atlas has them.</summary>
+/// <summary>The rasterizer's pixels in hand: kept to its budget however many pictures are asked for at once, and
+/// let go once the atlas (and, for a fresh picture, its cache entry) has them.</summary>
 public sealed class RasterizerBudgetTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("regrowth-budget-").FullName;
@@ -69,23 +69,64 @@ public sealed class RasterizerBudgetTests : IDisposable
     }
 
     [Fact]
-    public void A_given_back_array_carries_the_next_picture_and_its_pixels_are_that_picture_s()
+    public void A_picture_s_pixels_are_that_picture_and_go_once_they_are_given_back()
     {
         using var pictures = new SvgPictures(new PackagedFiles(_dir));
         var rasterizer = new SpriteRasterizer(pictures);
-        rasterizer.Request(new RasterKey("dot.svg", 64, 64));
-        var first = rasterizer.Take();
-        var array = first.Pixels!;
-        rasterizer.Recycle(first);
-        // Smaller: it fits the spare array, which is used again, and only its first bytes are the picture.
         rasterizer.Request(new RasterKey("dot.svg", 48, 48));
-        var second = rasterizer.Take();
+        var raster = rasterizer.Take();
         rasterizer.WaitUntilIdle();
-        Assert.Same(array, second.Pixels);
-        Assert.Equal(50 * 50 * 4, second.Bytes);
+        Assert.Equal(50 * 50 * 4, raster.Bytes);
         using var plain = pictures.Rasterize("dot.svg", 48, 48);
         var want = plain.GetPixelSpan();
         for (var y = 0; y < 48; y++)
-            Assert.True(want.Slice(y * 48 * 4, 48 * 4).SequenceEqual(second.Pixels.AsSpan(((y + 1) * 50 + 1) * 4, 48 * 4)), $"row {y}");
+            Assert.True(want.Slice(y * 48 * 4, 48 * 4).SequenceEqual(raster.Pixels!.Span.Slice(((y + 1) * 50 + 1) * 4, 48 * 4)), $"row {y}");
+        Assert.False(raster.Pixels!.Released);
+        rasterizer.Recycle(raster);
+        Assert.True(raster.Pixels.Released);
+        Assert.Throws<ObjectDisposedException>(() => raster.Pixels.Span.Length);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fresh_picture_given_back_at_once_is_still_written_to_the_cache_whole(bool waitFirst)
+    {
+        var cacheDir = Path.Combine(_dir, "cache");
+        var files = new PackagedFiles(_dir);
+        var key = new RasterKey("dot.svg", 300, 200);
+        using (var pictures = new SvgPictures(files))
+        {
+            // Its pixels are the atlas's and the cache writer's: the one done last lets them go, whichever it is.
+            var rasterizer = new SpriteRasterizer(pictures, new SpriteCache(cacheDir, files));
+            rasterizer.Request(key);
+            var raster = rasterizer.Take();
+            if (waitFirst) rasterizer.WaitUntilIdle();
+            rasterizer.Recycle(raster);
+            rasterizer.WaitUntilIdle();
+            Assert.True(raster.Pixels!.Released);
+            Assert.Equal(0, rasterizer.Outstanding);
+        }
+        var cached = new SpriteCache(cacheDir, files).TryRead(key, 302, 202);
+        Assert.NotNull(cached);
+        using var again = new SvgPictures(files);
+        using var plain = again.Rasterize("dot.svg", 300, 200);
+        var want = plain.GetPixelSpan();
+        for (var y = 0; y < 200; y++)
+            Assert.True(want.Slice(y * 300 * 4, 300 * 4).SequenceEqual(cached.AsSpan(((y + 1) * 302 + 1) * 4, 300 * 4)), $"row {y}");
+    }
+
+    [Fact]
+    public void Pixels_of_their_own_hold_what_is_written_and_can_be_let_go_twice()
+    {
+        var buffer = PixelBuffer.Allocate(3 * 1024 * 1024);
+        buffer.Span.Fill(7);
+        buffer.Span[^1] = 9;
+        Assert.Equal(3 * 1024 * 1024, buffer.Length);
+        Assert.Equal(7, buffer.Span[12345]);
+        Assert.Equal(9, buffer.Span[^1]);
+        buffer.Dispose();
+        buffer.Dispose();
+        Assert.True(buffer.Released);
     }
 }

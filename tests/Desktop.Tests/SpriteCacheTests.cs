@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Regrowth.Desktop.Rendering;
 using Regrowth.Engine.Platform;
 
@@ -30,16 +31,20 @@ public sealed class SpriteCacheTests : IDisposable
     private SpriteCache NewCache() => new(_cache, new PackagedFiles(_art));
 
     /// <summary>A raster as a run makes it, with <paramref name="cache"/> or none.</summary>
-    private byte[] Rasterize(SpriteCache? cache)
+    private byte[] Rasterize(SpriteCache? cache) => PixelsOf(RasterOf(cache, Key));
+
+    private static byte[] PixelsOf(Raster raster) => raster.Pixels!.Span[..raster.Bytes].ToArray();
+
+    private Raster RasterOf(SpriteCache? cache, RasterKey key)
     {
         using var pictures = new SvgPictures(new PackagedFiles(_art));
         var rasterizer = new SpriteRasterizer(pictures, cache);
-        rasterizer.Request(Key);
+        rasterizer.Request(key);
         var raster = rasterizer.Take();
         // Its cache entry is written by then, and nothing writes into the folders after the test.
         rasterizer.WaitUntilIdle();
         Assert.Null(raster.Error);
-        return raster.Pixels!;
+        return raster;
     }
 
     [Fact]
@@ -60,9 +65,11 @@ public sealed class SpriteCacheTests : IDisposable
         Assert.Equal(pixels, NewCache().TryRead(Key, 42, 12));
     }
 
-    public enum Damage { PixelFlipped, PixelHashFlipped, ContentHashFlipped, SizeChanged, Cut, Longer, Empty }
+    public enum Damage { PixelFlipped, PixelHashFlipped, ContentHashFlipped, SizeChanged, OpaqueBoundsChanged, VisibleBoundsChanged, Cut, Longer, Empty }
 
     [Theory]
+    [InlineData(Damage.OpaqueBoundsChanged)]
+    [InlineData(Damage.VisibleBoundsChanged)]
     [InlineData(Damage.PixelFlipped)]
     [InlineData(Damage.PixelHashFlipped)]
     [InlineData(Damage.ContentHashFlipped)]
@@ -82,6 +89,10 @@ public sealed class SpriteCacheTests : IDisposable
             Damage.PixelHashFlipped => Flip(bytes, 16 + 16 + 5),
             Damage.ContentHashFlipped => Flip(bytes, 16 + 3),
             Damage.SizeChanged => Flip(bytes, 8),
+            // The bounds follow the two hashes: the opaque rectangle's width, and the visible one's width by one
+            // texel (still inside the picture, so only the hash can tell).
+            Damage.OpaqueBoundsChanged => Flip(bytes, 16 + 16 + 16 + 8),
+            Damage.VisibleBoundsChanged => Flip(bytes, 16 + 16 + 16 + 16 + 8, 0x01),
             Damage.Cut => bytes[..^10],
             Damage.Longer => [.. bytes, 0],
             _ => [],
@@ -92,6 +103,54 @@ public sealed class SpriteCacheTests : IDisposable
         Assert.False(File.Exists(entry), "the damaged entry should be gone");
         File.WriteAllBytes(entry, bytes);
         Assert.Equal(pixels, Rasterize(NewCache()));
+    }
+
+    [Theory]
+    [InlineData("red", 40, 10)]
+    [InlineData("red", 128, 64)]
+    [InlineData("blue", 128, 64)]
+    [InlineData("blue", 201, 77)]
+    public void A_picture_read_from_the_cache_has_the_bounds_its_pixels_have(string picture, int width, int height)
+    {
+        Picture(picture == "red" ? Red : Blue);
+        var key = new RasterKey("Art/pic.svg", width, height);
+        var made = RasterOf(NewCache(), key);
+        Assert.False(made.FromCache, "the first run should have rasterised the picture");
+
+        var read = RasterOf(NewCache(), key);
+
+        Assert.True(read.FromCache, "the second run should have read the picture from the cache");
+        Assert.Equal(PixelsOf(made), PixelsOf(read));
+        Assert.Equal(RasterBounds.Of(key, made.Pixels!.Span), read.Bounds);
+        Assert.Equal(made.Bounds, read.Bounds);
+        // The half the picture fills: nothing is visible in the other half, and only a large enough one hides.
+        var half = width / 2;
+        Assert.InRange(read.Visible.Width, half, half + 2);
+        Assert.Equal(width * height >= Occlusion.MinCoverPixels, read.Opaque != Rectangle.Empty);
+    }
+
+    [Fact]
+    public void Bounds_that_do_not_fit_the_picture_are_not_trusted_even_with_a_matching_hash()
+    {
+        var pixels = Rasterize(null);
+        var outside = new RasterBounds(new Rectangle(30, 0, 20, 10), new Rectangle(0, 0, 40, 10));
+        NewCache().Write(Key, 42, 12, pixels, outside);
+        var entry = NewCache().PathFor(Key);
+        Assert.True(File.Exists(entry));
+
+        Assert.Null(NewCache().TryRead(Key, 42, 12));
+        Assert.False(File.Exists(entry), "the entry should be gone");
+        Assert.Equal(RasterBounds.Of(Key, pixels), RasterOf(NewCache(), Key).Bounds);
+    }
+
+    [Fact]
+    public void A_cache_folder_that_is_not_there_yet_is_made_for_the_first_picture_kept()
+    {
+        var missing = Path.Combine(_cache, "not", "yet");
+        var cache = new SpriteCache(missing, new PackagedFiles(_art));
+        Assert.Equal(Rasterize(null), Rasterize(cache));
+        Assert.True(File.Exists(cache.PathFor(Key)));
+        Assert.True(RasterOf(new SpriteCache(missing, new PackagedFiles(_art)), Key).FromCache);
     }
 
     [Fact]
@@ -148,9 +207,9 @@ public sealed class SpriteCacheTests : IDisposable
         Assert.Equal(new byte[52 * 12 * 4], cache.TryRead(keys[0], 52, 12));
     }
 
-    private static byte[] Flip(byte[] bytes, int at)
+    private static byte[] Flip(byte[] bytes, int at, byte mask = 0x5A)
     {
-        bytes[at] ^= 0x5A;
+        bytes[at] ^= mask;
         return bytes;
     }
 }

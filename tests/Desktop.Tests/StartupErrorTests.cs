@@ -10,18 +10,41 @@ public sealed class StartupErrorTests : IDisposable
     [LinuxFact]
     public void Without_any_font_the_host_says_so_in_one_line_and_fails()
     {
-        // A font configuration that knows no fonts at all.
+        var r = WindowHost.RunWithoutDisplay(new Dictionary<string, string> { ["FONTCONFIG_FILE"] = NoFonts() },
+            "--data-dir", Path.Combine(_dir, "data"), "--cache-dir", Path.Combine(_dir, "cache"), "--frames", "1");
+
+        SaysOnlyThatThereIsNoFont(r);
+    }
+
+    [WindowFact]
+    public void With_a_display_but_without_any_font_the_host_says_so_in_one_line_and_starts_nothing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // The font is looked for while the window's platform starts; its verdict still comes before any other word
+        // (the audio library's among them) and before the world could open the save.
+        var r = WindowHost.RunWith(new Dictionary<string, string> { ["FONTCONFIG_FILE"] = NoFonts() },
+            "--data-dir", Path.Combine(_dir, "data"), "--cache-dir", Path.Combine(_dir, "cache"), "--frames", "1");
+
+        SaysOnlyThatThereIsNoFont(r);
+    }
+
+    // A font configuration that knows no fonts at all.
+    private string NoFonts()
+    {
         var config = Path.Combine(_dir, "fonts.conf");
-        File.WriteAllText(config, $"""<?xml version="1.0"?><fontconfig><cachedir>{_dir}/cache</cachedir></fontconfig>""");
+        File.WriteAllText(config, $"""<?xml version="1.0"?><fontconfig><cachedir>{_dir}/fc-cache</cachedir></fontconfig>""");
+        return config;
+    }
 
-        var r = WindowHost.RunWithoutDisplay(new Dictionary<string, string> { ["FONTCONFIG_FILE"] = config },
-            "--data-dir", Path.Combine(_dir, "data"), "--frames", "1");
-
-        Assert.NotEqual(0, r.ExitCode);
+    private void SaysOnlyThatThereIsNoFont(WindowHost.Result r)
+    {
+        Assert.Equal(3, r.ExitCode);
         var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
-        Assert.Contains("font", lines[0]);
-        Assert.False(File.Exists(Path.Combine(_dir, "data", "prefs.db")));
+        Assert.Contains("no sans-serif font", lines[0]);
+        Assert.Empty(r.Stdout);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "data")));
+        Assert.False(File.Exists(Path.Combine(_dir, "cache", "system-font.bin")));
     }
 
     [Fact]

@@ -254,10 +254,11 @@ public sealed class SpriteAtlas : IDisposable
     {
         _frame++;
         if (_rasterizer.Outstanding > 0) _quietFrames = 0;
-        else if (++_quietFrames == QuietFrames && _rasterizer.DropSpares())
+        else if (++_quietFrames == QuietFrames && _rasterizer.MadeAny())
         {
-            // A burst of pictures is over: the arrays they came in, and whatever else a start-up or a popup left, are
-            // let go now, or they would stay (a game that allocates nothing gives the collector no reason to run).
+            // A burst of pictures is over: whatever it and a start-up or a popup left on the heap (reading and
+            // parsing their files) is let go now, or it would stay (a game that allocates nothing gives the
+            // collector no reason to run).
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         if (_retiring.Count > 0)
@@ -353,7 +354,7 @@ public sealed class SpriteAtlas : IDisposable
     private void Upload(in Placing p)
     {
         var raster = p.Raster;
-        p.Page.Texture!.SetData(0, new Rectangle(p.X, p.Y, raster.Width, raster.Height), raster.Pixels!, 0, raster.Bytes);
+        TextureUpload.Write(p.Page.Texture!, new Rectangle(p.X, p.Y, raster.Width, raster.Height), raster.Pixels!);
         _rasterizer.Recycle(raster);
         var entry = new Entry(raster.Key, p.Page, new Rectangle(p.X + Raster.Border, p.Y + Raster.Border, raster.Key.Width, raster.Key.Height), raster.Opaque, raster.Visible, _generation)
         {

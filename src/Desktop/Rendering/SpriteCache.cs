@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.IO.Hashing;
+using Microsoft.Xna.Framework;
 using Regrowth.Engine.Platform;
 
 namespace Regrowth.Desktop.Rendering;
@@ -8,8 +9,9 @@ namespace Regrowth.Desktop.Rendering;
 /// <summary>
 /// Rasterised pictures kept between runs in the user's cache folder, so a start-up that finds them reads pixels
 /// instead of parsing and rasterising SVG. An entry is named by a hash of the SVG file's content and the pixel size,
-/// so a changed picture simply misses; inside it holds the same content hash, the size and a hash of its pixels,
-/// and anything that does not match (a damaged, cut or foreign file) is deleted and rasterised again, never drawn.
+/// so a changed picture simply misses; inside it holds the same content hash, the size, the picture's bounds (which
+/// take a scan of every texel to find) and a hash of the bounds and the pixels, and anything that does not match (a
+/// damaged, cut or foreign file) is deleted and rasterised again, never drawn.
 /// Entries are written whole beside their place and moved in, so another run never reads half of one. An entry
 /// read is marked as just used, and <see cref="Trim"/> keeps the folder to a budget by letting the least recently
 /// used go (the entries of pictures that have since changed among them).
@@ -18,11 +20,14 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
 {
     private const uint Magic = 0x58505247; // "GRPX"
     // 2: 128-bit XXH3 hashes in place of SHA-256 (which loaded the system's crypto library, a few MB of a run's
-    // memory, to catch what a plain hash catches too: a damaged or cut file). Entries of version 1 have other
-    // names, so they are never read again and go as the least recently used.
-    private const int Version = 2;
+    // memory, to catch what a plain hash catches too: a damaged or cut file). 3: the bounds kept too, under the
+    // hash. Entries of an older version have other names, so they are never read again and go as the least
+    // recently used.
+    private const int Version = 3;
     private const int HashSize = 16;
-    private const int HeaderSize = 4 + 4 + 4 + 4 + HashSize + HashSize;
+    private const int BoundsOffset = 16 + 2 * HashSize;
+    private const int BoundsSize = 8 * 4;
+    private const int HeaderSize = BoundsOffset + BoundsSize;
     public const long DefaultBudgetBytes = 96L << 20;
 
     private readonly ConcurrentDictionary<string, byte[]> _contentHashes = new(StringComparer.Ordinal);
@@ -34,13 +39,15 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
     public byte[]? TryRead(in RasterKey key, int width, int height)
     {
         var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
-        return TryRead(key, width, height, pixels) ? pixels : null;
+        return TryRead(key, width, height, pixels, out _) ? pixels : null;
     }
 
     /// <summary>Reads the pixels cached for <paramref name="key"/> into the start of <paramref name="into"/>
-    /// (<paramref name="width"/> × <paramref name="height"/> × 4 bytes); false when there are none that can be trusted.</summary>
-    public bool TryRead(in RasterKey key, int width, int height, Span<byte> into)
+    /// (<paramref name="width"/> × <paramref name="height"/> × 4 bytes) and the bounds kept with them; false when
+    /// there are none that can be trusted.</summary>
+    public bool TryRead(in RasterKey key, int width, int height, Span<byte> into, out RasterBounds bounds)
     {
+        bounds = default;
         string path;
         byte[] content;
         try
@@ -68,7 +75,11 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
                 return Reject(path);
             var pixels = into[..pixelBytes];
             file.ReadExactly(pixels);
-            if (!XxHash128.Hash(pixels).AsSpan().SequenceEqual(header.AsSpan(16 + HashSize, HashSize))) return Reject(path);
+            if (!Hash(header, pixels).AsSpan().SequenceEqual(header.AsSpan(16 + HashSize, HashSize))) return Reject(path);
+            var kept = ReadBounds(header);
+            // Only a file written by hand could get here with bounds outside the picture; it is not trusted either.
+            if (!kept.FitIn(key) || width != key.Width + 2 * Raster.Border || height != key.Height + 2 * Raster.Border) return Reject(path);
+            bounds = kept;
             file.Dispose();
             Touch(path);
             return true;
@@ -79,8 +90,13 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
         }
     }
 
-    /// <summary>Keeps <paramref name="pixels"/> for <paramref name="key"/>; a cache that cannot be written is only a slower start.</summary>
-    public void Write(in RasterKey key, int width, int height, ReadOnlySpan<byte> pixels)
+    /// <summary>Keeps <paramref name="pixels"/> for <paramref name="key"/> (their bounds found here); a cache that
+    /// cannot be written is only a slower start.</summary>
+    public void Write(in RasterKey key, int width, int height, ReadOnlySpan<byte> pixels) =>
+        Write(key, width, height, pixels, RasterBounds.Of(key, pixels));
+
+    /// <summary>Keeps <paramref name="pixels"/> for <paramref name="key"/> with their <paramref name="bounds"/>.</summary>
+    public void Write(in RasterKey key, int width, int height, ReadOnlySpan<byte> pixels, RasterBounds bounds)
     {
         try
         {
@@ -93,7 +109,8 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), width);
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), height);
             content.CopyTo(header.AsSpan(16));
-            XxHash128.Hash(pixels).CopyTo(header.AsSpan(16 + HashSize));
+            WriteBounds(header, bounds);
+            Hash(header, pixels).CopyTo(header.AsSpan(16 + HashSize));
             var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.partial";
             using (var file = File.Create(temp))
             {
@@ -157,7 +174,29 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
     }
 
     private string PathFor(in RasterKey key, byte[] content) =>
-        Path.Combine(directory, $"{Convert.ToHexStringLower(content.AsSpan(0, 16))}-{key.Width}x{key.Height}.px");
+        Path.Combine(directory, $"{Convert.ToHexStringLower(content.AsSpan(0, 16))}-{key.Width}x{key.Height}.v{Version}.px");
+
+    // The hash of the bounds in the header and of the pixels: a change to either is damage.
+    private static byte[] Hash(ReadOnlySpan<byte> header, ReadOnlySpan<byte> pixels)
+    {
+        var hash = new XxHash128();
+        hash.Append(header.Slice(BoundsOffset, BoundsSize));
+        hash.Append(pixels);
+        return hash.GetCurrentHash();
+    }
+
+    private static void WriteBounds(Span<byte> header, in RasterBounds b)
+    {
+        Span<int> values = [b.Opaque.X, b.Opaque.Y, b.Opaque.Width, b.Opaque.Height, b.Visible.X, b.Visible.Y, b.Visible.Width, b.Visible.Height];
+        for (var i = 0; i < values.Length; i++) BinaryPrimitives.WriteInt32LittleEndian(header.Slice(BoundsOffset + 4 * i), values[i]);
+    }
+
+    private static RasterBounds ReadBounds(ReadOnlySpan<byte> header)
+    {
+        Span<int> v = stackalloc int[8];
+        for (var i = 0; i < v.Length; i++) v[i] = BinaryPrimitives.ReadInt32LittleEndian(header.Slice(BoundsOffset + 4 * i));
+        return new RasterBounds(new Rectangle(v[0], v[1], v[2], v[3]), new Rectangle(v[4], v[5], v[6], v[7]));
+    }
 
     private byte[] ContentHash(string svgPath) =>
         _contentHashes.GetOrAdd(svgPath, p => XxHash128.Hash(File.ReadAllBytes(files.FullPath(p))));

@@ -13,38 +13,107 @@ public readonly record struct RasterKey(string File, int Width, int Height)
 }
 
 /// <summary>
+/// What the drawing needs to know of a picture's pixels besides the pixels, in the picture's own texels (the border
+/// left out): the largest rectangle of fully opaque texels (empty for a picture too small to hide enough of what is
+/// under it to be worth it), and the texels that can reach a pixel when the picture is sampled smoothly (those not
+/// fully transparent, with one texel around them). Finding them scans every texel, so they are kept in the cache
+/// with the pixels.
+/// </summary>
+public readonly record struct RasterBounds(Rectangle Opaque, Rectangle Visible)
+{
+    /// <summary>The bounds of <paramref name="pixels"/>, the picture of <paramref name="key"/> with its border.</summary>
+    public static RasterBounds Of(in RasterKey key, ReadOnlySpan<byte> pixels)
+    {
+        int w = key.Width + 2 * Raster.Border, h = key.Height + 2 * Raster.Border;
+        var opaque = (long)key.Width * key.Height < Occlusion.MinCoverPixels / 2 ? Rectangle.Empty : Inside(Occlusion.OpaqueCore(pixels, w, h), key);
+        return new RasterBounds(opaque, Inside(Occlusion.VisibleTexels(pixels, w, h, 1), key));
+    }
+
+    /// <summary>Whether both rectangles lie inside the picture of <paramref name="key"/> (an empty one does).</summary>
+    public bool FitIn(in RasterKey key)
+    {
+        var picture = new Rectangle(0, 0, key.Width, key.Height);
+        return Fits(Opaque, picture) && Fits(Visible, picture);
+    }
+
+    private static bool Fits(Rectangle r, Rectangle within) =>
+        r == Rectangle.Empty || r.Width > 0 && r.Height > 0 && within.Contains(r);
+
+    private static Rectangle Inside(Rectangle core, in RasterKey key) =>
+        Rectangle.Intersect(new Rectangle(core.X - Raster.Border, core.Y - Raster.Border, core.Width, core.Height), new Rectangle(0, 0, key.Width, key.Height));
+}
+
+/// <summary>
 /// One rasterised picture, premultiplied RGBA, with a border of one pixel around it that repeats its edge,
 /// so a neighbour on an atlas page never bleeds into it when it is sampled smoothly. Or the error that made it fail.
 /// </summary>
-public sealed class Raster(RasterKey key, byte[]? pixels, ExceptionDispatchInfo? error, bool reusable = false)
+public sealed class Raster
 {
     public const int Border = 1;
 
-    public RasterKey Key { get; } = key;
+    /// <summary>The picture as made just now: its bounds are found from its pixels.</summary>
+    public Raster(RasterKey key, PixelBuffer? pixels, ExceptionDispatchInfo? error, int holders = 1)
+        : this(key, pixels, error, holders, pixels == null ? default : RasterBounds.Of(key, pixels.Span))
+    {
+    }
 
-    /// <summary>The pixels, in the first <see cref="Bytes"/> bytes (the array may be longer: it is used again).</summary>
-    public byte[]? Pixels { get; } = pixels;
+    /// <summary>The picture read from the cache, with the bounds kept there for its pixels.</summary>
+    public Raster(RasterKey key, PixelBuffer pixels, RasterBounds bounds)
+        : this(key, pixels, null, 1, bounds)
+    {
+        FromCache = true;
+    }
 
-    /// <summary>Whether the array may be given back for another picture once its pixels are on a page.</summary>
-    public bool Reusable { get; } = reusable;
+    /// <summary>A picture from an array's pixels (small pictures made by hand).</summary>
+#pragma warning disable CA2000 // the raster owns its pixels
+    public Raster(RasterKey key, byte[]? pixels, ExceptionDispatchInfo? error)
+        : this(key, pixels == null ? null : PixelBuffer.Wrap(pixels), error)
+    {
+    }
+#pragma warning restore CA2000
+
+    private Raster(RasterKey key, PixelBuffer? pixels, ExceptionDispatchInfo? error, int holders, RasterBounds bounds)
+    {
+        Key = key;
+        Pixels = pixels;
+        Error = error;
+        _holders = holders;
+        Bounds = bounds;
+    }
+
+    // Those that still need the pixels: the atlas, and for a fresh picture also its write to the cache.
+    private int _holders;
+
+    public RasterKey Key { get; }
+
+    /// <summary>The pixels, in the first <see cref="Bytes"/> bytes; gone once every holder has let go of them.</summary>
+    public PixelBuffer? Pixels { get; }
 
     public int Bytes => Width * Height * 4;
-    public ExceptionDispatchInfo? Error { get; } = error;
+    public ExceptionDispatchInfo? Error { get; }
     public int Width => Key.Width + 2 * Border;
     public int Height => Key.Height + 2 * Border;
 
+    /// <summary>One holder is done with the pixels; true for the last, whose call let them go.</summary>
+    internal bool LetGo()
+    {
+        if (Interlocked.Decrement(ref _holders) != 0) return false;
+        Pixels?.Dispose();
+        return true;
+    }
+
+    public RasterBounds Bounds { get; }
+
+    /// <summary>Whether the pixels were read from the cache of earlier runs rather than rasterised now.</summary>
+    public bool FromCache { get; }
+
     /// <summary>The largest rectangle of fully opaque texels, in the picture's own texels (the border left out);
     /// empty for a picture too small to hide enough of what is under it to be worth it.</summary>
-    public Rectangle Opaque { get; } = pixels == null || (long)key.Width * key.Height < Occlusion.MinCoverPixels / 2
-        ? Rectangle.Empty
-        : Inside(Occlusion.OpaqueCore(pixels, key.Width + 2 * Border, key.Height + 2 * Border), key);
+    public Rectangle Opaque => Bounds.Opaque;
 
     /// <summary>The texels that can reach a pixel when the picture is sampled smoothly: those not fully transparent,
     /// with one texel around them (in the picture's own texels). A quad drawn from only these draws the same picture.</summary>
-    public Rectangle Visible { get; } = pixels == null ? Rectangle.Empty : Inside(Occlusion.VisibleTexels(pixels, key.Width + 2 * Border, key.Height + 2 * Border, 1), key);
-
-    private static Rectangle Inside(Rectangle core, RasterKey key) =>
-        Rectangle.Intersect(new Rectangle(core.X - Border, core.Y - Border, core.Width, core.Height), new Rectangle(0, 0, key.Width, key.Height));
+    public Rectangle Visible => Bounds.Visible;
 }
 
 /// <summary>
@@ -66,12 +135,8 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
     private readonly SemaphoreSlim _finished = new(0);
     private readonly object _gate = new();
     private readonly Queue<RasterKey> _waiting = new();
-    // Pixel arrays given back by the atlas, used again for the next pictures: a start-up allocates about its budget
-    // of them instead of one for every picture, which would stay on the heap (a game that allocates nothing after
-    // its start-up gives the collector no reason to run).
-    private readonly List<byte[]> _spare = new();
-    private long _spareBytes;
     private long _held;
+    private int _made;
     private long _mostHeld;
     private int _working;
 
@@ -125,10 +190,16 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
         try
         {
             var raster = Rasterize(key, out var fresh);
+            Interlocked.Increment(ref _made);
             _done.Enqueue(raster);
             _finished.Release();
-            // Written after it is handed over, so the frame waiting for it does not wait for the disk too.
-            if (fresh && raster.Pixels != null) cache?.Write(key, raster.Width, raster.Height, raster.Pixels.AsSpan(0, raster.Bytes));
+            // Written after it is handed over, so the frame waiting for it does not wait for the disk too; its
+            // pixels are let go when both this and the atlas are done with them.
+            if (fresh && cache != null && raster.Pixels != null)
+            {
+                cache.Write(key, raster.Width, raster.Height, raster.Pixels.Span[..raster.Bytes], raster.Bounds);
+                if (raster.LetGo()) Release(raster);
+            }
         }
         finally
         {
@@ -166,99 +237,55 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
     {
         _done.TryDequeue(out var raster);
         _inFlight.TryRemove(raster!.Key, out _);
-        // A reusable array counts until it is given back; any other is the taker's now.
-        if (!raster.Reusable) Release(raster, keep: false);
+        // A picture that failed holds no pixels: it stops counting now.
+        if (raster.Pixels == null) Release(raster);
         return raster;
     }
 
-    /// <summary>Gives the raster's pixel array back once its pixels are on a page, for another picture to use
-    /// (a taker of reusable rasters must: until then they count against the budget).</summary>
+    /// <summary>Lets the raster's pixels go once they are on a page (a taker must: until then they count against the
+    /// budget, and they are the process's memory).</summary>
     public void Recycle(Raster raster)
     {
-        if (raster.Reusable) Release(raster, keep: true);
+        if (raster.Pixels != null && raster.LetGo()) Release(raster);
     }
 
-    private void Release(Raster raster, bool keep)
+    private void Release(Raster raster)
     {
-        lock (_gate)
-        {
-            _held -= BytesOf(raster.Key);
-            if (keep && raster.Pixels is { } array && _spareBytes + array.Length <= heldBudget)
-            {
-                _spare.Add(array);
-                _spareBytes += array.Length;
-            }
-        }
+        lock (_gate) _held -= BytesOf(raster.Key);
         Pump();
     }
 
-    /// <summary>Lets the spare arrays go (when no picture has been asked for a while); false when there were none.</summary>
-    public bool DropSpares()
-    {
-        lock (_gate)
-        {
-            if (_spare.Count == 0) return false;
-            _spare.Clear();
-            _spareBytes = 0;
-            return true;
-        }
-    }
-
-    // The smallest spare array that holds `bytes` without wasting most of itself, or a new one.
-    private byte[] Rent(int bytes)
-    {
-        lock (_gate)
-        {
-            var best = -1;
-            for (var i = 0; i < _spare.Count; i++)
-            {
-                var length = _spare[i].Length;
-                if (length >= bytes && length <= 4L * bytes && (best < 0 || length < _spare[best].Length)) best = i;
-            }
-            if (best >= 0)
-            {
-                var array = _spare[best];
-                _spare.RemoveAt(best);
-                _spareBytes -= array.Length;
-                return array;
-            }
-        }
-        return GC.AllocateUninitializedArray<byte>(bytes);
-    }
+    /// <summary>Whether pictures were made since the last call.</summary>
+    public bool MadeAny() => Interlocked.Exchange(ref _made, 0) > 0;
 
     private Raster Rasterize(RasterKey key, out bool fresh)
     {
         fresh = false;
+        PixelBuffer? pixels = null;
         try
         {
             var w = key.Width + 2 * Raster.Border;
             var h = key.Height + 2 * Raster.Border;
-            var pixels = Rent(w * h * 4);
-            if (cache != null && cache.TryRead(key, w, h, pixels)) return new Raster(key, pixels, null, reusable: true);
+#pragma warning disable CA2000 // the raster owns its pixels: let go by its last holder, or here when it fails
+            pixels = PixelBuffer.Allocate(w * h * 4);
+#pragma warning restore CA2000
+            if (cache != null && cache.TryRead(key, w, h, pixels.Span, out var bounds)) return new Raster(key, pixels, bounds);
             fresh = true;
-            var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-            try
-            {
-                pictures.RasterizeInto(key.File, pin.AddrOfPinnedObject(), w, h, Raster.Border);
-            }
-            finally
-            {
-                pin.Free();
-            }
-            RepeatEdges(pixels, w, h);
-            // Its pixels are still being written to the cache after the atlas has them: not given back.
-            return new Raster(key, pixels, null, reusable: cache == null);
+            pixels.WithAddress((pictures, key, w, h), static (p, s) => s.pictures.RasterizeInto(s.key.File, p, s.w, s.h, Raster.Border));
+            RepeatEdges(pixels.Span, w, h);
+            return new Raster(key, pixels, null, holders: cache == null ? 1 : 2);
         }
         catch (Exception e)
         {
-            return new Raster(key, null, ExceptionDispatchInfo.Capture(e));
+            pixels?.Dispose();
+            return new Raster(key, (PixelBuffer?)null, ExceptionDispatchInfo.Capture(e));
         }
     }
 
     /// <summary>Fills the border with the picture's outermost pixels, as sampling clamped at its edge would see them.</summary>
-    internal static void RepeatEdges(byte[] pixels, int w, int h)
+    internal static void RepeatEdges(Span<byte> pixels, int w, int h)
     {
-        var span = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
+        var span = MemoryMarshal.Cast<byte, uint>(pixels);
         for (var y = 1; y < h - 1; y++)
         {
             span[y * w] = span[y * w + 1];

@@ -11,6 +11,12 @@ public interface IKeyValueStore
     string GetString(string key, string defaultValue = "");
     void SetInt(string key, int value);
     void SetString(string key, string value);
+
+    /// <summary>Stores the text whose UTF-8 bytes are <paramref name="utf8"/>, as <see cref="SetString"/> stores
+    /// that text. A text equal to the stored one writes nothing, and a write repeated with new bytes of the same
+    /// length or shorter allocates nothing, so a record saved every few seconds costs no garbage.</summary>
+    void SetUtf8(string key, ReadOnlySpan<byte> utf8);
+
     void DeleteKey(string key);
     void Save();
 }

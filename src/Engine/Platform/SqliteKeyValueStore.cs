@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Regrowth.Engine.Platform;
 
@@ -6,6 +7,8 @@ namespace Regrowth.Engine.Platform;
 /// The key-value store in one SQLite file. Values live in memory; every write also goes at once into
 /// an open transaction, and <see cref="Save"/> commits it (rollback journal, full sync) and opens the next,
 /// so a crash keeps exactly what the last commit made durable. A file that is not ours is never written to.
+/// Writes and commits go through statements prepared once and bound from spans, so saving a record allocates
+/// nothing; a write that fails throws <see cref="IOException"/> naming the file and changes nothing in memory.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
@@ -14,14 +17,21 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private const string StringKind = "string";
     private const int SqliteCantOpen = 14;
     private const int SqliteReadOnlyRollback = 776;
+    // How long a write waits for a lock another process holds on the file before it fails.
+    private static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(30);
 
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteCommand _delete;
-    private SqliteTransaction _transaction;
+    private readonly sqlite3 _db;
+    private readonly sqlite3_stmt _upsert;
+    private readonly sqlite3_stmt _delete;
+    private readonly sqlite3_stmt _begin;
+    private readonly sqlite3_stmt _commit;
+    // Something was written since the last commit.
+    private bool _pending;
+    private bool _disposed;
 
-    private SqliteKeyValueStore(string path)
+    private SqliteKeyValueStore(string path, TimeSpan busyTimeout)
     {
         Path = path;
         var exists = File.Exists(path) && new FileInfo(path).Length > 0;
@@ -35,20 +45,31 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             throw CannotOpen(path, e);
         }
+        var prepared = new List<sqlite3_stmt>();
         try
         {
             Execute("PRAGMA journal_mode=DELETE");
             Execute("PRAGMA synchronous=FULL");
             Execute($"CREATE TABLE IF NOT EXISTS {Table} (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value)");
             Load(_connection, path, _values);
-            _transaction = _connection.BeginTransaction();
-            _upsert = Command($"INSERT INTO {Table} (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
-            _delete = Command($"DELETE FROM {Table} WHERE key = $k");
+            // Each text's bytes are made now, with room to spare, not in the frame of the first save that compares them.
+            foreach (var v in _values.Values)
+                if (v.IsText) _ = v.Bytes;
+            _db = _connection.Handle!;
+            Check(raw.sqlite3_busy_timeout(_db, (int)busyTimeout.TotalMilliseconds));
+            _upsert = Prepare(prepared, $"INSERT INTO {Table} (key, kind, value) VALUES (?1, ?2, ?3) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+            _delete = Prepare(prepared, $"DELETE FROM {Table} WHERE key = ?1");
+            // IMMEDIATE, as the library's own transactions were: the write lock is taken when the transaction opens.
+            _begin = Prepare(prepared, "BEGIN IMMEDIATE");
+            _commit = Prepare(prepared, "COMMIT");
+            Run(_begin);
         }
         catch (Exception e)
         {
+            foreach (var s in prepared) s.Dispose();
             _connection.Dispose();
             if (e is SqliteException se) throw CannotOpen(path, se);
+            if (e is IOException { InnerException: SqliteException inner }) throw CannotOpen(path, inner);
             throw;
         }
     }
@@ -56,13 +77,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Opens the store in <paramref name="path"/>, creating it when there is none.
     /// Throws <see cref="InvalidDataException"/> (the file is not a store) or <see cref="IOException"/>
     /// (it cannot be opened), naming the file; in both cases the file is left as it was.</summary>
-    public static SqliteKeyValueStore Open(string path) => new(System.IO.Path.GetFullPath(path));
+    public static SqliteKeyValueStore Open(string path) => new(System.IO.Path.GetFullPath(path), DefaultBusyTimeout);
+
+    /// <summary><see cref="Open(string)"/>, with writes waiting at most <paramref name="busyTimeout"/> for another
+    /// process's lock (tests).</summary>
+    internal static SqliteKeyValueStore Open(string path, TimeSpan busyTimeout) => new(System.IO.Path.GetFullPath(path), busyTimeout);
 
     public string Path { get; }
 
     /// <summary>Loads the database library and runs a first statement in memory, touching no file, so that
-    /// <see cref="Open"/> later finds it ready: a start can do this before it knows it may open the save.
-    /// A library that cannot be loaded is left for <see cref="Open"/> to report.</summary>
+    /// <see cref="Open(string)"/> later finds it ready: a start can do this before it knows it may open the save.
+    /// A library that cannot be loaded is left for <see cref="Open(string)"/> to report.</summary>
     public static void Prepare()
     {
         try
@@ -81,67 +106,135 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        _values.TryGetValue(key, out var v) && v.IsInt ? v.Int : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        _values.TryGetValue(key, out var v) && v.IsText ? v.Text : defaultValue;
 
     public void SetInt(string key, int value)
     {
-        Write(key, IntKind, value);
-        _values[key] = value;
+        ArgumentNullException.ThrowIfNull(key);
+        var v = Entry(key);
+        if (v != null && v.Holds(value)) return;
+        Bind(key, "int"u8);
+        Check(raw.sqlite3_bind_int(_upsert, 3, value));
+        Run(_upsert);
+        if (v != null) v.Set(value);
+        else _values[key] = StoredValue.Of(value);
     }
 
     public void SetString(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        Write(key, StringKind, value);
-        _values[key] = value;
+        var v = Entry(key);
+        if (v != null && v.Holds(value)) return;
+        Bind(key, "string"u8);
+        Check(raw.sqlite3_bind_text16(_upsert, 3, value.AsSpan()));
+        Run(_upsert);
+        if (v != null) v.Set(value);
+        else _values[key] = StoredValue.Of(value);
+    }
+
+    public void SetUtf8(string key, ReadOnlySpan<byte> utf8)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        StoredValue.CheckUtf8(utf8, nameof(utf8));
+        var v = Entry(key);
+        if (v != null && v.Holds(utf8)) return;
+        Bind(key, "string"u8);
+        Check(raw.sqlite3_bind_text(_upsert, 3, utf8));
+        Run(_upsert);
+        if (v == null) _values[key] = v = new StoredValue();
+        v.Set(utf8);
     }
 
     public void DeleteKey(string key)
     {
-        _delete.Parameters["$k"].Value = key;
-        _delete.ExecuteNonQuery();
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_values.ContainsKey(key)) return;
+        OpenTransaction();
+        Check(raw.sqlite3_bind_text16(_delete, 1, key.AsSpan()));
+        Run(_delete);
+        _pending = true;
         _values.Remove(key);
     }
 
     public void Save()
     {
-        _transaction.Commit();
-        _transaction.Dispose();
-        _transaction = _connection.BeginTransaction();
-        _upsert.Transaction = _transaction;
-        _delete.Transaction = _transaction;
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (raw.sqlite3_get_autocommit(_db) != 0)
+        {
+            // No transaction is open: a failed write ended it (and reported so) or the last one could not
+            // begin. Nothing is waiting to be committed; open the next.
+            Run(_begin);
+            return;
+        }
+        if (!_pending) return;
+        Run(_commit);
+        _pending = false;
+        // The commit is made: a next transaction that cannot begin yet (another process holds the file) is begun
+        // by the next write instead, which reports it if it still cannot.
+        raw.sqlite3_step(_begin);
+        raw.sqlite3_reset(_begin);
     }
 
     /// <summary>Closes the file; writes since the last <see cref="Save"/> are rolled back.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _upsert.Dispose();
         _delete.Dispose();
-        _transaction.Dispose();
+        _begin.Dispose();
+        _commit.Dispose();
         _connection.Dispose();
     }
 
-    private void Write(string key, string kind, object value)
+    private StoredValue? Entry(string key)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        _upsert.Parameters["$k"].Value = key;
-        _upsert.Parameters["$t"].Value = kind;
-        _upsert.Parameters["$v"].Value = value;
-        _upsert.ExecuteNonQuery();
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return _values.TryGetValue(key, out var v) ? v : null;
     }
 
-    private SqliteCommand Command(string sql)
+    // The key and kind of the next upsert, in the open transaction.
+    private void Bind(string key, ReadOnlySpan<byte> kind)
     {
-        var c = _connection.CreateCommand();
-        c.CommandText = sql;
-        c.Transaction = _transaction;
-        foreach (var name in new[] { "$k", "$t", "$v" })
-            if (sql.Contains(name, StringComparison.Ordinal)) c.Parameters.Add(new SqliteParameter(name, null));
-        c.Prepare();
-        return c;
+        OpenTransaction();
+        _pending = true;
+        Check(raw.sqlite3_bind_text16(_upsert, 1, key.AsSpan()));
+        Check(raw.sqlite3_bind_text(_upsert, 2, kind));
+    }
+
+    private void OpenTransaction()
+    {
+        if (raw.sqlite3_get_autocommit(_db) != 0) Run(_begin);
+    }
+
+    private void Run(sqlite3_stmt statement)
+    {
+        var rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (rc != raw.SQLITE_DONE) throw WriteFailed(rc);
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK) throw WriteFailed(rc);
+    }
+
+    private IOException WriteFailed(int rc)
+    {
+        var message = raw.sqlite3_errmsg(_db).utf8_to_string() ?? raw.sqlite3_errstr(rc).utf8_to_string();
+        return new IOException($"The saved data file \"{Path}\" could not be written: {message}",
+            new SqliteException(message, rc, raw.sqlite3_extended_errcode(_db)));
+    }
+
+    private sqlite3_stmt Prepare(List<sqlite3_stmt> prepared, string sql)
+    {
+        Check(raw.sqlite3_prepare_v2(_db, sql, out var statement));
+        prepared.Add(statement);
+        return statement;
     }
 
     private void Execute(string sql)
@@ -192,7 +285,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         using var c = Connect(path, mode);
         CheckShape(c, path);
-        Load(c, path, new Dictionary<string, object>(StringComparer.Ordinal));
+        Load(c, path, new Dictionary<string, StoredValue>(StringComparer.Ordinal));
     }
 
     private static void CheckShape(SqliteConnection c, string path)
@@ -220,7 +313,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 $"The saved data file \"{path}\" has a \"{Table}\" table of the wrong shape ({string.Join(", ", columns)}).");
     }
 
-    private static void Load(SqliteConnection c, string path, Dictionary<string, object> into)
+    private static void Load(SqliteConnection c, string path, Dictionary<string, StoredValue> into)
     {
         using var cmd = c.CreateCommand();
         cmd.CommandText = $"SELECT key, kind, value FROM {Table}";
@@ -231,8 +324,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             var kind = r.IsDBNull(1) ? "" : r.GetString(1);
             into[key] = kind switch
             {
-                IntKind when r.GetFieldType(2) == typeof(long) && r.GetInt64(2) is >= int.MinValue and <= int.MaxValue => (int)r.GetInt64(2),
-                StringKind when r.GetFieldType(2) == typeof(string) => r.GetString(2),
+                IntKind when r.GetFieldType(2) == typeof(long) && r.GetInt64(2) is >= int.MinValue and <= int.MaxValue => StoredValue.Of((int)r.GetInt64(2)),
+                StringKind when r.GetFieldType(2) == typeof(string) => StoredValue.Of(r.GetString(2)),
                 _ => throw new InvalidDataException($"The saved data file \"{path}\" holds an unreadable value for the key \"{key}\"."),
             };
         }

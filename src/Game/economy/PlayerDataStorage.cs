@@ -39,13 +39,15 @@ public static class PlayerDataStorage
     }
 
     public static void storeLevel(IKeyValueStore s, PlayerDataGO p) => s.SetInt(key_player_level, p.level);
-    public static void storeLevelExperience(IKeyValueStore s, PlayerDataGO p) => s.SetString(key_player_level_experience, StoreValues.writeLong(p.levelExperience));
-    public static void storeOxygen(IKeyValueStore s, PlayerDataGO p) => s.SetString(key_player_oxygen, GameJson.write(p.oxygen));
+    // Written as UTF-8 from a reused buffer (the text GameJson.write and StoreValues.writeLong make), so the
+    // periodic save makes no strings.
+    public static void storeLevelExperience(IKeyValueStore s, PlayerDataGO p) => s.SetUtf8(key_player_level_experience, GameJson.utf8(p.levelExperience));
+    public static void storeOxygen(IKeyValueStore s, PlayerDataGO p) => s.SetUtf8(key_player_oxygen, GameJson.utf8(p.oxygen));
     public static void storeWater(IKeyValueStore s, PlayerDataGO p) => s.SetInt(key_player_water, p.water);
-    public static void storeTreeLevels(IKeyValueStore s, PlayerDataGO p) => s.SetString(key_tree_levels, GameJson.write(p.treeLevels));
-    public static void storeAnimalLevels(IKeyValueStore s, PlayerDataGO p) => s.SetString(key_animal_levels, GameJson.write(p.animalLevels));
-    public static void storePuzzleCompletedLevels(IKeyValueStore s, PlayerDataGO p) => s.SetString(key_puzzle_completed_levels, GameJson.write(p.puzzleCompletedLevels));
-    public static void storeLastTimeOxygenSaved(IKeyValueStore s, PlayerDataGO p) => s.SetString(key_last_time_oxygen_saved, StoreValues.writeLong(p.lastTimeOxygenSaved));
+    public static void storeTreeLevels(IKeyValueStore s, PlayerDataGO p) => s.SetUtf8(key_tree_levels, GameJson.utf8(p.treeLevels));
+    public static void storeAnimalLevels(IKeyValueStore s, PlayerDataGO p) => s.SetUtf8(key_animal_levels, GameJson.utf8(p.animalLevels));
+    public static void storePuzzleCompletedLevels(IKeyValueStore s, PlayerDataGO p) => s.SetUtf8(key_puzzle_completed_levels, GameJson.utf8(p.puzzleCompletedLevels));
+    public static void storeLastTimeOxygenSaved(IKeyValueStore s, PlayerDataGO p) => s.SetUtf8(key_last_time_oxygen_saved, GameJson.utf8(p.lastTimeOxygenSaved));
 
     public static void storeAll(IKeyValueStore s, PlayerDataGO p)
     {

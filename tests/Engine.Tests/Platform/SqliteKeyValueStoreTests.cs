@@ -103,6 +103,224 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.False(store.HasKey("key_uncommitted"));
     }
 
+    // What the file holds, read past the store: key, kind, SQLite's type of the value, the value.
+    private List<string> Rows()
+    {
+        using var c = new SqliteConnection($"Data Source={DbPath};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, typeof(value), value FROM kv ORDER BY key";
+        var rows = new List<string>();
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) rows.Add($"{r.GetString(0)} {r.GetString(1)} {r.GetString(2)} {r.GetValue(3)}");
+        return rows;
+    }
+
+    [Fact]
+    public void Text_given_as_bytes_is_stored_and_read_as_the_same_text()
+    {
+        using (var store = SqliteKeyValueStore.Open(DbPath))
+        {
+            store.SetUtf8("key_json", """{"value":3.25,"multiplier":1}"""u8);
+            store.SetUtf8("key_unicode", "päivää ✓ 🌳"u8);
+            store.SetUtf8("key_empty", ""u8);
+            store.SetString("key_text", "päivää ✓ 🌳");
+            store.SetInt("key_int", -7);
+            Assert.Equal("""{"value":3.25,"multiplier":1}""", store.GetString("key_json"));
+            Assert.Equal("päivää ✓ 🌳", store.GetString("key_unicode"));
+            Assert.Equal("", store.GetString("key_empty", "default"));
+            Assert.Equal(0, store.GetInt("key_json"));
+            // Shorter bytes over longer ones leave nothing of the old text behind.
+            store.SetUtf8("key_json", "[1]"u8);
+            Assert.Equal("[1]", store.GetString("key_json"));
+            // A key changes kind either way.
+            store.SetUtf8("key_int", "9"u8);
+            Assert.Equal(0, store.GetInt("key_int"));
+            store.Save();
+        }
+
+        // The file holds what the string writes always made: text with the kind "string", integers as integers.
+        Assert.Equal(
+        [
+            "key_empty string text ",
+            "key_int string text 9",
+            "key_json string text [1]",
+            "key_text string text päivää ✓ 🌳",
+            "key_unicode string text päivää ✓ 🌳",
+        ], Rows());
+        using var again = SqliteKeyValueStore.Open(DbPath);
+        Assert.Equal("[1]", again.GetString("key_json"));
+        Assert.Equal(again.GetString("key_text"), again.GetString("key_unicode"));
+    }
+
+    [Fact]
+    public void A_file_written_by_earlier_builds_reads_and_is_written_the_same_way()
+    {
+        // Rows as the library's parameters wrote them before the store prepared its own statements.
+        using (var c = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "CREATE TABLE kv (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value)";
+            cmd.ExecuteNonQuery();
+            cmd.CommandText = "INSERT INTO kv (key, kind, value) VALUES ($k, $t, $v)";
+            var k = cmd.Parameters.Add(new SqliteParameter("$k", null));
+            var t = cmd.Parameters.Add(new SqliteParameter("$t", null));
+            var v = cmd.Parameters.Add(new SqliteParameter("$v", null));
+            foreach (var (key, kind, value) in new (string, string, object)[]
+            {
+                ("key_player_level", "int", 12), ("key_player_oxygen", "string", """{"value":1.5,"multiplier":2}"""),
+                ("key_tree_levels", "string", "[1,0,3]"), ("key_language", "string", "Español"),
+            })
+            {
+                k.Value = key;
+                t.Value = kind;
+                v.Value = value;
+                cmd.ExecuteNonQuery();
+            }
+        }
+        var before = Rows();
+
+        using (var store = SqliteKeyValueStore.Open(DbPath))
+        {
+            Assert.Equal(12, store.GetInt("key_player_level"));
+            Assert.Equal("""{"value":1.5,"multiplier":2}""", store.GetString("key_player_oxygen"));
+            Assert.Equal("Español", store.GetString("key_language"));
+            // Written again as they are: the rows come out as they went in.
+            store.SetInt("key_player_level", 12);
+            store.SetUtf8("key_player_oxygen", """{"value":1.5,"multiplier":2}"""u8);
+            store.SetUtf8("key_tree_levels", "[1,0,3]"u8);
+            store.SetString("key_language", "Español");
+            store.Save();
+        }
+        Assert.Equal(before, Rows());
+    }
+
+    [Fact]
+    public void Bytes_that_are_not_text_are_refused_and_nothing_is_stored()
+    {
+        using var store = SqliteKeyValueStore.Open(DbPath);
+        store.SetUtf8("key_a", "kept"u8);
+        Assert.Throws<ArgumentException>(() => store.SetUtf8("key_a", [0x7B, 0xC3, 0x28, 0x7D]));
+        Assert.Throws<ArgumentException>(() => store.SetUtf8("key_b", [0xFF]));
+        Assert.Equal("kept", store.GetString("key_a"));
+        Assert.False(store.HasKey("key_b"));
+    }
+
+    // A reader in another process holds the file while the store commits: the commit cannot take the file.
+    private SqliteConnection HoldForReading()
+    {
+        var reader = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        reader.Open();
+        using var cmd = reader.CreateCommand();
+        cmd.CommandText = "BEGIN; SELECT count(*) FROM kv;";
+        cmd.ExecuteScalar();
+        return reader;
+    }
+
+    [Fact]
+    public void A_commit_that_cannot_be_made_is_reported_by_file_name_and_made_by_the_next_save()
+    {
+        using (var store = SqliteKeyValueStore.Open(DbPath, TimeSpan.FromMilliseconds(50)))
+        {
+            store.SetUtf8("key_a", "first"u8);
+            store.Save();
+            using (var reader = HoldForReading())
+            {
+                store.SetUtf8("key_a", "second"u8);
+                store.SetInt("key_b", 2);
+                var e = Assert.Throws<IOException>(store.Save);
+                Assert.Contains(DbPath, e.Message);
+                Assert.Contains("could not be written", e.Message);
+                Assert.Equal("second", store.GetString("key_a"));
+            }
+            // Nothing was lost: the writes wait in their transaction for the next save.
+            store.Save();
+        }
+        using var again = SqliteKeyValueStore.Open(DbPath);
+        Assert.Equal("second", again.GetString("key_a"));
+        Assert.Equal(2, again.GetInt("key_b"));
+    }
+
+    [Fact]
+    public void Writing_what_is_stored_already_writes_nothing()
+    {
+        using var store = SqliteKeyValueStore.Open(DbPath, TimeSpan.FromMilliseconds(50));
+        store.SetUtf8("key_a", "same"u8);
+        store.SetString("key_b", "text");
+        store.SetInt("key_c", 3);
+        store.Save();
+        using var reader = HoldForReading();
+
+        // The file is held: a save with anything to commit would fail, so these must have left it alone.
+        store.SetUtf8("key_a", "same"u8);
+        store.SetString("key_b", "text");
+        store.SetUtf8("key_b", "text"u8);
+        store.SetInt("key_c", 3);
+        store.DeleteKey("key_never_set");
+        store.Save();
+
+        store.SetUtf8("key_a", "changed"u8);
+        Assert.Throws<IOException>(store.Save);
+    }
+
+    [Fact]
+    public void A_save_of_changed_records_allocates_nothing()
+    {
+        using var store = SqliteKeyValueStore.Open(DbPath);
+        var json = new byte[64];
+        void Round(int i)
+        {
+            i.TryFormat(json, out var n, "D9", System.Globalization.CultureInfo.InvariantCulture);
+            store.SetUtf8("key_record", json.AsSpan(0, n));
+            store.SetUtf8("key_time", json.AsSpan(0, n - 1));
+            store.SetInt("key_level", i);
+            store.Save();
+        }
+        for (var i = 0; i < 20; i++) Round(i);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 20; i < 220; i++) Round(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal("000000219", store.GetString("key_record"));
+    }
+
+    [Fact]
+    public void The_first_save_after_opening_a_file_allocates_nothing_either()
+    {
+        using (var store = SqliteKeyValueStore.Open(DbPath))
+        {
+            store.SetString("key_record", """{"value": 12.5, "multiplier": 3}""");
+            store.SetString("key_time", "639012345678901234");
+            store.Save();
+        }
+        using var again = SqliteKeyValueStore.Open(DbPath);
+        // Compiled first on another file, so the count below holds only the save.
+        WarmUp();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        again.SetUtf8("key_record", """{"value":12.720000000000001,"multiplier":3}"""u8);
+        again.SetUtf8("key_time", "639012345778901234"u8);
+        again.Save();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal("""{"value":12.720000000000001,"multiplier":3}""", again.GetString("key_record"));
+    }
+
+    private void WarmUp()
+    {
+        var other = Path.Combine(_dir, "warm.db");
+        using (var s = SqliteKeyValueStore.Open(other))
+        {
+            s.SetString("key_a", "x");
+            s.Save();
+        }
+        using var w = SqliteKeyValueStore.Open(other);
+        w.SetUtf8("key_a", "yy"u8);
+        w.Save();
+    }
+
     public static TheoryData<string, byte[]> BrokenFiles()
     {
         var random = new byte[8192];

@@ -13,7 +13,10 @@ public sealed class HeadlessGame
 {
     public const float Frame = 1f / 60f;
 
-    public HeadlessGame(InMemoryKeyValueStore? store = null, string? dataRoot = null, GameOptions? options = null, string language = "English")
+    // fileStore: a store the world uses in place of Store (a real file's), for the tests of what the file
+    // costs; Store then stays empty.
+    public HeadlessGame(InMemoryKeyValueStore? store = null, string? dataRoot = null, GameOptions? options = null, string language = "English",
+        IKeyValueStore? fileStore = null)
     {
         Store = store ?? new InMemoryKeyValueStore();
         Clock = new ManualClock();
@@ -22,7 +25,7 @@ public sealed class HeadlessGame
         Services = new PlatformServices
         {
             Audio = Audio,
-            Store = Store,
+            Store = fileStore ?? Store,
             Files = new PackagedFiles(dataRoot ?? Path.Combine(AppContext.BaseDirectory, "Data")),
             Clock = Clock,
             Log = Log,

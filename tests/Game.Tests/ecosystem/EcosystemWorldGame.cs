@@ -19,17 +19,17 @@ public sealed class EcosystemWorldGame
     public const int AnimalTreeLevel = 3;
 
     public EcosystemWorldGame(int playerLevel = 1, int[]? trees = null, int[]? animals = null,
-        Vector2? screen = null, bool usePackagedParameters = false)
+        Vector2? screen = null, bool usePackagedParameters = false, IKeyValueStore? fileStore = null)
     {
         var param = Params();
-        var store = new InMemoryKeyValueStore();
+        var store = fileStore ?? new InMemoryKeyValueStore();
         if (!usePackagedParameters) store.SetString(ParamFileGO.key_saved_game_params, GameJson.write(param));
         store.SetInt(PlayerDataStorage.key_player_level, playerLevel);
         if (trees != null) store.SetString(PlayerDataStorage.key_tree_levels, GameJson.write(trees.ToList()));
         if (animals != null) store.SetString(PlayerDataStorage.key_animal_levels, GameJson.write(animals.ToList()));
         // Scrolling and the menu as a player after the tutorial has them; the tutorial has its own tests.
         Regrowth.Game.ecosystem.TutorialProgress.markAllComplete(store);
-        Game = new HeadlessGame(store);
+        Game = new HeadlessGame(store as InMemoryKeyValueStore, fileStore: fileStore);
         if (screen is { } s) Game.World.ScreenSize = s;
         Game.Launch();
         Bus = World.CreateObject("Test Bus").AddComponent<Recorder>();

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Regrowth.Game.minigames.shell;
 
 namespace Regrowth.Game.minigames.blocks;
@@ -10,6 +11,7 @@ public static class BlockLevelJson
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = true,
+        TypeInfoResolver = BlockLevelJsonContext.Default,
         // A level file is a few kilobytes; a deep document is not one.
         MaxDepth = 16,
     };
@@ -17,6 +19,7 @@ public static class BlockLevelJson
     private static readonly JsonSerializerOptions WriteOptions = new()
     {
         IncludeFields = true,
+        TypeInfoResolver = BlockLevelJsonContext.Default,
         WriteIndented = true,
         IndentSize = 2,
     };
@@ -29,3 +32,9 @@ public static class BlockLevelJson
     /// <summary>The file text: two spaces of indent per level, members "b", "p" and "o", "v", "c2", "tr", floats with ".0" on whole numbers.</summary>
     public static string Write(BlockPuzzleLevelFileGO level) => JsonSerializer.Serialize(level, WriteOptions);
 }
+
+/// <summary>The level file's shape, described at build time: opening a level compiles no reflection serializer.
+/// The options above still decide how it is read and written.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(BlockPuzzleLevelFileGO))]
+internal sealed partial class BlockLevelJsonContext : JsonSerializerContext;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Regrowth.Game.minigames.shell;
 
 namespace Regrowth.Game.minigames.lines;
@@ -10,11 +11,13 @@ public static class FlowLevelJson
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = true,
+        TypeInfoResolver = FlowLevelJsonContext.Default,
     };
 
     private static readonly JsonSerializerOptions WriteOptions = new()
     {
         IncludeFields = true,
+        TypeInfoResolver = FlowLevelJsonContext.Default,
         WriteIndented = false,
     };
 
@@ -26,3 +29,9 @@ public static class FlowLevelJson
     /// <summary>The file text: no whitespace, members "r", "c", "l" and "c", "v", floats with ".0" on whole numbers.</summary>
     public static string Write(FlowLevelFileGO level) => JsonSerializer.Serialize(level, WriteOptions);
 }
+
+/// <summary>The level file's shape, described at build time: opening a level compiles no reflection serializer.
+/// The options above still decide how it is read and written.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(FlowLevelFileGO))]
+internal sealed partial class FlowLevelJsonContext : JsonSerializerContext;
