@@ -141,12 +141,12 @@ public sealed class FrameStats(Action<string> write, Func<long>? clock = null, F
         return string.Create(CultureInfo.InvariantCulture,
             $"{fps:F1} fps, frame {w.Ticks * ms / w.Frames:F2} ms mean, {w.Worst * ms:F2} ms worst, "
             + $"{(double)w.DrawCalls / w.Frames:F1} draw calls a frame ({w.MostDrawCalls} at most, {w.LastDrawCalls} in the last), "
-            + $"textures {_textureBytes / (1024.0 * 1024.0):F1} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB, {allocated}")
-            + (w.Timed ? Parts(w, ms) : "");
+            + $"textures {_textureBytes / (1024.0 * 1024.0):F1} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB, ")
+            + (w.Timed ? Parts(w, ms) : "") + allocated;
     }
 
     private static string Parts(in Window w, double ms) =>
         string.Create(CultureInfo.InvariantCulture,
-            $"; a frame on the main thread: update {w.Update * ms / w.Frames:F2} ms, draw list {w.DrawList * ms / w.Frames:F2} ms, "
-            + $"drawing {w.Drawing * ms / w.Frames:F2} ms, present {w.Present * ms / w.Frames:F2} ms");
+            $"a frame on the main thread: update {w.Update * ms / w.Frames:F2} ms, draw list {w.DrawList * ms / w.Frames:F2} ms, "
+            + $"drawing {w.Drawing * ms / w.Frames:F2} ms, present {w.Present * ms / w.Frames:F2} ms, ");
 }

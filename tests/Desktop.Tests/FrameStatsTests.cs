@@ -71,7 +71,8 @@ public sealed class FrameStatsTests
         stats.Finish();
 
         var run = Assert.Single(_lines);
-        Assert.EndsWith("; a frame on the main thread: update 0.50 ms, draw list 0.40 ms, drawing 0.75 ms, present 2.00 ms", run);
+        Assert.Contains("managed heap", run);
+        Assert.EndsWith(", a frame on the main thread: update 0.50 ms, draw list 0.40 ms, drawing 0.75 ms, present 2.00 ms, no frame allocated", run);
     }
 
     [Fact]
