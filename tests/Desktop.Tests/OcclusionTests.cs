@@ -170,4 +170,63 @@ public sealed class OcclusionTests
         Assert.True(Occlusion.CutAround(whole, 3f, 3f, new RectangleF(0, 0, 31, 31), [new Rectangle(0, 0, 40, 40)], pieces, new(), 16));
         Assert.Empty(pieces);
     }
+
+    /// <summary>The corners of the quad the renderer hands the batch for an item (its size from a region of
+    /// <paramref name="regionW"/> texels, its origin as DrawQuad works it out), placed as the batch places them.</summary>
+    private static (float X, float Y)[] BatchCorners(System.Numerics.Vector2 position, System.Numerics.Vector2 size, System.Numerics.Vector2 pivot,
+        float rotation, float fill, bool flip, int regionW, int regionH)
+    {
+        var srcW = Math.Max(1, (int)MathF.Round(regionW * fill));
+        var drawW = size.X * fill;
+        var scale = new System.Numerics.Vector2(drawW / srcW, size.Y / regionH);
+        var pivotX = pivot.X * size.X;
+        var origin = new System.Numerics.Vector2((flip ? drawW - pivotX : pivotX) / scale.X, pivot.Y * regionH) * scale;
+        var (w, h) = (srcW * scale.X, regionH * scale.Y);
+        var (sin, cos) = ((float)Math.Sin(rotation), (float)Math.Cos(rotation));
+        var (dx, dy) = (-origin.X, -origin.Y);
+        return
+        [
+            (position.X + dx * cos - dy * sin, position.Y + dx * sin + dy * cos),
+            (position.X + (dx + w) * cos - dy * sin, position.Y + (dx + w) * sin + dy * cos),
+            (position.X + dx * cos - (dy + h) * sin, position.Y + dx * sin + (dy + h) * cos),
+            (position.X + (dx + w) * cos - (dy + h) * sin, position.Y + (dx + w) * sin + (dy + h) * cos),
+        ];
+    }
+
+    [Fact]
+    public void A_quads_bounds_hold_its_corners_as_the_batch_places_them_and_little_more()
+    {
+        var random = new Random(23);
+        for (var n = 0; n < 2000; n++)
+        {
+            var size = new System.Numerics.Vector2(1f + random.NextSingle() * 400f, 1f + random.NextSingle() * 400f);
+            var pivot = new System.Numerics.Vector2(random.NextSingle() * 1.4f - 0.2f, random.NextSingle() * 1.4f - 0.2f);
+            var position = new System.Numerics.Vector2(random.NextSingle() * 1000f - 300f, random.NextSingle() * 1000f - 300f);
+            var rotation = n % 5 == 0 ? 0f : (random.NextSingle() - 0.5f) * (n % 3 == 0 ? 0.3f : 7f);
+            var fill = n % 4 == 0 ? 0.05f + random.NextSingle() * 0.95f : 1f;
+            var flip = n % 2 == 0;
+            var bounds = Occlusion.QuadBounds(position, size, pivot, rotation, fill, flip);
+            var corners = BatchCorners(position, size, pivot, rotation, fill, flip, random.Next(1, 300), random.Next(1, 300));
+            foreach (var (x, y) in corners)
+            {
+                Assert.True(x >= bounds.X + 1f && x <= bounds.X + bounds.Width - 1f, $"case {n}: corner x {x} outside {bounds}");
+                Assert.True(y >= bounds.Y + 1f && y <= bounds.Y + bounds.Height - 1f, $"case {n}: corner y {y} outside {bounds}");
+            }
+            // Tight: the corners' own bounds with the 2 pixels to spare (a square about the pivot would be far larger).
+            var (minX, maxX) = (corners.Min(c => c.X), corners.Max(c => c.X));
+            var (minY, maxY) = (corners.Min(c => c.Y), corners.Max(c => c.Y));
+            Assert.True(bounds.X >= minX - 2.01f && bounds.X + bounds.Width <= maxX + 2.01f, $"case {n}: {bounds} wider than the corners {minX}..{maxX}");
+            Assert.True(bounds.Y >= minY - 2.01f && bounds.Y + bounds.Height <= maxY + 2.01f, $"case {n}: {bounds} taller than the corners {minY}..{maxY}");
+        }
+    }
+
+    [Theory]
+    [InlineData(10f, 10f, 20f, 20f, true)]
+    [InlineData(-30f, 10f, 20f, 20f, false)] // ends left of the area
+    [InlineData(-30f, 10f, 30.5f, 20f, true)] // reaches its first column
+    [InlineData(100f, 10f, 20f, 20f, false)] // starts at its right edge
+    [InlineData(50f, 99.5f, 20f, 20f, true)]
+    [InlineData(50f, -25f, 5f, 25f, false)] // ends at its top edge
+    public void Bounds_meet_an_area_when_they_share_a_pixel(float x, float y, float w, float h, bool meets) =>
+        Assert.Equal(meets, Occlusion.Meets(new RectangleF(x, y, w, h), new Rectangle(0, 0, 100, 100)));
 }

@@ -20,6 +20,8 @@ public sealed class DrawListRenderer : IDisposable
     private readonly SpriteAtlas _atlas;
     private readonly TextDrawer _text;
     private Rectangle _scissor;
+    // The scissor in the viewport's own pixels, where the items are placed.
+    private Rectangle _scissorLocal;
     private Point _viewportSize;
     private bool _open;
     private readonly FontTextMeasurer _fonts;
@@ -132,9 +134,11 @@ public sealed class DrawListRenderer : IDisposable
                 _scissor = clip;
                 Begin();
             }
+            _scissorLocal = new Rectangle(clip.X - viewport.X, clip.Y - viewport.Y, clip.Width, clip.Height);
             switch (item.Kind)
             {
                 case DrawKind.Sprite when item.Sprite != null:
+                    // Asked for even when it falls outside its clip, so the atlas keeps it for when it comes in.
                     if (_atlas.TryGet(item.Sprite.SvgPath, item.Size.X, item.Size.Y, out var tex, out var source, out _, out var visible))
                         DrawVisible(items, tex, source, visible, in item, flat: false);
                     break;
@@ -206,7 +210,8 @@ public sealed class DrawListRenderer : IDisposable
     private void DrawVisible(ReadOnlySpan<DrawItem> items, Texture2D tex, Rectangle region, Rectangle visible, in DrawItem item, bool flat)
     {
         var bounds = QuadBounds(in item);
-        if (Occlusion.Hides(Later, bounds)) return;
+        // Wholly outside the scissor (the world reaches well past the window's sides) or under a cover: no pixel.
+        if (!Occlusion.Meets(bounds, _scissorLocal) || Occlusion.Hides(Later, bounds)) return;
         var cuttable = item.Rotation == 0f && !item.FlipX && item.FillAmount >= 1f && item.Size.X > 0f && item.Size.Y > 0f
             && (!flat || (item.Size.X == MathF.Floor(item.Size.X) && item.Size.Y == MathF.Floor(item.Size.Y)));
         if (!cuttable || !CutAround(in item, region, visible, flat, bounds))
@@ -280,18 +285,9 @@ public sealed class DrawListRenderer : IDisposable
         _waitingBounds.Clear();
     }
 
-    /// <summary>Every pixel a quad can touch, whatever its rotation or mirroring: a square around its pivot.</summary>
-    private static RectangleF QuadBounds(in DrawItem item)
-    {
-        var fill = Math.Clamp(item.FillAmount, 0f, 1f);
-        var w = item.Size.X * fill;
-        var px = item.Pivot.X * item.Size.X;
-        var py = item.Pivot.Y * item.Size.Y;
-        var dx = Math.Max(px, Math.Abs(w - px));
-        var dy = Math.Max(py, Math.Abs(item.Size.Y - py));
-        var r = MathF.Sqrt(dx * dx + dy * dy) + 2f;
-        return new RectangleF(item.Position.X - r, item.Position.Y - r, 2 * r, 2 * r);
-    }
+    /// <summary>Every pixel a quad can touch, whatever its rotation, mirroring or fill.</summary>
+    private static RectangleF QuadBounds(in DrawItem item) =>
+        Occlusion.QuadBounds(item.Position, item.Size, item.Pivot, item.Rotation, item.FillAmount, item.FlipX);
 
     /// <summary>The piece cut down to the cells that can show; its edges move in by whole cells, past texels that add nothing.</summary>
     private static Occlusion.Piece Trimmed(in Occlusion.Piece piece, Rectangle visible, float cellW, float cellH)

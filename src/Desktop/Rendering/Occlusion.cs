@@ -175,6 +175,44 @@ public static class Occlusion
         return cutAny;
     }
 
+    /// <summary>
+    /// Every pixel a quad can touch: <paramref name="size"/> with its pivot (a share of the size) at
+    /// <paramref name="position"/>, cropped from the left to <paramref name="fill"/> of its width, mirrored about the
+    /// pivot if <paramref name="flipX"/>, turned by <paramref name="rotation"/> about the pivot. These are the bounds of
+    /// its corners turned as the sprite batch turns them, with 2 pixels to spare for rounding.
+    /// </summary>
+    public static RectangleF QuadBounds(System.Numerics.Vector2 position, System.Numerics.Vector2 size, System.Numerics.Vector2 pivot,
+        float rotation, float fill, bool flipX)
+    {
+        var w = size.X * Math.Clamp(fill, 0f, 1f);
+        var px = pivot.X * size.X;
+        var py = pivot.Y * size.Y;
+        // Mirrored, the picture lies on the other side of the pivot.
+        var x0 = flipX ? px - w : -px;
+        var x1 = flipX ? px : w - px;
+        var y0 = -py;
+        var y1 = size.Y - py;
+        float left, top, right, bottom;
+        if (rotation == 0f) (left, top, right, bottom) = (x0, y0, x1, y1);
+        else
+        {
+            var sin = MathF.Sin(rotation);
+            var cos = MathF.Cos(rotation);
+            // A corner (x, y) goes to (x cos - y sin, x sin + y cos); each bound takes the larger or smaller of
+            // the two ends of each term.
+            left = MathF.Min(x0 * cos, x1 * cos) + MathF.Min(-y0 * sin, -y1 * sin);
+            right = MathF.Max(x0 * cos, x1 * cos) + MathF.Max(-y0 * sin, -y1 * sin);
+            top = MathF.Min(x0 * sin, x1 * sin) + MathF.Min(y0 * cos, y1 * cos);
+            bottom = MathF.Max(x0 * sin, x1 * sin) + MathF.Max(y0 * cos, y1 * cos);
+        }
+        const float Spare = 2f;
+        return new RectangleF(position.X + left - Spare, position.Y + top - Spare, right - left + 2 * Spare, bottom - top + 2 * Spare);
+    }
+
+    /// <summary>Whether <paramref name="bounds"/> and <paramref name="area"/> share any pixel.</summary>
+    public static bool Meets(RectangleF bounds, Rectangle area) =>
+        bounds.X < area.Right && area.Left < bounds.X + bounds.Width && bounds.Y < area.Bottom && area.Top < bounds.Y + bounds.Height;
+
     /// <summary>Whether one of <paramref name="covers"/> holds all of <paramref name="bounds"/>.</summary>
     public static bool Hides(ReadOnlySpan<Rectangle> covers, RectangleF bounds)
     {
