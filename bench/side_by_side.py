@@ -23,6 +23,7 @@ GAME = os.path.join(ROOT, "src/Desktop/bin/Release/net10.0/Regrowth.dll")
 BARE = os.path.join(ROOT, "bench/BareWindow/bin/Release/net10.0/BareWindow.dll")
 STARTUP = re.compile(r"Start-up: window open (\d+) ms after Main, first frame drawn (\d+) ms after that \((\d+) ms since the process started\)")
 RUN = re.compile(r"Stats for the run: .*?frame ([\d.]+) ms mean, ([\d.]+) ms worst, ([\d.]+) draw calls a frame")
+PARTS = re.compile(r"Stats for the run: .*a frame on the main thread: update ([\d.]+) ms, draw list ([\d.]+) ms, drawing ([\d.]+) ms, present ([\d.]+) ms")
 SCRATCH = tempfile.mkdtemp(prefix="side-by-side-")
 
 
@@ -150,7 +151,7 @@ def measure(a, programs, env):
     for p in programs:
         _, rows[p.label]["rss"] = run(p.command([]), env, seconds=a.seconds)
 
-    frames = {}
+    frames, split = {}, {}
     for _ in range(a.repeat):
         for p in programs:
             for name, game_args in (CASES if p.is_game else [("bare", [])]):
@@ -159,8 +160,12 @@ def measure(a, programs, env):
                     sys.exit(f"{p.label}: the press of the {name} case found nothing to press:\n{out}")
                 m = RUN.search(out) or sys.exit(f"{p.label} printed no stats line:\n{out}")
                 frames.setdefault((p.label, name), []).append((float(m.group(1)), float(m.group(3))))
+                if (parts := PARTS.search(out)):
+                    split.setdefault((p.label, name), []).append([float(g) for g in parts.groups()])
     for (label, name), got in frames.items():
         rows[label][name] = (statistics.median(t for t, _ in got), statistics.median(c for _, c in got))
+    for (label, name), got in split.items():
+        rows[label][name + " parts"] = [statistics.median(g[i] for g in got) for i in range(4)]
     return rows
 
 
@@ -185,6 +190,16 @@ def report(a, programs, bare, rows):
         print(f"| frame time, {name}, {a.frames} frames uncapped, median of {a.repeat} (draw calls a frame) | "
               + " | ".join((f"{rows[p.label][name][0]:.2f} ms ({ratio(rows[p.label][name][0], b['bare'][0])}; {rows[p.label][name][1]:.0f} calls)")
                            if p is not bare else f"{b['bare'][0]:.2f} ms ({b['bare'][1]:.0f} call)" for p in programs) + " |")
+    # Where a game's frame goes: its own thread's parts (the rest of the frame is the loop and the frame cap's
+    # bookkeeping). The present holds the wait for the driver's drawing threads and the copy to the window.
+    parted = [(p, name) for p in programs for name, _ in CASES if name + " parts" in rows[p.label]]
+    if parted:
+        print()
+        print(f"| a frame on the main thread, median of {a.repeat} | update | draw list | drawing | present |")
+        print("|---|---|---|---|---|")
+        for p, name in parted:
+            u, d, g, pr = rows[p.label][name + " parts"]
+            print(f"| {p.label}, {name} | {u:.2f} ms | {d:.2f} ms | {g:.2f} ms | {pr:.2f} ms |")
 
 
 if __name__ == "__main__":

@@ -4,8 +4,10 @@ using Regrowth.Engine;
 
 namespace Regrowth.Desktop;
 
-/// <summary>One pointer drag of the --drag script, between two points given as shares of the game picture (0..1 from the top left).</summary>
-public readonly record struct ScriptedDrag(Vector2 From, Vector2 To)
+/// <summary>One pointer drag of the --drag script, between two points given as shares of the game picture (0..1 from the top left).
+/// A class, not a struct: the options' empty list of them is then the framework's own precompiled code, and reading
+/// the command line compiles nothing before the window's platform starts.</summary>
+public sealed record ScriptedDrag(Vector2 From, Vector2 To)
 {
     /// <summary>Reads "X1,Y1:X2,Y2"; null when the text is not two points of shares in 0..1.</summary>
     public static ScriptedDrag? Parse(string text)

@@ -1,7 +1,9 @@
 using System.Runtime.ExceptionServices;
+using System.Text.Json;
 using Regrowth.Desktop.Rendering;
 using Regrowth.Engine;
 using Regrowth.Engine.Platform;
+using Regrowth.Game.economy;
 
 namespace Regrowth.Desktop;
 
@@ -49,8 +51,10 @@ public sealed class FirstFrame : IDisposable
                 _audioError = ExceptionDispatchInfo.Capture(e);
             }
         });
-        // Beside the rest: only compiles code the first frame would otherwise compile on its own thread.
+        // Beside the rest: these only compile code the first frame would otherwise compile on its own thread, and the
+        // world on its way there.
         _ = Task.Run(SpriteAtlas.PrepareCode);
+        _ = Task.Run(() => PrepareGameData(PackagedFiles.BesideBinary()));
         _done = Task.Run(async () =>
         {
             await _databaseReady.ConfigureAwait(false);
@@ -65,6 +69,26 @@ public sealed class FirstFrame : IDisposable
                 if (item.Kind == DrawKind.Sprite && item.Sprite != null)
                     rasterizer.Request(RasterKey.For(item.Sprite.SvgPath, item.Size.X, item.Size.Y));
         });
+    }
+
+    /// <summary>
+    /// Reads the packaged game parameters once and readies the other records the start reads, and throws the result
+    /// away: the first use of the records' JSON metadata builds it and compiles the serializer's generic code over
+    /// them, which the world's first step would otherwise do on its way to the first frame. Touches no save and no
+    /// shared state of the game; a file that cannot be read is left for the world to report.
+    /// </summary>
+    public static void PrepareGameData(PackagedFiles files)
+    {
+        try
+        {
+            GameJson.read<ParamFileGO>(files.ReadText(ParamFileGO.data_file));
+            GameJson.read<OxygenGO>("{}");
+            GameJson.read<List<int>>("[]");
+            GameJson.Options.GetTypeInfo(typeof(PlayerDataGO));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException or NotSupportedException)
+        {
+        }
     }
 
     /// <summary>Starts the work that needs no display; <paramref name="font"/> is the search for the system font.</summary>

@@ -10,7 +10,8 @@ namespace Regrowth.Desktop;
 /// at the end the same for the whole run.
 /// A frame's time is from the end of the one before to its own end, so it holds everything the loop does.
 /// The first frame (start-up) is reported by itself and left out of the figures.
-/// Shared with the bare-window benchmark, so both are measured the same way.
+/// Shared with the bare-window benchmark, so both are measured the same way. A host that times the parts of its
+/// frame on its own thread (<see cref="Add"/>) also gets their means, to tell its own work from the driver's.
 /// </summary>
 public sealed class FrameStats(Action<string> write, Func<long>? clock = null, Func<long>? allocated = null)
 {
@@ -25,6 +26,10 @@ public sealed class FrameStats(Action<string> write, Func<long>? clock = null, F
     private long _runStart;
     private long _textureBytes;
 
+    /// <summary>The parts of a frame on the host's thread, in the order they run: the step (with input), making
+    /// the draw list, handing it to the driver, and the present (which waits for the driver to finish drawing).</summary>
+    public enum Part { Update, DrawList, Drawing, Present }
+
     private struct Window
     {
         public int Frames;
@@ -37,6 +42,8 @@ public sealed class FrameStats(Action<string> write, Func<long>? clock = null, F
         public long AllocatedBytes;
         public int LastAllocatingFrame;
         public long LastAllocatedBytes;
+        public long Update, DrawList, Drawing, Present;
+        public bool Timed;
         // The longest stretch of frames that allocated nothing so far, and the one under way (0: none).
         public int CleanFrom, CleanTo, CleanSince, LastFrame;
 
@@ -64,6 +71,26 @@ public sealed class FrameStats(Action<string> write, Func<long>? clock = null, F
             DrawCalls += drawCalls;
             MostDrawCalls = Math.Max(MostDrawCalls, drawCalls);
             LastDrawCalls = drawCalls;
+        }
+    }
+
+    /// <summary>A part of a frame took <paramref name="ticks"/> (of the clock); parts of the start-up frame are left out.</summary>
+    public void Add(Part part, long ticks)
+    {
+        if (_last < 0) return;
+        AddPart(ref _second, part, ticks);
+        AddPart(ref _run, part, ticks);
+    }
+
+    private static void AddPart(ref Window w, Part part, long ticks)
+    {
+        w.Timed = true;
+        switch (part)
+        {
+            case Part.Update: w.Update += ticks; break;
+            case Part.DrawList: w.DrawList += ticks; break;
+            case Part.Drawing: w.Drawing += ticks; break;
+            default: w.Present += ticks; break;
         }
     }
 
@@ -114,6 +141,12 @@ public sealed class FrameStats(Action<string> write, Func<long>? clock = null, F
         return string.Create(CultureInfo.InvariantCulture,
             $"{fps:F1} fps, frame {w.Ticks * ms / w.Frames:F2} ms mean, {w.Worst * ms:F2} ms worst, "
             + $"{(double)w.DrawCalls / w.Frames:F1} draw calls a frame ({w.MostDrawCalls} at most, {w.LastDrawCalls} in the last), "
-            + $"textures {_textureBytes / (1024.0 * 1024.0):F1} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB, {allocated}");
+            + $"textures {_textureBytes / (1024.0 * 1024.0):F1} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB, ")
+            + (w.Timed ? Parts(w, ms) : "") + allocated;
     }
+
+    private static string Parts(in Window w, double ms) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"a frame on the main thread: update {w.Update * ms / w.Frames:F2} ms, draw list {w.DrawList * ms / w.Frames:F2} ms, "
+            + $"drawing {w.Drawing * ms / w.Frames:F2} ms, present {w.Present * ms / w.Frames:F2} ms, ");
 }

@@ -122,6 +122,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             return;
         }
         var viewport = Viewport();
+        var started = Stopwatch.GetTimestamp();
         if (Playing && _input != null)
         {
             _pollViewport = viewport;
@@ -131,18 +132,23 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             ? FrameSeconds
             : Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         _session.Step(seconds, ScreenSize(viewport));
+        _stats?.Add(FrameStats.Part.Update, Stopwatch.GetTimestamp() - started);
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
         var viewport = Viewport();
+        var started = Stopwatch.GetTimestamp();
         _session.BuildFrame(_list, ScreenSize(viewport));
+        var built = Stopwatch.GetTimestamp();
+        _stats?.Add(FrameStats.Part.DrawList, built - started);
         try
         {
             // The first frame, and one that is written out, wait for every picture they show.
             var complete = _framesDrawn == 0 || _capture.Pending || _options.Frames is { } last && _framesDrawn + 1 >= last;
             _renderer!.Draw(_list, viewport, complete);
+            _stats?.Add(FrameStats.Part.Drawing, Stopwatch.GetTimestamp() - built);
         }
         catch (Exception e)
         {
@@ -193,7 +199,9 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
+        var started = Stopwatch.GetTimestamp();
         base.EndDraw();
+        _stats?.Add(FrameStats.Part.Present, Stopwatch.GetTimestamp() - started);
         if (_cap == null) return;
         _displayRate ??= SdlLibrary.RefreshRate(Window.Handle) ?? 0;
         _cap.Wait(FrameCap.RateFor(IsActive && !SdlLibrary.IsMinimized(Window.Handle), _displayRate > 0 ? _displayRate : null));

@@ -44,6 +44,35 @@ public sealed class FrameStatsTests
         Assert.Contains("frame 10.13 ms mean, 30.00 ms worst", _lines[1]);
         Assert.Contains("4.7 draw calls a frame (6 at most, 5 in the last)", _lines[1]);
         Assert.EndsWith("no frame allocated", _lines[1]);
+        // The bare window times no parts: its lines say nothing of them.
+        Assert.All(_lines, l => Assert.DoesNotContain("main thread", l));
+    }
+
+    private static long Ticks(double ms) => (long)(ms * Stopwatch.Frequency / 1000.0);
+
+    [Fact]
+    public void The_parts_a_host_times_are_reported_as_means_a_frame_without_the_start_up_frame()
+    {
+        var stats = Stats();
+        // The start-up frame's parts are far longer; they must not show.
+        stats.Add(FrameStats.Part.Update, Ticks(500));
+        stats.Add(FrameStats.Part.Drawing, Ticks(500));
+        stats.Frame(1, 0);
+        for (var i = 0; i < 4; i++)
+        {
+            stats.Add(FrameStats.Part.Update, Ticks(0.5));
+            stats.Add(FrameStats.Part.DrawList, Ticks(i == 0 ? 1.0 : 0.2));
+            stats.Add(FrameStats.Part.Drawing, Ticks(0.75));
+            Advance(4);
+            stats.Frame(1, 0);
+            // The present comes after the frame is counted: it goes with the next report.
+            stats.Add(FrameStats.Part.Present, Ticks(2));
+        }
+        stats.Finish();
+
+        var run = Assert.Single(_lines);
+        Assert.Contains("managed heap", run);
+        Assert.EndsWith(", a frame on the main thread: update 0.50 ms, draw list 0.40 ms, drawing 0.75 ms, present 2.00 ms, no frame allocated", run);
     }
 
     [Fact]

@@ -27,6 +27,28 @@ public sealed class WarmUpTests : IDisposable
         await Task.Run(SpriteAtlas.PrepareCode).WaitAsync(TimeSpan.FromSeconds(30));
     }
 
+    [Theory]
+    [InlineData("shipped")]
+    [InlineData("missing")]
+    [InlineData("not JSON")]
+    [InlineData("wrong shape")]
+    [InlineData("null")]
+    public async Task The_game_data_is_readied_on_any_thread_and_a_broken_file_is_left_for_the_world_to_report(string data)
+    {
+        var files = data == "shipped" ? PackagedFiles.BesideBinary() : new PackagedFiles(Path.Combine(_dir, "Data"));
+        Directory.CreateDirectory(Path.Combine(_dir, "Data"));
+        var text = data switch
+        {
+            "not JSON" => "{ trees: [",
+            "wrong shape" => """{ "trees": 5 }""",
+            "null" => "null",
+            _ => null,
+        };
+        if (text != null) File.WriteAllText(Path.Combine(_dir, "Data", Regrowth.Game.economy.ParamFileGO.data_file), text);
+
+        await Task.Run(() => Regrowth.Desktop.FirstFrame.PrepareGameData(files)).WaitAsync(TimeSpan.FromSeconds(30));
+    }
+
     [WindowFact]
     public void A_warmed_up_renderer_draws_the_first_frame_as_a_cold_one_does()
     {

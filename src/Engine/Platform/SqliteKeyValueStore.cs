@@ -173,7 +173,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (!_pending) return;
         Run(_commit);
         _pending = false;
-        Run(_begin);
+        // The commit is made: a next transaction that cannot begin yet (another process holds the file) is begun
+        // by the next write instead, which reports it if it still cannot.
+        raw.sqlite3_step(_begin);
+        raw.sqlite3_reset(_begin);
     }
 
     /// <summary>Closes the file; writes since the last <see cref="Save"/> are rolled back.</summary>

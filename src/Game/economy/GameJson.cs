@@ -11,13 +11,14 @@ namespace Regrowth.Game.economy;
 public static class GameJson
 {
     /// <summary>The records' metadata comes from <see cref="GameJsonContext"/>, made at build time, so a start
-    /// compiles no reflection serializer for them; any other type is still served, by reflection.</summary>
+    /// compiles no reflection serializer for them. A type the context does not describe is refused
+    /// (<see cref="NotSupportedException"/>): add it there.</summary>
     public static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
         WriteIndented = false,
         PropertyNameCaseInsensitive = false,
-        TypeInfoResolver = JsonTypeInfoResolver.Combine(GameJsonContext.Default, new DefaultJsonTypeInfoResolver()),
+        TypeInfoResolver = GameJsonContext.Default,
     };
 
     public static string write<T>(T value) => JsonSerializer.Serialize(value, Options);

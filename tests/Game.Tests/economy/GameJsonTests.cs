@@ -209,12 +209,13 @@ public sealed class GameJsonTests
     }
 
     [Fact]
-    public void The_records_are_read_and_written_from_build_time_metadata()
+    public void The_records_are_read_and_written_from_build_time_metadata_only()
     {
-        // Not by reflection: no serializer is compiled for them at start-up.
         foreach (var t in new[] { typeof(ParamFileGO), typeof(PlayerDataGO), typeof(OxygenGO), typeof(List<int>), typeof(TreeGO), typeof(AnimalGO) })
-            Assert.NotNull(GameJsonContext.Default.GetTypeInfo(t));
-        Assert.IsAssignableFrom<System.Text.Json.Serialization.JsonSerializerContext>(GameJson.Options.TypeInfoResolverChain[0]);
+            Assert.NotNull(GameJson.Options.GetTypeInfo(t));
+        // No reflection behind it: a type the context does not describe is refused, not served slowly.
+        Assert.Throws<NotSupportedException>(() => GameJson.write(new Dictionary<string, int> { ["a"] = 1 }));
+        Assert.Throws<NotSupportedException>(() => GameJson.read<int[]>("[1]"));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Regrowth.Engine;
 using Regrowth.Engine.Platform;
 using Regrowth.Game.economy;
@@ -94,5 +96,57 @@ public sealed class PeriodicSaveAllocationTests : IDisposable
         using var reopened = SqliteKeyValueStore.Open(DbPath);
         Assert.Equal(last.Oxygen, reopened.GetString(PlayerDataStorage.key_player_oxygen));
         Assert.Equal(last.Time, reopened.GetString(PlayerDataStorage.key_last_time_oxygen_saved));
+    }
+
+    private sealed record ChildRun(List<int> Saves, List<(int Frame, long Process, long Thread)> Allocating, string Oxygen, string Output);
+
+    // The busy ecosystem over the file in a process of its own, where no test runner allocates beside it.
+    private ChildRun RunChild(bool tiered)
+    {
+        var psi = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(typeof(HelperProgram).Assembly.Location);
+        psi.ArgumentList.Add(HelperProgram.SaveFramesMode);
+        psi.ArgumentList.Add(DbPath);
+        psi.ArgumentList.Add("35");
+        if (!tiered) psi.Environment["DOTNET_TieredCompilation"] = "0";
+        using var child = Process.Start(psi)!;
+        var stdout = child.StandardOutput.ReadToEndAsync();
+        var stderr = child.StandardError.ReadToEndAsync();
+        Assert.True(child.WaitForExit(TimeSpan.FromSeconds(120)), "the helper did not finish in time");
+        child.WaitForExit();
+#pragma warning disable xUnit1031 // the child has exited: its output is complete
+        var output = stdout.Result + stderr.Result;
+        Assert.True(child.ExitCode == 0, $"exit {child.ExitCode}\n{output}");
+        var lines = stdout.Result.Split('\n', StringSplitOptions.TrimEntries);
+#pragma warning restore xUnit1031
+        string[] Words(string name) => lines.Single(l => l.StartsWith(name, StringComparison.Ordinal)).Split(' ', StringSplitOptions.RemoveEmptyEntries)[1..];
+        var allocating = Words("allocating").Select(w => w.Split(':')).Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), long.Parse(p[1], CultureInfo.InvariantCulture), long.Parse(p[2], CultureInfo.InvariantCulture))).ToList();
+        return new ChildRun(Words("saves").Select(w => int.Parse(w, CultureInfo.InvariantCulture)).ToList(), allocating, string.Join(' ', Words("oxygen")), output);
+    }
+
+    [Fact]
+    public void Nothing_in_the_whole_process_allocates_in_the_frames_with_the_file_save()
+    {
+        // With the runtime's background recompilation off (every method compiled once, optimised): not one byte in
+        // any frame, on any thread.
+        var run = RunChild(tiered: false);
+        Assert.True(run.Saves.Count >= 3, run.Output);
+        Assert.True(run.Allocating.Count == 0, run.Output);
+        using (var file = SqliteKeyValueStore.Open(DbPath))
+            Assert.Equal(run.Oxygen, file.GetString(PlayerDataStorage.key_player_oxygen));
+
+        // As the game runs, with it on: the game's thread allocates nothing in any frame. The runtime's own thread
+        // that recompiles hot methods allocates once, 16-24 KB, in whatever frame it happens to finish (seen in
+        // frames 1265-1703 of these 2100); with it off, as above, nothing.
+        var usual = RunChild(tiered: true);
+        Assert.True(usual.Saves.Count >= 3, usual.Output);
+        Assert.All(usual.Allocating, a => Assert.Equal(0, a.Thread));
+        Assert.True(usual.Allocating.Count <= 3, usual.Output);
+    }
+
+    private static string DotnetHost()
+    {
+        var self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 }
