@@ -1,5 +1,7 @@
 using System.Runtime.ExceptionServices;
+using System.Runtime.InteropServices;
 using System.Text.Json;
+using Microsoft.Xna.Framework;
 using Regrowth.Desktop.Rendering;
 using Regrowth.Engine;
 using Regrowth.Engine.Platform;
@@ -54,6 +56,7 @@ public sealed class FirstFrame : IDisposable
         // Beside the rest: these only compile code the first frame would otherwise compile on its own thread, and the
         // world on its way there.
         _ = Task.Run(SpriteAtlas.PrepareCode);
+        _ = Task.Run(PrepareDrawingCode);
         _ = Task.Run(() => PrepareGameData(PackagedFiles.BesideBinary()));
         _done = Task.Run(async () =>
         {
@@ -89,6 +92,32 @@ public sealed class FirstFrame : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException or NotSupportedException)
         {
         }
+    }
+
+    /// <summary>
+    /// Runs once, on a throwaway set, the collections the first frame's drawing uses over its own value types (the
+    /// covers, the pieces a quad is cut into around them, the texts' bounds, the packer's skyline): code of the
+    /// framework's generics that ReadyToRun cannot carry, so it would otherwise be compiled on the window thread while
+    /// that frame is drawn. Needs no graphics device.
+    /// </summary>
+    public static void PrepareDrawingCode()
+    {
+        var covers = new List<Rectangle> { new(8, 8, 48, 48), new(40, 0, 24, 64) };
+        var coverIndex = new List<int> { 0, 1 };
+        var pieces = new List<Occlusion.Piece>();
+        var scratch = new List<Occlusion.Piece>();
+        var from = coverIndex.Count / 2;
+        ReadOnlySpan<Rectangle> later = CollectionsMarshal.AsSpan(covers)[from..];
+        Occlusion.CutAround(new Occlusion.Piece(new Rectangle(0, 0, 16, 16), 0f, 0f), 4f, 4f, new RectangleF(0f, 0f, 64f, 64f), later, pieces, scratch, 16);
+        foreach (var piece in pieces) _ = piece.Cells;
+        var texts = new List<RectangleF> { new(10f, 10f, 4f, 4f) };
+        foreach (var bounds in texts) _ = Occlusion.Hides(later, bounds);
+        texts.Clear();
+        pieces.Clear();
+        coverIndex.Clear();
+        covers.Clear();
+        var packer = new SkylinePacker(256, 256);
+        for (var i = 0; i < 12; i++) packer.TryPlace(9 + 13 * i % 70, 7 + 5 * i % 40, out _, out _);
     }
 
     /// <summary>Starts the work that needs no display; <paramref name="font"/> is the search for the system font.</summary>

@@ -83,6 +83,7 @@ public sealed class RasterizerBudgetTests : IDisposable
             Assert.True(want.Slice(y * 48 * 4, 48 * 4).SequenceEqual(raster.Pixels!.Span.Slice(((y + 1) * 50 + 1) * 4, 48 * 4)), $"row {y}");
         Assert.False(raster.Pixels!.Released);
         rasterizer.Recycle(raster);
+        rasterizer.WaitUntilIdle();
         Assert.True(raster.Pixels.Released);
         Assert.Throws<ObjectDisposedException>(() => raster.Pixels.Span.Length);
     }
@@ -98,7 +99,9 @@ public sealed class RasterizerBudgetTests : IDisposable
         using (var pictures = new SvgPictures(files))
         {
             // Its pixels are the atlas's and the cache writer's: the one done last lets them go, whichever it is.
-            var rasterizer = new SpriteRasterizer(pictures, new SpriteCache(cacheDir, files));
+            // (Larger than the budget, so they are memory of their own, unmapped when let go: used after that, they
+            // would stop the test.)
+            var rasterizer = new SpriteRasterizer(pictures, new SpriteCache(cacheDir, files), heldBudget: 1024);
             rasterizer.Request(key);
             var raster = rasterizer.Take();
             if (waitFirst) rasterizer.WaitUntilIdle();
@@ -128,5 +131,47 @@ public sealed class RasterizerBudgetTests : IDisposable
         buffer.Dispose();
         buffer.Dispose();
         Assert.True(buffer.Released);
+    }
+
+    [Fact]
+    public void Pieces_cut_from_one_block_never_overlap_and_come_back_whole()
+    {
+        using var slab = new PixelSlab(64 * 1024);
+        var a = slab.TryRent(20_000)!;
+        var b = slab.TryRent(20_000)!;
+        var c = slab.TryRent(20_000)!;
+        Assert.True(slab.Mapped);
+        // 60 000 of 65 536 bytes are out: nothing that large is left.
+        Assert.Null(slab.TryRent(20_000));
+        a.Span.Fill(1);
+        b.Span.Fill(2);
+        c.Span.Fill(3);
+        Assert.All(new[] { (a, 1), (b, 2), (c, 3) }, p => Assert.True(p.Item1.Span.IndexOfAnyExcept((byte)p.Item2) < 0));
+        // Out pieces keep the block; the two given back side by side make room for one twice as large.
+        Assert.False(slab.Drop());
+        a.Dispose();
+        b.Dispose();
+        var d = slab.TryRent(40_000)!;
+        Assert.True(c.Span.IndexOfAnyExcept((byte)3) < 0);
+        d.Dispose();
+        c.Dispose();
+        Assert.True(slab.Drop());
+        Assert.False(slab.Mapped);
+        // Larger than the block: never from it.
+        Assert.Null(slab.TryRent(64 * 1024 + 1));
+    }
+
+    [Fact]
+    public void The_block_pictures_are_cut_from_goes_after_a_burst()
+    {
+        using var pictures = new SvgPictures(new PackagedFiles(_dir));
+        var rasterizer = new SpriteRasterizer(pictures);
+        for (var i = 0; i < 5; i++) rasterizer.Request(new RasterKey("dot.svg", 40 + i, 40));
+        for (var i = 0; i < 5; i++) rasterizer.Recycle(rasterizer.Take());
+        rasterizer.WaitUntilIdle();
+        Assert.True(rasterizer.HoldsBlock);
+        Assert.True(rasterizer.MadeAny());
+        Assert.False(rasterizer.HoldsBlock);
+        Assert.False(rasterizer.MadeAny());
     }
 }

@@ -21,10 +21,11 @@ public sealed class WarmUpTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public async Task The_atlas_readies_its_code_without_a_graphics_device_on_any_thread()
+    public async Task The_atlas_and_the_drawing_ready_their_code_without_a_graphics_device_on_any_thread()
     {
         // It runs on a worker at start-up, before there is a window: it must need neither.
         await Task.Run(SpriteAtlas.PrepareCode).WaitAsync(TimeSpan.FromSeconds(30));
+        await Task.Run(Regrowth.Desktop.FirstFrame.PrepareDrawingCode).WaitAsync(TimeSpan.FromSeconds(30));
     }
 
     [Theory]

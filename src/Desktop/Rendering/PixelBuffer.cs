@@ -15,6 +15,17 @@ public sealed unsafe class PixelBuffer : IDisposable
     private byte* _pointer;
     private byte[]? _array;
     private readonly bool _mapped;
+    // A piece of a larger block, given back to it (at this offset) instead of to the system.
+    private readonly PixelSlab? _slab;
+    private readonly int _offset;
+
+    internal PixelBuffer(byte* pointer, int length, PixelSlab slab, int offset)
+    {
+        _pointer = pointer;
+        Length = length;
+        _slab = slab;
+        _offset = offset;
+    }
 
     private PixelBuffer(byte* pointer, int length, bool mapped)
     {
@@ -84,7 +95,11 @@ public sealed unsafe class PixelBuffer : IDisposable
     }
 
     // A buffer nobody let go (a test that takes pictures and drops them) is freed with its object.
-    ~PixelBuffer() => Free();
+    ~PixelBuffer()
+    {
+        // A piece of a block is only ever given back by its holder: the block may be gone by now.
+        if (_slab == null) Free();
+    }
 
     private void Free()
     {
@@ -92,7 +107,8 @@ public sealed unsafe class PixelBuffer : IDisposable
         var p = _pointer;
         if (p == null) return;
         _pointer = null;
-        if (_mapped) _ = Munmap((IntPtr)p, (nuint)Length);
+        if (_slab != null) _slab.Return(_offset, Length);
+        else if (_mapped) _ = Munmap((IntPtr)p, (nuint)Length);
         else NativeMemory.Free(p);
     }
 
@@ -101,4 +117,96 @@ public sealed unsafe class PixelBuffer : IDisposable
 
     [DllImport("libc", EntryPoint = "munmap")]
     private static extern int Munmap(IntPtr address, nuint length);
+}
+
+/// <summary>
+/// One block of memory the pictures in hand are cut from, mapped when the first is asked for and let go when no
+/// piece is out (after a burst of pictures): a start-up that mapped and unmapped memory for each of its pictures
+/// spent more on that (the system's faults and locks, shared with every thread) than on reading them.
+/// </summary>
+public sealed unsafe class PixelSlab(int size) : IDisposable
+{
+    private const int Align = 64;
+
+    private readonly object _gate = new();
+    private PixelBuffer? _block;
+    // The free pieces, by offset, neighbours joined.
+    private readonly List<(int Offset, int Length)> _free = new();
+    private int _out;
+
+    public int Size => size;
+
+    /// <summary>A piece of <paramref name="bytes"/> bytes, or null when no free piece is that large.</summary>
+    public PixelBuffer? TryRent(int bytes)
+    {
+        var length = (bytes + Align - 1) / Align * Align;
+        lock (_gate)
+        {
+            if (_block == null)
+            {
+                if (length > size) return null;
+                _block = PixelBuffer.Allocate(size);
+                _free.Clear();
+                _free.Add((0, size));
+            }
+            for (var i = 0; i < _free.Count; i++)
+            {
+                var (offset, free) = _free[i];
+                if (free < length) continue;
+                if (free == length) _free.RemoveAt(i);
+                else _free[i] = (offset + length, free - length);
+                _out++;
+                fixed (byte* start = _block.Span) return new PixelBuffer(start + offset, bytes, this, offset);
+            }
+            return null;
+        }
+    }
+
+    internal void Return(int offset, int bytes)
+    {
+        var length = (bytes + Align - 1) / Align * Align;
+        lock (_gate)
+        {
+            _out--;
+            var i = 0;
+            while (i < _free.Count && _free[i].Offset < offset) i++;
+            _free.Insert(i, (offset, length));
+            if (i + 1 < _free.Count && offset + length == _free[i + 1].Offset)
+            {
+                _free[i] = (offset, length + _free[i + 1].Length);
+                _free.RemoveAt(i + 1);
+            }
+            if (i > 0 && _free[i - 1].Offset + _free[i - 1].Length == offset)
+            {
+                _free[i - 1] = (_free[i - 1].Offset, _free[i - 1].Length + _free[i].Length);
+                _free.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>The block is mapped.</summary>
+    public bool Mapped
+    {
+        get
+        {
+            lock (_gate) return _block != null;
+        }
+    }
+
+    /// <summary>Lets the block go if no piece of it is out; false when one is.</summary>
+    public bool Drop()
+    {
+        PixelBuffer? block;
+        lock (_gate)
+        {
+            if (_out > 0) return false;
+            block = _block;
+            _block = null;
+            _free.Clear();
+        }
+        block?.Dispose();
+        return true;
+    }
+
+    public void Dispose() => Drop();
 }

@@ -97,6 +97,12 @@ public sealed class SpriteAtlas : IDisposable
         _firstPage.Packer.TryPlace(PageSize, GlyphBandHeight, out _, out _);
         _firstPage.Packer.TryPlace(WhiteSize, WhiteSize, out var wx, out var wy);
         _white = new Rectangle(wx + 1, wy + 1, 1, 1);
+        // The first upload finds the GL functions and compiles its way there: done now, while the world starts on
+        // another core, not in the first frame, which uploads all of its pictures.
+        using var probe = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        using var texel = PixelBuffer.Allocate(4);
+        texel.Span.Clear();
+        TextureUpload.Write(probe, new Rectangle(0, 0, 1, 1), texel);
     }
 
     /// <summary>

@@ -94,13 +94,8 @@ public sealed class Raster
     public int Width => Key.Width + 2 * Border;
     public int Height => Key.Height + 2 * Border;
 
-    /// <summary>One holder is done with the pixels; true for the last, whose call let them go.</summary>
-    internal bool LetGo()
-    {
-        if (Interlocked.Decrement(ref _holders) != 0) return false;
-        Pixels?.Dispose();
-        return true;
-    }
+    /// <summary>One holder is done with the pixels; true for the last, after whose call they go.</summary>
+    internal bool LetGo() => Interlocked.Decrement(ref _holders) == 0;
 
     public RasterBounds Bounds { get; }
 
@@ -137,6 +132,9 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
     private readonly Queue<RasterKey> _waiting = new();
     private long _held;
     private int _made;
+    // The pictures in hand are cut from one block as large as the budget (one larger than it, or that finds no
+    // free piece, has memory of its own).
+    private readonly PixelSlab _slab = new((int)Math.Min(heldBudget, 64L << 20));
     private long _mostHeld;
     private int _working;
 
@@ -252,11 +250,19 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
     private void Release(Raster raster)
     {
         lock (_gate) _held -= BytesOf(raster.Key);
+        raster.Pixels?.Dispose();
         Pump();
     }
 
-    /// <summary>Whether pictures were made since the last call.</summary>
-    public bool MadeAny() => Interlocked.Exchange(ref _made, 0) > 0;
+    /// <summary>Whether pictures were made since the last call; the block they were cut from goes if none is in hand.</summary>
+    public bool MadeAny()
+    {
+        if (Outstanding == 0) _slab.Drop();
+        return Interlocked.Exchange(ref _made, 0) > 0;
+    }
+
+    /// <summary>Whether the block the pictures in hand are cut from is mapped.</summary>
+    public bool HoldsBlock => _slab.Mapped;
 
     private Raster Rasterize(RasterKey key, out bool fresh)
     {
@@ -267,9 +273,9 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
             var w = key.Width + 2 * Raster.Border;
             var h = key.Height + 2 * Raster.Border;
 #pragma warning disable CA2000 // the raster owns its pixels: let go by its last holder, or here when it fails
-            pixels = PixelBuffer.Allocate(w * h * 4);
+            pixels = _slab.TryRent(w * h * 4) ?? PixelBuffer.Allocate(w * h * 4);
 #pragma warning restore CA2000
-            if (cache != null && cache.TryRead(key, w, h, pixels.Span, out var bounds)) return new Raster(key, pixels, bounds);
+            if (cache != null && cache.TryRead(key, w, h, pixels.Span[..(w * h * 4)], out var bounds)) return new Raster(key, pixels, bounds);
             fresh = true;
             pixels.WithAddress((pictures, key, w, h), static (p, s) => s.pictures.RasterizeInto(s.key.File, p, s.w, s.h, Raster.Border));
             RepeatEdges(pixels.Span, w, h);

@@ -13,7 +13,9 @@ namespace Regrowth.Desktop.Rendering;
 /// </summary>
 public sealed class SvgPictures(PackagedFiles files) : IDisposable
 {
-    private readonly ConcurrentDictionary<string, Lazy<SKPicture>> _loaded = new(StringComparer.Ordinal);
+    // Made with the first picture parsed: a run whose pictures all come from the cache of earlier runs then never
+    // loads the drawing library at all (a few MB of the process's memory).
+    private ConcurrentDictionary<string, Lazy<SKPicture>>? _loaded;
     private volatile bool _disposed;
 
     /// <summary>Parses every SVG under <paramref name="folder"/> of the data folder in the background.</summary>
@@ -80,13 +82,21 @@ public sealed class SvgPictures(PackagedFiles files) : IDisposable
     public void Dispose()
     {
         _disposed = true;
-        foreach (var lazy in _loaded.Values)
+        if (_loaded != null) DisposeLoaded();
+    }
+
+    // Apart, so that a run which parsed nothing does not load the library to end.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void DisposeLoaded()
+    {
+        foreach (var lazy in _loaded!.Values)
             if (lazy.IsValueCreated) lazy.Value.Dispose();
         _loaded.Clear();
     }
 
     private Lazy<SKPicture> Entry(string svgPath) =>
-        _loaded.GetOrAdd(svgPath, p => new Lazy<SKPicture>(() => Load(p), LazyThreadSafetyMode.ExecutionAndPublication));
+        LazyInitializer.EnsureInitialized(ref _loaded, static () => new(StringComparer.Ordinal))
+            .GetOrAdd(svgPath, p => new Lazy<SKPicture>(() => Load(p), LazyThreadSafetyMode.ExecutionAndPublication));
 
     private SKPicture Load(string svgPath)
     {
