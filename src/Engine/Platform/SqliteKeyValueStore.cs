@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Globalization;
 using SQLitePCL;
 
 namespace Regrowth.Engine.Platform;
@@ -21,7 +21,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(30);
 
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
-    private readonly SqliteConnection _connection;
     private readonly sqlite3 _db;
     private readonly sqlite3_stmt _upsert;
     private readonly sqlite3_stmt _delete;
@@ -34,32 +33,31 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private SqliteKeyValueStore(string path, TimeSpan busyTimeout)
     {
         Path = path;
+        var timeout = (int)busyTimeout.TotalMilliseconds;
         var exists = File.Exists(path) && new FileInfo(path).Length > 0;
-        if (exists) Validate(path);
+        if (exists) Validate(path, timeout);
 
         try
         {
-            _connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+            _db = Connect(path, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE, timeout);
         }
-        catch (SqliteException e)
+        catch (SqliteError e)
         {
             throw CannotOpen(path, e);
         }
         var prepared = new List<sqlite3_stmt>();
         try
         {
-            Execute("PRAGMA journal_mode=DELETE");
-            Execute("PRAGMA synchronous=FULL");
-            Execute($"CREATE TABLE IF NOT EXISTS {Table} (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value)");
-            Load(_connection, path, _values);
+            Execute(_db, "PRAGMA journal_mode=DELETE");
+            Execute(_db, "PRAGMA synchronous=FULL");
+            Execute(_db, $"CREATE TABLE IF NOT EXISTS {Table} (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value)");
+            Load(_db, path, _values);
             // Each text's bytes are made now, with room to spare, not in the frame of the first save that compares them.
             foreach (var v in _values.Values)
                 if (v.IsText) _ = v.Bytes;
-            _db = _connection.Handle!;
-            Check(raw.sqlite3_busy_timeout(_db, (int)busyTimeout.TotalMilliseconds));
             _upsert = Prepare(prepared, $"INSERT INTO {Table} (key, kind, value) VALUES (?1, ?2, ?3) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
             _delete = Prepare(prepared, $"DELETE FROM {Table} WHERE key = ?1");
-            // IMMEDIATE, as the library's own transactions were: the write lock is taken when the transaction opens.
+            // IMMEDIATE: the write lock is taken when the transaction opens, not at its first write.
             _begin = Prepare(prepared, "BEGIN IMMEDIATE");
             _commit = Prepare(prepared, "COMMIT");
             Run(_begin);
@@ -67,9 +65,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         catch (Exception e)
         {
             foreach (var s in prepared) s.Dispose();
-            _connection.Dispose();
-            if (e is SqliteException se) throw CannotOpen(path, se);
-            if (e is IOException { InnerException: SqliteException inner }) throw CannotOpen(path, inner);
+            _db.Dispose();
+            if (e is SqliteError se) throw CannotOpen(path, se);
+            if (e is IOException { InnerException: SqliteError inner }) throw CannotOpen(path, inner);
             throw;
         }
     }
@@ -92,13 +90,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         try
         {
-            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false }.ToString());
-            c.Open();
-            using var q = c.CreateCommand();
-            q.CommandText = $"CREATE TABLE {Table} (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value); SELECT count(*) FROM {Table}";
-            q.ExecuteScalar();
+            using var db = Connect(":memory:", raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE, 0);
+            Execute(db, $"CREATE TABLE {Table} (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value)");
+            Load(db, ":memory:", new Dictionary<string, StoredValue>(StringComparer.Ordinal));
         }
-        catch (Exception e) when (e is SqliteException or DllNotFoundException or TypeInitializationException or EntryPointNotFoundException)
+        catch (Exception e) when (e is SqliteError or DllNotFoundException or TypeInitializationException or EntryPointNotFoundException)
         {
         }
     }
@@ -188,7 +184,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _delete.Dispose();
         _begin.Dispose();
         _commit.Dispose();
-        _connection.Dispose();
+        _db.Dispose();
     }
 
     private StoredValue? Entry(string key)
@@ -227,7 +223,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         var message = raw.sqlite3_errmsg(_db).utf8_to_string() ?? raw.sqlite3_errstr(rc).utf8_to_string();
         return new IOException($"The saved data file \"{Path}\" could not be written: {message}",
-            new SqliteException(message, rc, raw.sqlite3_extended_errcode(_db)));
+            new SqliteError(rc, raw.sqlite3_extended_errcode(_db), message));
     }
 
     private sqlite3_stmt Prepare(List<sqlite3_stmt> prepared, string sql)
@@ -237,97 +233,163 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return statement;
     }
 
-    private void Execute(string sql)
-    {
-        using var c = _connection.CreateCommand();
-        c.CommandText = sql;
-        c.ExecuteNonQuery();
-    }
-
-    private static IOException CannotOpen(string path, SqliteException e) =>
+    private static IOException CannotOpen(string path, SqliteError e) =>
         new($"The saved data file \"{path}\" cannot be opened: {e.Message}", e);
 
-    private static SqliteConnection Connect(string path, SqliteOpenMode mode)
+    /// <summary>Opens the file with <paramref name="flags"/>; a statement meeting another process's lock waits up to
+    /// <paramref name="busyTimeout"/> ms for it.</summary>
+    private static sqlite3 Connect(string path, int flags, int busyTimeout)
     {
-        var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false }.ToString();
-        var c = new SqliteConnection(cs);
-        c.Open();
-        return c;
+        Provider.Ready();
+        var rc = raw.sqlite3_open_v2(path, out var db, flags, null);
+        try
+        {
+            if (rc != raw.SQLITE_OK) throw SqliteError.Of(rc, db);
+            if (busyTimeout > 0) SqliteError.Check(raw.sqlite3_busy_timeout(db, busyTimeout), db);
+            return db;
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Reads an existing file without the right to write, so a file that is not ours stays untouched.</summary>
-    private static void Validate(string path)
+    private static void Validate(string path, int busyTimeout)
     {
         try
         {
             try
             {
-                ReadAll(path, SqliteOpenMode.ReadOnly);
+                ReadAll(path, raw.SQLITE_OPEN_READONLY, busyTimeout);
             }
-            catch (SqliteException e) when (e.SqliteExtendedErrorCode == SqliteReadOnlyRollback)
+            catch (SqliteError e) when (e.ExtendedCode == SqliteReadOnlyRollback)
             {
                 // A crash left the journal of an unfinished transaction, so this is our database: opening it
                 // for writing rolls that transaction back, as it should.
-                ReadAll(path, SqliteOpenMode.ReadWrite);
+                ReadAll(path, raw.SQLITE_OPEN_READWRITE, busyTimeout);
             }
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == SqliteCantOpen)
+        catch (SqliteError e) when (e.Code == SqliteCantOpen)
         {
             throw CannotOpen(path, e);
         }
-        catch (SqliteException e)
+        catch (SqliteError e)
         {
             throw new InvalidDataException($"The saved data file \"{path}\" is not a readable store: {e.Message}", e);
         }
     }
 
-    private static void ReadAll(string path, SqliteOpenMode mode)
+    private static void ReadAll(string path, int flags, int busyTimeout)
     {
-        using var c = Connect(path, mode);
-        CheckShape(c, path);
-        Load(c, path, new Dictionary<string, StoredValue>(StringComparer.Ordinal));
+        using var db = Connect(path, flags, busyTimeout);
+        CheckShape(db, path);
+        Load(db, path, new Dictionary<string, StoredValue>(StringComparer.Ordinal));
     }
 
-    private static void CheckShape(SqliteConnection c, string path)
+    private static void CheckShape(sqlite3 db, string path)
     {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT name FROM sqlite_schema WHERE type = 'table'";
         var tables = new List<string>();
-        using (var r = cmd.ExecuteReader())
-            while (r.Read()) tables.Add(r.GetString(0));
+        using (var q = Query(db, "SELECT name FROM sqlite_schema WHERE type = 'table'"))
+            while (Next(db, q)) tables.Add(Text(q, 0) ?? "");
         if (tables.Count == 0) return; // an empty database: the table is made on opening
         if (!tables.Contains(Table))
             throw new InvalidDataException($"The saved data file \"{path}\" is a database without the \"{Table}\" table.");
 
-        cmd.CommandText = $"SELECT name, pk FROM pragma_table_info('{Table}') ORDER BY cid";
         var columns = new List<string>();
         var keyIsPrimary = false;
-        using (var r = cmd.ExecuteReader())
-            while (r.Read())
+        using (var q = Query(db, $"SELECT name, pk FROM pragma_table_info('{Table}') ORDER BY cid"))
+            while (Next(db, q))
             {
-                columns.Add(r.GetString(0));
-                if (r.GetString(0) == "key" && r.GetInt32(1) == 1) keyIsPrimary = true;
+                var name = Text(q, 0) ?? "";
+                columns.Add(name);
+                if (name == "key" && raw.sqlite3_column_int64(q, 1) == 1) keyIsPrimary = true;
             }
         if (!columns.SequenceEqual(new[] { "key", "kind", "value" }) || !keyIsPrimary)
             throw new InvalidDataException(
                 $"The saved data file \"{path}\" has a \"{Table}\" table of the wrong shape ({string.Join(", ", columns)}).");
     }
 
-    private static void Load(SqliteConnection c, string path, Dictionary<string, StoredValue> into)
+    private static void Load(sqlite3 db, string path, Dictionary<string, StoredValue> into)
     {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = $"SELECT key, kind, value FROM {Table}";
-        using var r = cmd.ExecuteReader();
-        while (r.Read())
+        using var q = Query(db, $"SELECT key, kind, value FROM {Table}");
+        while (Next(db, q))
         {
-            var key = r.GetString(0);
-            var kind = r.IsDBNull(1) ? "" : r.GetString(1);
+            var key = Text(q, 0)
+                ?? throw new InvalidDataException($"The saved data file \"{path}\" holds a value without a key.");
+            var kind = Text(q, 1) ?? "";
+            var type = raw.sqlite3_column_type(q, 2);
             into[key] = kind switch
             {
-                IntKind when r.GetFieldType(2) == typeof(long) && r.GetInt64(2) is >= int.MinValue and <= int.MaxValue => StoredValue.Of((int)r.GetInt64(2)),
-                StringKind when r.GetFieldType(2) == typeof(string) => StoredValue.Of(r.GetString(2)),
+                IntKind when type == raw.SQLITE_INTEGER && raw.sqlite3_column_int64(q, 2) is >= int.MinValue and <= int.MaxValue and var i => StoredValue.Of((int)i),
+                StringKind when type == raw.SQLITE_TEXT => StoredValue.Of(Text(q, 2)!),
                 _ => throw new InvalidDataException($"The saved data file \"{path}\" holds an unreadable value for the key \"{key}\"."),
             };
         }
+    }
+
+    // Runs a statement that returns no rows worth reading (each row it returns is stepped past).
+    private static void Execute(sqlite3 db, string sql)
+    {
+        using var q = Query(db, sql);
+        while (Next(db, q)) { }
+    }
+
+    private static sqlite3_stmt Query(sqlite3 db, string sql)
+    {
+        var rc = raw.sqlite3_prepare_v2(db, sql, out var statement);
+        if (rc == raw.SQLITE_OK) return statement;
+        statement.Dispose();
+        throw SqliteError.Of(rc, db);
+    }
+
+    // Steps to the next row: false when there is none; an error throws.
+    private static bool Next(sqlite3 db, sqlite3_stmt statement)
+    {
+        var rc = raw.sqlite3_step(statement);
+        if (rc == raw.SQLITE_ROW) return true;
+        if (rc == raw.SQLITE_DONE) return false;
+        throw SqliteError.Of(rc, db);
+    }
+
+    // A column as text (numbers as SQLite writes them), or null for NULL.
+    private static string? Text(sqlite3_stmt statement, int column) =>
+        raw.sqlite3_column_type(statement, column) == raw.SQLITE_NULL
+            ? null
+            : raw.sqlite3_column_text(statement, column).utf8_to_string();
+
+    /// <summary>The native library's functions, set up once, as its bundle does.</summary>
+    private static class Provider
+    {
+        static Provider() => Batteries_V2.Init();
+
+        public static void Ready() { }
+    }
+}
+
+/// <summary>An error the SQLite library reported: its result code, extended result code and message.</summary>
+internal sealed class SqliteError : Exception
+{
+    public SqliteError(int code, int extendedCode, string message)
+        : base(message)
+    {
+        Code = code;
+        ExtendedCode = extendedCode;
+    }
+
+    public int Code { get; }
+    public int ExtendedCode { get; }
+
+    public static SqliteError Of(int rc, sqlite3 db)
+    {
+        var message = (db.IsInvalid ? null : raw.sqlite3_errmsg(db).utf8_to_string()) ?? raw.sqlite3_errstr(rc).utf8_to_string();
+        return new SqliteError(rc, db.IsInvalid ? rc : raw.sqlite3_extended_errcode(db),
+            string.Create(CultureInfo.InvariantCulture, $"SQLite Error {rc}: '{message}'."));
+    }
+
+    public static void Check(int rc, sqlite3 db)
+    {
+        if (rc != raw.SQLITE_OK) throw Of(rc, db);
     }
 }

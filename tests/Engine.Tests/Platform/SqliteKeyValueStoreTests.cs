@@ -103,6 +103,34 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.False(store.HasKey("key_uncommitted"));
     }
 
+    [Fact]
+    public void The_store_loads_only_the_native_library_bindings_not_the_database_framework()
+    {
+        var psi = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(typeof(HelperProgram).Assembly.Location);
+        psi.ArgumentList.Add(HelperProgram.StoreAssembliesMode);
+        psi.ArgumentList.Add(_dir);
+        using var child = Process.Start(psi)!;
+        var output = Task.Run(() => child.StandardOutput.ReadToEnd());
+        var errors = Task.Run(() => child.StandardError.ReadToEnd());
+        Assert.True(child.WaitForExit(60_000), "the helper did not finish in time");
+#pragma warning disable xUnit1031 // the child has exited: its streams are complete
+        Assert.True(child.ExitCode == 0, $"the helper failed ({child.ExitCode}): {errors.Result}");
+        var loaded = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+#pragma warning restore xUnit1031
+
+        // The store worked through the bindings...
+        Assert.Contains("SQLitePCLRaw.core", loaded);
+        // ...and pulled in none of the ADO.NET layer and what it brings (each is megabytes of mapped code).
+        Assert.Empty(loaded.Intersect(
+            ["Microsoft.Data.Sqlite", "System.Data.Common", "System.Text.RegularExpressions", "System.ComponentModel.TypeConverter"]));
+    }
+
     // What the file holds, read past the store: key, kind, SQLite's type of the value, the value.
     private List<string> Rows()
     {
