@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using System.Text.Json;
@@ -5,6 +8,7 @@ using Microsoft.Xna.Framework;
 using Regrowth.Desktop.Rendering;
 using Regrowth.Engine;
 using Regrowth.Engine.Platform;
+using Regrowth.Game.ads;
 using Regrowth.Game.economy;
 
 namespace Regrowth.Desktop;
@@ -57,6 +61,7 @@ public sealed class FirstFrame : IDisposable
         // world on its way there.
         _ = Task.Run(SpriteAtlas.PrepareCode);
         _ = Task.Run(PrepareDrawingCode);
+        _ = Task.Run(PrepareStepCode);
         _ = Task.Run(() => PrepareGameData(PackagedFiles.BesideBinary()));
         _done = Task.Run(async () =>
         {
@@ -118,6 +123,34 @@ public sealed class FirstFrame : IDisposable
         covers.Clear();
         var packer = new SkylinePacker(256, 256);
         for (var i = 0; i < 12; i++) packer.TryPlace(9 + 13 * i % 70, 7 + 5 * i % 40, out _, out _);
+    }
+
+    /// <summary>
+    /// Readies the code the window thread's first own step runs and ReadyToRun cannot carry: the input's queues and
+    /// a sequence's items run once on throwaway objects, the offline earnings' 128-bit arithmetic on local values, and
+    /// the few game methods whose precompiled code is not taken (they work in 128 bits) compiled without being run.
+    /// Touches no world, save or shared state.
+    /// </summary>
+    public static void PrepareStepCode()
+    {
+        EngineCode.Prepare();
+        var events = new ConcurrentQueue<SdlMouseEvents.Event>();
+        events.Enqueue(new SdlMouseEvents.Event(SdlMouseEvents.Kind.Move, 1, 2));
+        while (events.TryDequeue(out _)) { }
+        // The same operations as the offline earnings and the number helper's scale check, on a value of no meaning.
+        var stamp = Environment.TickCount64;
+        var span = (Int128)stamp - stamp / 2;
+        if (span < 0) span = 0;
+        var cap = (Int128)Math.Max(stamp, 0) * OfflineResourcesManager.ticks_per_second;
+        if (span > cap) span = cap;
+        _ = (long)(span / OfflineResourcesManager.ticks_per_second);
+        _ = Int128.Abs((Int128)stamp - 3) <= NumberHelper.maxMultiplierDiff;
+        var writer = new ArrayBufferWriter<byte>(256);
+        writer.ResetWrittenCount();
+        _ = writer.GetSpan(16);
+        RuntimeHelpers.PrepareMethod(typeof(OfflineResourcesManager).GetMethod(nameof(OfflineResourcesManager.calculateOfflineResources))!.MethodHandle);
+        RuntimeHelpers.PrepareMethod(typeof(NumberHelper).GetMethod(nameof(NumberHelper.okToOperate))!.MethodHandle);
+        RuntimeHelpers.PrepareMethod(typeof(RewardedAdsManager).GetMethod(nameof(RewardedAdsManager.isAvailable))!.MethodHandle);
     }
 
     /// <summary>Starts the work that needs no display; <paramref name="font"/> is the search for the system font.</summary>

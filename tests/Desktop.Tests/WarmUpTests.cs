@@ -20,12 +20,24 @@ public sealed class WarmUpTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [Fact]
-    public async Task The_atlas_and_the_drawing_ready_their_code_without_a_graphics_device_on_any_thread()
+    [Theory]
+    [InlineData("atlas")]
+    [InlineData("drawing")]
+    [InlineData("step")]
+    [InlineData("engine")]
+    public async Task Code_is_readied_without_a_graphics_device_or_a_world_on_several_threads_at_once(string part)
     {
-        // It runs on a worker at start-up, before there is a window: it must need neither.
-        await Task.Run(SpriteAtlas.PrepareCode).WaitAsync(TimeSpan.FromSeconds(30));
-        await Task.Run(Regrowth.Desktop.FirstFrame.PrepareDrawingCode).WaitAsync(TimeSpan.FromSeconds(30));
+        // It runs on a worker at start-up, before there is a window or a world, beside the other parts: it must need
+        // none of them, and runs again (another run in the same process) as well as the first time.
+        Action prepare = part switch
+        {
+            "atlas" => SpriteAtlas.PrepareCode,
+            "drawing" => Regrowth.Desktop.FirstFrame.PrepareDrawingCode,
+            "step" => Regrowth.Desktop.FirstFrame.PrepareStepCode,
+            _ => EngineCode.Prepare,
+        };
+        for (var round = 0; round < 2; round++)
+            await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Task.Run(prepare))).WaitAsync(TimeSpan.FromSeconds(30));
     }
 
     [Theory]

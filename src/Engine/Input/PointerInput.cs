@@ -33,6 +33,14 @@ public sealed partial class PointerInput
         _raycaster = new UIRaycaster(world);
     }
 
+    /// <summary>The queue's code over its own item, run once on a throwaway queue (<see cref="EngineCode"/>).</summary>
+    internal static void PrepareQueue()
+    {
+        var queue = new ConcurrentQueue<Queued>();
+        queue.Enqueue(new Queued(Kind.Pointer, default, null, 0));
+        while (queue.TryDequeue(out _)) { }
+    }
+
     public void Enqueue(PointerEvent e) => _queue.Enqueue(new Queued(Kind.Pointer, e, null, 0));
     public void PointerDown(Vector2 screen, int id = 0) => Enqueue(new PointerEvent(id, PointerPhase.Down, screen));
     public void PointerMove(Vector2 screen, int id = 0) => Enqueue(new PointerEvent(id, PointerPhase.Move, screen));

@@ -26,6 +26,15 @@ internal sealed class SequenceCore : TweenBase
     /// <summary>Progress within the current loop; -1 before its first item ran.</summary>
     private double _local = -1;
 
+    /// <summary>The items' list code, run once on a throwaway list (<see cref="EngineCode"/>).</summary>
+    internal static void PrepareItems()
+    {
+        var items = new List<SequenceItem>();
+        for (var i = 0; i < 5; i++) items.Add(new SequenceItem { Kind = SequenceItemKind.Interval, Interval = i });
+        foreach (var item in items) _ = item.Tween;
+        items.Clear();
+    }
+
     internal override bool IsOrphan
     {
         get
