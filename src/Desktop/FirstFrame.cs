@@ -123,6 +123,34 @@ public sealed class FirstFrame : IDisposable
         covers.Clear();
         var packer = new SkylinePacker(256, 256);
         for (var i = 0; i < 12; i++) packer.TryPlace(9 + 13 * i % 70, 7 + 5 * i % 40, out _, out _);
+        // The atlas's bookkeeping as a whole first frame drives it: tables that grow past their first size, a sort of
+        // more than a handful, pictures taken off the list in flight, the free spans of the pixels' block, a
+        // filled texel run. The values are of no meaning; reference types stand in for the atlas's own classes, whose
+        // generic code is shared with them.
+        var keys = new List<(RasterKey Key, string? Picture)>();
+        var byKey = new Dictionary<RasterKey, string>();
+        var inFlight = new ConcurrentDictionary<RasterKey, byte>();
+        for (var i = 0; i < 24; i++)
+        {
+            var key = new RasterKey("p", 1 + i * 7 % 24, 1 + i * 5 % 24);
+            keys.Add((key, null));
+            byKey[key] = "p";
+            inFlight.TryAdd(key, 0);
+        }
+        keys.Sort((a, b) => b.Key.Height.CompareTo(a.Key.Height));
+        foreach (var (key, _) in keys) inFlight.TryRemove(key, out _);
+        _ = inFlight.Count;
+        keys.Clear();
+        byKey.Clear();
+        var spans = new List<(int Offset, int Length)> { (0, 8) };
+        for (var i = 0; i < 6; i++) spans.Insert(0, (i, 1));
+        spans.RemoveAt(1);
+        spans.RemoveAt(0);
+        Array.Fill(new byte[256], (byte)255);
+        var named = ("p", Rectangle.Empty);
+        _ = named.Item2.Width;
+        Microsoft.Xna.Framework.Color? tint = Microsoft.Xna.Framework.Color.White;
+        _ = tint.Value;
     }
 
     /// <summary>
