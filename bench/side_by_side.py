@@ -186,10 +186,13 @@ def report(a, programs, bare, rows):
               + " | ".join(f"{rows[p.label]['cold start']:.0f} ms ({ratio(rows[p.label]['cold start'], b['start'])}), {rows[p.label]['cold window']:.0f} ms"
                            if p.cache else "–" for p in programs) + " |")
     print(f"| peak resident memory, late save, {a.seconds:.0f} s | " + " | ".join(cell(p, "rss", "MB") for p in programs) + " |")
+    def calls(n):
+        return f"{n:.0f} call" if round(n) == 1 else f"{n:.0f} calls"
+
     for name, _ in CASES:
         print(f"| frame time, {name}, {a.frames} frames uncapped, median of {a.repeat} (draw calls a frame) | "
-              + " | ".join((f"{rows[p.label][name][0]:.2f} ms ({ratio(rows[p.label][name][0], b['bare'][0])}; {rows[p.label][name][1]:.0f} calls)")
-                           if p is not bare else f"{b['bare'][0]:.2f} ms ({b['bare'][1]:.0f} call)" for p in programs) + " |")
+              + " | ".join((f"{rows[p.label][name][0]:.2f} ms ({ratio(rows[p.label][name][0], b['bare'][0])}; {calls(rows[p.label][name][1])})")
+                           if p is not bare else f"{b['bare'][0]:.2f} ms ({calls(b['bare'][1])})" for p in programs) + " |")
     # Where a game's frame goes: its own thread's parts (the rest of the frame is the loop and the frame cap's
     # bookkeeping). The present holds the wait for the driver's drawing threads and the copy to the window.
     parted = [(p, name) for p in programs for name, _ in CASES if name + " parts" in rows[p.label]]
