@@ -55,9 +55,6 @@ public sealed class StartUp : IDisposable
     /// <summary>The system font and, without one, why (waits for the search).</summary>
     public (SystemFont? Font, string Problem) Font => _font.Task.GetAwaiter().GetResult();
 
-    /// <summary>The search for the system font, as the first frame's work takes it.</summary>
-    public Task<(SystemFont? Font, string Problem)> FontSearch => _font.Task;
-
     public FirstFrame First => Ready()._first!;
     public SpriteRasterizer Rasterizer => Ready()._rasterizer!;
     public SpriteCache Cache => Ready()._cache!;

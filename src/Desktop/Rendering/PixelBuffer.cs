@@ -134,8 +134,6 @@ public sealed unsafe class PixelSlab(int size) : IDisposable
     private readonly List<(int Offset, int Length)> _free = new();
     private int _out;
 
-    public int Size => size;
-
     /// <summary>A piece of <paramref name="bytes"/> bytes, or null when no free piece is that large.</summary>
     public PixelBuffer? TryRent(int bytes)
     {
