@@ -13,23 +13,22 @@ public sealed class FirstPageWindowTests : IDisposable
     {
         var cache = Path.Combine(_dir, "cache");
         var entry = Path.Combine(cache, FirstPageMemory.RememberedFileName);
-        string? truth = null;
+        // The first run rasterises every picture (its page may pack differently); the rest read them from the cache.
         var cases = new (string Name, string? Text)[]
         {
+            ("cold", null),
             ("none", null),
             ("the same", "keep"),
             ("damaged", "first-page 1 4096\n"),
             ("too small", "first-page 1 4096 128\n"),
-            ("too large", "first-page 1 4096 1920\n"),
+            ("too large", "first-page 1 4096 2048\n"),
             ("too large to take ahead", "first-page 1 4096 4096\n"),
         };
+        string? before = null;
         foreach (var (name, text) in cases)
         {
-            if (text != "keep")
-            {
-                if (text == null) { if (File.Exists(entry)) File.Delete(entry); }
-                else File.WriteAllText(entry, text);
-            }
+            if (text == null && File.Exists(entry)) File.Delete(entry);
+            else if (text is not null and not "keep") File.WriteAllText(entry, text);
             var shot = Path.Combine(_dir, $"{name}.png");
             // The first frame is the one written out.
             var r = WindowHost.Run("--data-dir", Path.Combine(_dir, "data-" + name), "--cache-dir", cache, "--frames", "1", "--seed", "1", "--screenshot", shot);
@@ -37,17 +36,15 @@ public sealed class FirstPageWindowTests : IDisposable
             Assert.True(r.ExitCode == 0, $"{name}: exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
             var picture = PngPicture.Read(shot);
             Assert.True(picture.LooksDrawn, $"{name}: the first frame looks blank: {picture}");
-            Assert.True(File.Exists(entry), $"{name}: no size was remembered");
-            var now = File.ReadAllText(entry);
-            truth ??= now;
-            Assert.Equal(truth, now);
+            var size = FirstPageMemory.ReadRemembered(entry);
+            Assert.True(size != null, $"{name}: no size was remembered");
+            Assert.Equal(Rendering.SpriteAtlas.PageSize, size.Value.Width);
+            Assert.True(size.Value.Height % Rendering.SpriteAtlas.HeightStep == 0 && size.Value.Height is > 128 and < 2048, $"{name}: height {size.Value.Height}");
+            if (text == "keep") Assert.Equal(before, File.ReadAllText(entry));
+            before = File.ReadAllText(entry);
         }
-        var size = FirstPageMemory.ReadRemembered(entry);
-        Assert.NotNull(size);
-        Assert.Equal(Rendering.SpriteAtlas.PageSize, size.Value.Width);
-        Assert.True(size.Value.Height % Rendering.SpriteAtlas.HeightStep == 0 && size.Value.Height > 128, $"height {size.Value.Height}");
-        // Pictures of the same frame, drawn with and without the block: the same pixels where nothing moves with the
-        // clock (the oxygen counter at the top does).
+        // The same frame drawn with and without the block ahead: the same pixels where nothing follows the clock (the
+        // oxygen counter at the top does).
         Assert.True(PngPicture.ChangedShare(Path.Combine(_dir, "none.png"), Path.Combine(_dir, "the same.png"), top: 0.1f) < 0.001);
     }
 }
