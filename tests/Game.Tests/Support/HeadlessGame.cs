@@ -40,6 +40,8 @@ public sealed class HeadlessGame
         }
         Options = options;
         World = GameWorld.Create(Services, Options);
+        // A canvas whose layouts are skipped for having nothing changed is rebuilt all the same and must not move.
+        World.CheckLayoutSkips = true;
     }
 
     public World World { get; }
