@@ -52,6 +52,7 @@ public class LayoutChangeTests
             BarRect.SizeDelta = new Vector2(-100, 200);
             Bar = bar.AddComponent<HorizontalLayoutGroup>(g => { g.Spacing = 20; g.ChildAlignment = ChildAlignment.MiddleCenter; });
             Cells = Enumerable.Range(0, 3).Select(i => TestWorlds.AddElement(W, bar, "cell" + i, 0, 0, 100 + 50 * i, 80).GetComponent<RectTransform>()!).ToArray();
+            Elsewhere = TestWorlds.AddElement(W, TestWorlds.AddCanvas(W, 1, "other canvas").GameObject, "elsewhere", 0, 0, 300, 300);
         }
 
         public World W { get; }
@@ -68,6 +69,7 @@ public class LayoutChangeTests
         public RectTransform BarRect { get; }
         public HorizontalLayoutGroup Bar { get; }
         public RectTransform[] Cells { get; }
+        public GameObject Elsewhere { get; }
 
         public void Draw() => W.BuildDrawList(new DrawList());
 
@@ -113,13 +115,14 @@ public class LayoutChangeTests
         ["a fitter's horizontal fit"] = (s => { s.LabelFitter.HorizontalFit = FitMode.Unconstrained; s.Label.Value = "Weeping willow"; }, s => s.LabelFitter.HorizontalFit = FitMode.PreferredSize),
         ["a fitter's vertical fit"] = (s => s.Fitter.VerticalFit = FitMode.Unconstrained, s => s.Fitter.VerticalFit = FitMode.PreferredSize),
         ["a fitter enabled again"] = (s => { s.LabelFitter.Enabled = false; s.Label.Value = "Weeping willow"; }, s => s.LabelFitter.Enabled = true),
-        ["a fitter added"] = (null, s => s.Cells[1].GameObject.AddComponent<Text>(t => t.Value = "Ash").GameObject.AddComponent<ContentSizeFitter>(f => f.HorizontalFit = FitMode.PreferredSize)),
+        ["a fitter added as it comes"] = (s => s.Cells[1].GameObject.AddComponent<Text>(t => t.Value = "Ash"), s => s.Cells[1].GameObject.AddComponent<ContentSizeFitter>()),
         ["a child hidden"] = (null, s => s.Spaced.GameObject.SetActive(false)),
         ["a child shown"] = (s => s.Spaced.GameObject.SetActive(false), s => s.Spaced.GameObject.SetActive(true)),
         ["a child added"] = (null, s => TestWorlds.AddElement(s.W, s.Bar.GameObject, "new cell", 0, 0, 90, 80)),
         ["a child destroyed"] = (null, s => { s.W.Destroy(s.Cells[0].GameObject); s.W.Step(0.016f); }
         ),
         ["a child moved to another group"] = (null, s => s.Cells[2].GameObject.SetParent(s.List.GameObject)),
+        ["a child moved to another canvas"] = (null, s => s.Cells[0].GameObject.SetParent(s.Elsewhere)),
         ["a cell's size"] = (null, s => s.Cells[0].SizeDelta = new Vector2(220, 80)),
         ["a cell's pivot"] = (null, s => s.Cells[1].Pivot = Vector2.One),
         ["the bar's anchors"] = (null, s => s.BarRect.AnchorMax = new Vector2(0.5f, 0)),
