@@ -25,7 +25,11 @@ public static class LayoutRebuilder
             var size = canvas.Size;
             if (!all && !go.LayoutChanged && Transform.Same(size, canvas.LaidOutSize))
             {
-                if (world.CheckLayoutSkips) LayoutSkipCheck.Run(canvas);
+                if (world.CheckLayoutSkips)
+                {
+                    LayoutSkipCheck.Run(canvas);
+                    world.LayoutSkipsChecked++;
+                }
                 continue;
             }
             canvas.LaidOutSize = size;
