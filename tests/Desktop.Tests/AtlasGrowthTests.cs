@@ -94,7 +94,10 @@ internal static class DeviceRun
     // device is made on this one, whichever test thread asks.
     private static readonly System.Collections.Concurrent.BlockingCollection<Action> Jobs = StartThread();
 
-    public static void Run(Action<GraphicsDevice> work)
+    public static void Run(Action<GraphicsDevice> work) => Run(64, 64, work);
+
+    /// <summary>The same with a back buffer of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public static void Run(int width, int height, Action<GraphicsDevice> work)
     {
         lock (Gate)
         {
@@ -104,7 +107,7 @@ internal static class DeviceRun
             {
                 try
                 {
-                    RunHere(work);
+                    RunHere(width, height, work);
                 }
                 catch (Exception e)
                 {
@@ -120,10 +123,10 @@ internal static class DeviceRun
         }
     }
 
-    private static void RunHere(Action<GraphicsDevice> work)
+    private static void RunHere(int width, int height, Action<GraphicsDevice> work)
     {
         using var display = VirtualDisplay.StartIfNeeded();
-        using var game = new DeviceGame(work);
+        using var game = new DeviceGame(width, height, work);
         game.RunOneFrame();
         if (game.Error != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(game.Error);
         Assert.True(game.Ran, "the device was never made");
@@ -147,10 +150,10 @@ internal static class DeviceRun
         // Disposed with the game, which registers it.
         private readonly GraphicsDeviceManager _graphics;
 
-        public DeviceGame(Action<GraphicsDevice> work)
+        public DeviceGame(int width, int height, Action<GraphicsDevice> work)
         {
             _work = work;
-            _graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 64, PreferredBackBufferHeight = 64 };
+            _graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = width, PreferredBackBufferHeight = height };
         }
 
         public GraphicsDeviceManager Graphics => _graphics;

@@ -11,9 +11,10 @@ namespace Regrowth.Desktop.Rendering;
 /// Draws the frame's draw list into the letterboxed viewport: sprites and rects from the atlas pages (rects from
 /// their white block), texts with the system font. A clip rectangle becomes a scissor; bars stay black.
 /// </summary>
-public sealed class DrawListRenderer : IDisposable
+public sealed partial class DrawListRenderer : IDisposable
 {
-    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    // The renderer's own: a state is bound to the first device that uses it, and a process may make more than one.
+    private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
@@ -121,6 +122,7 @@ public sealed class DrawListRenderer : IDisposable
         }
         var items = list.Items;
         FindCovers(items, viewport);
+        var copy = PlanCopy(items, viewport);
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
@@ -157,6 +159,8 @@ public sealed class DrawListRenderer : IDisposable
         }
         DrawWaitingTexts(items);
         End();
+        if (copy == CopyStep.Draw) DrawCopy(viewport);
+        else if (copy == CopyStep.Take) TakeCopy(viewport);
         _atlas.EndFrame();
     }
 
@@ -346,7 +350,7 @@ public sealed class DrawListRenderer : IDisposable
     private void Begin()
     {
         _device.ScissorRectangle = _scissor;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissored);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissored);
         _open = true;
     }
 
@@ -360,5 +364,7 @@ public sealed class DrawListRenderer : IDisposable
     public void Dispose()
     {
         _batch.Dispose();
+        _copy?.Dispose();
+        _scissored.Dispose();
     }
 }
