@@ -72,6 +72,24 @@ public sealed class AtlasPackingTests : IDisposable
         Assert.Equal(60, y2);
     }
 
+    [Theory]
+    // Rows asked about, and the room under the skyline within them: 100 columns filled down to row 110, 50 empty.
+    [InlineData(40, 40 * 50)]
+    [InlineData(110, 110 * 50)]
+    [InlineData(150, 40 * 100 + 150 * 50)]
+    [InlineData(400, 290 * 100 + 400 * 50)]
+    public void The_room_left_is_what_lies_under_the_skyline_within_the_rows(int rows, long free)
+    {
+        var packer = new SkylinePacker(150, 400);
+        Assert.True(packer.TryPlace(50, 60, out _, out _));
+        Assert.True(packer.TryPlace(50, 100, out var x, out _));
+        Assert.Equal(50, x);
+        // Laid across both: the hole it leaves under it (50 × 40 beside the first) can never be filled, so it is not room.
+        Assert.True(packer.TryPlace(100, 10, out x, out var y));
+        Assert.Equal((0, 100), (x, y));
+        Assert.Equal(free, packer.FreeWithin(rows));
+    }
+
     [Fact]
     public void The_ecosystem_s_pictures_fill_most_of_the_rows_they_take()
     {

@@ -27,6 +27,16 @@ public sealed class SkylinePacker
     /// <summary>The pixels placed so far.</summary>
     public long UsedArea { get; private set; }
 
+    /// <summary>The room left under the skyline within the first <paramref name="rows"/> rows: what later rectangles
+    /// can still take there (holes below what is placed are never filled).</summary>
+    public long FreeWithin(int rows)
+    {
+        long free = 0;
+        foreach (var (_, y, w) in _skyline)
+            if (y < rows) free += (long)(rows - y) * w;
+        return free;
+    }
+
     /// <summary>Finds room for <paramref name="w"/> × <paramref name="h"/>; false when the page has none.</summary>
     public bool TryPlace(int w, int h, out int x, out int y) => TryPlace(w, h, Height, out x, out y);
 

@@ -33,9 +33,10 @@ public sealed class SpriteAtlas : IDisposable
     private const int WhiteSize = 3;
     private const int QuietFrames = 90;
 
-    /// <summary>The glyph band's height: at the page's width the texts of the ecosystem, its popups and the lines
-    /// puzzle fill its top 26 rows (a fuller band sends further glyphs to a page of their own).</summary>
-    public const int GlyphBandHeight = 128;
+    /// <summary>The glyph band's height: at the page's width the texts of the ecosystem, its popups, the puzzles, the
+    /// settings and the tuning screen fill its top 21–31 rows in either language, 45 in a 1080 × 1920 window (a
+    /// fuller band sends further glyphs to a page of their own). Every row of the band is a row of the first page.</summary>
+    public const int GlyphBandHeight = 64;
 
     /// <summary>Texels left clear below and right of the glyphs, so no glyph's filtering reaches a sprite.</summary>
     public const int GlyphGutter = 2;
@@ -56,7 +57,7 @@ public sealed class SpriteAtlas : IDisposable
     private readonly record struct Placing(Raster Raster, Page Page, int X, int Y);
 
     // Room kept on a page for a picture still on its way, packed with the ones that came with it.
-    private readonly record struct Spot(Page Page, int X, int Y, int Generation);
+    private readonly record struct Spot(Page Page, int X, int Y, int Width, int Generation);
 
     private sealed class Entry(RasterKey key, Page page, Rectangle source, Rectangle opaque, Rectangle visible, int generation)
     {
@@ -114,12 +115,12 @@ public sealed class SpriteAtlas : IDisposable
     {
         var key = new RasterKey("a", 1, 1);
         var page = new Page(8, 8, fixedTexture: false);
-        var reserved = new Dictionary<RasterKey, Spot> { [key] = new Spot(page, 0, 0, 0) };
+        var reserved = new Dictionary<RasterKey, Spot> { [key] = new Spot(page, 0, 0, 1, 0) };
         _ = reserved.ContainsKey(key) && reserved.Remove(key, out _);
         reserved.Clear();
         var toPack = new List<(RasterKey Key, Raster? Raster)> { (key, null), (key with { Height = 2 }, null) };
         toPack.Sort((a, b) => b.Key.Height.CompareTo(a.Key.Height));
-        foreach (var (k, _) in toPack) reserved[k] = new Spot(page, 0, 0, 0);
+        foreach (var (k, _) in toPack) reserved[k] = new Spot(page, 0, 0, 1, 0);
         toPack.Clear();
         var raster = new Raster(key, new byte[3 * 3 * 4], null);
         var placing = new List<Placing> { new(raster, page, 0, 0) };
@@ -333,7 +334,8 @@ public sealed class SpriteAtlas : IDisposable
             foreach (var r in _batch)
             {
                 if (r.Error != null) continue;
-                if (_reserved.Remove(r.Key, out var spot) && spot.Generation == _generation) _placing.Add(new Placing(r, spot.Page, spot.X, spot.Y));
+                // Room kept for it goes to it unless it came wider than was known (then that room stays unused).
+                if (_reserved.Remove(r.Key, out var spot) && spot.Generation == _generation && spot.Width >= r.Width) _placing.Add(new Placing(r, spot.Page, spot.X, spot.Y));
                 else _toPack.Add((r.Key, r));
             }
             if (coming != null)
@@ -342,9 +344,10 @@ public sealed class SpriteAtlas : IDisposable
             _toPack.Sort((a, b) => b.Key.Height.CompareTo(a.Key.Height));
             foreach (var (key, raster) in _toPack)
             {
-                var (page, x, y) = Room(key.Width + 2 * Raster.Border, key.Height + 2 * Raster.Border);
+                var width = raster?.Width ?? _rasterizer.StoredWidth(key);
+                var (page, x, y) = Room(width, key.Height + 2 * Raster.Border);
                 if (raster != null) _placing.Add(new Placing(raster, page, x, y));
-                else _reserved[key] = new Spot(page, x, y, _generation);
+                else _reserved[key] = new Spot(page, x, y, width, _generation);
             }
             foreach (var page in _pages) EnsureRows(page, page.Packer.Bottom);
             foreach (var p in _placing) Upload(p);
@@ -362,7 +365,7 @@ public sealed class SpriteAtlas : IDisposable
         var raster = p.Raster;
         TextureUpload.Write(p.Page.Texture!, new Rectangle(p.X, p.Y, raster.Width, raster.Height), raster.Pixels!);
         _rasterizer.Recycle(raster);
-        var entry = new Entry(raster.Key, p.Page, new Rectangle(p.X + Raster.Border, p.Y + Raster.Border, raster.Key.Width, raster.Key.Height), raster.Opaque, raster.Visible, _generation)
+        var entry = new Entry(raster.Key, p.Page, new Rectangle(p.X + Raster.Border, p.Y + Raster.Border, raster.Width - 2 * Raster.Border, raster.Key.Height), raster.Opaque, raster.Visible, _generation)
         {
             LastUsed = _frame,
         };
@@ -390,13 +393,17 @@ public sealed class SpriteAtlas : IDisposable
         return page;
     }
 
-    /// <summary>Gives the page a texture of at least <paramref name="rows"/> rows, with an eighth more (in whole
-    /// steps) for the pictures that come after the first ones, such as the sizes a tween passes through.</summary>
+    /// <summary>Gives the page a texture of at least <paramref name="rows"/> rows, in whole steps, and with room for the
+    /// pictures that come after the first ones (the sizes a tween passes through, a popup's): at least a step's
+    /// rows across the page, and an eighth of what is placed, left free under what is placed.</summary>
     private void EnsureRows(Page page, int rows)
     {
         if (page.Texture != null && (page.Texture.Height >= rows || page.FixedTexture)) return;
-        var spare = rows + Math.Max(HeightStep, rows / 8);
-        var height = Math.Min(page.Packer.Height, (spare + HeightStep - 1) / HeightStep * HeightStep);
+        var packer = page.Packer;
+        var spare = Math.Max((long)HeightStep * packer.Width, packer.UsedArea / 8);
+        var height = Math.Min(packer.Height, (rows + HeightStep - 1) / HeightStep * HeightStep);
+        while (height < packer.Height && packer.FreeWithin(height) < spare) height += HeightStep;
+        height = Math.Min(packer.Height, height);
         if (page.Texture != null)
         {
             Grow(page, height);

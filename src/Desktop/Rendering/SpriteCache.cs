@@ -21,9 +21,9 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
     private const uint Magic = 0x58505247; // "GRPX"
     // 2: 128-bit XXH3 hashes in place of SHA-256 (which loaded the system's crypto library, a few MB of a run's
     // memory, to catch what a plain hash catches too: a damaged or cut file). 3: the bounds kept too, under the
-    // hash. Entries of an older version have other names, so they are never read again and go as the least
-    // recently used.
-    private const int Version = 3;
+    // hash. 4: a picture whose rows are each one colour kept narrow (Raster.StripWidth). Entries of an older version
+    // have other names, so they are never read again and go as the least recently used.
+    private const int Version = 4;
     private const int HashSize = 16;
     private const int BoundsOffset = 16 + 2 * HashSize;
     private const int BoundsSize = 8 * 4;
@@ -34,19 +34,24 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
 
     public string Directory => directory;
 
-    /// <summary>The pixels cached for <paramref name="key"/> (<paramref name="width"/> × <paramref name="height"/>,
-    /// border included), or null when there are none that can be trusted.</summary>
+    /// <summary>The pixels cached for <paramref name="key"/> if they are kept <paramref name="width"/> ×
+    /// <paramref name="height"/> (border included), or null when there are none that can be trusted.</summary>
     public byte[]? TryRead(in RasterKey key, int width, int height)
     {
-        var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
-        return TryRead(key, width, height, pixels, out _) ? pixels : null;
+#pragma warning disable CA2000 // an array's wrapper holds nothing to let go
+        if (!TryRead(key, static n => PixelBuffer.Wrap(GC.AllocateUninitializedArray<byte>(n)), out var pixels, out var kept, out _)) return null;
+#pragma warning restore CA2000
+        return kept == width && pixels.Length == width * height * 4 ? pixels.Array : null;
     }
 
-    /// <summary>Reads the pixels cached for <paramref name="key"/> into the start of <paramref name="into"/>
-    /// (<paramref name="width"/> × <paramref name="height"/> × 4 bytes) and the bounds kept with them; false when
-    /// there are none that can be trusted.</summary>
-    public bool TryRead(in RasterKey key, int width, int height, Span<byte> into, out RasterBounds bounds)
+    /// <summary>Reads the pixels cached for <paramref name="key"/> into memory asked of <paramref name="rent"/> for as
+    /// many bytes as they take, with the width they are kept at (the key's and the border, or less for a picture
+    /// whose rows are each one colour: <see cref="Raster.StripWidth"/>) and the bounds kept with them; false when
+    /// there are none that can be trusted (the memory is let go again).</summary>
+    public bool TryRead(in RasterKey key, Func<int, PixelBuffer> rent, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PixelBuffer? pixels, out int width, out RasterBounds bounds)
     {
+        pixels = null;
+        width = 0;
         bounds = default;
         string path;
         byte[] content;
@@ -60,40 +65,46 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
         {
             return false;
         }
+        PixelBuffer? read = null;
         try
         {
-            var pixelBytes = width * height * 4;
             using var file = File.OpenRead(path);
-            if (file.Length != HeaderSize + pixelBytes) return Reject(path);
             var header = new byte[HeaderSize];
+            if (file.Length < HeaderSize) return Reject(path);
             file.ReadExactly(header);
+            int w = BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(8)), h = BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(12));
+            var full = key.Width + 2 * Raster.Border;
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
                 || BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(4)) != Version
-                || BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(8)) != width
-                || BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(12)) != height
+                || (w != full && w != Raster.NarrowWidth(key))
+                || h != key.Height + 2 * Raster.Border
+                || file.Length != HeaderSize + (long)w * h * 4
                 || !header.AsSpan(16, HashSize).SequenceEqual(content))
                 return Reject(path);
-            var pixels = into[..pixelBytes];
-            file.ReadExactly(pixels);
-            if (!Hash(header, pixels).AsSpan().SequenceEqual(header.AsSpan(16 + HashSize, HashSize))) return Reject(path);
+            read = rent(w * h * 4);
+            var into = read.Span[..(w * h * 4)];
+            file.ReadExactly(into);
+            if (!Hash(header, into).AsSpan().SequenceEqual(header.AsSpan(16 + HashSize, HashSize))) return Reject(path, read);
             var kept = ReadBounds(header);
             // Only a file written by hand could get here with bounds outside the picture; it is not trusted either.
-            if (!kept.FitIn(key) || width != key.Width + 2 * Raster.Border || height != key.Height + 2 * Raster.Border) return Reject(path);
+            if (!kept.FitIn(w - 2 * Raster.Border, key.Height)) return Reject(path, read);
             bounds = kept;
+            width = w;
+            pixels = read;
             file.Dispose();
             Touch(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Reject(path);
+            return Reject(path, read);
         }
     }
 
     /// <summary>Keeps <paramref name="pixels"/> for <paramref name="key"/> (their bounds found here); a cache that
     /// cannot be written is only a slower start.</summary>
     public void Write(in RasterKey key, int width, int height, ReadOnlySpan<byte> pixels) =>
-        Write(key, width, height, pixels, RasterBounds.Of(key, pixels));
+        Write(key, width, height, pixels, RasterBounds.Of(key, pixels, width));
 
     /// <summary>Keeps <paramref name="pixels"/> for <paramref name="key"/> with their <paramref name="bounds"/>.</summary>
     public void Write(in RasterKey key, int width, int height, ReadOnlySpan<byte> pixels, RasterBounds bounds)
@@ -201,8 +212,9 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
     private byte[] ContentHash(string svgPath) =>
         _contentHashes.GetOrAdd(svgPath, p => XxHash128.Hash(File.ReadAllBytes(files.FullPath(p))));
 
-    private static bool Reject(string path)
+    private static bool Reject(string path, PixelBuffer? read = null)
     {
+        read?.Dispose();
         Delete(path);
         return false;
     }

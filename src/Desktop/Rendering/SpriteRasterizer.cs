@@ -22,25 +22,34 @@ public readonly record struct RasterKey(string File, int Width, int Height)
 public readonly record struct RasterBounds(Rectangle Opaque, Rectangle Visible)
 {
     /// <summary>The bounds of <paramref name="pixels"/>, the picture of <paramref name="key"/> with its border.</summary>
-    public static RasterBounds Of(in RasterKey key, ReadOnlySpan<byte> pixels)
+    public static RasterBounds Of(in RasterKey key, ReadOnlySpan<byte> pixels) => Of(key, pixels, key.Width + 2 * Raster.Border);
+
+    /// <summary>The same for pixels kept <paramref name="width"/> texels wide, border included (a picture whose rows are
+    /// each one colour is kept narrower than drawn: see <see cref="Raster.StripWidth"/>), in those texels.</summary>
+    public static RasterBounds Of(in RasterKey key, ReadOnlySpan<byte> pixels, int width)
     {
-        int w = key.Width + 2 * Raster.Border, h = key.Height + 2 * Raster.Border;
-        var opaque = (long)key.Width * key.Height < Occlusion.MinCoverPixels / 2 ? Rectangle.Empty : Inside(Occlusion.OpaqueCore(pixels, w, h), key);
-        return new RasterBounds(opaque, Inside(Occlusion.VisibleTexels(pixels, w, h, 1), key));
+        int h = key.Height + 2 * Raster.Border;
+        var picture = new Rectangle(0, 0, width - 2 * Raster.Border, key.Height);
+        // Whether an opaque part is worth cutting others around goes by the size the picture is drawn at.
+        var opaque = (long)key.Width * key.Height < Occlusion.MinCoverPixels / 2 ? Rectangle.Empty : Inside(Occlusion.OpaqueCore(pixels, width, h), picture);
+        return new RasterBounds(opaque, Inside(Occlusion.VisibleTexels(pixels, width, h, 1), picture));
     }
 
     /// <summary>Whether both rectangles lie inside the picture of <paramref name="key"/> (an empty one does).</summary>
-    public bool FitIn(in RasterKey key)
+    public bool FitIn(in RasterKey key) => FitIn(key.Width, key.Height);
+
+    /// <summary>Whether both rectangles lie inside a picture of <paramref name="width"/> × <paramref name="height"/> texels.</summary>
+    public bool FitIn(int width, int height)
     {
-        var picture = new Rectangle(0, 0, key.Width, key.Height);
+        var picture = new Rectangle(0, 0, width, height);
         return Fits(Opaque, picture) && Fits(Visible, picture);
     }
 
     private static bool Fits(Rectangle r, Rectangle within) =>
         r == Rectangle.Empty || r.Width > 0 && r.Height > 0 && within.Contains(r);
 
-    private static Rectangle Inside(Rectangle core, in RasterKey key) =>
-        Rectangle.Intersect(new Rectangle(core.X - Raster.Border, core.Y - Raster.Border, core.Width, core.Height), new Rectangle(0, 0, key.Width, key.Height));
+    private static Rectangle Inside(Rectangle core, Rectangle picture) =>
+        Rectangle.Intersect(new Rectangle(core.X - Raster.Border, core.Y - Raster.Border, core.Width, core.Height), picture);
 }
 
 /// <summary>
@@ -51,15 +60,24 @@ public sealed class Raster
 {
     public const int Border = 1;
 
-    /// <summary>The picture as made just now: its bounds are found from its pixels.</summary>
-    public Raster(RasterKey key, PixelBuffer? pixels, ExceptionDispatchInfo? error, int holders = 1)
-        : this(key, pixels, error, holders, pixels == null ? default : RasterBounds.Of(key, pixels.Span))
+    /// <summary>
+    /// A picture whose every row is one colour (a vertical gradient, such as the sky) is kept this many texels wide
+    /// whatever its width: drawn stretched, smooth sampling between texels of one colour gives that colour, so every
+    /// pixel is the one the whole picture gives, from a small part of its texels. (Wide enough that a quad cut around
+    /// what covers it is cut in cells of a few pixels.)
+    /// </summary>
+    public const int StripWidth = 128;
+
+    /// <summary>The picture as made just now: its bounds are found from its pixels, kept <paramref name="width"/>
+    /// texels wide with the border (0: as wide as the key).</summary>
+    public Raster(RasterKey key, PixelBuffer? pixels, ExceptionDispatchInfo? error, int holders = 1, int width = 0)
+        : this(key, pixels, error, holders, width, pixels == null ? default : RasterBounds.Of(key, pixels.Span, width > 0 ? width : key.Width + 2 * Border))
     {
     }
 
     /// <summary>The picture read from the cache, with the bounds kept there for its pixels.</summary>
-    public Raster(RasterKey key, PixelBuffer pixels, RasterBounds bounds)
-        : this(key, pixels, null, 1, bounds)
+    public Raster(RasterKey key, PixelBuffer pixels, RasterBounds bounds, int width = 0)
+        : this(key, pixels, null, 1, width, bounds)
     {
         FromCache = true;
     }
@@ -72,13 +90,14 @@ public sealed class Raster
     }
 #pragma warning restore CA2000
 
-    private Raster(RasterKey key, PixelBuffer? pixels, ExceptionDispatchInfo? error, int holders, RasterBounds bounds)
+    private Raster(RasterKey key, PixelBuffer? pixels, ExceptionDispatchInfo? error, int holders, int width, RasterBounds bounds)
     {
         Key = key;
         Pixels = pixels;
         Error = error;
         _holders = holders;
         Bounds = bounds;
+        Width = width > 0 ? width : key.Width + 2 * Border;
     }
 
     // Those that still need the pixels: the atlas, and for a fresh picture also its write to the cache.
@@ -91,8 +110,36 @@ public sealed class Raster
 
     public int Bytes => Width * Height * 4;
     public ExceptionDispatchInfo? Error { get; }
-    public int Width => Key.Width + 2 * Border;
+
+    /// <summary>The texels kept across, the border included: the key's width and the border, or less for a picture
+    /// whose rows are each one colour (<see cref="StripWidth"/>).</summary>
+    public int Width { get; }
+
     public int Height => Key.Height + 2 * Border;
+
+    /// <summary>The width a picture of <paramref name="key"/> is kept at if its rows are each one colour.</summary>
+    public static int NarrowWidth(in RasterKey key) => Math.Min(key.Width, StripWidth) + 2 * Border;
+
+    /// <summary>
+    /// When every row of <paramref name="pixels"/> (<paramref name="w"/> × <paramref name="h"/>, border included) is
+    /// one colour and the picture is wider than <see cref="StripWidth"/>, moves the first texels of each row together
+    /// at the start so they are the picture kept narrow, and returns that width; otherwise returns <paramref name="w"/>.
+    /// </summary>
+    public static int Narrow(Span<byte> pixels, int w, int h)
+    {
+        var narrow = Math.Min(w, StripWidth + 2 * Border);
+        if (narrow == w) return w;
+        var texels = MemoryMarshal.Cast<byte, uint>(pixels[..(w * h * 4)]);
+        for (var y = 0; y < h; y++)
+        {
+            var row = texels.Slice(y * w, w);
+            // Every texel the same as the first: none differs.
+            if (row.IndexOfAnyExcept(row[0]) >= 0) return w;
+        }
+        // Row by row from the top: a row's new place never lies after its old one.
+        for (var y = 1; y < h; y++) texels.Slice(y * w, narrow).CopyTo(texels.Slice(y * narrow, narrow));
+        return narrow;
+    }
 
     /// <summary>One holder is done with the pixels; true for the last, after whose call they go.</summary>
     internal bool LetGo() => Interlocked.Decrement(ref _holders) == 0;
@@ -126,6 +173,8 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
     public const long DefaultHeldBudget = 6L << 20;
 
     private readonly ConcurrentDictionary<RasterKey, byte> _inFlight = new();
+    // The pictures found to be kept narrow (their rows each one colour), so room kept for one still on its way fits it.
+    private readonly ConcurrentDictionary<RasterKey, byte> _narrow = new();
     private readonly ConcurrentQueue<Raster> _done = new();
     private readonly SemaphoreSlim _finished = new(0);
     private readonly object _gate = new();
@@ -136,6 +185,7 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
     // free piece, has memory of its own).
     private readonly PixelSlab _slab = new((int)Math.Min(heldBudget, 64L << 20));
     private long _mostHeld;
+    private Func<int, PixelBuffer>? _rent;
     private int _working;
 
     /// <summary>Asked for and not yet taken.</summary>
@@ -165,6 +215,10 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
 
     private static long BytesOf(in RasterKey key) => (long)(key.Width + 2 * Raster.Border) * (key.Height + 2 * Raster.Border) * 4;
 
+    /// <summary>The texels across a picture of <paramref name="key"/> takes with its border: less than its width once
+    /// it is known to be kept narrow (<see cref="Raster.StripWidth"/>).</summary>
+    public int StoredWidth(in RasterKey key) => _narrow.ContainsKey(key) ? Raster.NarrowWidth(key) : key.Width + 2 * Raster.Border;
+
     // Starts what waits while the budget allows it.
     private void Pump()
     {
@@ -188,6 +242,12 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
         try
         {
             var raster = Rasterize(key, out var fresh);
+            if (raster.Pixels != null && raster.Bytes < BytesOf(key))
+            {
+                // Kept narrow: only what it holds counts against the budget from now on.
+                lock (_gate) _held -= BytesOf(key) - raster.Bytes;
+                Pump();
+            }
             Interlocked.Increment(ref _made);
             _done.Enqueue(raster);
             _finished.Release();
@@ -249,7 +309,7 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
 
     private void Release(Raster raster)
     {
-        lock (_gate) _held -= BytesOf(raster.Key);
+        lock (_gate) _held -= raster.Pixels == null ? BytesOf(raster.Key) : raster.Bytes;
         raster.Pixels?.Dispose();
         Pump();
     }
@@ -272,14 +332,18 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
         {
             var w = key.Width + 2 * Raster.Border;
             var h = key.Height + 2 * Raster.Border;
-#pragma warning disable CA2000 // the raster owns its pixels: let go by its last holder, or here when it fails
-            pixels = _slab.TryRent(w * h * 4) ?? PixelBuffer.Allocate(w * h * 4);
-#pragma warning restore CA2000
-            if (cache != null && cache.TryRead(key, w, h, pixels.Span[..(w * h * 4)], out var bounds)) return new Raster(key, pixels, bounds);
+            if (cache != null && cache.TryRead(key, _rent ??= Rent, out pixels, out var width, out var bounds))
+            {
+                if (width < w) _narrow.TryAdd(key, 0);
+                return new Raster(key, pixels, bounds, width);
+            }
             fresh = true;
+            pixels = Rent(w * h * 4);
             pixels.WithAddress((pictures, key, w, h), static (p, s) => s.pictures.RasterizeInto(s.key.File, p, s.w, s.h, Raster.Border));
             RepeatEdges(pixels.Span, w, h);
-            return new Raster(key, pixels, null, holders: cache == null ? 1 : 2);
+            var kept = Raster.Narrow(pixels.Span, w, h);
+            if (kept < w) _narrow.TryAdd(key, 0);
+            return new Raster(key, pixels, null, holders: cache == null ? 1 : 2, width: kept);
         }
         catch (Exception e)
         {
@@ -287,6 +351,10 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
             return new Raster(key, (PixelBuffer?)null, ExceptionDispatchInfo.Capture(e));
         }
     }
+
+#pragma warning disable CA2000 // the raster owns its pixels: let go by its last holder, or by the reader when it fails
+    private PixelBuffer Rent(int bytes) => _slab.TryRent(bytes) ?? PixelBuffer.Allocate(bytes);
+#pragma warning restore CA2000
 
     /// <summary>Fills the border with the picture's outermost pixels, as sampling clamped at its edge would see them.</summary>
     internal static void RepeatEdges(Span<byte> pixels, int w, int h)
