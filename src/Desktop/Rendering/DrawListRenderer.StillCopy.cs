@@ -40,6 +40,10 @@ public sealed partial class DrawListRenderer
         public RectangleF Clip;
         // The text's characters in the kept characters (a label may change its own buffer in place).
         public int CharStart, CharCount;
+        // Where it is in this frame's list, and whether all it can touch lies in the copied block (worked out
+        // when the copy is taken, and true of it as long as the copy holds: nothing of it has changed since).
+        public int Index;
+        public bool Inside;
     }
 
     private Kept[] _kept = new Kept[256], _keptBefore = new Kept[256];
@@ -54,6 +58,7 @@ public sealed partial class DrawListRenderer
     private bool _copyValid;
     private Rectangle _copyBlock;
     private int _framesWithoutCopy;
+    private int _nextKept;
 
     /// <summary>What the frame does with the copy: nothing, draws its block from it, or draws in full and takes the copy after.</summary>
     private enum CopyStep { None, Draw, Take }
@@ -100,6 +105,7 @@ public sealed partial class DrawListRenderer
         else _stillFrames++;
         if (_copyValid)
         {
+            _nextKept = 0;
             _framesWithoutCopy = 0;
             FramesFromCopy++;
             _coverIndex.Add(items.Length);
@@ -190,7 +196,9 @@ public sealed partial class DrawListRenderer
             k.CharStart = _keptCharCount;
             k.CharCount = chars.Length;
             _keptCharCount += chars.Length;
+            k.Index = i;
             if (same && (_keptCount >= _keptCountBefore || !Same(in k, in _keptBefore[_keptCount]))) same = false;
+            k.Inside = same && _keptBefore[_keptCount].Inside;
             _keptCount++;
         }
         return same && _keptCount == _keptCountBefore;
@@ -204,7 +212,7 @@ public sealed partial class DrawListRenderer
         && _keptChars.AsSpan(a.CharStart, a.CharCount).SequenceEqual(_keptCharsBefore.AsSpan(b.CharStart, b.CharCount));
 
     /// <summary>Copies the kept block of the frame just drawn off the back buffer.</summary>
-    private void TakeCopy(Rectangle viewport)
+    private void TakeCopy(ReadOnlySpan<DrawItem> items, Rectangle viewport)
     {
         var block = _keptBlock;
         if (_copy != null && (_copy.Width != block.Width || _copy.Height != block.Height)) ReleaseCopy();
@@ -221,6 +229,21 @@ public sealed partial class DrawListRenderer
         _copyValid = true;
         _framesWithoutCopy = 0;
         CopiesMade++;
+        for (var j = 0; j < _keptCount; j++)
+        {
+            ref var k = ref _kept[j];
+            ref readonly var item = ref items[k.Index];
+            var bounds = item.Kind == DrawKind.Text ? _text.Bounds(in item) : QuadBounds(in item);
+            k.Inside = bounds is not { } b || Occlusion.Hides([block], b);
+        }
+    }
+
+    /// <summary>Whether item <paramref name="i"/> lies wholly under the copy's block, so a frame drawn from the copy
+    /// can pass it by unlooked at (its sprite was asked of the atlas when it was kept). Asked in the list's order.</summary>
+    private bool UnderCopy(int i)
+    {
+        while (_nextKept < _keptCount && _kept[_nextKept].Index < i) _nextKept++;
+        return _nextKept < _keptCount && _kept[_nextKept].Index == i && _kept[_nextKept].Inside;
     }
 
     /// <summary>The copy's block over the frame: unblended and point-sampled, each texel onto its own pixel.</summary>

@@ -125,6 +125,7 @@ public sealed partial class DrawListRenderer : IDisposable
         var copy = PlanCopy(items, viewport);
         for (var i = 0; i < items.Length; i++)
         {
+            if (copy == CopyStep.Draw && UnderCopy(i)) continue;
             ref readonly var item = ref items[i];
             var clip = ClipFor(item.Clip, viewport);
             if (clip.Width <= 0 || clip.Height <= 0) continue;
@@ -160,7 +161,7 @@ public sealed partial class DrawListRenderer : IDisposable
         DrawWaitingTexts(items);
         End();
         if (copy == CopyStep.Draw) DrawCopy(viewport);
-        else if (copy == CopyStep.Take) TakeCopy(viewport);
+        else if (copy == CopyStep.Take) TakeCopy(items, viewport);
         _atlas.EndFrame();
     }
 

@@ -58,6 +58,12 @@ public sealed class World
     public SoundService Sound { get; }
     public DrawListBuilder DrawListBuilder => field ??= new DrawListBuilder(this);
 
+    /// <summary>Tests: every canvas whose layouts are left as they were is rebuilt anyway and must come out unchanged.</summary>
+    internal bool CheckLayoutSkips { get; set; }
+
+    /// <summary>How many canvases <see cref="CheckLayoutSkips"/> has checked.</summary>
+    internal int LayoutSkipsChecked { get; set; }
+
     /// <summary>Size of the drawable area in pixels (the letterboxed viewport); set by the host.</summary>
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
 

@@ -13,7 +13,41 @@ public abstract class Component
     public Transform Transform => GameObject.Transform;
     public World World => GameObject.World;
 
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            GameObject?.MarkLayoutChanged();
+        }
+    }
+
+    private bool _enabled = true;
+
+    /// <summary>Sets a value a layout reads, noting the change on the object when it is one. The value is kept
+    /// even when equal (an equal sprite record of another instance, say), as a plain property would.</summary>
+    internal void SetLayoutValue<T>(ref T field, T value)
+    {
+        var same = EqualityComparer<T>.Default.Equals(field, value);
+        field = value;
+        if (!same) GameObject?.MarkLayoutChanged();
+    }
+
+    internal void SetLayoutValue(ref float field, float value)
+    {
+        if (Transform.Same(field, value)) return;
+        field = value;
+        GameObject?.MarkLayoutChanged();
+    }
+
+    internal void SetLayoutValue(ref System.Numerics.Vector2 field, System.Numerics.Vector2 value)
+    {
+        if (Transform.Same(field, value)) return;
+        field = value;
+        GameObject?.MarkLayoutChanged();
+    }
 
     /// <summary>True when enabled and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => Enabled && GameObject.ActiveInHierarchy && !IsDestroyed;

@@ -41,6 +41,19 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>
+    /// Something a layout reads changed at or below this object since its canvas was last laid out. Set upwards
+    /// from a change until an object already marked (so a marked object's ancestors are all marked), cleared over
+    /// a whole canvas just before it is laid out; a new object starts marked.
+    /// </summary>
+    internal bool LayoutChanged = true;
+
+    /// <summary>Notes a change a layout may read on this object (its own values, its components or its children).</summary>
+    internal void MarkLayoutChanged()
+    {
+        for (var o = this; o != null && !o.LayoutChanged; o = o.Parent) o.LayoutChanged = true;
+    }
+
     public bool ActiveInHierarchy
     {
         get
@@ -55,6 +68,7 @@ public sealed class GameObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
+        MarkLayoutChanged();
         if (value && ActiveInHierarchy) World.AwakePending(this);
     }
 
@@ -64,11 +78,18 @@ public sealed class GameObject
         if (parent != null && parent.World != World) throw new InvalidOperationException("Objects of two worlds cannot be joined.");
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
-        if (Parent != null) Parent._children.Remove(this);
+        if (Parent != null)
+        {
+            Parent._children.Remove(this);
+            Parent.MarkLayoutChanged();
+        }
         else World.RemoveRoot(this);
         Parent = parent;
         if (parent != null) parent._children.Add(this);
         else World.AddRoot(this);
+        // Marked whole up its new line, though it may have been marked already under its old parent.
+        LayoutChanged = true;
+        parent?.MarkLayoutChanged();
         if (ActiveInHierarchy) World.AwakePending(this);
     }
 
@@ -84,16 +105,22 @@ public sealed class GameObject
         var c = new T { GameObject = this };
         configure?.Invoke(c);
         _components.Add(c);
+        MarkLayoutChanged();
         World.RegisterComponent(c);
         if (ActiveInHierarchy) World.AwakeComponent(c);
         return c;
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        MarkLayoutChanged();
+    }
 
     internal void Detach()
     {
         Parent?._children.Remove(this);
+        Parent?.MarkLayoutChanged();
         Parent = null;
     }
 

@@ -9,12 +9,50 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
 
-    public Vector2 LocalPosition { get; set; }
-    public Vector2 LocalScale { get; set; } = Vector2.One;
+    // Interface elements are placed from these, so a change is noted for the layouts (see GameObject.LayoutChanged).
+    private Vector2 _localPosition;
+    private Vector2 _localScale = Vector2.One;
+    private float _localRotation;
+
+    public Vector2 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (Same(_localPosition, value)) return;
+            _localPosition = value;
+            if (!GameObject.LayoutChanged) GameObject.MarkLayoutChanged();
+        }
+    }
+
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (Same(_localScale, value)) return;
+            _localScale = value;
+            if (!GameObject.LayoutChanged) GameObject.MarkLayoutChanged();
+        }
+    }
+
     /// <summary>Rotation about z, in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (Same(_localRotation, value)) return;
+            _localRotation = value;
+            if (!GameObject.LayoutChanged) GameObject.MarkLayoutChanged();
+        }
+    }
 
     public Transform? Parent => GameObject.Parent?.Transform;
+
+    // Bit for bit, so a value written over itself is no change, and -0 over 0 (or one NaN over another) still is one.
+    internal static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    internal static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
 
     public Matrix3x2 LocalMatrix => Compose(LocalScale, LocalRotation, LocalPosition);
 

@@ -10,7 +10,11 @@ namespace Regrowth.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+    private Vector2 _referenceResolution = new(1080, 1920);
+
+    public Vector2 ReferenceResolution { get => _referenceResolution; set => SetLayoutValue(ref _referenceResolution, value); }
+    /// <summary>The size its layouts were last worked out for (a new window size lays them out again).</summary>
+    internal Vector2 LaidOutSize = new(float.NaN, float.NaN);
     public int SortingLayer { get; set; } = SortingLayers.UI;
     public int SortingOrder { get; set; }
     /// <summary>The camera the canvas is bound to; kept for the game, drawing is always over the whole screen.</summary>
@@ -55,6 +59,6 @@ public sealed class Canvas : Component
         return new RectangleF(r.X * s, World.ScreenSize.Y - r.YMax * s, r.Width * s, r.Height * s);
     }
 
-    /// <summary>Rebuilds every layout of every canvas at once, as the draw does each frame.</summary>
-    public static void ForceUpdateCanvases(World world) => LayoutRebuilder.RebuildCanvases(world, new List<Canvas>());
+    /// <summary>Rebuilds every layout of every canvas now, whether anything changed or not.</summary>
+    public static void ForceUpdateCanvases(World world) => LayoutRebuilder.RebuildCanvases(world, new List<Canvas>(), all: true);
 }

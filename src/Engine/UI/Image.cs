@@ -3,7 +3,10 @@ namespace Regrowth.Engine;
 /// <summary>A sprite stretched over the element's rectangle, or a plain coloured rectangle when it has no sprite.</summary>
 public sealed class Image : Graphic
 {
-    public Sprite? Sprite { get; set; }
+    private Sprite? _sprite;
+
+    /// <summary>Layouts read its size.</summary>
+    public Sprite? Sprite { get => _sprite; set => SetLayoutValue(ref _sprite, value); }
 
     /// <summary>Horizontal fill from the left edge, 0..1 (bars).</summary>
     public float FillAmount { get; set; } = 1f;

@@ -9,9 +9,13 @@ namespace Regrowth.Engine;
 /// </summary>
 public sealed class ScrollView : Component, IUIDragHandler, IUIScrollHandler
 {
-    public RectTransform? Content { get; set; }
-    public bool Vertical { get; set; } = true;
-    public bool Horizontal { get; set; }
+    private RectTransform? _content;
+    private bool _vertical = true, _horizontal;
+
+    /// <summary>The moved element; layouts keep it inside the viewport, so it lies below the scroll view.</summary>
+    public RectTransform? Content { get => _content; set => SetLayoutValue(ref _content, value); }
+    public bool Vertical { get => _vertical; set => SetLayoutValue(ref _vertical, value); }
+    public bool Horizontal { get => _horizontal; set => SetLayoutValue(ref _horizontal, value); }
     public bool ClipContent { get; set; } = true;
     /// <summary>Canvas units moved per wheel notch.</summary>
     public float ScrollSensitivity { get; set; } = 80f;

@@ -46,7 +46,11 @@ public sealed class Text : Graphic
         set
         {
             var chars = (value ?? "").AsMemory();
-            if (!chars.Span.SequenceEqual(_chars.Span)) _version++;
+            if (!chars.Span.SequenceEqual(_chars.Span))
+            {
+                _version++;
+                GameObject?.MarkLayoutChanged();
+            }
             _chars = chars;
             _value = value!;
             _valueMade = true;
@@ -90,11 +94,16 @@ public sealed class Text : Graphic
         _value = "";
         _valueMade = false;
         _version++;
+        GameObject?.MarkLayoutChanged();
     }
 
-    public float FontSize { get; set; } = 40f;
+    private float _fontSize = 40f;
+    private bool _bold;
+
+    /// <summary>Layouts read the characters, this and <see cref="Bold"/> (the text's preferred size).</summary>
+    public float FontSize { get => _fontSize; set => SetLayoutValue(ref _fontSize, value); }
     public TextAlign Alignment { get; set; } = TextAlign.Center;
-    public bool Bold { get; set; }
+    public bool Bold { get => _bold; set => SetLayoutValue(ref _bold, value); }
     public bool BestFit { get; set; }
     public float MinFontSize { get; set; } = 10f;
     /// <summary>Break lines at spaces to stay within the width.</summary>

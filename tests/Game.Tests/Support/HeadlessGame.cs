@@ -40,6 +40,8 @@ public sealed class HeadlessGame
         }
         Options = options;
         World = GameWorld.Create(Services, Options);
+        // A canvas whose layouts are skipped for having nothing changed is rebuilt all the same and must not move.
+        World.CheckLayoutSkips = true;
     }
 
     public World World { get; }
@@ -78,6 +80,14 @@ public sealed class HeadlessGame
     /// <summary>Just the bus, for tests of components on a bare screen.</summary>
     public EventSystem CreateBus() => World.CreateObject("EventSystem").AddComponent<EventSystem>();
 
+    /// <summary>
+    /// Each step also makes the frame's draw list, as the window does, so layouts are placed where the drawing
+    /// places them (and every canvas the drawing leaves as it was is checked: see the constructor).
+    /// </summary>
+    public bool Draws { get; set; } = true;
+
+    private readonly DrawList _frame = new();
+
     public void Step(int frames = 1, float seconds = Frame)
     {
         for (var i = 0; i < frames; i++)
@@ -85,6 +95,7 @@ public sealed class HeadlessGame
             Clock.AdvanceSeconds(seconds);
             Dispatcher?.Advance(seconds);
             World.Step(seconds);
+            if (Draws) World.BuildDrawList(_frame);
         }
     }
 

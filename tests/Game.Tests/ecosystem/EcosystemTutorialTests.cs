@@ -12,7 +12,7 @@ namespace Regrowth.Game.Tests.ecosystem;
 public class EcosystemTutorialTests
 {
     /// <summary>The steps in order: the text shown, the control the hand is on, and what the player does there.</summary>
-    private static readonly (string Text, string Control)[] Steps =
+    internal static readonly (string Text, string Control)[] Steps =
     [
         ("tutorial1.text1", "Trees Button"),      // 0
         ("tutorial1.text2", "Action Button"),     // 1 plant
@@ -29,7 +29,7 @@ public class EcosystemTutorialTests
     ];
 
     /// <summary>Checks step <paramref name="k"/> and does what its hand asks.</summary>
-    private static void Play(TutorialWalk walk, int k)
+    internal static void Play(TutorialWalk walk, int k)
     {
         var (text, control) = Steps[k];
         if (k == 9)

@@ -5,8 +5,11 @@ public enum FitMode { Unconstrained, PreferredSize }
 /// <summary>Sizes its element to its preferred size (the layout group or text on it) on the chosen axes.</summary>
 public sealed class ContentSizeFitter : Component
 {
-    public FitMode HorizontalFit { get; set; }
-    public FitMode VerticalFit { get; set; } = FitMode.PreferredSize;
+    private FitMode _horizontalFit;
+    private FitMode _verticalFit = FitMode.PreferredSize;
+
+    public FitMode HorizontalFit { get => _horizontalFit; set => SetLayoutValue(ref _horizontalFit, value); }
+    public FitMode VerticalFit { get => _verticalFit; set => SetLayoutValue(ref _verticalFit, value); }
 
     internal bool Fits(int axis) => IsActiveAndEnabled && (axis == 0 ? HorizontalFit : VerticalFit) == FitMode.PreferredSize;
 

@@ -10,13 +10,18 @@ namespace Regrowth.Engine;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
-    public Padding Padding { get; set; }
-    public float Spacing { get; set; }
-    public ChildAlignment ChildAlignment { get; set; } = ChildAlignment.UpperLeft;
-    public bool ChildControlWidth { get; set; }
-    public bool ChildControlHeight { get; set; }
-    public bool ChildForceExpandWidth { get; set; }
-    public bool ChildForceExpandHeight { get; set; }
+    private Padding _padding;
+    private float _spacing;
+    private ChildAlignment _childAlignment = ChildAlignment.UpperLeft;
+    private bool _controlWidth, _controlHeight, _expandWidth, _expandHeight;
+
+    public Padding Padding { get => _padding; set => SetLayoutValue(ref _padding, value); }
+    public float Spacing { get => _spacing; set => SetLayoutValue(ref _spacing, value); }
+    public ChildAlignment ChildAlignment { get => _childAlignment; set => SetLayoutValue(ref _childAlignment, value); }
+    public bool ChildControlWidth { get => _controlWidth; set => SetLayoutValue(ref _controlWidth, value); }
+    public bool ChildControlHeight { get => _controlHeight; set => SetLayoutValue(ref _controlHeight, value); }
+    public bool ChildForceExpandWidth { get => _expandWidth; set => SetLayoutValue(ref _expandWidth, value); }
+    public bool ChildForceExpandHeight { get => _expandHeight; set => SetLayoutValue(ref _expandHeight, value); }
 
     // The sizes the taken children want, measured once per arrangement (measuring may fit texts).
     private readonly List<Vector2> _sizes = new();

@@ -8,11 +8,43 @@ public static class LayoutRebuilder
     /// <summary>Rebuilds every layout and fitter at and below the element, now.</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform rt) => RebuildTree(rt.GameObject);
 
-    /// <summary>Collects the live canvases in drawing order into <paramref name="canvases"/> and rebuilds each one's layouts.</summary>
-    internal static void RebuildCanvases(World world, List<Canvas> canvases)
+    /// <summary>
+    /// Collects the live canvases in drawing order into <paramref name="canvases"/> and rebuilds the layouts of each
+    /// one that may have moved: something under it changed since it was last laid out (that includes the last
+    /// rebuild's own moves, as a rebuild need not settle in one pass), or its size did. A canvas left as it is would
+    /// have come out of a rebuild unchanged: the rebuild reads only what lies under the canvas and its size, and
+    /// every change there is noted (<see cref="GameObject.LayoutChanged"/>). <paramref name="all"/> rebuilds every one.
+    /// </summary>
+    internal static void RebuildCanvases(World world, List<Canvas> canvases, bool all = false)
     {
         CanvasOrder.Collect(world, canvases);
-        for (var i = 0; i < canvases.Count; i++) RebuildTree(canvases[i].GameObject);
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            var go = canvas.GameObject;
+            var size = canvas.Size;
+            if (!all && !go.LayoutChanged && Transform.Same(size, canvas.LaidOutSize))
+            {
+                if (world.CheckLayoutSkips)
+                {
+                    LayoutSkipCheck.Run(canvas);
+                    world.LayoutSkipsChecked++;
+                }
+                continue;
+            }
+            canvas.LaidOutSize = size;
+            // Cleared first, so whatever the rebuild moves marks the canvas again and it is rebuilt next time.
+            ClearChanged(go);
+            RebuildTree(go);
+        }
+    }
+
+    private static void ClearChanged(GameObject go)
+    {
+        go.LayoutChanged = false;
+        // Inactive children too: a mark stops at the first marked object, so none below a cleared one may stay marked.
+        var children = go.Children;
+        for (var i = 0; i < children.Count; i++) ClearChanged(children[i]);
     }
 
     internal static void RebuildTree(GameObject go)
