@@ -39,6 +39,9 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     // Frames by the window's own clock are spaced; --frames runs on a fixed step as fast as it can.
     private readonly FrameCap? _cap;
     private int? _displayRate;
+    private readonly (int Width, int Height)? _rememberedPage;
+    private FirstPageMemory? _pageMemory;
+    private Task? _remembering;
 
     public RegrowthGame(HostOptions options, StartUp start, ILog log, Stopwatch sinceLaunch)
     {
@@ -49,6 +52,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         // on other cores.
         var first = _first = start.First;
         _rasterizer = start.Rasterizer;
+        _rememberedPage = start.RememberedFirstPage;
         _fonts = first.Fonts;
         _capture = new WindowScreenCapture(options.DataDirectory, log);
         _session = new GameSession(options, _fonts, _capture, log);
@@ -99,6 +103,8 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        // Filled in on a worker while the first frame's drawing is readied here.
+        if (_rememberedPage is { } page) _pageMemory = FirstPageMemory.Reserve(FirstPageMemory.TextureBytes(page.Width, page.Height));
         _atlas = new SpriteAtlas(GraphicsDevice, _rasterizer);
         _renderer = new DrawListRenderer(GraphicsDevice, _atlas, _fonts);
         // From here the world belongs to this thread again; the framework's first Update is the step taken there.
@@ -106,6 +112,10 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         _renderer.WarmUp();
         _first.Wait();
         _firstStepTaken = true;
+        // The world's first frame has asked for its pictures: the first page is made for them now (its texture served
+        // from the block), and those that have arrived go onto it while the readers go on with the rest.
+        _pageMemory?.Release();
+        _atlas.PlaceArrived();
     }
 
     protected override void Update(GameTime gameTime)
@@ -170,7 +180,11 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             }
         }
         _framesDrawn++;
-        if (_framesDrawn == 1) ReportStartup();
+        if (_framesDrawn == 1)
+        {
+            ReportStartup();
+            RememberFirstPage();
+        }
         // The device counts since the last present, so this is the frame's own figure.
         _stats?.Frame((int)GraphicsDevice.Metrics.DrawCount, _atlas!.Bytes + _fonts.TextureBytes);
 
@@ -235,6 +249,8 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             _input?.Dispose();
             _renderer?.Dispose();
             _atlas?.Dispose();
+            _pageMemory?.Dispose();
+            _remembering?.Wait();
             // No worker may still be drawing a picture when the pictures are let go after this.
             _rasterizer.WaitUntilIdle();
         }
@@ -286,6 +302,17 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             ExitCode = 1;
             return false;
         }
+    }
+
+    // The next run takes a block of this page's size ahead (see FirstPageMemory); written only when it changed.
+    private void RememberFirstPage()
+    {
+        _pageMemory?.Dispose();
+        _pageMemory = null;
+        var texture = _atlas!.GlyphBand.Texture;
+        if (_rememberedPage == (texture.Width, texture.Height)) return;
+        var (path, width, height) = (Path.Combine(_options.CacheDirectory, FirstPageMemory.RememberedFileName), texture.Width, texture.Height);
+        _remembering = Task.Run(() => FirstPageMemory.Remember(path, width, height));
     }
 
     private void ReportStartup()

@@ -18,6 +18,7 @@ public sealed class StartUp : IDisposable
     private SpriteCache? _cache;
     private SpriteRasterizer? _rasterizer;
     private FirstFrame? _first;
+    private (int Width, int Height)? _firstPage;
     private ExceptionDispatchInfo? _error;
 
     private StartUp(HostOptions options, ILog log)
@@ -39,6 +40,7 @@ public sealed class StartUp : IDisposable
                 _rasterizer = new SpriteRasterizer(_pictures, _cache);
                 // The font's sizes, the audio and then the world are made on other cores while the window opens.
                 _first = FirstFrame.Begin(options, _font.Task, _rasterizer, log);
+                _firstPage = FirstPageMemory.ReadRemembered(Path.Combine(options.CacheDirectory, FirstPageMemory.RememberedFileName));
             }
             catch (Exception e)
             {
@@ -58,6 +60,9 @@ public sealed class StartUp : IDisposable
     public FirstFrame First => Ready()._first!;
     public SpriteRasterizer Rasterizer => Ready()._rasterizer!;
     public SpriteCache Cache => Ready()._cache!;
+
+    /// <summary>The first page's texture size the last run remembered, or null.</summary>
+    public (int Width, int Height)? RememberedFirstPage => Ready()._firstPage;
 
     private StartUp Ready()
     {

@@ -79,35 +79,80 @@ public sealed record SystemFont(byte[] Regular, byte[]? Bold, string FamilyName)
     /// for another setup, or one that does not check out (it is deleted).</summary>
     public static SystemFont? ReadRemembered(string path, string setup)
     {
-        byte[] data;
+        bool damaged;
+        SystemFont? font;
         try
         {
             if (!File.Exists(path)) return null;
-            data = File.ReadAllBytes(path);
+            using var file = File.OpenRead(path);
+            font = Read(file, setup, out damaged);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+        // Deleted once closed (a file still open cannot be deleted everywhere).
+        return damaged ? Forget(path) : font;
+    }
+
+    // Reads straight into the faces, the checksum taken on the way: the entry is never held whole besides them (it
+    // is most of a megabyte and a half, the start-up's largest passing allocation).
+    private static SystemFont? Read(FileStream file, string setup, out bool damaged)
+    {
+        damaged = true;
         try
         {
-            if (data.Length < HeaderSize
-                || BinaryPrimitives.ReadUInt32LittleEndian(data) != Magic
-                || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4)) != Version
-                || BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(8)) != Checksum(data.AsSpan(HeaderSize)))
-                return Forget(path);
-            using var reader = new BinaryReader(new MemoryStream(data, HeaderSize, data.Length - HeaderSize), Encoding.UTF8);
-            if (reader.ReadString() != setup) return null;
+            Span<byte> header = stackalloc byte[HeaderSize];
+            if (file.Length < HeaderSize) return null;
+            file.ReadExactly(header);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != Version) return null;
+            var body = new ChecksummedStream(file);
+            using var reader = new BinaryReader(body, Encoding.UTF8, leaveOpen: true);
+            var sameSetup = reader.ReadString() == setup;
             var family = reader.ReadString();
             var regular = ReadFace(reader);
             var bold = ReadFace(reader);
-            if (regular == null || reader.BaseStream.Position != reader.BaseStream.Length) return Forget(path);
-            return new SystemFont(regular, bold, family);
+            if (regular == null || file.Position != file.Length || body.Checksum != BinaryPrimitives.ReadUInt32LittleEndian(header[8..])) return null;
+            damaged = false;
+            return sameSetup ? new SystemFont(regular, bold, family) : null;
         }
-        catch (Exception e) when (e is EndOfStreamException or IOException or InvalidDataException or FormatException or ArgumentException)
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or FormatException or ArgumentException)
         {
-            return Forget(path);
+            return null;
         }
+    }
+
+    // What is read through it, checksummed as it goes (the same CRC-32C as over the whole body at once).
+    private sealed class ChecksummedStream(Stream inner) : Stream
+    {
+        private uint _crc = 0xFFFFFFFFu;
+
+        public uint Checksum => ~_crc;
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            var read = inner.Read(buffer);
+            _crc = Crc(_crc, buffer[..read]);
+            return read;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => inner.Length;
+
+        public override long Position
+        {
+            get => inner.Position;
+            set => throw new NotSupportedException();
+        }
+
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     /// <summary>Remembers <paramref name="font"/> for <paramref name="setup"/>; a cache that cannot be written only
@@ -145,13 +190,14 @@ public sealed record SystemFont(byte[] Regular, byte[]? Bold, string FamilyName)
         }
     }
 
-    private static uint Checksum(ReadOnlySpan<byte> data)
+    private static uint Checksum(ReadOnlySpan<byte> data) => ~Crc(0xFFFFFFFFu, data);
+
+    private static uint Crc(uint crc, ReadOnlySpan<byte> data)
     {
-        var crc = 0xFFFFFFFFu;
         var i = 0;
         for (; i + 8 <= data.Length; i += 8) crc = BitOperations.Crc32C(crc, BinaryPrimitives.ReadUInt64LittleEndian(data[i..]));
         for (; i < data.Length; i++) crc = BitOperations.Crc32C(crc, data[i]);
-        return ~crc;
+        return crc;
     }
 
     // A face's length (-1 for none) and bytes; a length beyond the entry is damage.

@@ -70,18 +70,13 @@ public sealed class NarrowPictureTests : IDisposable
 
     private SpriteCache NewCache() => new(_cache, new PackagedFiles(_art));
 
-    private Raster RasterOf(SpriteCache? cache, RasterKey key)
-    {
-        using var pictures = new SvgPictures(new PackagedFiles(_art));
-        var rasterizer = new SpriteRasterizer(pictures, cache);
-        rasterizer.Request(key);
-        var raster = rasterizer.Take();
-        rasterizer.WaitUntilIdle();
-        Assert.Null(raster.Error);
-        return raster;
-    }
+    private Raster RasterOf(SpriteCache? cache, RasterKey key) => Taken.RasterOf(_art, cache, key);
 
-    private static byte[] PixelsOf(Raster raster) => raster.Pixels!.Span[..raster.Bytes].ToArray();
+    private static byte[] PixelsOf(Raster raster)
+    {
+        Assert.True(Taken.TryPixels(raster, out var pixels), "the cache entry did not check out");
+        return pixels;
+    }
 
     // The picture rasterised whole, as it was kept before strips, with a border repeating its edge.
     private byte[] Whole(string file, int w, int h)
@@ -124,12 +119,13 @@ public sealed class NarrowPictureTests : IDisposable
         Assert.Equal(pixels, PixelsOf(read));
         Assert.Equal(made.Bounds, read.Bounds);
 
-        // One texel changed: never drawn, made again.
+        // One texel changed: never read, made again (a strip again).
         var bytes = File.ReadAllBytes(entry);
         bytes[80 + 40 * strip * 4 + 17] ^= 1;
         File.WriteAllBytes(entry, bytes);
         var again = RasterOf(NewCache(), key);
         Assert.False(again.FromCache);
+        Assert.Equal(strip, again.Width);
         Assert.Equal(pixels, PixelsOf(again));
         // Cut short, or claiming a width that is neither the picture's nor a strip's: the same.
         foreach (var damage in new Func<byte[], byte[]>[] { b => b[..^4], b => WithWidth(b, strip + 1) })
@@ -176,6 +172,77 @@ public sealed class NarrowPictureTests : IDisposable
             foreach (var (x, width, height) in new[] { (0f, 600f, 90f), (-13.4f, 571.3f, 84.6f), (7.25f, 333f, 77.9f) })
                 Assert.Equal(Drawn(device, full, wholeSource, x, width, height), Drawn(device, page, source, x, width, height));
         });
+    }
+
+    [WindowFact]
+    public void A_damaged_cache_entry_never_reaches_the_screen_and_is_made_again_in_its_place()
+    {
+        File.WriteAllText(Path.Combine(_art, "quarters.svg"), TestPictures.Quarters);
+        var key = RasterKey.For("quarters.svg", 300, 300);
+        DeviceRun.Run(device =>
+        {
+            using var pictures = new SvgPictures(new PackagedFiles(_art));
+            // The picture as the rasterizer makes it without a cache.
+            var whole = PixelsOf(RasterOf(null, key));
+            var intact = Rectangle.Empty;
+            // A first run keeps the picture in the cache; a second takes it from there.
+            foreach (var run in new[] { "made", "from the cache" })
+            {
+                var rasterizer = new SpriteRasterizer(pictures, NewCache());
+                using var atlas = new SpriteAtlas(device, rasterizer);
+                atlas.Prepare(key);
+                atlas.WaitForAll();
+                Assert.True(atlas.TryGet("quarters.svg", 300, 300, out var page, out intact, out _, out _), run);
+                Assert.True(whole.AsSpan().SequenceEqual(TexelsWithBorder(page, intact)), run);
+                rasterizer.WaitUntilIdle();
+            }
+            var entry = NewCache().PathFor(key);
+            var bytes = File.ReadAllBytes(entry);
+            bytes[80 + 150 * (key.Width + 2) * 4 + 40] ^= 0x10;
+
+            // Damaged before it is checked, at the first frame (which waits for its pictures) and at a later one
+            // (which does not); and cut after it was checked, before the page reads it.
+            foreach (var (wait, cut) in new[] { (true, false), (false, false), (false, true) })
+            {
+                File.WriteAllBytes(entry, cut ? File.ReadAllBytes(entry) : bytes);
+                var rasterizer = new SpriteRasterizer(pictures, NewCache());
+                using var atlas = new SpriteAtlas(device, rasterizer);
+                if (wait)
+                {
+                    atlas.Prepare(key);
+                    atlas.WaitForAll();
+                }
+                if (cut)
+                {
+                    atlas.Prepare(key);
+                    rasterizer.WaitUntilIdle();
+                    Assert.True(File.Exists(entry), "the entry should have checked out");
+                    using (var file = new FileStream(entry, FileMode.Open, FileAccess.Write)) file.SetLength(file.Length - 1000);
+                }
+                Texture2D page;
+                Rectangle source;
+                for (var frame = 0; ; frame++)
+                {
+                    atlas.Upload();
+                    // Until it is there, nothing is drawn for it: never the damaged texels.
+                    if (atlas.TryGet("quarters.svg", 300, 300, out page, out source, out _, out _)) break;
+                    Assert.True(frame < 5000, "the picture never arrived");
+                    Thread.Sleep(1);
+                }
+                Assert.Equal(intact, source);
+                Assert.Equal(whole, TexelsWithBorder(page, source));
+                rasterizer.WaitUntilIdle();
+                Assert.True(NewCache().TryRead(key, key.Width + 2, key.Height + 2) is { } kept && kept.SequenceEqual(whole), "the entry should be made anew");
+            }
+        });
+    }
+
+    private static byte[] TexelsWithBorder(Texture2D page, Rectangle source)
+    {
+        var rect = new Rectangle(source.X - 1, source.Y - 1, source.Width + 2, source.Height + 2);
+        var got = new byte[rect.Width * rect.Height * 4];
+        page.GetData(0, rect, got, 0, got.Length);
+        return got;
     }
 
     private static byte[] Drawn(GraphicsDevice device, Texture2D texture, Rectangle source, float x, float width, float height)

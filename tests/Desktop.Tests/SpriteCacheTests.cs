@@ -30,22 +30,16 @@ public sealed class SpriteCacheTests : IDisposable
 
     private SpriteCache NewCache() => new(_cache, new PackagedFiles(_art));
 
-    /// <summary>A raster as a run makes it, with <paramref name="cache"/> or none.</summary>
+    /// <summary>A raster's pixels as a run puts them on a page, with <paramref name="cache"/> or none.</summary>
     private byte[] Rasterize(SpriteCache? cache) => PixelsOf(RasterOf(cache, Key));
 
-    private static byte[] PixelsOf(Raster raster) => raster.Pixels!.Span[..raster.Bytes].ToArray();
-
-    private Raster RasterOf(SpriteCache? cache, RasterKey key)
+    private static byte[] PixelsOf(Raster raster)
     {
-        using var pictures = new SvgPictures(new PackagedFiles(_art));
-        var rasterizer = new SpriteRasterizer(pictures, cache);
-        rasterizer.Request(key);
-        var raster = rasterizer.Take();
-        // Its cache entry is written by then, and nothing writes into the folders after the test.
-        rasterizer.WaitUntilIdle();
-        Assert.Null(raster.Error);
-        return raster;
+        Assert.True(Taken.TryPixels(raster, out var pixels), "the cache entry did not check out");
+        return pixels;
     }
+
+    private Raster RasterOf(SpriteCache? cache, RasterKey key) => Taken.RasterOf(_art, cache, key);
 
     [Fact]
     public void A_cached_picture_reads_back_as_rasterised()
@@ -211,5 +205,34 @@ public sealed class SpriteCacheTests : IDisposable
     {
         bytes[at] ^= mask;
         return bytes;
+    }
+}
+
+/// <summary>Pictures as the atlas takes them from the rasterizer.</summary>
+internal static class Taken
+{
+    public static Raster RasterOf(string art, SpriteCache? cache, RasterKey key)
+    {
+        using var pictures = new SvgPictures(new PackagedFiles(art));
+        var rasterizer = new SpriteRasterizer(pictures, cache);
+        rasterizer.Request(key);
+        var raster = rasterizer.Take();
+        // Its cache entry is written by then, and nothing writes into the folders after the test.
+        rasterizer.WaitUntilIdle();
+        Assert.Null(raster.Error);
+        return raster;
+    }
+
+    /// <summary>The raster's pixels: those it holds, or those of its cache entry read whole (false when the entry
+    /// could not be read whole; it is gone then).</summary>
+    public static bool TryPixels(Raster raster, out byte[] pixels)
+    {
+        pixels = new byte[raster.Bytes];
+        if (raster.Cached is not { } cached)
+        {
+            raster.Pixels!.Span[..raster.Bytes].CopyTo(pixels);
+            return true;
+        }
+        using (cached) return cached.Read(pixels) && cached.Complete();
     }
 }

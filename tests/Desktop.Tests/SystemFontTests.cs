@@ -66,7 +66,7 @@ public sealed class SystemFontTests : IDisposable
         SameFaces(Fresh(), SystemFont.ReadRemembered(Entry, Setup));
     }
 
-    public static TheoryData<string> Damages() => ["flipped face byte", "flipped checksum", "other magic", "other version", "cut in half", "cut by one", "one byte longer", "empty"];
+    public static TheoryData<string> Damages() => ["flipped face byte", "flipped setup byte", "flipped family byte", "flipped checksum", "other magic", "other version", "cut in half", "cut by one", "cut in the header", "one byte longer", "empty"];
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -77,7 +77,11 @@ public sealed class SystemFontTests : IDisposable
         bytes = damage switch
         {
             "flipped face byte" => Flip(bytes, bytes.Length - 5),
+            // The header is 12 bytes, then the setup's length and its first characters.
+            "flipped setup byte" => Flip(bytes, 14),
+            "flipped family byte" => Flip(bytes, 12 + 1 + Setup.Length + 2),
             "flipped checksum" => Flip(bytes, 9),
+            "cut in the header" => bytes[..7],
             "other magic" => Flip(bytes, 0),
             "other version" => Flip(bytes, 4),
             "cut in half" => bytes[..(bytes.Length / 2)],
@@ -94,6 +98,21 @@ public sealed class SystemFontTests : IDisposable
         File.WriteAllBytes(Entry, bytes);
         SameFaces(Fresh(), SystemFont.Find(_dir, Setup, out _));
         SameFaces(Fresh(), SystemFont.ReadRemembered(Entry, Setup));
+    }
+
+    [Fact]
+    public void A_remembered_font_is_read_without_holding_the_whole_entry_besides_its_faces()
+    {
+        var real = Fresh();
+        SystemFont.Remember(Entry, Setup, real);
+        SameFaces(real, SystemFont.ReadRemembered(Entry, Setup)); // once, so nothing below is the first call's
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var read = SystemFont.ReadRemembered(Entry, Setup);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SameFaces(real, read);
+        var faces = real.Regular.Length + (real.Bold?.Length ?? 0);
+        // The faces' own arrays and a file's small buffers; the entry read whole would add as much again.
+        Assert.True(allocated < faces + (64 << 10), $"{allocated} bytes allocated for {faces} bytes of faces");
     }
 
     [Fact]

@@ -84,10 +84,16 @@ public sealed class SpriteAtlas : IDisposable
     private readonly Page _firstPage;
     private readonly Rectangle _white;
     private readonly List<Raster> _batch = new();
+    // Pictures that failed before the first frame, reported by the frame's own placing (which stops the game with them).
+    private readonly List<Raster> _failedEarly = new();
     private readonly List<Placing> _placing = new();
     private readonly List<(RasterKey Key, Raster? Raster)> _toPack = new();
     private readonly Dictionary<RasterKey, Spot> _reserved = new();
     private SpriteBatch? _copier;
+    // The buffer cached pictures pass through on their way from the file to a page (made when the first one comes,
+    // let go once a burst of pictures is over).
+    private PixelBuffer? _strip;
+    private const int StripBytes = 256 << 10;
 
     public SpriteAtlas(GraphicsDevice device, SpriteRasterizer rasterizer)
     {
@@ -227,13 +233,25 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Puts what the workers have finished onto the pages (a picture that failed throws its error here).</summary>
     public void Upload()
     {
+        TakeFailedEarly();
         while (_rasterizer.TryTake(out var raster)) _batch.Add(raster);
         PlaceBatch();
+    }
+
+    /// <summary>Puts what the workers have finished onto the pages and keeps room for every picture still on its way,
+    /// without waiting for them: the first frame's pictures, placed before that frame so the workers, which hold only
+    /// so many pixels, go on with the rest meanwhile. A picture that failed is not reported here but by the next
+    /// <see cref="WaitForAll"/> or <see cref="Upload()"/>, as if it had only just arrived.</summary>
+    public void PlaceArrived()
+    {
+        while (_rasterizer.TryTake(out var raster)) (raster.Error == null ? _batch : _failedEarly).Add(raster);
+        PlaceBatch(_rasterizer.Pending());
     }
 
     /// <summary>Waits until every picture asked for is on a page.</summary>
     public void WaitForAll()
     {
+        TakeFailedEarly();
         // Those still on their way are packed with these by their sizes, so a page is made for all of them at
         // once; each is put in its place as it comes, and its pixels can go.
         while (_rasterizer.TryTake(out var raster)) _batch.Add(raster);
@@ -244,6 +262,12 @@ public sealed class SpriteAtlas : IDisposable
             while (_rasterizer.TryTake(out var more)) _batch.Add(more);
             PlaceBatch();
         }
+    }
+
+    private void TakeFailedEarly()
+    {
+        _batch.AddRange(_failedEarly);
+        _failedEarly.Clear();
     }
 
     /// <summary>Starts a new set of pages; what is drawn from now on moves over to it.</summary>
@@ -261,7 +285,7 @@ public sealed class SpriteAtlas : IDisposable
     {
         _frame++;
         if (_rasterizer.Outstanding > 0) _quietFrames = 0;
-        else if (++_quietFrames == QuietFrames && _rasterizer.MadeAny())
+        else if (++_quietFrames == QuietFrames && DropStrip() | _rasterizer.MadeAny())
         {
             // A burst of pictures is over: whatever it and a start-up or a popup left on the heap (reading and
             // parsing their files) is let go now, or it would stay (a game that allocates nothing gives the
@@ -295,6 +319,7 @@ public sealed class SpriteAtlas : IDisposable
         _entries.Clear();
         _byFile.Clear();
         _copier?.Dispose();
+        DropStrip();
     }
 
     private Entry? Closest(string file, in RasterKey key)
@@ -363,8 +388,24 @@ public sealed class SpriteAtlas : IDisposable
     private void Upload(in Placing p)
     {
         var raster = p.Raster;
-        TextureUpload.Write(p.Page.Texture!, new Rectangle(p.X, p.Y, raster.Width, raster.Height), raster.Pixels!);
-        _rasterizer.Recycle(raster);
+        if (raster.Cached is { } cached)
+        {
+            bool whole;
+            using (cached) whole = Stream(cached, p.Page.Texture!, p.X, p.Y);
+            if (!whole)
+            {
+                // The entry was cut since it was checked: what reached the page is not drawn. The picture is made
+                // again, from its file this time (the entry is gone), into the same room, and drawn once it is there.
+                _reserved[raster.Key] = new Spot(p.Page, p.X, p.Y, raster.Width, _generation);
+                _rasterizer.Request(raster.Key);
+                return;
+            }
+        }
+        else
+        {
+            TextureUpload.Write(p.Page.Texture!, new Rectangle(p.X, p.Y, raster.Width, raster.Height), raster.Pixels!);
+            _rasterizer.Recycle(raster);
+        }
         var entry = new Entry(raster.Key, p.Page, new Rectangle(p.X + Raster.Border, p.Y + Raster.Border, raster.Width - 2 * Raster.Border, raster.Key.Height), raster.Opaque, raster.Visible, _generation)
         {
             LastUsed = _frame,
@@ -373,6 +414,26 @@ public sealed class SpriteAtlas : IDisposable
         _entries[raster.Key] = entry;
         if (!_byFile.TryGetValue(raster.Key.File, out var list)) _byFile[raster.Key.File] = list = new List<Entry>();
         list.Add(entry);
+    }
+
+    /// <summary>The pixels cached for a picture, read a few rows at a time through one small buffer onto the page
+    /// at (<paramref name="x"/>, <paramref name="y"/>); false when the entry could not be read whole.</summary>
+    private bool Stream(SpriteCache.CachedEntry cached, Texture2D texture, int x, int y)
+    {
+        var rowBytes = cached.Width * 4;
+        if (_strip == null || _strip.Length < rowBytes)
+        {
+            _strip?.Dispose();
+            _strip = PixelBuffer.Allocate(Math.Max(StripBytes, rowBytes));
+        }
+        var rows = _strip.Length / rowBytes;
+        for (var row = 0; row < cached.Height; row += rows)
+        {
+            var n = Math.Min(rows, cached.Height - row);
+            if (!cached.Read(_strip.Span[..(n * rowBytes)])) return cached.Complete();
+            TextureUpload.Write(texture, new Rectangle(x, y + row, cached.Width, n), _strip);
+        }
+        return cached.Complete();
     }
 
     private (Page Page, int X, int Y) Room(int w, int h)
@@ -440,6 +501,15 @@ public sealed class SpriteAtlas : IDisposable
         _device.SetRenderTargets(targets);
         old.Dispose();
         page.Texture = grown;
+    }
+
+    // Lets the strip buffer go; whether there was one.
+    private bool DropStrip()
+    {
+        if (_strip == null) return false;
+        _strip.Dispose();
+        _strip = null;
+        return true;
     }
 
     private void DropRetiring()

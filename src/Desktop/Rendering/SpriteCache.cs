@@ -38,67 +38,144 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
     /// <paramref name="height"/> (border included), or null when there are none that can be trusted.</summary>
     public byte[]? TryRead(in RasterKey key, int width, int height)
     {
-#pragma warning disable CA2000 // an array's wrapper holds nothing to let go
-        if (!TryRead(key, static n => PixelBuffer.Wrap(GC.AllocateUninitializedArray<byte>(n)), out var pixels, out var kept, out _)) return null;
-#pragma warning restore CA2000
-        return kept == width && pixels.Length == width * height * 4 ? pixels.Array : null;
+        using var entry = TryOpen(key);
+        if (entry == null || entry.Width != width || entry.Height != height) return null;
+        var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
+        return entry.Read(pixels) && entry.Complete() ? pixels : null;
     }
 
-    /// <summary>Reads the pixels cached for <paramref name="key"/> into memory asked of <paramref name="rent"/> for as
-    /// many bytes as they take, with the width they are kept at (the key's and the border, or less for a picture
-    /// whose rows are each one colour: <see cref="Raster.StripWidth"/>) and the bounds kept with them; false when
-    /// there are none that can be trusted (the memory is let go again).</summary>
-    public bool TryRead(in RasterKey key, Func<int, PixelBuffer> rent, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PixelBuffer? pixels, out int width, out RasterBounds bounds)
+    /// <summary>
+    /// The entry cached for <paramref name="key"/>, open and checked (its size, the content hash inside it, the
+    /// bounds, and the hash of the bounds and pixels, read through a small buffer), or null when there is none that
+    /// can be trusted (it is deleted). Its pixels are then read again, in pieces as they are put where they go, so
+    /// they are never all in memory at once.
+    /// </summary>
+    public CachedEntry? TryOpen(in RasterKey key)
     {
-        pixels = null;
-        width = 0;
-        bounds = default;
         string path;
         byte[] content;
         try
         {
             content = ContentHash(key.File);
             path = PathFor(key, content);
-            if (!File.Exists(path)) return false;
+            if (!File.Exists(path)) return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            return null;
         }
-        PixelBuffer? read = null;
+        Microsoft.Win32.SafeHandles.SafeFileHandle? handle = null;
         try
         {
-            using var file = File.OpenRead(path);
+            handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read);
             var header = new byte[HeaderSize];
-            if (file.Length < HeaderSize) return Reject(path);
-            file.ReadExactly(header);
+            var length = RandomAccess.GetLength(handle);
+            if (length < HeaderSize || RandomAccess.Read(handle, header, 0) != HeaderSize) return Rejected(path, handle);
             int w = BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(8)), h = BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(12));
-            var full = key.Width + 2 * Raster.Border;
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
                 || BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(4)) != Version
-                || (w != full && w != Raster.NarrowWidth(key))
+                || (w != key.Width + 2 * Raster.Border && w != Raster.NarrowWidth(key))
                 || h != key.Height + 2 * Raster.Border
-                || file.Length != HeaderSize + (long)w * h * 4
+                || length != HeaderSize + (long)w * h * 4
                 || !header.AsSpan(16, HashSize).SequenceEqual(content))
-                return Reject(path);
-            read = rent(w * h * 4);
-            var into = read.Span[..(w * h * 4)];
-            file.ReadExactly(into);
-            if (!Hash(header, into).AsSpan().SequenceEqual(header.AsSpan(16 + HashSize, HashSize))) return Reject(path, read);
-            var kept = ReadBounds(header);
+                return Rejected(path, handle);
+            var bounds = ReadBounds(header);
             // Only a file written by hand could get here with bounds outside the picture; it is not trusted either.
-            if (!kept.FitIn(w - 2 * Raster.Border, key.Height)) return Reject(path, read);
-            bounds = kept;
-            width = w;
-            pixels = read;
-            file.Dispose();
+            if (!bounds.FitIn(w - 2 * Raster.Border, key.Height)) return Rejected(path, handle);
+            if (!Hashed(handle, header, (long)w * h * 4)) return Rejected(path, handle);
             Touch(path);
-            return true;
+            var entry = new CachedEntry(handle, path, w, h, bounds);
+            handle = null;
+            return entry;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Reject(path, read);
+            return Rejected(path, handle);
         }
+    }
+
+    [ThreadStatic] private static byte[]? _scratch;
+
+    // Whether the bounds in the header and the pixels after it hash to what the header says.
+    private static bool Hashed(Microsoft.Win32.SafeHandles.SafeFileHandle handle, byte[] header, long bytes)
+    {
+        var buffer = _scratch ??= new byte[64 << 10];
+        var hash = new XxHash128();
+        hash.Append(header.AsSpan(BoundsOffset, BoundsSize));
+        for (long offset = HeaderSize, end = HeaderSize + bytes; offset < end;)
+        {
+            var n = RandomAccess.Read(handle, buffer.AsSpan(0, (int)Math.Min(buffer.Length, end - offset)), offset);
+            if (n <= 0) return false;
+            hash.Append(buffer.AsSpan(0, n));
+            offset += n;
+        }
+        return hash.GetCurrentHash().AsSpan().SequenceEqual(header.AsSpan(16 + HashSize, HashSize));
+    }
+
+    private static CachedEntry? Rejected(string path, IDisposable? handle)
+    {
+        handle?.Dispose();
+        Delete(path);
+        return null;
+    }
+
+    /// <summary>A cache entry checked and open for reading its pixels: in order, in pieces of whole rows.</summary>
+    public sealed class CachedEntry : IDisposable
+    {
+        private readonly Microsoft.Win32.SafeHandles.SafeFileHandle _handle;
+        private readonly string _path;
+        private long _offset = HeaderSize;
+
+        internal CachedEntry(Microsoft.Win32.SafeHandles.SafeFileHandle handle, string path, int width, int height, RasterBounds bounds)
+        {
+            _handle = handle;
+            _path = path;
+            Width = width;
+            Height = height;
+            Bounds = bounds;
+        }
+
+        /// <summary>The texels across (border included): the key's width and the border, or a strip's.</summary>
+        public int Width { get; }
+
+        public int Height { get; }
+
+        /// <summary>The bounds kept with the pixels.</summary>
+        public RasterBounds Bounds { get; }
+
+        /// <summary>The next <paramref name="into"/>.Length bytes of the pixels (whole rows); false when the file
+        /// ends before them (it was cut since it was checked) or cannot be read.</summary>
+        public bool Read(Span<byte> into)
+        {
+            try
+            {
+                var done = 0;
+                while (done < into.Length)
+                {
+                    var n = RandomAccess.Read(_handle, into[done..], _offset + done);
+                    if (n <= 0) return false;
+                    done += n;
+                }
+                _offset += done;
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+
+        /// <summary>Whether every pixel was read; an entry that could not be is deleted (what was read of it must
+        /// not be used).</summary>
+        public bool Complete()
+        {
+            if (_offset == HeaderSize + (long)Width * Height * 4) return true;
+            Dispose();
+            Delete(_path);
+            return false;
+        }
+
+        public void Dispose() => _handle.Dispose();
     }
 
     /// <summary>Keeps <paramref name="pixels"/> for <paramref name="key"/> (their bounds found here); a cache that
@@ -211,13 +288,6 @@ public sealed class SpriteCache(string directory, PackagedFiles files)
 
     private byte[] ContentHash(string svgPath) =>
         _contentHashes.GetOrAdd(svgPath, p => XxHash128.Hash(File.ReadAllBytes(files.FullPath(p))));
-
-    private static bool Reject(string path, PixelBuffer? read = null)
-    {
-        read?.Dispose();
-        Delete(path);
-        return false;
-    }
 
     // Marks the entry as just used, for the trimming; an entry that cannot be marked is still good.
     private static void Touch(string path)

@@ -75,10 +75,12 @@ public sealed class Raster
     {
     }
 
-    /// <summary>The picture read from the cache, with the bounds kept there for its pixels.</summary>
-    public Raster(RasterKey key, PixelBuffer pixels, RasterBounds bounds, int width = 0)
-        : this(key, pixels, null, 1, width, bounds)
+    /// <summary>The picture found in the cache, with the bounds kept there: its pixels are read from the open entry
+    /// straight onto the page, a few rows at a time, and trusted only once their hash checks out.</summary>
+    public Raster(RasterKey key, SpriteCache.CachedEntry cached)
+        : this(key, null, null, 1, cached.Width, cached.Bounds)
     {
+        Cached = cached;
         FromCache = true;
     }
 
@@ -146,8 +148,12 @@ public sealed class Raster
 
     public RasterBounds Bounds { get; }
 
-    /// <summary>Whether the pixels were read from the cache of earlier runs rather than rasterised now.</summary>
+    /// <summary>Whether the pixels come from the cache of earlier runs rather than rasterised now.</summary>
     public bool FromCache { get; }
+
+    /// <summary>The cache entry the pixels are to be read from (then <see cref="Pixels"/> is null): its taker reads
+    /// and disposes of it.</summary>
+    public SpriteCache.CachedEntry? Cached { get; }
 
     /// <summary>The largest rectangle of fully opaque texels, in the picture's own texels (the border left out);
     /// empty for a picture too small to hide enough of what is under it to be worth it.</summary>
@@ -185,7 +191,6 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
     // free piece, has memory of its own).
     private readonly PixelSlab _slab = new((int)Math.Min(heldBudget, 64L << 20));
     private long _mostHeld;
-    private Func<int, PixelBuffer>? _rent;
     private int _working;
 
     /// <summary>Asked for and not yet taken.</summary>
@@ -242,10 +247,11 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
         try
         {
             var raster = Rasterize(key, out var fresh);
-            if (raster.Pixels != null && raster.Bytes < BytesOf(key))
+            if (raster.Cached != null || raster.Pixels != null && raster.Bytes < BytesOf(key))
             {
-                // Kept narrow: only what it holds counts against the budget from now on.
-                lock (_gate) _held -= BytesOf(key) - raster.Bytes;
+                // Found in the cache, its pixels still in the file: it holds no memory. Kept narrow: only what it
+                // holds counts against the budget from now on.
+                lock (_gate) _held -= BytesOf(key) - (raster.Pixels == null ? 0 : raster.Bytes);
                 Pump();
             }
             Interlocked.Increment(ref _made);
@@ -296,7 +302,7 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
         _done.TryDequeue(out var raster);
         _inFlight.TryRemove(raster!.Key, out _);
         // A picture that failed holds no pixels: it stops counting now.
-        if (raster.Pixels == null) Release(raster);
+        if (raster.Pixels == null && raster.Cached == null) Release(raster);
         return raster;
     }
 
@@ -332,11 +338,13 @@ public sealed class SpriteRasterizer(SvgPictures pictures, SpriteCache? cache = 
         {
             var w = key.Width + 2 * Raster.Border;
             var h = key.Height + 2 * Raster.Border;
-            if (cache != null && cache.TryRead(key, _rent ??= Rent, out pixels, out var width, out var bounds))
+#pragma warning disable CA2000 // the raster carries the open entry to its taker, who reads and disposes of it
+            if (cache != null && cache.TryOpen(key) is { } entry)
             {
-                if (width < w) _narrow.TryAdd(key, 0);
-                return new Raster(key, pixels, bounds, width);
+                if (entry.Width < w) _narrow.TryAdd(key, 0);
+                return new Raster(key, entry);
             }
+#pragma warning restore CA2000
             fresh = true;
             pixels = Rent(w * h * 4);
             pixels.WithAddress((pictures, key, w, h), static (p, s) => s.pictures.RasterizeInto(s.key.File, p, s.w, s.h, Raster.Border));
