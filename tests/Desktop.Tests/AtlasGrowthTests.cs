@@ -70,6 +70,25 @@ public sealed class AtlasGrowthTests : IDisposable
         });
     }
 
+    [WindowFact]
+    public void What_the_start_up_left_on_the_heap_goes_the_frame_after_the_first_not_during_it()
+    {
+        DeviceRun.Run(device =>
+        {
+            using var pictures = new SvgPictures(new PackagedFiles(_dir));
+            var rasterizer = new SpriteRasterizer(pictures);
+            using var atlas = new SpriteAtlas(device, rasterizer);
+            atlas.Prepare(RasterKey.For("tall.svg", 100, 100));
+            atlas.WaitForAll();
+            atlas.EndFrame();
+            Assert.Equal(0, atlas.LetGoes); // the first frame is not held up by it
+            atlas.EndFrame();
+            Assert.Equal(1, atlas.LetGoes);
+            for (var i = 0; i < 10; i++) atlas.EndFrame();
+            Assert.Equal(1, atlas.LetGoes);
+        });
+    }
+
     private static void AssertTexels(Texture2D page, Microsoft.Xna.Framework.Rectangle source, SvgPictures pictures, string file)
     {
         using var expected = pictures.Rasterize(file, source.Width, source.Height);
