@@ -112,6 +112,10 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         _renderer.WarmUp();
         _first.Wait();
         _firstStepTaken = true;
+        // The world's first frame has asked for its pictures: the first page is made for them now (its texture served
+        // from the block), and those that have arrived go onto it while the readers go on with the rest.
+        _pageMemory?.Release();
+        _atlas.PlaceArrived();
     }
 
     protected override void Update(GameTime gameTime)
@@ -153,8 +157,6 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         {
             // The first frame, and one that is written out, wait for every picture they show.
             var complete = _framesDrawn == 0 || _capture.Pending || _options.Frames is { } last && _framesDrawn + 1 >= last;
-            // The first page's texture is made in this frame: the driver's allocation is served from the block.
-            _pageMemory?.Release();
             _renderer!.Draw(_list, viewport, complete);
             _stats?.Add(FrameStats.Part.Drawing, Stopwatch.GetTimestamp() - built);
         }

@@ -44,6 +44,26 @@ public sealed class FrameErrorWindowTests : IDisposable
         Assert.True(PngPicture.Read(shot).DistinctColours >= 8, "no message was drawn");
     }
 
+    [WindowFact]
+    public void A_broken_picture_among_pictures_read_from_the_cache_stops_the_game_as_well()
+    {
+        // Every other picture comes from the cache, so the broken one's error is in before the window has set up its
+        // drawing: it must stop the game just the same, not escape it.
+        var cache = Path.Combine(_dir, "cache");
+        var warm = WindowHost.RunCopy(Path.Combine(_dir, "warm"), _ => { }, "--data-dir", Path.Combine(_dir, "warm-data"), "--cache-dir", cache, "--frames", "5");
+        Assert.True(warm.ExitCode == 0, $"exit {warm.ExitCode}\n{warm.Stdout}{warm.Stderr}");
+        var shot = Path.Combine(_dir, "shot.png");
+        var r = WindowHost.RunCopy(Path.Combine(_dir, "host"), d => File.WriteAllText(Path.Combine(d, DrawnPicture), "<svg"),
+            "--data-dir", Path.Combine(_dir, "data"), "--cache-dir", cache, "--frames", "20", "--screenshot", shot);
+
+        var output = r.Stdout + r.Stderr;
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{output}");
+        Assert.Contains("The game has stopped", output);
+        Assert.Contains(DrawnPicture, output);
+        Assert.DoesNotContain("Unhandled exception", output);
+        Assert.True(PngPicture.ColourShare(shot, StopBackground) > 0.8, PngPicture.Read(shot).ToString());
+    }
+
     [WindowTheory]
     [InlineData("key_player_oxygen", "{\"value\":1,\"multiplier\":9223372036854775807}")]
     [InlineData("key_player_level", "-5")]

@@ -232,9 +232,10 @@ public sealed class StillBlockCopyTests : IDisposable
             var r = rig.Renderer;
             // Opening: the panel rises a pixel a frame; nothing is ever copied.
             var panel = popup.List[2];
-            for (var i = 0; i < 8; i++)
+            const int opening = DrawListRenderer.RestAfterChanges / 2;
+            for (var i = 0; i < opening; i++)
             {
-                popup.List[2].Position = panel.Position + new Vector2(0f, 8 - i);
+                popup.List[2].Position = panel.Position + new Vector2(0f, opening - i);
                 rig.Frame(popup.List, complete: i == 0);
             }
             popup.List[2] = panel;
@@ -263,6 +264,34 @@ public sealed class StillBlockCopyTests : IDisposable
             var fromCopy = rig.UntilFromCopy(popup.List);
             Assert.Equal(2, r.CopiesMade);
             AssertSame(rig.InFull(popup.List), fromCopy, "the frame from the new copy");
+        });
+    }
+
+    [WindowFact]
+    public void A_popup_that_keeps_moving_is_compared_only_now_and_then_and_copied_soon_after_it_stops()
+    {
+        WithRig(Whole, (rig, popup) =>
+        {
+            var r = rig.Renderer;
+            var panel = popup.List[2];
+            const int moving = 6 * DrawListRenderer.RestAfterChanges;
+            for (var i = 0; i < moving; i++)
+            {
+                popup.List[2].Position = panel.Position + new Vector2(0f, (i % 5) * 0.5f);
+                rig.Frame(popup.List, complete: i == 0);
+            }
+            Assert.Equal(0, r.CopiesMade);
+            Assert.InRange(r.FramesCompared, moving / 2 - 1, moving / 2 + 1);
+            popup.List[2] = panel;
+            var frames = 0;
+            byte[] fromCopy = [];
+            while (r.FramesFromCopy == 0 && frames < 100)
+            {
+                fromCopy = rig.Frame(popup.List);
+                frames++;
+            }
+            Assert.InRange(frames, DrawListRenderer.StillFramesBeforeCopy + 2, DrawListRenderer.RestAfterChanges + DrawListRenderer.StillFramesBeforeCopy + 3);
+            AssertSame(rig.InFull(popup.List), fromCopy, "the frame from the copy");
         });
     }
 

@@ -22,6 +22,10 @@ public sealed partial class DrawListRenderer
     /// scrolling popup changes every frame and would pay for a copy it never uses.</summary>
     public const int StillFramesBeforeCopy = 2;
 
+    /// <summary>After this many frames in a row in which what is over the cover changed, it is let be for as many
+    /// frames: a world that never stands still (swaying trees over the land) pays for a comparison only half the time.</summary>
+    public const int RestAfterChanges = 8;
+
     /// <summary>Frames without a copy drawn after which its texture is given back (a few seconds at the frame cap).</summary>
     public const int FramesBeforeRelease = 240;
 
@@ -59,6 +63,7 @@ public sealed partial class DrawListRenderer
     private Rectangle _copyBlock;
     private int _framesWithoutCopy;
     private int _nextKept;
+    private int _changedInARow, _restFrames;
 
     /// <summary>What the frame does with the copy: nothing, draws its block from it, or draws in full and takes the copy after.</summary>
     private enum CopyStep { None, Draw, Take }
@@ -68,6 +73,9 @@ public sealed partial class DrawListRenderer
 
     /// <summary>How many times a block was copied off the back buffer.</summary>
     public int CopiesMade { get; private set; }
+
+    /// <summary>How many frames compared what is over their cover with the frame before.</summary>
+    public int FramesCompared { get; private set; }
 
     /// <summary>How many frames took a block from the copy.</summary>
     public int FramesFromCopy { get; private set; }
@@ -86,12 +94,27 @@ public sealed partial class DrawListRenderer
     private CopyStep PlanCopy(ReadOnlySpan<DrawItem> items, Rectangle viewport)
     {
         var cover = CopiesStillBlocks ? CopyCover(viewport) : -1;
+        if (cover >= 0 && _restFrames > 0)
+        {
+            _restFrames--;
+            cover = -1;
+        }
         var still = cover >= 0 && Keep(items, _coverIndex[cover], _coverPixels[cover], viewport);
         if (cover < 0)
         {
             // Nothing kept: the next frame with a cover compares with nothing.
             _keptCount = 0;
             _keptBlock = Rectangle.Empty;
+        }
+        else
+        {
+            FramesCompared++;
+            _changedInARow = still ? 0 : _changedInARow + 1;
+            if (_changedInARow >= RestAfterChanges)
+            {
+                _changedInARow = 0;
+                _restFrames = RestAfterChanges;
+            }
         }
         if (!still)
         {

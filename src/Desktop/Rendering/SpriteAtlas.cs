@@ -85,6 +85,8 @@ public sealed class SpriteAtlas : IDisposable
     private readonly Page _firstPage;
     private readonly Rectangle _white;
     private readonly List<Raster> _batch = new();
+    // Pictures that failed before the first frame, reported by the frame's own placing (which stops the game with them).
+    private readonly List<Raster> _failedEarly = new();
     private readonly List<Placing> _placing = new();
     private readonly List<(RasterKey Key, Raster? Raster)> _toPack = new();
     private readonly Dictionary<RasterKey, Spot> _reserved = new();
@@ -236,14 +238,26 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Puts what the workers have finished onto the pages (a picture that failed throws its error here).</summary>
     public void Upload()
     {
+        TakeFailedEarly();
         while (_rasterizer.TryTake(out var raster)) _batch.Add(raster);
         PlaceBatch();
+    }
+
+    /// <summary>Puts what the workers have finished onto the pages and keeps room for every picture still on its way,
+    /// without waiting for them: the first frame's pictures, placed before that frame so the workers, which hold only
+    /// so many pixels, go on with the rest meanwhile. A picture that failed is not reported here but by the next
+    /// <see cref="WaitForAll"/> or <see cref="Upload()"/>, as if it had only just arrived.</summary>
+    public void PlaceArrived()
+    {
+        while (_rasterizer.TryTake(out var raster)) (raster.Error == null ? _batch : _failedEarly).Add(raster);
+        PlaceBatch(_rasterizer.Pending());
     }
 
     /// <summary>Waits until every picture asked for is on a page.</summary>
     public void WaitForAll()
     {
         _letGoAt = _frame + 2;
+        TakeFailedEarly();
         // Those still on their way are packed with these by their sizes, so a page is made for all of them at
         // once; each is put in its place as it comes, and its pixels can go.
         while (_rasterizer.TryTake(out var raster)) _batch.Add(raster);
@@ -254,6 +268,12 @@ public sealed class SpriteAtlas : IDisposable
             while (_rasterizer.TryTake(out var more)) _batch.Add(more);
             PlaceBatch();
         }
+    }
+
+    private void TakeFailedEarly()
+    {
+        _batch.AddRange(_failedEarly);
+        _failedEarly.Clear();
     }
 
     /// <summary>Starts a new set of pages; what is drawn from now on moves over to it.</summary>

@@ -13,6 +13,9 @@ public sealed class World
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _components = new();
+    // The renderers and canvases among them, in the same order, for the frame's drawing.
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Canvas> _canvases = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -71,6 +74,10 @@ public sealed class World
     public IReadOnlyList<GameObject> Roots => _roots;
     /// <summary>Live components in creation order.</summary>
     public IReadOnlyList<Component> AllComponents => _components;
+    /// <summary>The renderers of <see cref="AllComponents"/>, in its order.</summary>
+    internal List<Renderer> Renderers => _renderers;
+    /// <summary>The canvases of <see cref="AllComponents"/>, in its order.</summary>
+    internal List<Canvas> Canvases => _canvases;
 
     /// <summary>Raised after a screen's builder ran.</summary>
     public event Action<string>? ScreenLoaded;
@@ -202,6 +209,8 @@ public sealed class World
     {
         c.Sequence = _sequence++;
         _components.Add(c);
+        if (c is Renderer r) _renderers.Add(r);
+        else if (c is Canvas canvas) _canvases.Add(canvas);
         _pendingStart.Add(c);
     }
 
@@ -255,6 +264,8 @@ public sealed class World
         if (_componentsRemoved)
         {
             _components.RemoveAll(c => c.IsDestroyed);
+            _renderers.RemoveAll(r => r.IsDestroyed);
+            _canvases.RemoveAll(c => c.IsDestroyed);
             _componentsRemoved = false;
         }
     }

@@ -21,6 +21,7 @@ public sealed class Transform
         {
             if (Same(_localPosition, value)) return;
             _localPosition = value;
+            _matrixMade = false;
             if (!GameObject.LayoutChanged) GameObject.MarkLayoutChanged();
         }
     }
@@ -32,6 +33,7 @@ public sealed class Transform
         {
             if (Same(_localScale, value)) return;
             _localScale = value;
+            _matrixMade = false;
             if (!GameObject.LayoutChanged) GameObject.MarkLayoutChanged();
         }
     }
@@ -44,6 +46,7 @@ public sealed class Transform
         {
             if (Same(_localRotation, value)) return;
             _localRotation = value;
+            _matrixMade = false;
             if (!GameObject.LayoutChanged) GameObject.MarkLayoutChanged();
         }
     }
@@ -54,7 +57,22 @@ public sealed class Transform
     internal static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
     internal static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
 
-    public Matrix3x2 LocalMatrix => Compose(LocalScale, LocalRotation, LocalPosition);
+    // Worked out once per change: every frame's drawing reads it for every object and its parents.
+    private Matrix3x2 _matrix;
+    private bool _matrixMade;
+
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            if (!_matrixMade)
+            {
+                _matrix = Compose(_localScale, _localRotation, _localPosition);
+                _matrixMade = true;
+            }
+            return _matrix;
+        }
+    }
 
     /// <summary>Scale, then rotation (degrees, counter-clockwise), then translation: every local frame is built this way.</summary>
     internal static Matrix3x2 Compose(Vector2 scale, float degrees, Vector2 translation) =>

@@ -31,10 +31,11 @@ public sealed class DrawListBuilder
         if (u <= 0) return;
         var view = new WorldView(camera.Position, 1f / u, _world.ScreenSize);
         _queue.Clear();
-        var all = _world.AllComponents;
+        var all = _world.Renderers;
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i] is not Renderer r || !r.IsActiveAndEnabled) continue;
+            var r = all[i];
+            if (!r.IsActiveAndEnabled) continue;
             var parts = r.PartCount;
             for (var p = 0; p < parts; p++) _queue.Add(r, p);
         }

@@ -15,6 +15,8 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution { get => _referenceResolution; set => SetLayoutValue(ref _referenceResolution, value); }
     /// <summary>The size its layouts were last worked out for (a new window size lays them out again).</summary>
     internal Vector2 LaidOutSize = new(float.NaN, float.NaN);
+    /// <summary>What its layouts read when it was last laid out, kept while the world checks skipped layouts.</summary>
+    internal LayoutInputs? CheckedInputs;
     public int SortingLayer { get; set; } = SortingLayers.UI;
     public int SortingOrder { get; set; }
     /// <summary>The camera the canvas is bound to; kept for the game, drawing is always over the whole screen.</summary>

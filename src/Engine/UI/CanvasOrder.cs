@@ -6,10 +6,11 @@ internal static class CanvasOrder
     public static void Collect(World world, List<Canvas> into)
     {
         into.Clear();
-        var all = world.AllComponents;
+        var all = world.Canvases;
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i] is not Canvas c || !c.IsActiveAndEnabled) continue;
+            var c = all[i];
+            if (!c.IsActiveAndEnabled) continue;
             // Insertion keeps it stable and allocation-free; there are only a few canvases.
             var j = into.Count;
             into.Add(c);

@@ -21,6 +21,30 @@ public sealed class RectTransform : Component
     /// <summary>Size beyond the span of the anchors (the whole size when both anchors meet).</summary>
     public Vector2 SizeDelta { get => _sizeDelta; set => SetLayoutValue(ref _sizeDelta, value); }
 
+    // The last frame matrix worked out (UIGeometry.Child) and what it was worked out from: the same three give the same
+    // matrix, so a still element does not turn and scale its frame again every frame.
+    private Vector2 _frameScale, _framePivot;
+    private float _frameTurn;
+    private bool _frameMade;
+    private Matrix3x2 _frame;
+
+    /// <summary>The element's frame in its parent's: scaled and turned by its transform about the pivot at <paramref name="pivotAt"/>.</summary>
+    internal Matrix3x2 Frame(Vector2 pivotAt)
+    {
+        var t = Transform;
+        var scale = t.LocalScale;
+        var turn = t.LocalRotation;
+        if (!_frameMade || !Transform.Same(turn, _frameTurn) || !Transform.Same(scale, _frameScale) || !Transform.Same(pivotAt, _framePivot))
+        {
+            _frameMade = true;
+            _frame = Transform.Compose(scale, turn, pivotAt);
+            _frameScale = scale;
+            _frameTurn = turn;
+            _framePivot = pivotAt;
+        }
+        return _frame;
+    }
+
     /// <summary>The pivot's offset from the anchors' reference point.</summary>
     public Vector2 AnchoredPosition
     {

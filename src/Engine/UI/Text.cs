@@ -19,6 +19,9 @@ public sealed class Text : Graphic
     private bool _valueMade = true;
     // Counts changes of the characters, so the fit below is worked out again only when they change.
     private int _version;
+
+    /// <summary>Counts changes of the characters (the layout check compares it).</summary>
+    internal int Version => _version;
     // Two buffers: a write goes into the one the last drawn text is not in, so that text (and the draw list
     // item holding it) stays as drawn until the label draws again.
     private char[]? _bufferA, _bufferB;

@@ -60,7 +60,7 @@ internal static class UIGeometry
         var size = aMax - aMin + rt.SizeDelta;
         var pivotPos = aMin + (aMax - aMin) * rt.Pivot + t.LocalPosition;
         rect = new Rect(-rt.Pivot.X * size.X, -rt.Pivot.Y * size.Y, size.X, size.Y);
-        toCanvas = Transform.Compose(t.LocalScale, t.LocalRotation, pivotPos) * parentToCanvas;
+        toCanvas = rt.Frame(pivotPos) * parentToCanvas;
     }
 
     /// <summary>Axis-aligned bounds of a rectangle taken through a matrix.</summary>

@@ -36,6 +36,7 @@ public static class LayoutRebuilder
             // Cleared first, so whatever the rebuild moves marks the canvas again and it is rebuilt next time.
             ClearChanged(go);
             RebuildTree(go);
+            if (world.CheckLayoutSkips) (canvas.CheckedInputs ??= new LayoutInputs()).Record(canvas);
         }
     }
 

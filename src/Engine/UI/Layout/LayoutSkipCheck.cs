@@ -18,6 +18,8 @@ internal static class LayoutSkipCheck
 
     public static void Run(Canvas canvas)
     {
+        if (canvas.CheckedInputs?.FirstChange(canvas) is { } change)
+            throw new InvalidOperationException($"The canvas '{PathOf(canvas.GameObject)}' was left as it was, but the {change} changed without a mark.");
         var before = _kept ??= new List<Placed>();
         before.Clear();
         Collect(canvas.GameObject, before);
@@ -50,7 +52,7 @@ internal static class LayoutSkipCheck
     private static Placed Take(RectTransform rt) =>
         new(rt, rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.SizeDelta, rt.Transform.LocalPosition, rt.GetCanvasRect());
 
-    private static string PathOf(GameObject go)
+    internal static string PathOf(GameObject go)
     {
         var sb = new StringBuilder(go.Name);
         for (var p = go.Parent; p != null; p = p.Parent) sb.Insert(0, p.Name + "/");
