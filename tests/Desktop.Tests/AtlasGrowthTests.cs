@@ -108,7 +108,9 @@ internal static class DeviceRun
     [DllImport("libc.so.6", EntryPoint = "setenv")]
     private static extern int SetEnv(string name, string value, int overwrite);
 
-    private static readonly object Gate = new();
+    /// <summary>Held while a device test runs: a test that must not have the atlas give the C heap's free pages back
+    /// under it (the atlas does after its first frames) holds it too.</summary>
+    internal static readonly object Gate = new();
     // The framework takes the first thread that makes a game for its own and refuses any other later, so every
     // device is made on this one, whichever test thread asks.
     private static readonly System.Collections.Concurrent.BlockingCollection<Action> Jobs = StartThread();
