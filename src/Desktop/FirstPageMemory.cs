@@ -115,6 +115,20 @@ public sealed unsafe class FirstPageMemory : IDisposable
         }
     }
 
+    /// <summary>The size to remember after a run whose first page came out <paramref name="actual"/>: a remembered one
+    /// a little taller stays (a page of the same pictures comes out a step taller or shorter from run to run as
+    /// pictures are known narrow or not yet, and a block a little too large still serves the texture, where one too
+    /// small serves nothing); anything else is replaced.</summary>
+    public static (int Width, int Height) ToRemember((int Width, int Height)? remembered, (int Width, int Height) actual) =>
+        remembered is { } r && r.Width == actual.Width && r.Height >= actual.Height && r.Height - actual.Height <= SlackRows ? r : actual;
+
+    /// <summary>How much taller than the page a remembered size may be and stay.</summary>
+    public const int SlackRows = 2 * SpriteAtlas.HeightStep;
+
+    /// <summary>Lets the heap give the system back what the block left unused (all of it when the texture came out
+    /// larger, the rest when smaller), on a worker: glibc keeps freed memory in hand otherwise.</summary>
+    public static Task GiveBackUnused() => IsGlibc.Value ? Task.Run(() => MallocTrim(0)) : Task.CompletedTask;
+
     /// <summary>The texture bytes of a page of that size.</summary>
     public static long TextureBytes(int width, int height) => (long)width * height * 4;
 
@@ -131,6 +145,9 @@ public sealed unsafe class FirstPageMemory : IDisposable
     }
 
     private static nint AlignUp(nint p, int alignment) => (p + alignment - 1) & ~(nint)(alignment - 1);
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
 
     private static readonly Lazy<bool> IsGlibc = new(() =>
         OperatingSystem.IsLinux()

@@ -42,6 +42,8 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     private readonly (int Width, int Height)? _rememberedPage;
     private FirstPageMemory? _pageMemory;
     private Task? _remembering;
+    private Task? _trimming;
+    private (int Width, int Height) _firstPage;
 
     public RegrowthGame(HostOptions options, StartUp start, ILog log, Stopwatch sinceLaunch)
     {
@@ -116,6 +118,10 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         // from the block), and those that have arrived go onto it while the readers go on with the rest.
         _pageMemory?.Release();
         _atlas.PlaceArrived();
+        var made = _atlas.GlyphBand.Texture;
+        _firstPage = (made.Width, made.Height);
+        // A block of another size than the texture's leaves memory the heap would keep.
+        if (_pageMemory != null && _rememberedPage != _firstPage) _trimming = FirstPageMemory.GiveBackUnused();
     }
 
     protected override void Update(GameTime gameTime)
@@ -251,6 +257,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             _atlas?.Dispose();
             _pageMemory?.Dispose();
             _remembering?.Wait();
+            _trimming?.Wait();
             // No worker may still be drawing a picture when the pictures are let go after this.
             _rasterizer.WaitUntilIdle();
         }
@@ -309,9 +316,9 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     {
         _pageMemory?.Dispose();
         _pageMemory = null;
-        var texture = _atlas!.GlyphBand.Texture;
-        if (_rememberedPage == (texture.Width, texture.Height)) return;
-        var (path, width, height) = (Path.Combine(_options.CacheDirectory, FirstPageMemory.RememberedFileName), texture.Width, texture.Height);
+        var (width, height) = FirstPageMemory.ToRemember(_rememberedPage, _firstPage);
+        if (_rememberedPage == (width, height)) return;
+        var path = Path.Combine(_options.CacheDirectory, FirstPageMemory.RememberedFileName);
         _remembering = Task.Run(() => FirstPageMemory.Remember(path, width, height));
     }
 

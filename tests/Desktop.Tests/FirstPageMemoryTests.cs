@@ -59,6 +59,23 @@ public sealed class FirstPageMemoryTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, 1152, 1152)]
+    [InlineData(1152, 1152, 1152)]
+    [InlineData(1280, 1152, 1280)]
+    [InlineData(1408, 1152, 1408)]
+    [InlineData(1536, 1152, 1152)]
+    [InlineData(1152, 1280, 1280)]
+    [InlineData(128, 1152, 1152)]
+    [InlineData(4096, 1152, 1152)]
+    public void A_remembered_size_a_little_taller_than_the_page_stays_and_any_other_is_replaced(int? remembered, int actual, int kept)
+    {
+        (int, int)? before = remembered is { } h ? (4096, h) : null;
+        Assert.Equal((4096, kept), FirstPageMemory.ToRemember(before, (4096, actual)));
+        // Another width is another page.
+        Assert.Equal((2048, actual), FirstPageMemory.ToRemember(before, (2048, actual)));
+    }
+
+    [Theory]
     [InlineData(0L)]
     [InlineData(-4L)]
     [InlineData(FirstPageMemory.MaxBytes)]

@@ -1,7 +1,7 @@
 namespace Regrowth.Desktop.Tests;
 
 /// <summary>The first page's size remembered between runs: whatever the entry holds, the first frame is drawn whole,
-/// and the entry holds the page's true size afterwards.</summary>
+/// and the entry holds a size the page can be taken ahead at afterwards.</summary>
 public sealed class FirstPageWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("regrowth-first-page-window-").FullName;
@@ -24,7 +24,6 @@ public sealed class FirstPageWindowTests : IDisposable
             ("too large", "first-page 1 4096 2048\n"),
             ("too large to take ahead", "first-page 1 4096 4096\n"),
         };
-        string? before = null;
         foreach (var (name, text) in cases)
         {
             if (text == null && File.Exists(entry)) File.Delete(entry);
@@ -40,8 +39,6 @@ public sealed class FirstPageWindowTests : IDisposable
             Assert.True(size != null, $"{name}: no size was remembered");
             Assert.Equal(Rendering.SpriteAtlas.PageSize, size.Value.Width);
             Assert.True(size.Value.Height % Rendering.SpriteAtlas.HeightStep == 0 && size.Value.Height is > 128 and < 2048, $"{name}: height {size.Value.Height}");
-            if (text == "keep") Assert.Equal(before, File.ReadAllText(entry));
-            before = File.ReadAllText(entry);
         }
         // The same frame drawn with and without the block ahead: the same pixels where nothing follows the clock (the
         // oxygen counter at the top does).

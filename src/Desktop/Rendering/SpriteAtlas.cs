@@ -375,7 +375,15 @@ public sealed class SpriteAtlas : IDisposable
             if (coming != null)
                 foreach (var key in coming)
                     if (!_reserved.ContainsKey(key)) _toPack.Add((key, null));
-            _toPack.Sort((a, b) => b.Key.Height.CompareTo(a.Key.Height));
+            // Tallest first; the same pictures in the same places whatever order they arrived in, so a page packed
+            // from the same pictures is the same size every run (the next run's first page is taken ahead at it).
+            _toPack.Sort(static (a, b) =>
+            {
+                var byHeight = b.Key.Height.CompareTo(a.Key.Height);
+                if (byHeight != 0) return byHeight;
+                var byWidth = b.Key.Width.CompareTo(a.Key.Width);
+                return byWidth != 0 ? byWidth : string.CompareOrdinal(a.Key.File, b.Key.File);
+            });
             foreach (var (key, raster) in _toPack)
             {
                 var width = raster?.Width ?? _rasterizer.StoredWidth(key);
