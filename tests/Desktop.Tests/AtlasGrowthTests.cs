@@ -70,6 +70,25 @@ public sealed class AtlasGrowthTests : IDisposable
         });
     }
 
+    [WindowFact]
+    public void What_the_start_up_left_on_the_heap_goes_the_frame_after_the_first_not_during_it()
+    {
+        DeviceRun.Run(device =>
+        {
+            using var pictures = new SvgPictures(new PackagedFiles(_dir));
+            var rasterizer = new SpriteRasterizer(pictures);
+            using var atlas = new SpriteAtlas(device, rasterizer);
+            atlas.Prepare(RasterKey.For("tall.svg", 100, 100));
+            atlas.WaitForAll();
+            atlas.EndFrame();
+            Assert.Equal(0, atlas.LetGoes); // the first frame is not held up by it
+            atlas.EndFrame();
+            Assert.Equal(1, atlas.LetGoes);
+            for (var i = 0; i < 10; i++) atlas.EndFrame();
+            Assert.Equal(1, atlas.LetGoes);
+        });
+    }
+
     private static void AssertTexels(Texture2D page, Microsoft.Xna.Framework.Rectangle source, SvgPictures pictures, string file)
     {
         using var expected = pictures.Rasterize(file, source.Width, source.Height);
@@ -89,7 +108,9 @@ internal static class DeviceRun
     [DllImport("libc.so.6", EntryPoint = "setenv")]
     private static extern int SetEnv(string name, string value, int overwrite);
 
-    private static readonly object Gate = new();
+    /// <summary>Held while a device test runs: a test that must not have the atlas give the C heap's free pages back
+    /// under it (the atlas does after its first frames) holds it too.</summary>
+    internal static readonly object Gate = new();
     // The framework takes the first thread that makes a game for its own and refuses any other later, so every
     // device is made on this one, whichever test thread asks.
     private static readonly System.Collections.Concurrent.BlockingCollection<Action> Jobs = StartThread();

@@ -128,8 +128,12 @@ public sealed class FirstPageMemoryTests : IDisposable
             Marshal.FreeHGlobal(next);
             seen = (resident && nextResident, block, next);
         });
-        thread.Start();
-        thread.Join();
+        // Not while an atlas in another test gives the C heap's free pages back, which would take the freed block's.
+        lock (DeviceRun.Gate)
+        {
+            thread.Start();
+            thread.Join();
+        }
         Assert.NotNull(seen);
         var (resident, block, next) = seen.Value;
         Assert.True(resident, "the block's pages, and so those of the allocation served from it, should be in memory");

@@ -80,6 +80,7 @@ public sealed class SpriteAtlas : IDisposable
     private long _frame;
     private int _retiringDrawn;
     private int _quietFrames;
+    private long _letGoAt = -1;
     private bool _failed;
     private readonly Page _firstPage;
     private readonly Rectangle _white;
@@ -155,6 +156,10 @@ public sealed class SpriteAtlas : IDisposable
             return (_firstPage.Texture!, PageSize - GlyphGutter, GlyphBandHeight - GlyphGutter);
         }
     }
+
+    /// <summary>How many times the heaps were collected and given back (after a burst of pictures, and the frame after
+    /// one that waited for all of its pictures).</summary>
+    public int LetGoes { get; private set; }
 
     /// <summary>The pages' texture memory, the ones being replaced included.</summary>
     public long Bytes
@@ -251,6 +256,7 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Waits until every picture asked for is on a page.</summary>
     public void WaitForAll()
     {
+        _letGoAt = _frame + 2;
         TakeFailedEarly();
         // Those still on their way are packed with these by their sizes, so a page is made for all of them at
         // once; each is put in its place as it comes, and its pixels can go.
@@ -284,13 +290,16 @@ public sealed class SpriteAtlas : IDisposable
     public void EndFrame()
     {
         _frame++;
+        // The frame after one that waited for all of its pictures (the first frame, a screenshot): what the start-up
+        // left on the heaps goes now, before the first seconds' play piles more on top of it.
+        if (_frame == _letGoAt) LetGo();
         if (_rasterizer.Outstanding > 0) _quietFrames = 0;
         else if (++_quietFrames == QuietFrames && DropStrip() | _rasterizer.MadeAny())
         {
             // A burst of pictures is over: whatever it and a start-up or a popup left on the heap (reading and
             // parsing their files) is let go now, or it would stay (a game that allocates nothing gives the
             // collector no reason to run).
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            LetGo();
         }
         if (_retiring.Count > 0)
         {
@@ -519,6 +528,18 @@ public sealed class SpriteAtlas : IDisposable
         _strip = null;
         return true;
     }
+
+    // The managed heap collected and given back, and the C heap's free memory too: the driver's and the libraries'
+    // passing allocations (shader compiles, buffers) leave free pages that stay resident until someone asks.
+    private void LetGo()
+    {
+        LetGoes++;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (OperatingSystem.IsLinux()) _ = MallocTrim(0);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
 
     private void DropRetiring()
     {
