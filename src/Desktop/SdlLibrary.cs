@@ -14,9 +14,6 @@ public static class SdlLibrary
     private static readonly Lazy<IntPtr> Handle = new(Load);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate IntPtr GetString();
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate uint GetWindowFlags(IntPtr window);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -45,9 +42,12 @@ public static class SdlLibrary
     private static readonly Lazy<GetWindowFlags?> Flags = new(() => Export<GetWindowFlags>("SDL_GetWindowFlags"));
 
     /// <summary>The video driver SDL is using ("x11", "wayland", "offscreen", ...), or null when unknown.</summary>
-    public static string? VideoDriver()
+    public static unsafe string? VideoDriver()
     {
-        var name = Export<GetString>("SDL_GetCurrentVideoDriver")?.Invoke() ?? IntPtr.Zero;
+        // Called through a plain function pointer: asked once, on the window thread before the device is made, where
+        // making a delegate's marshalling code cost a millisecond.
+        if (Library == IntPtr.Zero || !NativeLibrary.TryGetExport(Library, "SDL_GetCurrentVideoDriver", out var f)) return null;
+        var name = ((delegate* unmanaged[Cdecl]<IntPtr>)f)();
         return name == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(name);
     }
 
