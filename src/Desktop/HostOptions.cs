@@ -40,7 +40,12 @@ public sealed record HostOptions
           --help                show this text
         """;
 
-    public string DataDirectory { get; init; } = DefaultDataDirectory();
+    // The default folders are asked of the system only when an option does not name them, and not while the options
+    // are read: that is before the window's platform starts, and the start-up thread asks first.
+    private string? _dataDirectory;
+    private string? _cacheDirectory;
+
+    public string DataDirectory { get => _dataDirectory ??= DefaultDataDirectory(); init => _dataDirectory = value; }
     public string? Screen { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
@@ -58,7 +63,7 @@ public sealed record HostOptions
     public float VideoSeconds { get; init; } = 5f;
     public double AdsLoadDelay { get; init; } = 1.0;
     public bool NoFrameCap { get; init; }
-    public string CacheDirectory { get; init; } = Rendering.SpriteCache.DefaultDirectory();
+    public string CacheDirectory { get => _cacheDirectory ??= Rendering.SpriteCache.DefaultDirectory(); init => _cacheDirectory = value; }
     public bool Stats { get; init; }
     public int? Seed { get; init; }
 

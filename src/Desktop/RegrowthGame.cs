@@ -73,6 +73,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = options.Frames == null && !options.NoFrameCap,
             PreferMultiSampling = false,
+            PreferredDepthStencilFormat = Microsoft.Xna.Framework.Graphics.DepthFormat.None,
         };
         IsFixedTimeStep = false;
         _cap = options.Frames == null && !options.NoFrameCap ? new FrameCap() : null;

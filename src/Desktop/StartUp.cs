@@ -33,6 +33,8 @@ public sealed class StartUp : IDisposable
                     try { _font.TrySetResult(SystemFont.Search(options.CacheDirectory)); }
                     catch (Exception e) { _font.TrySetException(e); }
                 });
+                // The default data folder, when no option names it, is looked up here rather than on the window thread.
+                _ = options.DataDirectory;
                 // A picture is parsed only when it has to be rasterised, which the cache of earlier runs mostly spares.
                 var files = PackagedFiles.BesideBinary();
                 _pictures = new SvgPictures(files);
