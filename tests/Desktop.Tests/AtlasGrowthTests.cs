@@ -19,7 +19,7 @@ public sealed class AtlasGrowthTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_dir, "quarters.svg"), TestPictures.Quarters);
         File.WriteAllText(Path.Combine(_dir, "tall.svg"),
-            """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="20" viewBox="0 0 10 20"><rect width="10" height="20" fill="#6a2ab0"/><rect y="15" width="10" height="5" fill="#ffffff"/></svg>""");
+            """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="20" viewBox="0 0 10 20"><rect width="10" height="20" fill="#6a2ab0"/><rect y="15" width="5" height="5" fill="#ffffff"/></svg>""");
     }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -40,16 +40,18 @@ public sealed class AtlasGrowthTests : IDisposable
             Assert.Same(atlas.GlyphBand.Texture, first);
             Assert.InRange(first.Height, SpriteAtlas.GlyphBandHeight + 102, 1024);
 
-            // Too tall for what is left of it: a second page, sized for the picture.
+            // Too tall for what is left of it: a second page, sized for the picture, its width too (in whole steps).
             atlas.Prepare(RasterKey.For("quarters.svg", 400, 400));
             atlas.WaitForAll();
             Assert.True(atlas.TryGet("quarters.svg", 400, 400, out var second, out var quarters));
             Assert.NotSame(first, second);
             var rowsBefore = second.Height;
             Assert.InRange(rowsBefore, 402, 1023);
-            Assert.Equal((long)SpriteAtlas.PageSize * (first.Height + rowsBefore) * 4, atlas.Bytes);
+            Assert.Equal(SpriteAtlas.HeightStep * 4, second.Width);
+            Assert.Equal(((long)first.Width * first.Height + (long)second.Width * rowsBefore) * 4, atlas.Bytes);
 
-            // Taller than that page's texture: the page grows rather than a third one being opened.
+            // Taller than that page's texture, and beside what is on it: the page grows both ways rather than a third
+            // one being opened.
             atlas.Prepare(RasterKey.For("tall.svg", 300, 900));
             atlas.WaitForAll();
             Assert.True(atlas.TryGet("tall.svg", 300, 900, out var grown, out var tall));
@@ -57,8 +59,10 @@ public sealed class AtlasGrowthTests : IDisposable
             Assert.Equal(2, atlas.PageCount);
             Assert.Same(grown, moved);
             Assert.True(grown.Height >= tall.Bottom && grown.Height > rowsBefore, $"{grown.Height} rows");
+            Assert.True(tall.X > quarters.Right, $"the tall picture at {tall}");
+            Assert.InRange(grown.Width, tall.Right + 1, tall.Right + SpriteAtlas.HeightStep);
             Assert.Equal(quarters, quartersNow);
-            Assert.Equal((long)SpriteAtlas.PageSize * (first.Height + grown.Height) * 4, atlas.Bytes);
+            Assert.Equal(((long)first.Width * first.Height + (long)grown.Width * grown.Height) * 4, atlas.Bytes);
 
             // The pixels reached the pages straight from the rasterizer's memory, not through arrays.
             Assert.True(TextureUpload.Direct);

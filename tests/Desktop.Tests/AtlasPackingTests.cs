@@ -73,6 +73,20 @@ public sealed class AtlasPackingTests : IDisposable
     }
 
     [Theory]
+    [InlineData(100, 60, 0)] // beside the first
+    [InlineData(90, 60, 0)] // just fits beside it
+    [InlineData(89, 0, 10)] // not beside it: under it
+    [InlineData(29, -1, -1)] // nowhere within so few columns
+    public void A_picture_is_kept_within_the_columns_it_is_allowed(int columns, int x, int y)
+    {
+        var packer = new SkylinePacker(100, 400);
+        Assert.True(packer.TryPlace(60, 10, out _, out _));
+        var placed = packer.TryPlace(30, 10, 400, columns, out var px, out var py);
+        Assert.Equal(x >= 0, placed);
+        if (placed) Assert.Equal((x, y), (px, py));
+    }
+
+    [Theory]
     // Rows asked about, and the room under the skyline within them: 100 columns filled down to row 110, 50 empty.
     [InlineData(40, 40 * 50)]
     [InlineData(110, 110 * 50)]

@@ -24,6 +24,9 @@ public sealed class SkylinePacker
     /// <summary>The rows from the top that hold anything.</summary>
     public int Bottom { get; private set; }
 
+    /// <summary>The columns from the left that hold anything.</summary>
+    public int Right { get; private set; }
+
     /// <summary>The pixels placed so far.</summary>
     public long UsedArea { get; private set; }
 
@@ -41,16 +44,21 @@ public sealed class SkylinePacker
     public bool TryPlace(int w, int h, out int x, out int y) => TryPlace(w, h, Height, out x, out y);
 
     /// <summary>Finds room for <paramref name="w"/> × <paramref name="h"/> within the first <paramref name="rows"/> rows.</summary>
-    public bool TryPlace(int w, int h, int rows, out int x, out int y)
+    public bool TryPlace(int w, int h, int rows, out int x, out int y) => TryPlace(w, h, rows, _width, out x, out y);
+
+    /// <summary>Finds room for <paramref name="w"/> × <paramref name="h"/> within the first <paramref name="rows"/> rows
+    /// and <paramref name="columns"/> columns.</summary>
+    public bool TryPlace(int w, int h, int rows, int columns, out int x, out int y)
     {
         x = y = 0;
         rows = Math.Min(rows, Height);
-        if (w <= 0 || h <= 0 || w > _width || h > rows) return false;
+        columns = Math.Min(columns, _width);
+        if (w <= 0 || h <= 0 || w > columns || h > rows) return false;
         int best = -1, bestTop = int.MaxValue, bestY = 0;
         for (var i = 0; i < _skyline.Count; i++)
         {
             var left = _skyline[i].X;
-            if (left + w > _width) break;
+            if (left + w > columns) break;
             // The rectangle rests on the highest filled row under its width.
             int top = 0, covered = 0;
             for (var j = i; covered < w; j++)
@@ -69,6 +77,7 @@ public sealed class SkylinePacker
         Fill(best, x, w, bestY + h);
         UsedArea += (long)w * h;
         Bottom = Math.Max(Bottom, bestY + h);
+        Right = Math.Max(Right, x + w);
         return true;
     }
 

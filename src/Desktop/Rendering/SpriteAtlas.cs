@@ -51,7 +51,12 @@ public sealed class SpriteAtlas : IDisposable
         public long Bytes => Texture == null ? 0 : (long)Texture.Width * Texture.Height * 4;
 
         /// <summary>The rows a picture may reach: all of them while the page can still grow.</summary>
-        public int Limit => Texture == null ? Packer.Height : FixedTexture || Texture.Height >= GrowLimit ? Texture.Height : Packer.Height;
+        public int Limit => CanGrow ? Packer.Height : Texture!.Height;
+
+        /// <summary>The columns a picture may reach: all of them while the page can still grow.</summary>
+        public int Columns => CanGrow ? Packer.Width : Texture!.Width;
+
+        private bool CanGrow => Texture == null || !FixedTexture && Texture.Height < GrowLimit;
     }
 
     private readonly record struct Placing(Raster Raster, Page Page, int X, int Y);
@@ -457,7 +462,7 @@ public sealed class SpriteAtlas : IDisposable
     {
         int x, y;
         foreach (var p in _pages)
-            if (p.Packer.TryPlace(w, h, p.Limit, out x, out y)) return (p, x, y);
+            if (p.Packer.TryPlace(w, h, p.Limit, p.Columns, out x, out y)) return (p, x, y);
         // A picture larger than a page gets a page of its own size.
         var page = w > PageSize || h > PageSize ? NewPage(w, h) : NewPage(PageSize, PageSize);
         page.Packer.TryPlace(w, h, page.Packer.Height, out x, out y);
@@ -473,22 +478,26 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <summary>Gives the page a texture of at least <paramref name="rows"/> rows, in whole steps, and with room for the
     /// pictures that come after the first ones (the sizes a tween passes through, a popup's): at least a step's
-    /// rows across the page, and an eighth of what is placed, left free under what is placed.</summary>
+    /// rows across the page, and an eighth of what is placed, left free under what is placed. A page other than the
+    /// first is also only as wide as what is on it, in whole steps (it fills from its top left corner: a popup's panel
+    /// alone on it takes a sixth of its width); once it can no longer grow, what comes stays within its texture.</summary>
     private void EnsureRows(Page page, int rows)
     {
-        if (page.Texture != null && (page.Texture.Height >= rows || page.FixedTexture)) return;
         var packer = page.Packer;
+        var columns = page.FixedTexture ? packer.Width : Math.Min(packer.Width, (packer.Right + HeightStep - 1) / HeightStep * HeightStep);
+        if (page.Texture != null && (page.FixedTexture || page.Texture.Height >= rows && page.Texture.Width >= columns)) return;
         var spare = Math.Max((long)HeightStep * packer.Width, packer.UsedArea / 8);
         var height = Math.Min(packer.Height, (rows + HeightStep - 1) / HeightStep * HeightStep);
         while (height < packer.Height && packer.FreeWithin(height) < spare) height += HeightStep;
-        height = Math.Min(packer.Height, height);
+        height = Math.Min(packer.Height, Math.Max(height, page.Texture?.Height ?? 0));
+        var width = Math.Max(columns, page.Texture?.Width ?? 0);
         if (page.Texture != null)
         {
-            Grow(page, height);
+            Grow(page, width, height);
             return;
         }
 #pragma warning disable CA2000 // the page owns the texture: disposed when the page is let go and with the atlas
-        page.Texture = new Texture2D(_device, page.Packer.Width, height, false, SurfaceFormat.Color);
+        page.Texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
 #pragma warning restore CA2000
         if (page == _firstPage)
         {
@@ -501,12 +510,12 @@ public sealed class SpriteAtlas : IDisposable
         }
     }
 
-    // The page drawn onto a taller texture: its texels never pass through the CPU.
-    private void Grow(Page page, int height)
+    // The page drawn onto a larger texture: its texels never pass through the CPU.
+    private void Grow(Page page, int width, int height)
     {
         var old = page.Texture!;
 #pragma warning disable CA2000 // the page owns the texture: disposed when the page is let go and with the atlas
-        var grown = new RenderTarget2D(_device, old.Width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        var grown = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
 #pragma warning restore CA2000
         _copier ??= new SpriteBatch(_device);
         var targets = _device.GetRenderTargets();
