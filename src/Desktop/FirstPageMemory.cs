@@ -42,7 +42,7 @@ public sealed unsafe class FirstPageMemory : IDisposable
     /// <summary>The block's size in bytes.</summary>
     public nuint Size { get; }
 
-    /// <summary>The worker's filling in (done or not, the block may be given back).</summary>
+    /// <summary>The worker's filling in; <see cref="Release"/> waits for it.</summary>
     public Task Filled { get; }
 
     /// <summary>The block's address while it is held (zero after <see cref="Release"/>).</summary>
@@ -61,12 +61,15 @@ public sealed unsafe class FirstPageMemory : IDisposable
     }
 
     /// <summary>Gives the block back to the heap (once): call it just before the texture is made, on the thread that
-    /// took it.</summary>
+    /// took it. The worker is let finish first: once given back, the heap may hand what the texture does not take back
+    /// to the system (a trim), and a page touched after that would stop the process. The worker is usually long done;
+    /// if it is late, waiting costs no more than the driver's own faults would have.</summary>
     public void Release()
     {
         var block = _block;
         if (block == null) return;
         _block = null;
+        Filled.Wait();
         NativeMemory.Free(block);
     }
 

@@ -141,6 +141,18 @@ public sealed class FirstPageMemoryTests : IDisposable
         Assert.InRange(next, block - 64 * 1024, block + 64 * 1024);
     }
 
+    [Fact]
+    public void The_block_is_given_back_only_once_the_worker_has_finished_touching_it()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryGetExport(NativeLibrary.Load("libc.so.6"), "gnu_get_libc_version", out _)) return;
+        // Given back at once, as a first frame that finds its pictures ready does: what the texture does not take may
+        // be trimmed away from the process right after, so the worker must not touch it any more.
+        var memory = FirstPageMemory.Reserve(24L << 20);
+        Assert.NotNull(memory);
+        memory.Release();
+        Assert.True(memory.Filled.IsCompleted, "the block went back while the worker was still touching it");
+    }
+
     // Whether every whole page of the block is in memory.
     private static bool Resident(nint block, nuint size)
     {
