@@ -52,7 +52,7 @@ public sealed unsafe class FirstPageMemory : IDisposable
     /// filling it in, or null where that does not pay off (no size, too large, not glibc).</summary>
     public static FirstPageMemory? Reserve(long textureBytes)
     {
-        if (textureBytes <= 0 || textureBytes + Margin > MaxBytes || !IsGlibc.Value) return null;
+        if (textureBytes <= 0 || textureBytes + Margin > MaxBytes || !CHeap.IsGlibc) return null;
         var size = (nuint)(textureBytes + Margin);
         // glibc maps a block above its threshold on its own, and raises the threshold to the size of such a block
         // when it comes back: this one, never touched, costs two system calls and makes the next one come from the heap.
@@ -130,7 +130,7 @@ public sealed unsafe class FirstPageMemory : IDisposable
 
     /// <summary>Lets the heap give the system back what the block left unused (all of it when the texture came out
     /// larger, the rest when smaller), on a worker: glibc keeps freed memory in hand otherwise.</summary>
-    public static Task GiveBackUnused() => IsGlibc.Value ? Task.Run(() => MallocTrim(0)) : Task.CompletedTask;
+    public static Task GiveBackUnused() => CHeap.IsGlibc ? Task.Run(CHeap.Trim) : Task.CompletedTask;
 
     /// <summary>The texture bytes of a page of that size.</summary>
     public static long TextureBytes(int width, int height) => (long)width * height * 4;
@@ -148,12 +148,4 @@ public sealed unsafe class FirstPageMemory : IDisposable
     }
 
     private static nint AlignUp(nint p, int alignment) => (p + alignment - 1) & ~(nint)(alignment - 1);
-
-    [DllImport("libc", EntryPoint = "malloc_trim")]
-    private static extern int MallocTrim(nuint pad);
-
-    private static readonly Lazy<bool> IsGlibc = new(() =>
-        OperatingSystem.IsLinux()
-        && NativeLibrary.TryLoad("libc.so.6", out var libc)
-        && NativeLibrary.TryGetExport(libc, "gnu_get_libc_version", out _));
 }

@@ -544,11 +544,8 @@ public sealed class SpriteAtlas : IDisposable
     {
         LetGoes++;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        if (OperatingSystem.IsLinux()) _ = MallocTrim(0);
+        CHeap.Trim();
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
-    private static extern int MallocTrim(nuint pad);
 
     private void DropRetiring()
     {
