@@ -1,0 +1,64 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Regrowth.Desktop.Rendering;
+
+/// <summary>
+/// What our own GL calls beside the framework share: a framework texture's GL name (the framework keeps it private),
+/// GL procedures by name, and a texture bound for a call with the binding before it restored, so the framework's view
+/// of the context holds.
+/// </summary>
+internal static unsafe class FrameworkGl
+{
+    public const int Texture2DTarget = 0x0DE1;
+    private const int TextureBinding2D = 0x8069;
+
+    private static readonly FieldInfo? GlName = typeof(Texture).GetField("glTexture", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly Lazy<(IntPtr GetIntegerv, IntPtr BindTexture)?> Binding = new(() =>
+        Procedures("glGetIntegerv", "glBindTexture") is { } f ? (f[0], f[1]) : null);
+
+    /// <summary>Whether framework textures can be reached by our own calls at all.</summary>
+    public static bool Available => GlName?.FieldType == typeof(int) && Binding.Value != null;
+
+    /// <summary>The texture's GL name, or 0 when our calls cannot reach it (not of the framework's GL kind, not RGBA,
+    /// or no GL calls to be had). Reading it boxes: read it once per texture.</summary>
+    public static int NameOf(Texture2D texture) =>
+        Available && texture.Format == SurfaceFormat.Color && GlName!.GetValue(texture) is int name && name > 0 ? name : 0;
+
+    /// <summary>The named GL procedures of the current context, or null when any is missing.</summary>
+    public static IntPtr[]? Procedures(params string[] names)
+    {
+        if (SdlLibrary.Export<GetProcAddress>("SDL_GL_GetProcAddress") is not { } get) return null;
+        var f = Array.ConvertAll(names, n => get(n));
+        return Array.IndexOf(f, IntPtr.Zero) >= 0 ? null : f;
+    }
+
+    /// <summary>One integer of the context's state (<c>glGetIntegerv</c>); only once <see cref="Available"/>.</summary>
+    public static int GetInteger(int name)
+    {
+        int value;
+        ((delegate* unmanaged[Cdecl]<int, int*, void>)Binding.Value!.Value.GetIntegerv)(name, &value);
+        return value;
+    }
+
+    /// <summary>Binds <paramref name="texture"/> for a call; returns what was bound, for <see cref="Restore"/>.</summary>
+    public static int Bind(int texture)
+    {
+        var before = GetInteger(TextureBinding2D);
+        if (before != texture) BindTexture(texture);
+        return before;
+    }
+
+    /// <summary>Binds again what <see cref="Bind"/> found bound.</summary>
+    public static void Restore(int texture, int before)
+    {
+        if (before != texture) BindTexture(before);
+    }
+
+    private static void BindTexture(int texture) =>
+        ((delegate* unmanaged[Cdecl]<int, int, void>)Binding.Value!.Value.BindTexture)(Texture2DTarget, texture);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+}
