@@ -32,6 +32,9 @@ public sealed record HostOptions
           --no-frame-cap        draw as many frames as the machine allows (development: to
                                 measure frame times); the window otherwise keeps to the
                                 display's rate, or 60, and 10 a second in the background
+          --full-redraw         draw every frame whole, even where the back buffer is kept between
+                                frames and only what changed would be drawn (development: to
+                                measure what that saves)
           --cache-dir DIR       where rasterised pictures are kept between runs (default: the user
                                 cache folder, e.g. ~/.cache/Regrowth)
           --stats               log frame rate, frame times, draw calls and texture memory every
@@ -63,6 +66,7 @@ public sealed record HostOptions
     public float VideoSeconds { get; init; } = 5f;
     public double AdsLoadDelay { get; init; } = 1.0;
     public bool NoFrameCap { get; init; }
+    public bool FullRedraw { get; init; }
     public string CacheDirectory { get => _cacheDirectory ??= Rendering.SpriteCache.DefaultDirectory(); init => _cacheDirectory = value; }
     public bool Stats { get; init; }
     public int? Seed { get; init; }
@@ -94,6 +98,7 @@ public sealed record HostOptions
                 "--ads-fail-load" => o with { AdsFailLoad = true },
                 "--ads-fail-show" => o with { AdsFailShow = true },
                 "--no-frame-cap" => o with { NoFrameCap = true },
+                "--full-redraw" => o with { FullRedraw = true },
                 "--ads-load-delay" => o with { AdsLoadDelay = NonNegative(a, Value()) },
                 "--video-seconds" => o with { VideoSeconds = PositiveInt(a, Value()) },
                 "--cache-dir" => o with { CacheDirectory = Path.GetFullPath(Value()) },

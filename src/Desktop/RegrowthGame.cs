@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Regrowth.Desktop.Rendering;
@@ -31,6 +32,8 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     private readonly WorldSteps _steps;
     private SpriteAtlas? _atlas;
     private DrawListRenderer? _renderer;
+    // Where the back buffer is expected to outlive a frame: checks that it did, every frame.
+    private BackBufferKeeping? _keeping;
     private volatile bool _quitRequested;
     private long _windowMs = -1;
     private int _framesDrawn;
@@ -110,6 +113,11 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         if (_rememberedPage is { } page) _pageMemory = FirstPageMemory.Reserve(FirstPageMemory.TextureBytes(page.Width, page.Height));
         _atlas = new SpriteAtlas(GraphicsDevice, _rasterizer);
         _renderer = new DrawListRenderer(GraphicsDevice, _atlas, _fonts);
+        if (!_options.FullRedraw && BackBufferKeeping.Expected(SdlLibrary.VideoDriver(), FrameworkGl.Renderer()))
+        {
+            _keeping = new BackBufferKeeping();
+            _renderer.RedrawsOnlyChanges = true;
+        }
         // From here the world belongs to this thread again; the framework's first two Updates (the one before its loop
         // and the first frame's) are the steps taken there. While the world starts on another core, the first frame's
         // drawing is readied here.
@@ -153,6 +161,8 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         var viewport = Viewport();
+        // A back buffer not seen to hold the last frame is drawn whole.
+        if (_keeping != null && !_keeping.Kept(viewport, BackBufferHeight)) _renderer!.BackBufferLost();
         var started = Stopwatch.GetTimestamp();
         _session.BuildFrame(_list, ScreenSize(viewport));
         var built = Stopwatch.GetTimestamp();
@@ -218,6 +228,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         var started = Stopwatch.GetTimestamp();
+        _keeping?.Remember(Viewport(), BackBufferHeight);
         base.EndDraw();
         _stats?.Add(FrameStats.Part.Present, Stopwatch.GetTimestamp() - started);
         if (_cap == null) return;
@@ -241,6 +252,9 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     {
         _session.Quit();
         _stats?.Finish();
+        if (_stats != null && _renderer is { } r && _framesDrawn > 0)
+            _log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Drawn only where changed: {r.FramesInPart} of {_framesDrawn} frames, {100.0 * r.PixelsRedrawn / Math.Max(1L, (long)_framesDrawn * BackBufferWidth * BackBufferHeight):0.0} % of the window's pixels drawn a frame"));
         if (_session.Stopped) ExitCode = 1;
         base.OnExiting(sender, args);
     }

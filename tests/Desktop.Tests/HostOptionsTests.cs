@@ -28,6 +28,25 @@ public sealed class HostOptionsTests
         Assert.Contains("--no-frame-cap", HostOptions.Usage);
     }
 
+    [Fact]
+    public void Drawing_every_frame_whole_can_be_asked_for_measuring()
+    {
+        Assert.False(HostOptions.Parse([]).FullRedraw);
+        Assert.True(HostOptions.Parse(["--full-redraw"]).FullRedraw);
+        Assert.Contains("--full-redraw", HostOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData("x11", "llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("x11", "softpipe", true)]
+    // A hardware driver may hand over another buffer at every swap; Wayland's software path does too.
+    [InlineData("x11", "Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("wayland", "llvmpipe (LLVM 15.0.6, 256 bits)", false)]
+    [InlineData(null, "llvmpipe", false)]
+    [InlineData("x11", null, false)]
+    public void The_back_buffer_is_expected_to_outlive_a_frame_only_under_a_software_rasterizer_on_x11(string? driver, string? renderer, bool expected) =>
+        Assert.Equal(expected, Rendering.BackBufferKeeping.Expected(driver, renderer));
+
     [Theory]
     [InlineData(true, null, 60)]
     [InlineData(true, 144, 144)]

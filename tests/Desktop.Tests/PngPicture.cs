@@ -50,6 +50,22 @@ public sealed record PngPicture(int Width, int Height, int DistinctColours, doub
         return changed / (double)((x1 - x0) * (y1 - y0));
     }
 
+    /// <summary>How many pixels of two pictures of one size differ by more than <paramref name="tolerance"/> in a channel.</summary>
+    public static int Differing(string before, string after, int tolerance)
+    {
+        using var a = SKBitmap.Decode(before) ?? throw new InvalidDataException($"{before} is not a PNG.");
+        using var b = SKBitmap.Decode(after) ?? throw new InvalidDataException($"{after} is not a PNG.");
+        if (a.Width != b.Width || a.Height != b.Height) return a.Width * a.Height;
+        var differing = 0;
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+            {
+                SKColor p = a.GetPixel(x, y), q = b.GetPixel(x, y);
+                if (Math.Abs(p.Red - q.Red) > tolerance || Math.Abs(p.Green - q.Green) > tolerance || Math.Abs(p.Blue - q.Blue) > tolerance) differing++;
+            }
+        return differing;
+    }
+
     /// <summary>Something was drawn: many colours (shaded pictures, antialiased text), no single colour nearly everywhere.</summary>
     public bool LooksDrawn => DistinctColours >= 16 && LargestColourShare < 0.97;
 }

@@ -15,15 +15,18 @@ namespace Regrowth.Desktop.Tests;
 /// </summary>
 public sealed class StillBlockCopyTests : IDisposable
 {
-    private const int Width = 160, Height = 200;
+    internal const int Width = 160, Height = 200;
     private readonly string _dir = Directory.CreateTempSubdirectory("regrowth-still-copy-").FullName;
 
-    public StillBlockCopyTests()
+    public StillBlockCopyTests() => WritePictures(_dir);
+
+    /// <summary>The fixture's pictures, into <paramref name="dir"/>.</summary>
+    internal static void WritePictures(string dir)
     {
-        File.WriteAllText(Path.Combine(_dir, "quarters.svg"), TestPictures.Quarters);
-        File.WriteAllText(Path.Combine(_dir, "panel.svg"),
+        File.WriteAllText(Path.Combine(dir, "quarters.svg"), TestPictures.Quarters);
+        File.WriteAllText(Path.Combine(dir, "panel.svg"),
             """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100" viewBox="0 0 100 100"><rect x="1" y="1" width="98" height="98" rx="9" fill="#f6eedc"/><rect x="6" y="6" width="88" height="14" fill="#6cbf4a"/></svg>""");
-        File.WriteAllText(Path.Combine(_dir, "hills.svg"),
+        File.WriteAllText(Path.Combine(dir, "hills.svg"),
             """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="50" viewBox="0 0 40 50"><rect width="40" height="50" fill="#9fd0ef"/><circle cx="12" cy="46" r="22" fill="#5aa04a"/><circle cx="34" cy="50" r="18" fill="#3f8a3c" fill-opacity="0.8"/></svg>""");
     }
 
@@ -31,7 +34,7 @@ public sealed class StillBlockCopyTests : IDisposable
 
     /// <summary>The fixture: the list, the characters of its first label (changed in place, as a label does), and
     /// the index of the icon on the panel.</summary>
-    private sealed class Popup
+    internal sealed class Popup
     {
         public readonly DrawList List = new() { Background = new Color(0.3f, 0.5f, 0.4f) };
         public readonly char[] Label = "Oak 12".ToCharArray();
@@ -309,7 +312,7 @@ public sealed class StillBlockCopyTests : IDisposable
         });
     }
 
-    private static void AssertSame(byte[] want, byte[] got, string what)
+    internal static void AssertSame(byte[] want, byte[] got, string what)
     {
         var n = Differing(want, got);
         if (n == 0) return;
@@ -317,7 +320,7 @@ public sealed class StillBlockCopyTests : IDisposable
         Assert.Fail($"{what}: {n} bytes differ from the frame drawn in full, the first at pixel ({i / 4 % Width}, {i / 4 / Width}) byte {i % 4}: {got[i]}, not {want[i]}");
     }
 
-    private static int Differing(byte[] a, byte[] b)
+    internal static int Differing(byte[] a, byte[] b)
     {
         var n = 0;
         for (var i = 0; i < a.Length; i++)
@@ -325,7 +328,7 @@ public sealed class StillBlockCopyTests : IDisposable
         return n;
     }
 
-    private static int Distinct(byte[] rgba)
+    internal static int Distinct(byte[] rgba)
     {
         var colours = new HashSet<int>();
         for (var i = 0; i < rgba.Length; i += 4) colours.Add(BitConverter.ToInt32(rgba, i));

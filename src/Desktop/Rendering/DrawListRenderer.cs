@@ -68,6 +68,8 @@ public sealed partial class DrawListRenderer : IDisposable
         }
         catch (Exception)
         {
+            // Whatever the frame got to draw is in the back buffer: the next one starts afresh.
+            _damage.Forget();
             Abandon();
             throw;
         }
@@ -106,28 +108,54 @@ public sealed partial class DrawListRenderer : IDisposable
 
         var background = Premultiply(list.Background with { A = 1f });
         var screen = _device.PresentationParameters.Bounds;
-        _device.Viewport = new Viewport(screen);
         // Without bars the background is the clear colour: a clear costs next to nothing, a window-sized quad is
         // shaded and blended pixel by pixel. With bars they are cleared black and the picture's background drawn.
         var letterboxed = viewport != screen;
-        _device.Clear(letterboxed ? XColor.Black : background);
-        _device.Viewport = new Viewport(viewport);
-
-        _scissor = viewport;
-        Begin();
-        var (white, whiteSource) = _atlas.White;
-        if (letterboxed)
-        {
-            _batch.Draw(white, new Rectangle(0, 0, viewport.Width, viewport.Height), whiteSource, background);
-        }
         var items = list.Items;
         FindCovers(items, viewport);
-        var copy = PlanCopy(items, viewport);
+        var inPart = PlanDamage(items, viewport, screen, background);
+        if (inPart)
+        {
+            // Only what changed: each rectangle drawn again with everything that meets it, starting from the
+            // background (the device's clear would clear the whole back buffer), the rest of the back buffer left
+            // as the last frame drew it.
+            _device.Viewport = new Viewport(viewport);
+            foreach (var rect in _damage.Rects)
+            {
+                var area = new Rectangle(rect.X + viewport.X, rect.Y + viewport.Y, rect.Width, rect.Height);
+                DrawPass(items, viewport, area, background, CopyStep.None, inPart: true);
+            }
+            FramesInPart++;
+            PixelsRedrawn += _damage.Pixels;
+        }
+        else
+        {
+            _device.Viewport = new Viewport(screen);
+            _device.Clear(letterboxed ? XColor.Black : background);
+            _device.Viewport = new Viewport(viewport);
+            var copy = RedrawsOnlyChanges ? CopyStep.None : PlanCopy(items, viewport);
+            DrawPass(items, viewport, screen, letterboxed ? background : null, copy);
+            if (copy == CopyStep.Draw) DrawCopy(viewport);
+            else if (copy == CopyStep.Take) TakeCopy(items, viewport);
+            PixelsRedrawn += (long)viewport.Width * viewport.Height;
+        }
+        _atlas.EndFrame();
+    }
+
+    /// <summary>Draws the list's items inside <paramref name="area"/> (back buffer pixels), over
+    /// <paramref name="background"/> when given (opaque, it replaces whatever the area held).</summary>
+    private void DrawPass(ReadOnlySpan<DrawItem> items, Rectangle viewport, Rectangle area, XColor? background, CopyStep copy, bool inPart = false)
+    {
+        _scissor = Rectangle.Intersect(viewport, area);
+        Begin();
+        var (white, whiteSource) = _atlas.White;
+        if (background is { } fill) _batch.Draw(white, new Rectangle(0, 0, viewport.Width, viewport.Height), whiteSource, fill);
+        _nextCover = 0;
         for (var i = 0; i < items.Length; i++)
         {
             if (copy == CopyStep.Draw && UnderCopy(i)) continue;
             ref readonly var item = ref items[i];
-            var clip = ClipFor(item.Clip, viewport);
+            var clip = Rectangle.Intersect(ClipFor(item.Clip, viewport), area);
             if (clip.Width <= 0 || clip.Height <= 0) continue;
             while (_nextCover < _coverIndex.Count && _coverIndex[_nextCover] <= i) _nextCover++;
             if (clip != _scissor)
@@ -141,7 +169,9 @@ public sealed partial class DrawListRenderer : IDisposable
             switch (item.Kind)
             {
                 case DrawKind.Sprite when item.Sprite != null:
-                    // Asked for even when it falls outside its clip, so the atlas keeps it for when it comes in.
+                    // Asked for even when it falls outside its clip, so the atlas keeps it for when it comes in (a
+                    // frame drawn in part has asked for all of them already).
+                    if (inPart && !Occlusion.Meets(QuadBounds(in item), _scissorLocal)) break;
                     if (_atlas.TryGet(item.Sprite.SvgPath, item.Size.X, item.Size.Y, out var tex, out var source, out _, out var visible))
                         DrawVisible(items, tex, source, visible, in item, flat: false);
                     break;
@@ -160,9 +190,6 @@ public sealed partial class DrawListRenderer : IDisposable
         }
         DrawWaitingTexts(items);
         End();
-        if (copy == CopyStep.Draw) DrawCopy(viewport);
-        else if (copy == CopyStep.Take) TakeCopy(items, viewport);
-        _atlas.EndFrame();
     }
 
     /// <summary>More parts than this and a quad is drawn as it is cut so far (each cut still holds).</summary>

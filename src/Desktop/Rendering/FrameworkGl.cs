@@ -34,6 +34,31 @@ internal static unsafe class FrameworkGl
         return Array.IndexOf(f, IntPtr.Zero) >= 0 ? null : f;
     }
 
+    /// <summary>The current context's renderer as the driver names it (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)"), or
+    /// null when it cannot be asked.</summary>
+    public static string? Renderer()
+    {
+        if (Procedures("glGetString") is not { } f) return null;
+        var name = ((delegate* unmanaged[Cdecl]<int, IntPtr>)f[0])(RendererName);
+        return name == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(name);
+    }
+
+    private const int RendererName = 0x1F01;
+
+    private static readonly Lazy<IntPtr> ReadPixelsProc = new(() => Procedures("glReadPixels") is { } f ? f[0] : IntPtr.Zero);
+
+    /// <summary>RGBA bytes of a block of the framebuffer being drawn to (GL's rows, counted from the bottom) into
+    /// <paramref name="into"/>; false when the call cannot be had or the span is too small.</summary>
+    public static bool ReadPixels(int x, int y, int width, int height, Span<byte> into)
+    {
+        if (ReadPixelsProc.Value == IntPtr.Zero || into.Length < width * height * 4) return false;
+        fixed (byte* p = into)
+            ((delegate* unmanaged[Cdecl]<int, int, int, int, int, int, byte*, void>)ReadPixelsProc.Value)(x, y, width, height, Rgba, UnsignedByte, p);
+        return true;
+    }
+
+    private const int Rgba = 0x1908, UnsignedByte = 0x1401;
+
     /// <summary>One integer of the context's state (<c>glGetIntegerv</c>); only once <see cref="Available"/>.</summary>
     public static int GetInteger(int name)
     {

@@ -166,6 +166,10 @@ public sealed class SpriteAtlas : IDisposable
     /// one that waited for all of its pictures).</summary>
     public int LetGoes { get; private set; }
 
+    /// <summary>How many times a page was drawn onto a larger one: the device's drawing went to another target and
+    /// back, so the back buffer cannot be taken to hold what it held before.</summary>
+    public int PagesGrown { get; private set; }
+
     /// <summary>The pages' texture memory, the ones being replaced included.</summary>
     public long Bytes
     {
@@ -527,6 +531,7 @@ public sealed class SpriteAtlas : IDisposable
         _device.SetRenderTargets(targets);
         old.Dispose();
         page.Texture = grown;
+        PagesGrown++;
     }
 
     // Lets the strip buffer go; whether there was one.
