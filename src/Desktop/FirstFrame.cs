@@ -16,15 +16,21 @@ namespace Regrowth.Desktop;
 /// <summary>
 /// The start of a run, made on other cores while the window opens. From the first moment, what needs neither a
 /// display nor the save: the font's sizes (once the system font is found), the audio device, the database library.
-/// Once the window's platform has found a display (<see cref="Go"/>), the world is created and takes its first step
-/// (the one the framework runs before its loop: of no time, or one frame with --frames), at the size the window is
-/// asked to have, and the sprites that frame would draw are asked of the rasterizer. The window thread waits for it
+/// Once the window's platform has found a display (<see cref="Go"/>), the world is created and takes its first two
+/// steps (the one the framework runs before its loop and the first frame's: of no time, or one frame each with
+/// --frames), at the size the window is asked to have, and the sprites those frames would draw are asked of the
+/// rasterizer. The window thread waits for it
 /// before it touches the world, which belongs to that thread from then on. A different real window size is taken up
 /// by the next step.
 /// </summary>
 public sealed class FirstFrame : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>The steps taken here: the framework's update before its loop, and the first frame's (the one in which
+    /// the first screen's components start: they read the save and may write it). The window thread takes none of
+    /// them; it starts with the second frame's.</summary>
+    public const int StepsAhead = 2;
 
     private readonly Task<FontTextMeasurer> _fonts;
     private readonly Task _databaseReady;
@@ -61,6 +67,7 @@ public sealed class FirstFrame : IDisposable
         // world on its way there.
         _ = Task.Run(SpriteAtlas.PrepareCode);
         _ = Task.Run(PrepareDrawingCode);
+        _ = Task.Run(PrepareWindowCode);
         _ = Task.Run(PrepareStepCode);
         _ = Task.Run(() => PrepareGameData(PackagedFiles.BesideBinary()));
         _done = Task.Run(async () =>
@@ -70,12 +77,15 @@ public sealed class FirstFrame : IDisposable
             var (_, _, w, h) = Letterbox.Fit(options.WindowWidth, options.WindowHeight);
             var size = new System.Numerics.Vector2(w, h);
             session.Start(size, TakeAudio);
-            session.Step(options.Frames != null ? FrameSeconds : 0f, size);
             var list = new DrawList();
-            session.BuildFrame(list, size);
-            foreach (ref readonly var item in list.Items)
-                if (item.Kind == DrawKind.Sprite && item.Sprite != null)
-                    rasterizer.Request(RasterKey.For(item.Sprite.SvgPath, item.Size.X, item.Size.Y));
+            for (var step = 0; step < StepsAhead; step++)
+            {
+                session.Step(options.Frames != null ? FrameSeconds : 0f, size);
+                session.BuildFrame(list, size);
+                foreach (ref readonly var item in list.Items)
+                    if (item.Kind == DrawKind.Sprite && item.Sprite != null)
+                        rasterizer.Request(RasterKey.For(item.Sprite.SvgPath, item.Size.X, item.Size.Y));
+            }
         });
     }
 
@@ -154,6 +164,80 @@ public sealed class FirstFrame : IDisposable
     }
 
     /// <summary>
+    /// Compiles, on a throwaway set and without a graphics device, the rest of what the window thread would compile
+    /// between opening the window and drawing the first frame, ReadyToRun being unable to carry it: the framework's
+    /// texture upload over bytes (the warm-up draw's and the glyphs'), the lookups of our own GL calls, the
+    /// picture upload's state, the screenshot queue, and the atlas's views of what is still on its way. What the
+    /// framework keeps private is found by name; a name it no longer has is passed over (that code is then compiled
+    /// where it is first run, as before).
+    /// </summary>
+    public static void PrepareWindowCode()
+    {
+        PrepareFramework(typeof(Microsoft.Xna.Framework.Graphics.Texture2D), typeof(byte),
+            "SetData", "ValidateParams", "CommonValidations", "PlatformSetData", "PlatformSetDataBody");
+        PrepareFramework(typeof(Rectangle?), null, "GetValueOrDefault", "get_HasValue");
+        var framework = typeof(Microsoft.Xna.Framework.Graphics.Texture2D).Assembly;
+        PrepareFramework(framework.GetType("MonoGame.Framework.Utilities.ReflectionHelpers"), typeof(byte), "FastSizeOf");
+        if (framework.GetType("MonoGame.Framework.Utilities.ReflectionHelpers+SizeOf`1") is { } sizeOf)
+            PrepareFramework(sizeOf.MakeGenericType(typeof(byte)), null, ".cctor", "Get");
+        if (typeof(Microsoft.Xna.Framework.Graphics.Texture2D).GetNestedType("SetDataRectState`1", AnyMember) is { } state)
+        {
+            PrepareFramework(state.MakeGenericType(typeof(byte)), null, ".cctor");
+            PrepareFramework(framework.GetType("Microsoft.Xna.Framework.Threading"), state.MakeGenericType(typeof(byte)), "BlockOnUIThread");
+        }
+        // The device's list of what it made, and the game's list of components to add (over any class).
+        if (typeof(Microsoft.Xna.Framework.Graphics.GraphicsDevice).GetNestedType("ResourceHandle", AnyMember) is { } handle)
+            PrepareFramework(typeof(List<>).MakeGenericType(handle), null, "Add", "AddWithResize", "Grow", "GetNewCapacity", "set_Capacity", "get_Count", "Clear");
+        if (typeof(Microsoft.Xna.Framework.Game).GetNestedType("AddJournalEntry`1", AnyMember) is { } entry)
+            PrepareFramework(typeof(List<>).MakeGenericType(entry.MakeGenericType(typeof(object))), null, "get_Count", "Clear");
+        _ = Marshal.SizeOf<byte>();
+        _ = Marshal.SizeOf<Microsoft.Xna.Framework.Graphics.VertexPositionColorTexture>();
+        // The lookups of FrameworkGl and SdlLibrary, on values of no meaning.
+        _ = new Lazy<IntPtr>(() => IntPtr.Zero).Value;
+        _ = new Lazy<(IntPtr, IntPtr)?>(() => (IntPtr.Zero, IntPtr.Zero)).Value!.Value;
+        _ = Array.IndexOf(Array.ConvertAll(["a"], _ => IntPtr.Zero), IntPtr.Zero);
+        using (var pixels = PixelBuffer.Wrap(new byte[4]))
+            pixels.WithAddress(("a", 0, Rectangle.Empty), static (_, s) => _ = s.Item2);
+        var shots = new Queue<(string, Action<string>?)>();
+        shots.Enqueue(("a", null));
+        while (shots.TryDequeue(out _)) { }
+        // Nothing on its way: an empty view of the rasterizer's keys.
+        var none = new ConcurrentDictionary<RasterKey, byte>().Keys;
+        foreach (var key in none) _ = key;
+        _ = none.Count;
+        var packer = new SkylinePacker(64, 64);
+        packer.TryPlace(8, 8, out _, out _);
+        _ = packer.FreeWithin(16);
+        var rectangles = new List<Rectangle> { Rectangle.Empty };
+        _ = rectangles[rectangles.Count - 1];
+    }
+
+    private const System.Reflection.BindingFlags AnyMember =
+        System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Instance;
+
+    // Compiles every method of that name on the type, generic ones over the given argument; ".cctor" runs the type's
+    // static constructor (only asked of types whose constructor just fills a static field).
+    private static void PrepareFramework(Type? type, Type? argument, params string[] names)
+    {
+        if (type == null) return;
+        if (Array.IndexOf(names, ".cctor") >= 0) RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+        foreach (var method in type.GetMethods(AnyMember | System.Reflection.BindingFlags.DeclaredOnly))
+        {
+            if (Array.IndexOf(names, method.Name) < 0 || method.IsAbstract) continue;
+            try
+            {
+                if (!method.IsGenericMethodDefinition) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                else if (argument != null && method.GetGenericArguments().Length == 1)
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle, [argument.TypeHandle]);
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException)
+            {
+                // A constraint the argument does not meet, or a method that cannot be compiled on its own.
+            }
+        }
+    }
+
+    /// <summary>
     /// Readies the code the window thread's first own step runs and ReadyToRun cannot carry: the input's queues and
     /// a sequence's items run once on throwaway objects, the offline earnings' 128-bit arithmetic on local values, and
     /// the few game methods whose precompiled code is not taken (they work in 128 bits) compiled without being run.
@@ -188,7 +272,7 @@ public sealed class FirstFrame : IDisposable
     /// <summary>The font at every size (waits for it); <see cref="NoFontException"/> when the system has none.</summary>
     public FontTextMeasurer Fonts => _fonts.GetAwaiter().GetResult();
 
-    /// <summary>There is a display: <paramref name="session"/> starts and takes its first step.</summary>
+    /// <summary>There is a display: <paramref name="session"/> starts and takes its first steps.</summary>
     public void Go(GameSession session) => _go.TrySetResult(session);
 
     /// <summary>Waits until the world has taken its first step (an error in it has stopped the session instead).</summary>

@@ -15,7 +15,6 @@ namespace Regrowth.Desktop;
 /// </summary>
 public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
 {
-    private const float FrameSeconds = FirstFrame.FrameSeconds;
     // A longer stall (a dragged window, a debugger) counts as this much, as engines usually cap it.
     private const float MaxFrameSeconds = 1f / 3f;
 
@@ -30,7 +29,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _sinceLaunch;
     private readonly SpriteRasterizer _rasterizer;
     private readonly FirstFrame _first;
-    private bool _firstStepTaken;
+    private readonly WorldSteps _steps;
     private SpriteAtlas? _atlas;
     private DrawListRenderer? _renderer;
     // Where the back buffer is expected to outlive a frame: checks that it did, every frame.
@@ -52,6 +51,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     {
         _options = options;
         _log = log;
+        _steps = new WorldSteps(options.Frames != null, MaxFrameSeconds);
         _sinceLaunch = sinceLaunch;
         // The base constructor started SDL meanwhile; the rest of the run, the font's sizes among it, was being set up
         // on other cores.
@@ -118,11 +118,12 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             _keeping = new BackBufferKeeping();
             _renderer.RedrawsOnlyChanges = true;
         }
-        // From here the world belongs to this thread again; the framework's first Update is the step taken there.
-        // While the world starts on another core, the first frame's drawing is readied here.
+        // From here the world belongs to this thread again; the framework's first two Updates (the one before its loop
+        // and the first frame's) are the steps taken there. While the world starts on another core, the first frame's
+        // drawing is readied here.
         _renderer.WarmUp();
         _first.Wait();
-        _firstStepTaken = true;
+        _steps.TakenAhead(FirstFrame.StepsAhead);
         // The world's first frame has asked for its pictures: the first page is made for them now (its texture served
         // from the block), and those that have arrived go onto it while the readers go on with the rest.
         _pageMemory?.Release();
@@ -140,9 +141,8 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
-        if (_firstStepTaken)
+        if (_steps.Next((float)gameTime.ElapsedGameTime.TotalSeconds) is not { } seconds)
         {
-            _firstStepTaken = false;
             base.Update(gameTime);
             return;
         }
@@ -153,9 +153,6 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
             _pollViewport = viewport;
             _session.Guard(_poll ??= PollInput);
         }
-        var seconds = _options.Frames != null
-            ? FrameSeconds
-            : Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         _session.Step(seconds, ScreenSize(viewport));
         _stats?.Add(FrameStats.Part.Update, Stopwatch.GetTimestamp() - started);
         base.Update(gameTime);

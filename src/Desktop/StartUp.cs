@@ -25,6 +25,8 @@ public sealed class StartUp : IDisposable
     {
         _thread = new Thread(() =>
         {
+            // First, while few files are open: the table that holds them is grown here, not on a thread that waits for it.
+            FileTable.GrowAhead();
             try
             {
                 // Nothing starts without a font; the one found last time is taken when nothing about the system's fonts changed.

@@ -24,6 +24,7 @@ public sealed class WarmUpTests : IDisposable
     [InlineData("atlas")]
     [InlineData("drawing")]
     [InlineData("step")]
+    [InlineData("window")]
     [InlineData("engine")]
     public async Task Code_is_readied_without_a_graphics_device_or_a_world_on_several_threads_at_once(string part)
     {
@@ -34,6 +35,7 @@ public sealed class WarmUpTests : IDisposable
             "atlas" => SpriteAtlas.PrepareCode,
             "drawing" => Regrowth.Desktop.FirstFrame.PrepareDrawingCode,
             "step" => Regrowth.Desktop.FirstFrame.PrepareStepCode,
+            "window" => Regrowth.Desktop.FirstFrame.PrepareWindowCode,
             _ => EngineCode.Prepare,
         };
         for (var round = 0; round < 2; round++)
