@@ -159,9 +159,9 @@ public sealed partial class DrawListRenderer : IDisposable
             var clip = Rectangle.Intersect(ClipFor(item.Clip, viewport), area);
             if (clip.Width <= 0 || clip.Height <= 0) continue;
             var local = new Rectangle(clip.X - viewport.X, clip.Y - viewport.Y, clip.Width, clip.Height);
-            RectangleF? textBounds = item.Kind == DrawKind.Text ? _text.Bounds(in item) : null;
+            var bounds = BoundsOf(i, in item);
             // A frame drawn in part passes by what lies outside the rectangle before it changes the scissor for it.
-            if (inPart && !Occlusion.Meets(item.Kind == DrawKind.Text ? textBounds ?? default : QuadBounds(in item), local)) continue;
+            if (inPart && (bounds is not { } b || !Occlusion.Meets(b, local))) continue;
             while (_nextCover < _coverIndex.Count && _coverIndex[_nextCover] <= i) _nextCover++;
             if (clip != _scissor)
             {
@@ -182,10 +182,10 @@ public sealed partial class DrawListRenderer : IDisposable
                     DrawVisible(items, white, whiteSource, new Rectangle(0, 0, 1, 1), in item, flat: true);
                     break;
                 case DrawKind.Text:
-                    if (textBounds is { } bounds && !Occlusion.Hides(Later, bounds))
+                    if (bounds is { } reach && !Occlusion.Hides(Later, reach))
                     {
                         _waiting.Add(i);
-                        _waitingBounds.Add(bounds);
+                        _waitingBounds.Add(reach);
                     }
                     break;
             }
@@ -194,11 +194,14 @@ public sealed partial class DrawListRenderer : IDisposable
         End();
     }
 
-    /// <summary>Where each sprite of the list is drawn from this frame (no texture: nothing of it can be drawn yet).</summary>
+    /// <summary>Where each sprite of the list is drawn from this frame (no texture: nothing of it can be drawn yet), and
+    /// every pixel an item can touch once worked out (a text's is measured), for the frame's passes to share.</summary>
     private struct Resolved
     {
         public Texture2D? Texture;
         public Rectangle Source, Opaque, Visible;
+        public RectangleF? Bounds;
+        public bool Measured;
     }
 
     private Resolved[] _resolved = new Resolved[256];
@@ -215,8 +218,24 @@ public sealed partial class DrawListRenderer : IDisposable
             if (item.Kind != DrawKind.Sprite || item.Sprite == null
                 || !_atlas.TryGet(item.Sprite.SvgPath, item.Size.X, item.Size.Y, out var texture, out r.Source, out r.Opaque, out r.Visible))
                 r = default;
-            else r.Texture = texture;
+            else
+            {
+                r.Texture = texture;
+                r.Measured = false;
+            }
         }
+    }
+
+    /// <summary>Every pixel item <paramref name="i"/> can touch (null for a text that draws nothing).</summary>
+    private RectangleF? BoundsOf(int i, in DrawItem item)
+    {
+        ref var r = ref _resolved[i];
+        if (!r.Measured)
+        {
+            r.Bounds = item.Kind == DrawKind.Text ? _text.Bounds(in item) : QuadBounds(in item);
+            r.Measured = true;
+        }
+        return r.Bounds;
     }
 
     /// <summary>More parts than this and a quad is drawn as it is cut so far (each cut still holds).</summary>
