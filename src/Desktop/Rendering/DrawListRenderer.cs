@@ -124,7 +124,7 @@ public sealed partial class DrawListRenderer : IDisposable
             foreach (var rect in _damage.Rects)
             {
                 var area = new Rectangle(rect.X + viewport.X, rect.Y + viewport.Y, rect.Width, rect.Height);
-                DrawPass(items, viewport, area, background, CopyStep.None, inPart: true);
+                DrawPass(items, viewport, area, list.Background, CopyStep.None, inPart: true);
             }
             FramesInPart++;
             PixelsRedrawn += _damage.Pixels;
@@ -135,7 +135,7 @@ public sealed partial class DrawListRenderer : IDisposable
             _device.Clear(letterboxed ? XColor.Black : background);
             _device.Viewport = new Viewport(viewport);
             var copy = RedrawsOnlyChanges ? CopyStep.None : PlanCopy(items, viewport);
-            DrawPass(items, viewport, screen, letterboxed ? background : null, copy);
+            DrawPass(items, viewport, screen, letterboxed ? list.Background : null, copy);
             if (copy == CopyStep.Draw) DrawCopy(viewport);
             else if (copy == CopyStep.Take) TakeCopy(items, viewport);
             PixelsRedrawn += (long)viewport.Width * viewport.Height;
@@ -144,14 +144,26 @@ public sealed partial class DrawListRenderer : IDisposable
     }
 
     /// <summary>Draws the list's items inside <paramref name="area"/> (back buffer pixels), over
-    /// <paramref name="background"/> when given (opaque, it replaces whatever the area held).</summary>
-    private void DrawPass(ReadOnlySpan<DrawItem> items, Rectangle viewport, Rectangle area, XColor? background, CopyStep copy, bool inPart = false)
+    /// <paramref name="background"/> when given (made opaque, it replaces whatever the area held; like any rect, it
+    /// is drawn only where no cover hides it).</summary>
+    private void DrawPass(ReadOnlySpan<DrawItem> items, Rectangle viewport, Rectangle area, Engine.Color? background, CopyStep copy, bool inPart = false)
     {
         _scissor = Rectangle.Intersect(viewport, area);
         Begin();
         var (white, whiteSource) = _atlas.White;
-        if (background is { } fill) _batch.Draw(white, new Rectangle(0, 0, viewport.Width, viewport.Height), whiteSource, fill);
         _nextCover = 0;
+        if (background is { } colour)
+        {
+            _scissorLocal = new Rectangle(_scissor.X - viewport.X, _scissor.Y - viewport.Y, _scissor.Width, _scissor.Height);
+            var fill = new DrawItem
+            {
+                Kind = DrawKind.Rect,
+                Size = new System.Numerics.Vector2(viewport.Width, viewport.Height),
+                Color = colour with { A = 1f },
+                FillAmount = 1f,
+            };
+            DrawVisible(items, white, whiteSource, new Rectangle(0, 0, 1, 1), in fill, flat: true);
+        }
         for (var i = 0; i < items.Length; i++)
         {
             if (copy == CopyStep.Draw && UnderCopy(i)) continue;
