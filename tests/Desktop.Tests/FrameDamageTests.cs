@@ -18,7 +18,7 @@ public sealed class FrameDamageTests
     {
         public readonly Dictionary<string, (object Page, XRectangle Source)> Pictures = new();
 
-        public void Picture(in DrawItem item, out object? texture, out XRectangle source)
+        public void Picture(int index, in DrawItem item, out object? texture, out XRectangle source)
         {
             (texture, source) = Pictures.TryGetValue(item.Sprite!.SvgPath, out var p) ? (p.Page, p.Source) : (null, XRectangle.Empty);
         }
@@ -183,9 +183,14 @@ public sealed class FrameDamageTests
     {
         var look = new Look();
         var damage = new FrameDamage();
-        var items = new List<DrawItem> { Rect(0, 0, 64, 64), Rect(2, 2, 60, 50, 0.5f) };
+        var items = new List<DrawItem> { Rect(0, 0, 64, 64), Rect(1, 1, 62, 60, 0.5f), Rect(20, 20, 8, 8, 0.5f) };
         Update(damage, items, look);
         items[1] = items[1] with { Color = new Color(1f, 0f, 0f, 0.5f) };
+        Assert.False(Update(damage, items, look));
+        // Scattered changes whose rectangles add up to most of it, too.
+        items[1] = items[1] with { Color = new Color(0f, 1f, 0f, 0.5f) };
+        Update(damage, items, look);
+        for (var i = 0; i < 12; i++) items.Add(Rect(i % 4 * 16, i / 4 * 21, 15, 20, 0.5f));
         Assert.False(Update(damage, items, look));
     }
 
@@ -205,7 +210,7 @@ public sealed class FrameDamageTests
             if (b.Width <= 0 || b.X >= x + 1 || b.X + b.Width <= x || b.Y >= y + 1 || b.Y + b.Height <= y) continue;
             if (!item.Clip.IsEmpty && (item.Clip.X >= x + 1 || item.Clip.X + item.Clip.Width <= x || item.Clip.Y >= y + 1 || item.Clip.Y + item.Clip.Height <= y)) continue;
             object? page = null;
-            if (item.Kind == DrawKind.Sprite) look.Picture(in item, out page, out _);
+            if (item.Kind == DrawKind.Sprite) look.Picture(i, in item, out page, out _);
             stack.Add($"{item.Kind} {item.Position} {item.Size} {item.Pivot} {item.Rotation} {item.Color} {item.FillAmount} {item.FlipX} {item.Clip} {new string(item.Chars.Span)} {page?.GetHashCode()}");
         }
         return stack;

@@ -21,7 +21,8 @@ public sealed partial class PartialRedrawWindowTests : IDisposable
     {
         var shot = Path.Combine(_dir, name + ".png");
         var r = WindowHost.Run([.. new[] { "--data-dir", Path.Combine(_dir, name), "--screen", "Block Puzzle Game Screen", "--frames", "250",
-            "--stats", "--screenshot", shot, "--drag", "0.1667,0.6052:0.5917,0.5070", "--drag", "0.5,0.6052:0.4667,0.5070",
+            // Videos load at once, not after a second of the wall clock: the popup's video button is there in both plays.
+            "--stats", "--ads-load-delay", "0", "--screenshot", shot, "--drag", "0.1667,0.6052:0.5917,0.5070", "--drag", "0.5,0.6052:0.4667,0.5070",
             "--drag", "0.8333,0.6052:0.5083,0.4602" }, .. extra]);
         Assert.True(r.ExitCode == 0, $"{name}: exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         var m = InPartLine().Match(r.Stdout + r.Stderr);

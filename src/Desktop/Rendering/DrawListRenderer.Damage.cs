@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 using Regrowth.Engine;
 using XColor = Microsoft.Xna.Framework.Color;
 
@@ -73,12 +72,10 @@ public sealed partial class DrawListRenderer
 
     private sealed class Look(DrawListRenderer renderer) : FrameDamage.ILook
     {
-        public void Picture(in DrawItem item, out object? texture, out Rectangle source)
+        public void Picture(int index, in DrawItem item, out object? texture, out Rectangle source)
         {
-            texture = null;
-            source = Rectangle.Empty;
-            if (renderer._atlas.TryGet(item.Sprite!.SvgPath, item.Size.X, item.Size.Y, out Texture2D tex, out var place))
-                (texture, source) = (tex, place);
+            ref readonly var picture = ref renderer._resolved[index];
+            (texture, source) = (picture.Texture, picture.Texture == null ? Rectangle.Empty : picture.Source);
         }
 
         public RectangleF? TextBounds(in DrawItem item) => renderer._text.Bounds(in item);

@@ -112,6 +112,7 @@ public sealed partial class DrawListRenderer : IDisposable
         // shaded and blended pixel by pixel. With bars they are cleared black and the picture's background drawn.
         var letterboxed = viewport != screen;
         var items = list.Items;
+        Resolve(items);
         FindCovers(items, viewport);
         var inPart = PlanDamage(items, viewport, screen, background);
         if (inPart)
@@ -157,6 +158,10 @@ public sealed partial class DrawListRenderer : IDisposable
             ref readonly var item = ref items[i];
             var clip = Rectangle.Intersect(ClipFor(item.Clip, viewport), area);
             if (clip.Width <= 0 || clip.Height <= 0) continue;
+            var local = new Rectangle(clip.X - viewport.X, clip.Y - viewport.Y, clip.Width, clip.Height);
+            RectangleF? textBounds = item.Kind == DrawKind.Text ? _text.Bounds(in item) : null;
+            // A frame drawn in part passes by what lies outside the rectangle before it changes the scissor for it.
+            if (inPart && !Occlusion.Meets(item.Kind == DrawKind.Text ? textBounds ?? default : QuadBounds(in item), local)) continue;
             while (_nextCover < _coverIndex.Count && _coverIndex[_nextCover] <= i) _nextCover++;
             if (clip != _scissor)
             {
@@ -165,22 +170,19 @@ public sealed partial class DrawListRenderer : IDisposable
                 _scissor = clip;
                 Begin();
             }
-            _scissorLocal = new Rectangle(clip.X - viewport.X, clip.Y - viewport.Y, clip.Width, clip.Height);
+            _scissorLocal = local;
             switch (item.Kind)
             {
                 case DrawKind.Sprite when item.Sprite != null:
-                    // Asked for even when it falls outside its clip, so the atlas keeps it for when it comes in (a
-                    // frame drawn in part has asked for all of them already).
-                    if (inPart && !Occlusion.Meets(QuadBounds(in item), _scissorLocal)) break;
-                    if (_atlas.TryGet(item.Sprite.SvgPath, item.Size.X, item.Size.Y, out var tex, out var source, out _, out var visible))
-                        DrawVisible(items, tex, source, visible, in item, flat: false);
+                    ref readonly var picture = ref _resolved[i];
+                    if (picture.Texture != null) DrawVisible(items, picture.Texture, picture.Source, picture.Visible, in item, flat: false);
                     break;
                 case DrawKind.Rect:
                 case DrawKind.Sprite:
                     DrawVisible(items, white, whiteSource, new Rectangle(0, 0, 1, 1), in item, flat: true);
                     break;
                 case DrawKind.Text:
-                    if (_text.Bounds(in item) is { } bounds && !Occlusion.Hides(Later, bounds))
+                    if (textBounds is { } bounds && !Occlusion.Hides(Later, bounds))
                     {
                         _waiting.Add(i);
                         _waitingBounds.Add(bounds);
@@ -190,6 +192,31 @@ public sealed partial class DrawListRenderer : IDisposable
         }
         DrawWaitingTexts(items);
         End();
+    }
+
+    /// <summary>Where each sprite of the list is drawn from this frame (no texture: nothing of it can be drawn yet).</summary>
+    private struct Resolved
+    {
+        public Texture2D? Texture;
+        public Rectangle Source, Opaque, Visible;
+    }
+
+    private Resolved[] _resolved = new Resolved[256];
+
+    /// <summary>Asks the atlas once a frame for every sprite of the list, even one that falls outside its clip or the
+    /// window, so the atlas keeps it for when it comes in.</summary>
+    private void Resolve(ReadOnlySpan<DrawItem> items)
+    {
+        if (_resolved.Length < items.Length) _resolved = new Resolved[Math.Max(items.Length, _resolved.Length * 2)];
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            ref var r = ref _resolved[i];
+            if (item.Kind != DrawKind.Sprite || item.Sprite == null
+                || !_atlas.TryGet(item.Sprite.SvgPath, item.Size.X, item.Size.Y, out var texture, out r.Source, out r.Opaque, out r.Visible))
+                r = default;
+            else r.Texture = texture;
+        }
     }
 
     /// <summary>More parts than this and a quad is drawn as it is cut so far (each cut still holds).</summary>
@@ -221,8 +248,9 @@ public sealed partial class DrawListRenderer : IDisposable
             Rectangle pixels;
             if (item.Kind == DrawKind.Sprite && item.Sprite != null)
             {
-                if (!_atlas.TryGet(item.Sprite.SvgPath, item.Size.X, item.Size.Y, out _, out var source, out var opaque, out _)) continue;
-                pixels = Occlusion.CoveredPixels(left, top, item.Size.X / source.Width, item.Size.Y / source.Height, opaque);
+                ref readonly var picture = ref _resolved[i];
+                if (picture.Texture == null) continue;
+                pixels = Occlusion.CoveredPixels(left, top, item.Size.X / picture.Source.Width, item.Size.Y / picture.Source.Height, picture.Opaque);
             }
             else pixels = Occlusion.CoveredPixels(left, top, item.Size.X, item.Size.Y);
             var clip = ClipFor(item.Clip, viewport);

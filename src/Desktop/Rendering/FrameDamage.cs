@@ -15,9 +15,10 @@ public sealed class FrameDamage
     /// <summary>What the drawing makes of an item beyond the item itself.</summary>
     public interface ILook
     {
-        /// <summary>What a sprite is drawn from this frame: its page and its place on it (null when nothing is ready).
+        /// <summary>What a sprite (item <c>index</c> of the list) is drawn from this frame: its page and its place on it
+        /// (null when nothing is ready).
         /// A stand-in or a picture moved to another page is another look, so the item counts as changed.</summary>
-        void Picture(in DrawItem item, out object? texture, out Rectangle source);
+        void Picture(int index, in DrawItem item, out object? texture, out Rectangle source);
 
         /// <summary>Every pixel a text can touch (viewport pixels), or null when it draws nothing.</summary>
         RectangleF? TextBounds(in DrawItem item);
@@ -33,10 +34,11 @@ public sealed class FrameDamage
 
     /// <summary>About what one more pass over the list costs, in pixels drawn: its batches, its clear, its walk over
     /// the items (measured under a software rasterizer, where a pixel is cheap and a batch is not).</summary>
-    public const int PassPixels = 40_000;
+    public const int PassPixels = 25_000;
 
-    /// <summary>Damage over this share of the viewport draws the whole frame: one pass is cheaper than several.</summary>
-    public const float WholeShare = 0.6f;
+    /// <summary>Damage over this share of the viewport draws the whole frame. Below it, drawing in part still pays: what
+    /// lies outside the rectangles is passed by unlooked at.</summary>
+    public const float WholeShare = 0.9f;
 
     /// <summary>How far ahead the matching looks for an item again after one that was added or removed.</summary>
     private const int LookAhead = 8;
@@ -94,7 +96,7 @@ public sealed class FrameDamage
         _coverCountBefore = _coverCount;
         _nowCount = 0;
         _charCount = 0;
-        foreach (ref readonly var item in items) Keep(in item, look);
+        for (var i = 0; i < items.Length; i++) Keep(i, in items[i], look);
         if (_covers.Length < covers.Length)
         {
             _covers = new Rectangle[covers.Length * 2];
@@ -114,14 +116,14 @@ public sealed class FrameDamage
         return Pixels <= WholeShare * viewportSize.X * viewportSize.Y;
     }
 
-    private void Keep(in DrawItem item, ILook look)
+    private void Keep(int index, in DrawItem item, ILook look)
     {
         if (_nowCount == _now.Length) Array.Resize(ref _now, _now.Length * 2);
         ref var s = ref _now[_nowCount++];
         s.Kind = item.Kind;
         s.Texture = null;
         s.Source = Rectangle.Empty;
-        if (item.Kind == DrawKind.Sprite && item.Sprite != null) look.Picture(in item, out s.Texture, out s.Source);
+        if (item.Kind == DrawKind.Sprite && item.Sprite != null) look.Picture(index, in item, out s.Texture, out s.Source);
         s.Position = item.Position;
         s.Size = item.Size;
         s.Pivot = item.Pivot;
