@@ -281,6 +281,19 @@ public sealed class FirstFrame : IDisposable
     /// <summary>Waits until the world has taken its first step (an error in it has stopped the session instead).</summary>
     public void Wait() => _done.GetAwaiter().GetResult();
 
+    /// <summary>Waits for the work on the world to end, however it ended (its errors are the session's already): for
+    /// closing the session after it.</summary>
+    public void Settle()
+    {
+        try
+        {
+            _done.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+
     /// <summary>The audio moves to the session (once it is open), or the error that opening it met is the session's to stop with.</summary>
     private IAudioOutput TakeAudio()
     {
