@@ -195,7 +195,6 @@ public sealed class FirstFrame : IDisposable
         // The lookups of FrameworkGl and SdlLibrary, on values of no meaning.
         _ = new Lazy<IntPtr>(() => IntPtr.Zero).Value;
         _ = new Lazy<(IntPtr, IntPtr)?>(() => (IntPtr.Zero, IntPtr.Zero)).Value!.Value;
-        _ = Array.IndexOf(Array.ConvertAll(["a"], _ => IntPtr.Zero), IntPtr.Zero);
         using (var pixels = PixelBuffer.Wrap(new byte[4]))
             pixels.WithAddress(("a", 0, Rectangle.Empty), static (_, s) => _ = s.Item2);
         var shots = new Queue<(string, Action<string>?)>();
@@ -210,6 +209,10 @@ public sealed class FirstFrame : IDisposable
         _ = packer.FreeWithin(16);
         var rectangles = new List<Rectangle> { Rectangle.Empty };
         _ = rectangles[rectangles.Count - 1];
+        // The frame's damage, kept in spans of rectangles.
+        var damage = new Rectangle[4];
+        Span<Rectangle> into = damage;
+        ((ReadOnlySpan<Rectangle>)damage.AsSpan(0, 2)).CopyTo(into[2..]);
     }
 
     private const System.Reflection.BindingFlags AnyMember =
@@ -277,6 +280,19 @@ public sealed class FirstFrame : IDisposable
 
     /// <summary>Waits until the world has taken its first step (an error in it has stopped the session instead).</summary>
     public void Wait() => _done.GetAwaiter().GetResult();
+
+    /// <summary>Waits for the work on the world to end, however it ended (its errors are the session's already): for
+    /// closing the session after it.</summary>
+    public void Settle()
+    {
+        try
+        {
+            _done.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
+    }
 
     /// <summary>The audio moves to the session (once it is open), or the error that opening it met is the session's to stop with.</summary>
     private IAudioOutput TakeAudio()

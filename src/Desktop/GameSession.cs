@@ -106,7 +106,28 @@ public sealed class GameSession(HostOptions options, ITextMeasurer measurer, ISc
         StopScreen.Build(list, StopMessage ?? "", screenSize, measurer);
     }
 
-    public void SetFocus(bool focused) => Guard(() => World?.SetApplicationFocus(focused));
+    /// <summary>Whether the window's thread has the world (<see cref="HandOver"/>); before, its first steps are being
+    /// taken on another core, and nothing the window reports may reach it.</summary>
+    public bool HandedOver { get; private set; }
+
+    private bool? _focusMeanwhile;
+
+    /// <summary>The world's first steps are done and it belongs to the calling thread (the window's) from now on; a
+    /// focus the window gained or lost meanwhile reaches it now, as it stands.</summary>
+    public void HandOver()
+    {
+        HandedOver = true;
+        if (_focusMeanwhile is { } focused) SetFocus(focused);
+        _focusMeanwhile = null;
+    }
+
+    /// <summary>The window gained or lost the focus (on the window's thread); before <see cref="HandOver"/> it is kept
+    /// for then.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (!HandedOver) _focusMeanwhile = focused;
+        else Guard(() => World?.SetApplicationFocus(focused));
+    }
 
     /// <summary>The window is closing: the screen ends as on any screen change, so its components store what they keep.</summary>
     public void Quit()

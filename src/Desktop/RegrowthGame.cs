@@ -95,7 +95,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
 
     public GameSession Session => _session;
 
-    private bool Playing => !_session.Stopped && _session.World != null;
+    private bool Playing => _session.HandedOver && !_session.Stopped && _session.World != null;
 
     /// <summary>Closes the window as its close button would, from any thread (a termination signal).</summary>
     public void RequestQuit() => _quitRequested = true;
@@ -123,6 +123,7 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         // drawing is readied here.
         _renderer.WarmUp();
         _first.Wait();
+        _session.HandOver();
         _steps.TakenAhead(FirstFrame.StepsAhead);
         // The world's first frame has asked for its pictures: the first page is made for them now (its texture served
         // from the block), and those that have arrived go onto it while the readers go on with the rest.
@@ -263,6 +264,8 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
     {
         if (disposing)
         {
+            // No step may still be under way on the start-up core when the save closes.
+            _first.Settle();
             _session.Dispose();
             _input?.Dispose();
             _renderer?.Dispose();

@@ -17,25 +17,20 @@ public sealed class SdlMouseEvents : IDisposable
     private const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
     private const byte LeftButton = 1;
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate void WatchCall(IntPtr filter, IntPtr userData);
-
     private readonly ConcurrentQueue<Event> _queue = new();
-    private readonly EventFilter _filter; // held so the collector never frees what SDL calls
-    private readonly IntPtr _filterPointer;
-    private readonly WatchCall _delWatch;
+    // SDL is handed this object as the watch's user data; the handle keeps it reachable until the watch is removed.
+    private GCHandle _self;
+    private readonly IntPtr _delWatch;
     private Event? _pendingMove;
 
-    private SdlMouseEvents(IntPtr library)
+    private unsafe SdlMouseEvents(IntPtr library)
     {
-        var add = Marshal.GetDelegateForFunctionPointer<WatchCall>(NativeLibrary.GetExport(library, "SDL_AddEventWatch"));
-        _delWatch = Marshal.GetDelegateForFunctionPointer<WatchCall>(NativeLibrary.GetExport(library, "SDL_DelEventWatch"));
-        _filter = OnEvent;
-        _filterPointer = Marshal.GetFunctionPointerForDelegate(_filter);
-        add(_filterPointer, IntPtr.Zero);
+        var add = NativeLibrary.GetExport(library, "SDL_AddEventWatch");
+        _delWatch = NativeLibrary.GetExport(library, "SDL_DelEventWatch");
+        _self = GCHandle.Alloc(this);
+        // A static entry SDL calls directly: compiled ahead with the rest, where a delegate's needed its marshalling
+        // code made at the first event, on the window thread before the first frame.
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)add)(&OnEvent, GCHandle.ToIntPtr(_self));
     }
 
     /// <summary>The watch on the loaded SDL library, or null when it cannot be found (the caller polls instead).</summary>
@@ -66,7 +61,14 @@ public sealed class SdlMouseEvents : IDisposable
         return false;
     }
 
-    private int OnEvent(IntPtr userData, IntPtr ev)
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int OnEvent(IntPtr userData, IntPtr ev)
+    {
+        ((SdlMouseEvents)GCHandle.FromIntPtr(userData).Target!).Take(ev);
+        return 1;
+    }
+
+    private void Take(IntPtr ev)
     {
         // SDL_Event: type at 0; for motion and button events x at 20 and y at 24; the button at 16.
         var type = (uint)Marshal.ReadInt32(ev, 0);
@@ -81,7 +83,6 @@ public sealed class SdlMouseEvents : IDisposable
                 _queue.Enqueue(new Event(type == MouseButtonDown ? Kind.Down : Kind.Up, Marshal.ReadInt32(ev, 20), Marshal.ReadInt32(ev, 24)));
                 break;
         }
-        return 1;
     }
 
     private void FlushMove()
@@ -91,5 +92,10 @@ public sealed class SdlMouseEvents : IDisposable
         _queue.Enqueue(m);
     }
 
-    public void Dispose() => _delWatch(_filterPointer, IntPtr.Zero);
+    public unsafe void Dispose()
+    {
+        if (!_self.IsAllocated) return;
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)_delWatch)(&OnEvent, GCHandle.ToIntPtr(_self));
+        _self.Free();
+    }
 }

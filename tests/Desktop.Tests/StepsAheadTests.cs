@@ -49,6 +49,48 @@ public sealed class StepsAheadTests : IDisposable
         Assert.Equal(0.02f, steps.Next(0.02f));
     }
 
+    private sealed class FocusProbe : Component
+    {
+        public readonly List<bool> Heard = new();
+        protected override void OnApplicationFocus(bool hasFocus) => Heard.Add(hasFocus);
+    }
+
+    [Fact]
+    public void Focus_the_window_reports_while_the_first_steps_are_taken_reaches_the_world_once_it_is_handed_over()
+    {
+        var font = SystemFont.Find(out var problem);
+        Assert.True(font != null, problem);
+        var data = Path.Combine(_dir, "data");
+        var options = HostOptions.Parse(["--data-dir", data, "--cache-dir", Path.Combine(_dir, "cache"), "--seed", "7", "--frames", "3"]);
+        var log = new ThreadSafeLog();
+        var files = PackagedFiles.BesideBinary();
+        using var pictures = new SvgPictures(files);
+        var rasterizer = new SpriteRasterizer(pictures, new SpriteCache(options.CacheDirectory, files));
+        using (var first = FirstFrame.Begin(options, Task.FromResult<(SystemFont?, string)>((font, "")), rasterizer, log))
+        using (var session = new GameSession(options, first.Fonts, new WindowScreenCapture(data, log), log))
+        {
+            first.Go(session);
+            // The window thread's part: the platform reports the focus coming and going all the while.
+            var steps = Task.Run(first.Wait);
+            var reports = 0;
+            while (!steps.IsCompleted) session.SetFocus(reports++ % 2 == 0);
+            session.SetFocus(false);
+            Assert.True(steps.IsCompletedSuccessfully, steps.Exception?.ToString());
+            Assert.True(reports > 0);
+            Assert.False(session.Stopped, session.StopMessage);
+            var probe = session.World!.CreateObject("Focus probe").AddComponent<FocusProbe>();
+
+            session.HandOver();
+            session.SetFocus(true);
+
+            Assert.Equal([false, true], probe.Heard);
+            Assert.False(session.Stopped, session.StopMessage);
+            session.Quit();
+        }
+        rasterizer.WaitUntilIdle();
+        Assert.Empty(log.Errors);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
+using System.Text;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Regrowth.Desktop.Rendering;
@@ -29,9 +30,24 @@ internal static unsafe class FrameworkGl
     /// <summary>The named GL procedures of the current context, or null when any is missing.</summary>
     public static IntPtr[]? Procedures(params string[] names)
     {
-        if (SdlLibrary.Export<GetProcAddress>("SDL_GL_GetProcAddress") is not { } get) return null;
-        var f = Array.ConvertAll(names, n => get(n));
-        return Array.IndexOf(f, IntPtr.Zero) >= 0 ? null : f;
+        // Through a plain function pointer: the first lookups come on the window thread before the first frame, where
+        // a delegate's marshalling code was compiled first.
+        if (SdlLibrary.Library == IntPtr.Zero || !NativeLibrary.TryGetExport(SdlLibrary.Library, "SDL_GL_GetProcAddress", out var get)) return null;
+        var f = new IntPtr[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            f[i] = ProcAddress(get, names[i]);
+            if (f[i] == IntPtr.Zero) return null;
+        }
+        return f;
+    }
+
+    private static IntPtr ProcAddress(IntPtr get, string name)
+    {
+        Span<byte> utf8 = stackalloc byte[Encoding.UTF8.GetMaxByteCount(name.Length) + 1];
+        var length = Encoding.UTF8.GetBytes(name, utf8);
+        utf8[length] = 0;
+        fixed (byte* p = utf8) return ((delegate* unmanaged[Cdecl]<byte*, IntPtr>)get)(p);
     }
 
     /// <summary>The current context's renderer as the driver names it (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)"), or
@@ -83,7 +99,4 @@ internal static unsafe class FrameworkGl
 
     private static void BindTexture(int texture) =>
         ((delegate* unmanaged[Cdecl]<int, int, void>)Binding.Value!.Value.BindTexture)(Texture2DTarget, texture);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate IntPtr GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 }
