@@ -108,8 +108,6 @@ public sealed partial class DrawListRenderer : IDisposable
 
         var background = Premultiply(list.Background with { A = 1f });
         var screen = _device.PresentationParameters.Bounds;
-        // Without bars the background is the clear colour: a clear costs next to nothing, a window-sized quad is
-        // shaded and blended pixel by pixel. With bars they are cleared black and the picture's background drawn.
         var letterboxed = viewport != screen;
         var items = list.Items;
         Resolve(items);
@@ -131,6 +129,8 @@ public sealed partial class DrawListRenderer : IDisposable
         }
         else
         {
+            // Without bars the background is the clear colour: a clear costs next to nothing, a window-sized quad is
+            // shaded and blended pixel by pixel. With bars they are cleared black and the picture's background drawn.
             _device.Viewport = new Viewport(screen);
             _device.Clear(letterboxed ? XColor.Black : background);
             _device.Viewport = new Viewport(viewport);
