@@ -124,7 +124,7 @@ public sealed partial class DrawListRenderer : IDisposable
             foreach (var rect in _damage.Rects)
             {
                 var area = new Rectangle(rect.X + viewport.X, rect.Y + viewport.Y, rect.Width, rect.Height);
-                DrawPass(items, viewport, area, background, CopyStep.None, inPart: true);
+                DrawPass(items, viewport, area, list.Background, CopyStep.None, inPart: true);
             }
             FramesInPart++;
             PixelsRedrawn += _damage.Pixels;
@@ -135,7 +135,7 @@ public sealed partial class DrawListRenderer : IDisposable
             _device.Clear(letterboxed ? XColor.Black : background);
             _device.Viewport = new Viewport(viewport);
             var copy = RedrawsOnlyChanges ? CopyStep.None : PlanCopy(items, viewport);
-            DrawPass(items, viewport, screen, letterboxed ? background : null, copy);
+            DrawPass(items, viewport, screen, letterboxed ? list.Background : null, copy);
             if (copy == CopyStep.Draw) DrawCopy(viewport);
             else if (copy == CopyStep.Take) TakeCopy(items, viewport);
             PixelsRedrawn += (long)viewport.Width * viewport.Height;
@@ -144,14 +144,26 @@ public sealed partial class DrawListRenderer : IDisposable
     }
 
     /// <summary>Draws the list's items inside <paramref name="area"/> (back buffer pixels), over
-    /// <paramref name="background"/> when given (opaque, it replaces whatever the area held).</summary>
-    private void DrawPass(ReadOnlySpan<DrawItem> items, Rectangle viewport, Rectangle area, XColor? background, CopyStep copy, bool inPart = false)
+    /// <paramref name="background"/> when given (made opaque, it replaces whatever the area held; like any rect, it
+    /// is drawn only where no cover hides it).</summary>
+    private void DrawPass(ReadOnlySpan<DrawItem> items, Rectangle viewport, Rectangle area, Engine.Color? background, CopyStep copy, bool inPart = false)
     {
         _scissor = Rectangle.Intersect(viewport, area);
         Begin();
         var (white, whiteSource) = _atlas.White;
-        if (background is { } fill) _batch.Draw(white, new Rectangle(0, 0, viewport.Width, viewport.Height), whiteSource, fill);
         _nextCover = 0;
+        if (background is { } colour)
+        {
+            _scissorLocal = new Rectangle(_scissor.X - viewport.X, _scissor.Y - viewport.Y, _scissor.Width, _scissor.Height);
+            var fill = new DrawItem
+            {
+                Kind = DrawKind.Rect,
+                Size = new System.Numerics.Vector2(viewport.Width, viewport.Height),
+                Color = colour with { A = 1f },
+                FillAmount = 1f,
+            };
+            DrawVisible(items, white, whiteSource, new Rectangle(0, 0, 1, 1), in fill, flat: true);
+        }
         for (var i = 0; i < items.Length; i++)
         {
             if (copy == CopyStep.Draw && UnderCopy(i)) continue;
@@ -159,9 +171,9 @@ public sealed partial class DrawListRenderer : IDisposable
             var clip = Rectangle.Intersect(ClipFor(item.Clip, viewport), area);
             if (clip.Width <= 0 || clip.Height <= 0) continue;
             var local = new Rectangle(clip.X - viewport.X, clip.Y - viewport.Y, clip.Width, clip.Height);
-            RectangleF? textBounds = item.Kind == DrawKind.Text ? _text.Bounds(in item) : null;
+            var bounds = BoundsOf(i, in item);
             // A frame drawn in part passes by what lies outside the rectangle before it changes the scissor for it.
-            if (inPart && !Occlusion.Meets(item.Kind == DrawKind.Text ? textBounds ?? default : QuadBounds(in item), local)) continue;
+            if (inPart && (bounds is not { } b || !Occlusion.Meets(b, local))) continue;
             while (_nextCover < _coverIndex.Count && _coverIndex[_nextCover] <= i) _nextCover++;
             if (clip != _scissor)
             {
@@ -182,10 +194,10 @@ public sealed partial class DrawListRenderer : IDisposable
                     DrawVisible(items, white, whiteSource, new Rectangle(0, 0, 1, 1), in item, flat: true);
                     break;
                 case DrawKind.Text:
-                    if (textBounds is { } bounds && !Occlusion.Hides(Later, bounds))
+                    if (bounds is { } reach && !Occlusion.Hides(Later, reach))
                     {
                         _waiting.Add(i);
-                        _waitingBounds.Add(bounds);
+                        _waitingBounds.Add(reach);
                     }
                     break;
             }
@@ -194,11 +206,14 @@ public sealed partial class DrawListRenderer : IDisposable
         End();
     }
 
-    /// <summary>Where each sprite of the list is drawn from this frame (no texture: nothing of it can be drawn yet).</summary>
+    /// <summary>Where each sprite of the list is drawn from this frame (no texture: nothing of it can be drawn yet), and
+    /// every pixel an item can touch once worked out (a text's is measured), for the frame's passes to share.</summary>
     private struct Resolved
     {
         public Texture2D? Texture;
         public Rectangle Source, Opaque, Visible;
+        public RectangleF? Bounds;
+        public bool Measured;
     }
 
     private Resolved[] _resolved = new Resolved[256];
@@ -215,8 +230,24 @@ public sealed partial class DrawListRenderer : IDisposable
             if (item.Kind != DrawKind.Sprite || item.Sprite == null
                 || !_atlas.TryGet(item.Sprite.SvgPath, item.Size.X, item.Size.Y, out var texture, out r.Source, out r.Opaque, out r.Visible))
                 r = default;
-            else r.Texture = texture;
+            else
+            {
+                r.Texture = texture;
+                r.Measured = false;
+            }
         }
+    }
+
+    /// <summary>Every pixel item <paramref name="i"/> can touch (null for a text that draws nothing).</summary>
+    private RectangleF? BoundsOf(int i, in DrawItem item)
+    {
+        ref var r = ref _resolved[i];
+        if (!r.Measured)
+        {
+            r.Bounds = item.Kind == DrawKind.Text ? _text.Bounds(in item) : QuadBounds(in item);
+            r.Measured = true;
+        }
+        return r.Bounds;
     }
 
     /// <summary>More parts than this and a quad is drawn as it is cut so far (each cut still holds).</summary>
