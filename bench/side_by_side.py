@@ -2,7 +2,7 @@
 """Measures the game's window side by side with the bare MonoGame window, in one run on one virtual display.
 
 usage: bench/side_by_side.py [--runs 10] [--seconds 60] [--frames 1200] [--repeat 3] [--publish]
-                             [--also LABEL=PATH/Regrowth.dll ...]
+                             [--also LABEL=PATH/Regrowth.dll ...] [--fresh-file-table]
 
 Build first: dotnet build -c Release Regrowth.slnx. Every program is started the same way (dotnet X.dll) with the
 late save of tools/dev/seed_save.py --all, and the figures are:
@@ -15,6 +15,9 @@ late save of tools/dev/seed_save.py --all, and the figures are:
 Runs of the programs are interleaved, so a busy moment of the machine falls on all of them alike.
 --also adds another build of the game (e.g. one from before a change) to the same run. --publish measures this
 tree's game and bare window published ahead-of-time compiled (ReadyToRun), as a shipped build would be.
+--fresh-file-table starts every program with the kernel's smallest table of open files (64), as a desktop's launcher
+does: a process inherits its parent's table size, and a shell that holds a file open high up (bash keeps 255) hands
+on a table of 256, so without it no program here ever has to grow its table.
 """
 import argparse, os, re, shutil, signal, statistics, subprocess, sys, tempfile, time
 
@@ -95,7 +98,11 @@ def main():
     ap.add_argument("--repeat", type=int, default=3)
     ap.add_argument("--publish", action="store_true")
     ap.add_argument("--also", action="append", default=[], metavar="LABEL=DLL")
+    ap.add_argument("--fresh-file-table", action="store_true")
     a = ap.parse_args()
+    if a.fresh_file_table:
+        # Nothing of this script's is open that high; the children's tables are sized by the highest open file here.
+        os.closerange(64, os.sysconf("SC_OPEN_MAX"))
 
     try:
         game, bare_dll = GAME, BARE
