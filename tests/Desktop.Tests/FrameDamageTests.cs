@@ -179,6 +179,25 @@ public sealed class FrameDamageTests
     }
 
     [Fact]
+    public void A_burst_of_items_starting_at_once_damages_only_their_own_pixels()
+    {
+        var look = new Look();
+        var damage = new FrameDamage();
+        // The world, then what is drawn over it (a popup's rows): a few dozen bubbles start under the rows at once.
+        var items = new List<DrawItem> { Rect(0, 0, 64, 64) };
+        for (var i = 0; i < 10; i++) items.Add(Rect(4 + i * 5, 50, 4, 4, 0.5f));
+        Update(damage, items, look);
+        var burst = Enumerable.Range(0, 40).Select(i => Rect(2 + i % 8, 2 + i / 8, 1, 1, 0.3f)).ToList();
+        items.InsertRange(1, burst);
+        Assert.True(Update(damage, items, look));
+        // The rows below are matched again past the burst: nothing of them is drawn again.
+        Assert.All(damage.Rects.ToArray(), r => Assert.True(r.Bottom <= 14, $"{r} reaches the rows"));
+        items.RemoveRange(1, 40);
+        Assert.True(Update(damage, items, look));
+        Assert.All(damage.Rects.ToArray(), r => Assert.True(r.Bottom <= 14, $"{r} reaches the rows"));
+    }
+
+    [Fact]
     public void Changes_over_most_of_the_viewport_draw_the_whole_frame()
     {
         var look = new Look();

@@ -40,8 +40,9 @@ public sealed class FrameDamage
     /// lies outside the rectangles is passed by unlooked at.</summary>
     public const float WholeShare = 0.9f;
 
-    /// <summary>How far ahead the matching looks for an item again after one that was added or removed.</summary>
-    private const int LookAhead = 8;
+    /// <summary>How far ahead the matching looks for an item again after one that was added or removed (a burst of
+    /// bubbles starting or ending at once is dozens of items).</summary>
+    private const int LookAhead = 64;
 
     private struct Shown
     {
@@ -56,6 +57,8 @@ public sealed class FrameDamage
         public RectangleF Clip;
         // The characters of a text, copied: a label may rewrite its own buffer in place.
         public int CharStart, CharCount;
+        // What made it: two items of different objects are not the same, which is quick to tell.
+        public object? Maker;
     }
 
     private Shown[] _now = new Shown[256], _before = new Shown[256];
@@ -135,6 +138,7 @@ public sealed class FrameDamage
         s.Bold = item.Bold;
         s.Align = item.Align;
         s.Clip = item.Clip;
+        s.Maker = item.Source;
         var chars = item.Kind == DrawKind.Text ? item.Chars.Span : default;
         if (_charCount + chars.Length > _chars.Length) Array.Resize(ref _chars, Math.Max(_chars.Length * 2, _charCount + chars.Length));
         chars.CopyTo(_chars.AsSpan(_charCount));
@@ -159,13 +163,13 @@ public sealed class FrameDamage
             var skipped = false;
             for (var d = 1; d <= LookAhead && !skipped; d++)
             {
-                if (i + d < _nowCount && Same(i + d, j))
+                if (i + d < _nowCount && ReferenceEquals(_now[i + d].Maker, _before[j].Maker) && Same(i + d, j))
                 {
                     for (var k = i; k < i + d; k++) Damage(k, now: true, look);
                     i += d;
                     skipped = true;
                 }
-                else if (j + d < _beforeCount && Same(i, j + d))
+                else if (j + d < _beforeCount && ReferenceEquals(_now[i].Maker, _before[j + d].Maker) && Same(i, j + d))
                 {
                     for (var k = j; k < j + d; k++) Damage(k, now: false, look);
                     j += d;
