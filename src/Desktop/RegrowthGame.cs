@@ -199,6 +199,9 @@ public sealed class RegrowthGame : Microsoft.Xna.Framework.Game
         {
             ReportStartup();
             RememberFirstPage();
+            // The first steps, and the saves in them, were taken on the start-up core: this thread's save buffer is
+            // made now, after the first frame, not in the frame of the first save ten seconds in.
+            Game.economy.GameJson.readyThisThread();
         }
         // The device counts since the last present, so this is the frame's own figure.
         _stats?.Frame((int)GraphicsDevice.Metrics.DrawCount, _atlas!.Bytes + _fonts.TextureBytes);

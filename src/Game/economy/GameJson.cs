@@ -54,6 +54,10 @@ public static class GameJson
 
     [ThreadStatic] private static ReusedWriter? _writer;
 
+    /// <summary>Makes this thread's buffer now. A thread that will save (the window's, whose first steps may be taken
+    /// on another at start-up) calls it before its frames, so its first save allocates nothing.</summary>
+    public static void readyThisThread() => Writer();
+
     private static ReusedWriter Writer()
     {
         var w = _writer ??= new ReusedWriter();

@@ -150,3 +150,30 @@ public sealed class PeriodicSaveAllocationTests : IDisposable
         return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 }
+
+public sealed class SaveBufferTests
+{
+    [Fact]
+    public void A_thread_readied_before_its_frames_writes_its_first_save_without_allocating()
+    {
+        var oxygen = new OxygenGO();
+        // As at start-up: another thread has written the records first (the code is compiled, the metadata made).
+        var startUp = new Thread(() => GameJson.utf8(oxygen));
+        startUp.Start();
+        startUp.Join();
+        long readied = -1, first = -1;
+        var thread = new Thread(() =>
+        {
+            GameJson.readyThisThread();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            GameJson.utf8(oxygen);
+            GameJson.utf8(12345L);
+            first = GC.GetAllocatedBytesForCurrentThread() - before;
+            readied = 0;
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Equal(0, readied);
+        Assert.Equal(0, first);
+    }
+}
