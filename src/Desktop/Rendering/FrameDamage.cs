@@ -8,7 +8,9 @@ namespace Regrowth.Desktop.Rendering;
 /// the frame is kept item by item, as it was drawn; the next one is matched against it in order, and every item left
 /// without a match, on either side, damages the pixels it can touch. Outside the damage each pixel is covered by the
 /// same matched items in the same order in both lists (they are a common subsequence of the two), so it is already
-/// what the new list would draw there.
+/// what the new list would draw there. An item's pixels under an opaque cover that comes after it in its own list are
+/// left out of its damage: what such a pixel shows is decided from the last cover over it up, and a change there
+/// among those items is damage of its own.
 /// </summary>
 public sealed class FrameDamage
 {
@@ -29,10 +31,10 @@ public sealed class FrameDamage
 
     /// <summary>Two rectangles are joined when at most one in so many pixels of their union lies in neither, or when
     /// the union draws no more than <see cref="PassPixels"/> pixels more than the two. Rectangles left apart may
-    /// overlap: each is cleared and drawn whole, so what lies in both is drawn twice, the same.</summary>
+    /// overlap: each starts again from the background and is drawn whole, so what lies in both is drawn twice, the same.</summary>
     public const int JoinWaste = 8;
 
-    /// <summary>About what one more pass over the list costs, in pixels drawn: its batches, its clear, its walk over
+    /// <summary>About what one more pass over the list costs, in pixels drawn: its batches, its background, its walk over
     /// the items (measured under a software rasterizer, where a pixel is cheap and a batch is not).</summary>
     public const int PassPixels = 25_000;
 
