@@ -2,7 +2,6 @@ using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Regrowth.Desktop.Rendering;
 using Regrowth.Engine;
-using Regrowth.Engine.Platform;
 using static Regrowth.Desktop.Tests.StillBlockCopyTests;
 using XRectangle = Microsoft.Xna.Framework.Rectangle;
 
@@ -46,21 +45,12 @@ public sealed class PartialRedrawTests : IDisposable
         }
     }
 
-    private void WithRig(XRectangle viewport, Action<Rig, Popup> test)
-    {
-        var font = SystemFont.Find(out var problem);
-        Assert.True(font != null, problem);
-        using var fonts = new FontTextMeasurer(font);
-        DeviceRun.Run(Width, Height, device =>
+    private void WithRig(XRectangle viewport, Action<Rig, Popup> test) =>
+        WithRenderer(_dir, (device, renderer) =>
         {
-            using var pictures = new SvgPictures(new PackagedFiles(_dir));
-            var rasterizer = new SpriteRasterizer(pictures);
-            using var atlas = new SpriteAtlas(device, rasterizer);
-            using var renderer = new DrawListRenderer(device, atlas, fonts) { RedrawsOnlyChanges = true };
+            renderer.RedrawsOnlyChanges = true;
             test(new Rig(device, renderer, viewport), new Popup(viewport));
-            rasterizer.WaitUntilIdle();
         });
-    }
 
     private static readonly XRectangle All = new(0, 0, Width, Height);
     // Bars around the viewport: the rectangles lie elsewhere on the back buffer than in the viewport.

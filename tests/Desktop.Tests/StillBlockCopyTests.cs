@@ -131,18 +131,22 @@ public sealed class StillBlockCopyTests : IDisposable
         }
     }
 
-    private void WithRig(XRectangle viewport, Action<Rig, Popup> test)
+    private void WithRig(XRectangle viewport, Action<Rig, Popup> test) =>
+        WithRenderer(_dir, (device, renderer) => test(new Rig(device, renderer, viewport), new Popup(viewport)));
+
+    /// <summary>A renderer on a real device of the fixture's size, over the pictures in <paramref name="dir"/>.</summary>
+    internal static void WithRenderer(string dir, Action<GraphicsDevice, DrawListRenderer> test)
     {
         var font = SystemFont.Find(out var problem);
         Assert.True(font != null, problem);
         using var fonts = new FontTextMeasurer(font);
         DeviceRun.Run(Width, Height, device =>
         {
-            using var pictures = new SvgPictures(new PackagedFiles(_dir));
+            using var pictures = new SvgPictures(new PackagedFiles(dir));
             var rasterizer = new SpriteRasterizer(pictures);
             using var atlas = new SpriteAtlas(device, rasterizer);
             using var renderer = new DrawListRenderer(device, atlas, fonts);
-            test(new Rig(device, renderer, viewport), new Popup(viewport));
+            test(device, renderer);
             rasterizer.WaitUntilIdle();
         });
     }

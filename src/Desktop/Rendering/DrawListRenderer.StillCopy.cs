@@ -32,18 +32,7 @@ public sealed partial class DrawListRenderer
     /// <summary>What was drawn over the cover, item by item (those that meet its block), as the copy needs it kept.</summary>
     private struct Kept
     {
-        public DrawKind Kind;
-        // What a sprite was drawn from: the page and the place on it (null for a rect or a text).
-        public Texture2D? Texture;
-        public Rectangle Source;
-        public System.Numerics.Vector2 Position, Size, Pivot;
-        public float Rotation, FillAmount, FontSize;
-        public Engine.Color Color;
-        public bool FlipX, Bold;
-        public TextAlign Align;
-        public RectangleF Clip;
-        // The text's characters in the kept characters (a label may change its own buffer in place).
-        public int CharStart, CharCount;
+        public DrawnItem Drawn;
         // Where it is in this frame's list, and whether all it can touch lies in the copied block (worked out
         // when the copy is taken, and true of it as long as the copy holds: nothing of it has changed since).
         public int Index;
@@ -199,40 +188,14 @@ public sealed partial class DrawListRenderer
             }
             if (_keptCount == _kept.Length) Array.Resize(ref _kept, _kept.Length * 2);
             ref var k = ref _kept[_keptCount];
-            k.Kind = item.Kind;
-            k.Texture = texture;
-            k.Source = source;
-            k.Position = item.Position;
-            k.Size = item.Size;
-            k.Pivot = item.Pivot;
-            k.Rotation = item.Rotation;
-            k.FillAmount = item.FillAmount;
-            k.FontSize = item.FontSize;
-            k.Color = item.Color;
-            k.FlipX = item.FlipX;
-            k.Bold = item.Bold;
-            k.Align = item.Align;
-            k.Clip = item.Clip;
-            var chars = item.Kind == DrawKind.Text ? item.Chars.Span : default;
-            if (_keptCharCount + chars.Length > _keptChars.Length) Array.Resize(ref _keptChars, Math.Max(_keptChars.Length * 2, _keptCharCount + chars.Length));
-            chars.CopyTo(_keptChars.AsSpan(_keptCharCount));
-            k.CharStart = _keptCharCount;
-            k.CharCount = chars.Length;
-            _keptCharCount += chars.Length;
+            k.Drawn.Keep(in item, texture, source, ref _keptChars, ref _keptCharCount);
             k.Index = i;
-            if (same && (_keptCount >= _keptCountBefore || !Same(in k, in _keptBefore[_keptCount]))) same = false;
+            if (same && (_keptCount >= _keptCountBefore || !k.Drawn.Same(in _keptBefore[_keptCount].Drawn, _keptChars, _keptCharsBefore))) same = false;
             k.Inside = same && _keptBefore[_keptCount].Inside;
             _keptCount++;
         }
         return same && _keptCount == _keptCountBefore;
     }
-
-    private bool Same(in Kept a, in Kept b) =>
-        a.Kind == b.Kind && ReferenceEquals(a.Texture, b.Texture) && a.Source == b.Source
-        && a.Position == b.Position && a.Size == b.Size && a.Pivot == b.Pivot && a.Rotation == b.Rotation
-        && a.FillAmount == b.FillAmount && a.FontSize == b.FontSize && a.Color == b.Color && a.FlipX == b.FlipX
-        && a.Bold == b.Bold && a.Align == b.Align && a.Clip == b.Clip
-        && _keptChars.AsSpan(a.CharStart, a.CharCount).SequenceEqual(_keptCharsBefore.AsSpan(b.CharStart, b.CharCount));
 
     /// <summary>Copies the kept block of the frame just drawn off the back buffer.</summary>
     private void TakeCopy(ReadOnlySpan<DrawItem> items, Rectangle viewport)

@@ -48,17 +48,7 @@ public sealed class FrameDamage
 
     private struct Shown
     {
-        public DrawKind Kind;
-        public object? Texture;
-        public Rectangle Source;
-        public System.Numerics.Vector2 Position, Size, Pivot;
-        public float Rotation, FillAmount, FontSize;
-        public Engine.Color Color;
-        public bool FlipX, Bold;
-        public TextAlign Align;
-        public RectangleF Clip;
-        // The characters of a text, copied: a label may rewrite its own buffer in place.
-        public int CharStart, CharCount;
+        public DrawnItem Drawn;
         // What made it: two items of different objects are not the same, which is quick to tell.
         public object? Maker;
     }
@@ -125,28 +115,11 @@ public sealed class FrameDamage
     {
         if (_nowCount == _now.Length) Array.Resize(ref _now, _now.Length * 2);
         ref var s = ref _now[_nowCount++];
-        s.Kind = item.Kind;
-        s.Texture = null;
-        s.Source = Rectangle.Empty;
-        if (item.Kind == DrawKind.Sprite && item.Sprite != null) look.Picture(index, in item, out s.Texture, out s.Source);
-        s.Position = item.Position;
-        s.Size = item.Size;
-        s.Pivot = item.Pivot;
-        s.Rotation = item.Rotation;
-        s.FillAmount = item.FillAmount;
-        s.FontSize = item.FontSize;
-        s.Color = item.Color;
-        s.FlipX = item.FlipX;
-        s.Bold = item.Bold;
-        s.Align = item.Align;
-        s.Clip = item.Clip;
+        object? texture = null;
+        var source = Rectangle.Empty;
+        if (item.Kind == DrawKind.Sprite && item.Sprite != null) look.Picture(index, in item, out texture, out source);
+        s.Drawn.Keep(in item, texture, source, ref _chars, ref _charCount);
         s.Maker = item.Source;
-        var chars = item.Kind == DrawKind.Text ? item.Chars.Span : default;
-        if (_charCount + chars.Length > _chars.Length) Array.Resize(ref _chars, Math.Max(_chars.Length * 2, _charCount + chars.Length));
-        chars.CopyTo(_chars.AsSpan(_charCount));
-        s.CharStart = _charCount;
-        s.CharCount = chars.Length;
-        _charCount += chars.Length;
     }
 
     // Greedy: equal items are matched as they come; after a difference the next few items on each side are looked
@@ -186,37 +159,17 @@ public sealed class FrameDamage
         for (; j < _beforeCount; j++) Damage(j, now: false, look);
     }
 
-    private bool Same(int now, int before)
-    {
-        ref readonly var a = ref _now[now];
-        ref readonly var b = ref _before[before];
-        return a.Kind == b.Kind && ReferenceEquals(a.Texture, b.Texture) && a.Source == b.Source
-            && a.Position == b.Position && a.Size == b.Size && a.Pivot == b.Pivot && a.Rotation == b.Rotation
-            && a.FillAmount == b.FillAmount && a.FontSize == b.FontSize && a.Color == b.Color && a.FlipX == b.FlipX
-            && a.Bold == b.Bold && a.Align == b.Align && a.Clip == b.Clip
-            && _chars.AsSpan(a.CharStart, a.CharCount).SequenceEqual(_charsBefore.AsSpan(b.CharStart, b.CharCount));
-    }
+    private bool Same(int now, int before) => _now[now].Drawn.Same(in _before[before].Drawn, _chars, _charsBefore);
 
     /// <summary>The pixels item <paramref name="index"/> of this frame's list (or the last one's) can touch, but for
     /// those a later cover of the same list hides.</summary>
     private void Damage(int index, bool now, ILook look)
     {
-        ref readonly var s = ref (now ? _now : _before)[index];
-        var chars = now ? _chars : _charsBefore;
+        ref readonly var s = ref (now ? _now : _before)[index].Drawn;
         RectangleF bounds;
         if (s.Kind == DrawKind.Text)
         {
-            var item = new DrawItem
-            {
-                Kind = DrawKind.Text,
-                Position = s.Position,
-                Size = s.Size,
-                FontSize = s.FontSize,
-                Bold = s.Bold,
-                Align = s.Align,
-                Color = s.Color,
-                Chars = new ReadOnlyMemory<char>(chars, s.CharStart, s.CharCount),
-            };
+            var item = s.Text(now ? _chars : _charsBefore);
             if (look.TextBounds(in item) is not { } b) return;
             bounds = b;
         }
